@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Headless;
+
+namespace Brinewing.Bench;
+
+/// <summary>
+/// Runs a scene headless for N frames and prints mean and 99th-percentile milliseconds per frame and the bytes
+/// allocated per frame on the main thread. Scenarios register here by name.
+/// </summary>
+public static class FrameHarness
+{
+    public static readonly Dictionary<string, Action<SceneObject>> Scenarios = new()
+    {
+        ["engine-core"] = EngineCoreScenario.Build,
+    };
+
+    public static void RunAll(string[] args)
+    {
+        var frames = 2000;
+        var names = new List<string>();
+        foreach (var a in args)
+        {
+            if (int.TryParse(a, out var n)) frames = n;
+            else names.Add(a);
+        }
+        if (names.Count == 0) names.AddRange(Scenarios.Keys);
+        foreach (var name in names)
+        {
+            if (!Scenarios.TryGetValue(name, out var build))
+            {
+                Console.Error.WriteLine($"Unknown scenario '{name}'. Known: {string.Join(", ", Scenarios.Keys)}");
+                continue;
+            }
+            var r = Measure(build, frames);
+            Console.WriteLine($"{name}: {frames} frames, mean {r.MeanMs:F3} ms, p99 {r.P99Ms:F3} ms, {r.BytesPerFrame:F1} bytes allocated per frame");
+        }
+    }
+
+    public sealed record Result(double MeanMs, double P99Ms, double BytesPerFrame);
+
+    public static Result Measure(Action<SceneObject> build, int frames, int warmup = 300)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brinewing-bench-" + Guid.NewGuid().ToString("N"));
+        Log.WriteToConsole = false;
+        try
+        {
+            using var runner = new HeadlessRunner(new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+            runner.Host.SceneManager.Register("Bench", _ => build(new SceneObject("BenchRoot")));
+            runner.Host.SceneManager.Load("Bench");
+            runner.Step(warmup);
+            var times = new double[frames];
+            var sw = new Stopwatch();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                sw.Restart();
+                runner.Step();
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(times);
+            return new Result(times.Average(), times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], (double)allocated / frames);
+        }
+        finally
+        {
+            Log.WriteToConsole = true;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}

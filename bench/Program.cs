@@ -1,0 +1,10 @@
+using BenchmarkDotNet.Running;
+using Brinewing.Bench;
+
+// "frames" runs the frame-time harness; anything else goes to BenchmarkDotNet's switcher.
+if (args.Length > 0 && args[0] == "frames")
+{
+    FrameHarness.RunAll(args.Skip(1).ToArray());
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(FrameHarness).Assembly).Run(args);

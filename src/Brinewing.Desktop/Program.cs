@@ -1,0 +1,66 @@
+using Brinewing.Desktop;
+using Engine;
+using Engine.Headless;
+using Engine.Raylib;
+using Game.Scenes;
+
+CommandLine options;
+try { options = CommandLine.Parse(args); }
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 64;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+if (!options.Headless && RaylibBackend.WhyNoDisplay() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 2;
+}
+
+IBackend backend = options.Headless
+    ? new HeadlessBackend(options.Width, options.Height)
+    : new RaylibBackend("Brinewing", options.Width, options.Height);
+
+try
+{
+    using var host = new EngineHost(backend, new HostOptions { ProductName = "Brinewing", DataDirectory = options.DataDirectory });
+    Application.Version = "1.3.0";
+    if (options.Developer) Application.IsDebugBuild = true;
+    GameScenes.RegisterAll(host.SceneManager);
+    host.SceneManager.Load(GameScenes.Boot);
+
+    var screenshotTaken = false;
+    var screenshotOk = false;
+    host.Run(options.Frames ?? int.MaxValue, () =>
+    {
+        if (options.ScreenshotPath == null) return false;
+        if (screenshotTaken) return true;
+        if (Time.RealtimeSinceStartup < options.ScreenshotAtSeconds) return false;
+        screenshotTaken = true;
+        if (backend is RaylibBackend rl)
+            rl.RequestScreenshot(options.ScreenshotPath, ok => screenshotOk = ok);
+        return false; // one more frame draws and captures it
+    });
+    if (options.ScreenshotPath != null)
+    {
+        if (!screenshotOk)
+        {
+            Console.Error.WriteLine($"The screenshot {options.ScreenshotPath} could not be written.");
+            return 1;
+        }
+        Console.WriteLine($"Screenshot saved to {options.ScreenshotPath}");
+    }
+    return 0;
+}
+catch (DisplayUnavailableException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: a raylib window (resizable, 1280×720 by default), mouse and keyboard, paced to the
+/// target frame rate. Raylib's y-down pixels become the engine's y-up screen coordinates here and nowhere else.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly SystemClock _clock = new();
+    private readonly string _title;
+    private bool _windowOpen;
+    private int _width, _height;
+
+    /// <summary>Drawers that the rendering and UI layers add; each draws its part of the frame, in order.</summary>
+    public static readonly List<IRaylibDrawer> Drawers = new();
+
+    public RaylibBackend(string title, int width = 1280, int height = 720)
+    {
+        _title = title;
+        _width = width;
+        _height = height;
+    }
+
+    public string Name => "Desktop";
+    public bool IsHeadless => false;
+    public IClock Clock => _clock;
+    public int ScreenWidth => _windowOpen ? Raylib_cs.Raylib.GetScreenWidth() : _width;
+    public int ScreenHeight => _windowOpen ? Raylib_cs.Raylib.GetScreenHeight() : _height;
+    public float Dpi { get; private set; } = 96f;
+    public bool CloseRequested => _windowOpen && Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Why the desktop cannot open a window here, or null when it can.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (OperatingSystem.IsLinux() &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "No display is available (neither DISPLAY nor WAYLAND_DISPLAY is set). Run under a desktop session, under xvfb-run, or with --headless.";
+        return null;
+    }
+
+    public void Start(EngineHost host)
+    {
+        var why = WhyNoDisplay();
+        if (why != null) throw new DisplayUnavailableException(why);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(_width, _height, _title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("The window could not be opened (no usable OpenGL display). Try --headless.");
+        _windowOpen = true;
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
+        Raylib_cs.Raylib.SetTargetFPS(Application.TargetFrameRate);
+        Dpi = ReadDpi();
+        foreach (var d in Drawers) d.Start(host);
+    }
+
+    private static float ReadDpi()
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var mm = Raylib_cs.Raylib.GetMonitorPhysicalWidth(monitor);
+        var px = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        if (mm <= 0 || px <= 0) return 96f;
+        var dpi = px / (mm / 25.4f);
+        return dpi is > 30 and < 1000 ? dpi : 96f;
+    }
+
+    public void PollInput(RawInput input)
+    {
+        if (!_windowOpen) return;
+        foreach (var (key, rl) in KeyMap.Pairs) input.KeysHeld[(int)key] = Raylib_cs.Raylib.IsKeyDown(rl);
+        input.ButtonsHeld[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.ButtonsHeld[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.ButtonsHeld[2] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+        var m = Raylib_cs.Raylib.GetMousePosition();
+        input.PointerPosition = new Vector2(m.X, ScreenHeight - m.Y);
+        input.HasPointer = Raylib_cs.Raylib.IsCursorOnScreen() || input.ButtonsHeld[0];
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        input.Scroll += new Vector2(wheel.X, wheel.Y);
+        int ch;
+        while ((ch = Raylib_cs.Raylib.GetCharPressed()) > 0) input.Typed.Append(char.ConvertFromUtf32(ch));
+    }
+
+    public void Present(EngineHost host)
+    {
+        if (!_windowOpen) return;
+        Raylib_cs.Raylib.BeginDrawing();
+        var list = ScreenDrawList.Current;
+        Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
+        foreach (var d in Drawers) d.Draw(host);
+        DrawScreenList(list);
+        if (_pendingScreenshot != null)
+        {
+            var (path, done) = _pendingScreenshot.Value;
+            _pendingScreenshot = null;
+            done(Capture(path));
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void DrawScreenList(ScreenDrawList list)
+    {
+        var h = ScreenHeight;
+        foreach (var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case ScreenDrawKind.Rect:
+                    Raylib_cs.Raylib.DrawRectangle((int)c.Rect.X, (int)(h - c.Rect.YMax), (int)c.Rect.Width, (int)c.Rect.Height, ToRl(c.Color));
+                    break;
+                case ScreenDrawKind.Text:
+                    var size = Math.Max(8, (int)c.Size);
+                    var width = Raylib_cs.Raylib.MeasureText(c.Text!, size);
+                    var x = (int)c.Rect.X;
+                    var yTop = (int)(h - c.Rect.Y);
+                    if (c.Anchor == TextAnchor.Center) { x -= width / 2; yTop -= size / 2; }
+                    else if (c.Anchor == TextAnchor.LowerLeft) yTop -= size;
+                    Raylib_cs.Raylib.DrawText(c.Text!, x + 3, yTop + 3, size, new RlColor(18, 35, 63, 160));
+                    Raylib_cs.Raylib.DrawText(c.Text!, x, yTop, size, ToRl(c.Color));
+                    break;
+            }
+        }
+    }
+
+    public void WaitForNextFrame(EngineHost host) { } // EndDrawing paces to the target frame rate
+
+    private (string path, Action<bool> done)? _pendingScreenshot;
+
+    /// <summary>Queues a screenshot of the next frame, taken before it is shown; false when no window is open.</summary>
+    public bool SaveScreenshot(string path) => RequestScreenshot(path, ok =>
+    {
+        if (!ok) Log.Error($"Could not write the screenshot {path}.");
+    });
+
+    public bool RequestScreenshot(string path, Action<bool> done)
+    {
+        if (!_windowOpen) return false;
+        _pendingScreenshot = (path, done);
+        return true;
+    }
+
+    private static bool Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try { return Raylib_cs.Raylib.ExportImage(image, full); }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        if (_windowOpen) Raylib_cs.Raylib.SetWindowSize(width, height);
+    }
+
+    public void Dispose()
+    {
+        if (!_windowOpen) return;
+        foreach (var d in Drawers) d.Stop();
+        Raylib_cs.Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+
+    internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}
+
+/// <summary>A part of the frame drawn by the desktop backend (3D cameras, UI canvases, the debug GUI).</summary>
+public interface IRaylibDrawer
+{
+    void Start(EngineHost host);
+    void Draw(EngineHost host);
+    void Stop();
+}
+
+public sealed class DisplayUnavailableException(string message) : Exception(message);

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Small numeric helpers shared by the engine; degrees at the API, radians inside.</summary>
+public static class EngineMath
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Epsilon = 1e-6f;
+
+    public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
+    public static bool Approximately(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
+
+    /// <summary>Wraps an angle in degrees to [0, 360).</summary>
+    public static float WrapAngle360(float degrees)
+    {
+        var r = degrees % 360f;
+        return r < 0 ? r + 360f : r;
+    }
+
+    /// <summary>Shortest signed difference from a to b in degrees, in (-180, 180].</summary>
+    public static float DeltaAngle(float a, float b)
+    {
+        var d = WrapAngle360(b - a);
+        return d > 180f ? d - 360f : d;
+    }
+
+    /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y (world-y last).</summary>
+    public static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+
+    public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
+
+    /// <summary>Euler angles in degrees, each in [0, 360), matching <see cref="Euler(float,float,float)"/>.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        var r = Vector3.Transform(Vector3.UnitX, q);
+        var u = Vector3.Transform(Vector3.UnitY, q);
+        float x, y, z;
+        if (MathF.Abs(f.Y) > 0.99999f)
+        {
+            x = f.Y < 0 ? 90f : -90f;
+            z = 0f;
+            y = MathF.Atan2(-r.Z, r.X) * Rad2Deg;
+        }
+        else
+        {
+            x = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f)) * Rad2Deg;
+            y = MathF.Atan2(f.X, f.Z) * Rad2Deg;
+            z = MathF.Atan2(r.Y, u.Y) * Rad2Deg;
+        }
+        return new Vector3(WrapAngle360(x), WrapAngle360(y), WrapAngle360(z));
+    }
+
+    /// <summary>Rotation whose forward (+z) points along <paramref name="forward"/> with +y as close to <paramref name="up"/> as possible.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < Epsilon) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < Epsilon)
+        {
+            // Forward parallel to up: pick any perpendicular right vector.
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+        }
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0,
+            u.X, u.Y, u.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>Angle between two rotations in degrees.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var d = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return d > 1f - Epsilon ? 0f : 2f * MathF.Acos(d) * Rad2Deg;
+    }
+
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var angle = Angle(from, to);
+        return angle == 0f ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+    }
+
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var d = target - current;
+        var len = d.Length();
+        return len <= maxDelta || len == 0f ? target : current + d / len * maxDelta;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Calls methods by name on components ("OnSpawned", "RefreshText"); a missing receiver is not an error.</summary>
+internal static class Messages
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly object?[] NoArgs = Array.Empty<object?>();
+
+    public static int Send(SceneObject target, string method, object? argument)
+    {
+        var count = 0;
+        var list = target.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            var m = Cache.GetOrAdd((c.GetType(), method), static key => Resolve(key.Item1, key.Item2));
+            if (m == null) continue;
+            try
+            {
+                var ps = m.GetParameters();
+                m.Invoke(c, ps.Length == 0 ? NoArgs : new[] { argument });
+                count++;
+            }
+            catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, c); }
+        }
+        return count;
+    }
+
+    private static MethodInfo? Resolve(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) return m;
+        return null;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Headless;
+
+/// <summary>Drives a headless host frame by frame on its virtual clock; the helper tests and tools use.</summary>
+public sealed class HeadlessRunner : IDisposable
+{
+    public HeadlessRunner(HostOptions? options = null, int width = 1280, int height = 720)
+    {
+        Backend = new HeadlessBackend(width, height);
+        Host = new EngineHost(Backend, options);
+    }
+
+    public HeadlessBackend Backend { get; }
+    public EngineHost Host { get; }
+
+    /// <summary>Runs one frame, then moves the virtual clock a frame's length on.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.RunFrame();
+            Backend.WaitForNextFrame(Host);
+        }
+    }
+
+    /// <summary>Runs frames until this many real seconds passed on the virtual clock.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Backend.FrameSeconds - 1e-9);
+        Step(Math.Max(1, frames));
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>A tap as a finger would make it: down for one frame, up the next.</summary>
+    public void Tap(Vector2 screenPosition)
+    {
+        Backend.PointerDown(screenPosition);
+        Step();
+        Backend.PointerUp();
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Backend.SetKey(key, true);
+        Step();
+        Backend.SetKey(key, false);
+        Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}

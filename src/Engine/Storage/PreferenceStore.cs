@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Strings, integers and floats by key, kept in one JSON file. Writes are atomic (temporary file, flush,
+/// rename), so a crash leaves either the old or the new file whole. A damaged file is moved aside, never deleted.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private const int FormatVersion = 1;
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
+    /// <summary>A store kept in memory only (tests and tools).</summary>
+    public PreferenceStore() { }
+
+    /// <summary>A store backed by a file; reads it at once.</summary>
+    public PreferenceStore(string filePath)
+    {
+        FilePath = filePath;
+        Load();
+    }
+
+    public string? FilePath { get; }
+    public bool IsDirty { get; private set; }
+    /// <summary>Where a damaged file was moved at load, if one was.</summary>
+    public string? DamagedFileKeptAt { get; private set; }
+
+    /// <summary>For tests: runs after the temporary file is written and before it replaces the store.</summary>
+    internal Action? AfterTemporaryWritten { get; set; }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _entries.ContainsKey(key);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+    }
+
+    public void SetString(string key, string value) => Put(key, new Entry(Kind.String, value ?? "", 0, 0));
+    public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, null, value, 0));
+    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, null, 0, value));
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+            if (_entries.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_entries.Count > 0) IsDirty = true;
+            _entries.Clear();
+        }
+    }
+
+    public IReadOnlyCollection<string> Keys
+    {
+        get { lock (_gate) return _entries.Keys.ToArray(); }
+    }
+
+    private void Put(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_entries.TryGetValue(key, out var old) && old.Equals(e)) return;
+            _entries[key] = e;
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Writes the store to its file if anything changed. Returns false (and logs) when the write failed.</summary>
+    public bool Flush()
+    {
+        if (FilePath == null) { IsDirty = false; return true; }
+        byte[] bytes;
+        lock (_gate)
+        {
+            if (!IsDirty && File.Exists(FilePath)) return true;
+            bytes = Serialize();
+            IsDirty = false;
+        }
+        var tmp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            AfterTemporaryWritten?.Invoke();
+            File.Move(tmp, FilePath, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (_gate) IsDirty = true;
+            Log.Error($"Could not save the preferences to {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Load()
+    {
+        if (FilePath == null || !File.Exists(FilePath)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(FilePath);
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or DecoderFallbackException)
+        {
+            _entries.Clear();
+            var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+            try
+            {
+                File.Move(FilePath, aside);
+                DamagedFileKeptAt = aside;
+            }
+            catch (IOException io)
+            {
+                Log.Error($"Could not move the damaged preferences file aside: {io.Message}");
+            }
+            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the game starts with empty preferences.");
+        }
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException("no \"entries\" object");
+        foreach (var p in entries.EnumerateObject())
+        {
+            var v = p.Value;
+            if (v.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"entry '{p.Name}' is not an object");
+            if (v.TryGetProperty("s", out var s)) _entries[p.Name] = new Entry(Kind.String, s.GetString() ?? "", 0, 0);
+            else if (v.TryGetProperty("i", out var i)) _entries[p.Name] = new Entry(Kind.Int, null, i.GetInt32(), 0);
+            else if (v.TryGetProperty("f", out var f))
+                _entries[p.Name] = new Entry(Kind.Float, null, 0,
+                    f.ValueKind == JsonValueKind.String ? float.Parse(f.GetString()!, CultureInfo.InvariantCulture) : f.GetSingle());
+            else throw new InvalidDataException($"entry '{p.Name}' has no value");
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", FormatVersion);
+            w.WriteStartObject("entries");
+            foreach (var key in _entries.Keys.Order(StringComparer.Ordinal))
+            {
+                var e = _entries[key];
+                w.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case Kind.String: w.WriteString("s", e.Text); break;
+                    case Kind.Int: w.WriteNumber("i", e.Int); break;
+                    // Written as invariant text so no culture or float formatting can change it.
+                    default: w.WriteString("f", e.Float.ToString("R", CultureInfo.InvariantCulture)); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private enum Kind { String, Int, Float }
+    private readonly record struct Entry(Kind Kind, string? Text, int Int, float Float);
+}
+
+/// <summary>The process's preferences store; the host opens it in the data folder.</summary>
+public static class Preferences
+{
+    private static PreferenceStore _store = new();
+
+    public static PreferenceStore Store
+    {
+        get => _store;
+        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static bool HasKey(string key) => _store.HasKey(key);
+    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteAll() => _store.DeleteAll();
+    public static bool Flush() => _store.Flush();
+}
