@@ -147,6 +147,7 @@ public sealed class RaylibBackend : IBackend
 
     private static bool Capture(string path)
     {
+        Rlgl.DrawRenderBatchActive(); // raylib batches draws until the frame ends; flush them before reading pixels
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib_cs.Raylib.LoadImageFromScreen();

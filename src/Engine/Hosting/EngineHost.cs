@@ -15,6 +15,7 @@ public sealed class EngineHost : IDisposable
 {
     private readonly RawInput _raw = new();
     private readonly Dictionary<FramePhase, List<(int order, Action run)>> _hooks = new();
+    private readonly Dictionary<FramePhase, Action[]> _hookSnapshots = new();
     private double _lastFrameReal;
     private double _fixedAccumulator;
     private bool _quitRequested;
@@ -58,12 +59,17 @@ public sealed class EngineHost : IDisposable
     public void AddHook(FramePhase phase, Action run, int order = 0)
     {
         if (!_hooks.TryGetValue(phase, out var list)) _hooks[phase] = list = new List<(int, Action)>();
-        list.Add((order, run));
-        list.Sort(static (a, b) => a.order.CompareTo(b.order));
+        // Stable by insertion among equal orders.
+        var at = list.Count;
+        while (at > 0 && list[at - 1].order > order) at--;
+        list.Insert(at, (order, run));
+        _hookSnapshots.Remove(phase);
     }
 
-    public void RemoveHook(FramePhase phase, Action run) =>
-        _hooks.GetValueOrDefault(phase)?.RemoveAll(h => h.run == run);
+    public void RemoveHook(FramePhase phase, Action run)
+    {
+        if (_hooks.GetValueOrDefault(phase)?.RemoveAll(h => h.run == run) > 0) _hookSnapshots.Remove(phase);
+    }
 
     /// <summary>Engine services that live as long as the host (the physics world, the tween manager), by type.</summary>
     public T GetService<T>(Func<EngineHost, T> create) where T : class
@@ -155,10 +161,16 @@ public sealed class EngineHost : IDisposable
 
     private void RunHooks(FramePhase phase)
     {
-        if (!_hooks.TryGetValue(phase, out var list)) return;
-        for (var i = 0; i < list.Count; i++)
+        // A snapshot, so hooks added or removed by a hook take effect from the next pass.
+        if (!_hookSnapshots.TryGetValue(phase, out var hooks))
         {
-            try { list[i].run(); }
+            if (!_hooks.TryGetValue(phase, out var list)) return;
+            hooks = list.Select(static h => h.run).ToArray();
+            _hookSnapshots[phase] = hooks;
+        }
+        foreach (var run in hooks)
+        {
+            try { run(); }
             catch (Exception e) { Log.Exception(e, phase); }
         }
     }

@@ -23,7 +23,7 @@ public sealed class ScreenDrawList
 
     internal void Clear() => _commands.Clear();
 
-    /// <summary>The host's list for this frame; it is emptied at the start of each frame's drawing.</summary>
+    /// <summary>The host's list for this frame; it is emptied once the frame was drawn.</summary>
     public static ScreenDrawList Current
     {
         get
@@ -32,7 +32,7 @@ public sealed class ScreenDrawList
             return host.GetService(static h =>
             {
                 var list = new ScreenDrawList();
-                h.AddHook(FramePhase.Render, list.Clear, int.MinValue);
+                h.AddHook(FramePhase.PostRender, list.Clear, int.MaxValue);
                 return list;
             });
         }
