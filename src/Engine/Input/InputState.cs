@@ -21,6 +21,7 @@ public sealed class RawInput
     {
         Scroll = Vector2.Zero;
         Typed.Clear();
+        Touches.Clear();
     }
 }
 

@@ -18,13 +18,22 @@ public static class DelayedCalls
     internal static IEnumerator Repeating(Action action, float delay, float interval, bool realTime)
     {
         if (interval <= 0) throw new ArgumentOutOfRangeException(nameof(interval), "A repeating call needs an interval above 0.");
-        if (delay > 0) yield return realTime ? new WaitForRealSeconds(delay) : new WaitForSeconds(delay);
-        object wait = realTime ? new WaitForRealSeconds(interval) : new WaitForSeconds(interval);
+        // Calls are due at fixed times from the first one, so late frames do not make the interval drift.
+        var wait = new WaitForTime(Now(realTime) + Math.Max(0, delay), realTime);
         while (true)
         {
-            action();
             yield return wait;
+            action();
+            wait.At += interval;
         }
+    }
+
+    private static double Now(bool realTime) => realTime ? Time.RealtimeSinceStartup : Time.GameTime;
+
+    private sealed class WaitForTime(double at, bool realTime) : CustomWait
+    {
+        public double At = at;
+        public override bool KeepWaiting => Now(realTime) < At - 1e-6;
     }
 
     /// <summary>A host-owned delayed call, independent of any component; stop the returned routine to cancel it.</summary>

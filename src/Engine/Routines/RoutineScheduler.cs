@@ -9,6 +9,8 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _endOfFrame = new();
     private readonly List<Routine> _fixedStep = new();
 
+    private const double TimeSlack = 1e-6;
+
     public int Count => _running.Count;
 
     /// <summary>Starts a routine; with no owner it belongs to the host and ends only when it finishes or is stopped.</summary>
@@ -65,8 +67,9 @@ public sealed class RoutineScheduler
     private static bool IsReady(Routine r) => r.Kind switch
     {
         Routine.WaitKind.NextFrame => true,
-        Routine.WaitKind.GameSeconds => Time.GameTime >= r.ResumeAt,
-        Routine.WaitKind.RealSeconds => Time.RealtimeSinceStartup >= r.ResumeAt,
+        // A little slack, so that a wait of exactly three frames does not take four through rounding.
+        Routine.WaitKind.GameSeconds => Time.GameTime >= r.ResumeAt - TimeSlack,
+        Routine.WaitKind.RealSeconds => Time.RealtimeSinceStartup >= r.ResumeAt - TimeSlack,
         Routine.WaitKind.Custom => !((CustomWait)r.WaitingOn!).KeepWaiting,
         Routine.WaitKind.Routine => !((Routine)r.WaitingOn!).IsRunning,
         Routine.WaitKind.Task => ((Task)r.WaitingOn!).IsCompleted,

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Engine.Imaging;
+using Xunit.Abstractions;
+
+namespace Brinewing.Tests.Boot;
+
+/// <summary>Runs the real program in a window (needs a display, e.g. under xvfb-run) and looks at its screenshot.</summary>
+public class DesktopSmokeTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_window_shows_the_boot_scene()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no display (run under xvfb-run to include this test).");
+            return;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "brinewing-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var shot = Path.Combine(dir, "boot.png");
+            var (code, text) = ProgramRunner.Run("--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--screenshot-at", "1");
+            Assert.True(code == 0, text);
+            var image = Png.Load(shot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var corner = image.GetPixel(10, 10);
+            Assert.Equal(("0A", "5F", "A8"), ($"{corner.R8:X2}", $"{corner.G8:X2}", $"{corner.B8:X2}"));
+            // The title's cream letters sit across the middle of the screen.
+            var creamy = 0;
+            for (var x = 380; x < 900; x++)
+            {
+                var p = image.GetPixel(x, 330);
+                if (p.R8 > 200 && p.G8 > 200) creamy++;
+            }
+            Assert.True(creamy > 20, $"only {creamy} title pixels on the middle row");
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_backend_says_so()
+    {
+        var (code, text) = ProgramRunner.Run(env: new() { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, args: new[] { "--frames", "1" });
+        Assert.Equal(2, code);
+        Assert.Contains("No display", text);
+    }
+}
+
+internal static class ProgramRunner
+{
+    public static (int code, string output) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    public static (int code, string output) Run(Dictionary<string, string> env, string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Brinewing.Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            return (-1, "timed out");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
