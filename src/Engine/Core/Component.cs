@@ -171,9 +171,24 @@ public abstract class Component
         Safe(Start);
     }
 
-    internal void InternalUpdate() => Safe(Update);
-    internal void InternalLateUpdate() => Safe(LateUpdate);
-    internal void InternalFixedUpdate() => Safe(FixedUpdate);
+    // The per-frame calls catch inline: wrapping them in a delegate would allocate on every call.
+    internal void InternalUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Log.Exception(e, this); }
+    }
+
+    internal void InternalLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { Log.Exception(e, this); }
+    }
+
+    internal void InternalFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { Log.Exception(e, this); }
+    }
 
     internal void Safe(Action callback)
     {
