@@ -23,6 +23,9 @@ public sealed class EngineHost : IDisposable
 
     public static EngineHost? Current { get; private set; }
 
+    /// <summary>Raised when a host starts, so process-wide state of the game can begin afresh (tests start many).</summary>
+    public static event Action<EngineHost>? HostStarted;
+
     public EngineHost(IBackend backend, HostOptions? options = null)
     {
         if (Current != null) throw new InvalidOperationException("Another engine host is running; dispose it first.");
@@ -43,6 +46,7 @@ public sealed class EngineHost : IDisposable
         SceneManager = new SceneManager(this);
         StartRealSeconds = backend.Clock.RealSeconds;
         _lastFrameReal = StartRealSeconds;
+        HostStarted?.Invoke(this);
     }
 
     public HostOptions Options { get; }

@@ -74,27 +74,52 @@ public static class Resources
             if (key.Item2 == path) Cache.TryRemove(key, out _);
     }
 
+    /// <summary>A relative path that stays inside the content folder (no "..", not rooted).</summary>
+    public static bool IsSafePath(string? path) =>
+        !string.IsNullOrWhiteSpace(path) && !System.IO.Path.IsPathRooted(path) && !path.StartsWith('/') && !path.StartsWith('\\') &&
+        !path.Replace('\\', '/').Split('/').Contains("..");
+
+    /// <summary>The asset of a type given at run time, or null when it is missing.</summary>
+    public static object? TryLoad(string path, Type type) =>
+        TryLoadCore(path, type, out var asset, new List<string>()) ? asset : null;
+
+    /// <summary>A named part of an asset of a type given at run time, or null when either is missing.</summary>
+    public static object? TryLoadSub(string path, string name, Type type)
+    {
+        if (TryLoadCore(path, typeof(ISubAssetContainer), out var container, new List<string>()) &&
+            ((ISubAssetContainer)container!).GetSubAsset(name) is { } sub && type.IsInstanceOfType(sub))
+            return sub;
+        return null;
+    }
+
     private static bool TryLoad<T>(string path, out T asset, out List<string> tried) where T : notnull
     {
         tried = new List<string>();
-        asset = default!;
-        if (string.IsNullOrWhiteSpace(path) || path.Contains("..", StringComparison.Ordinal)) { tried.Add("(an invalid path)"); return false; }
-        if (Cache.TryGetValue((typeof(T), path), out var cached)) { asset = (T)cached; return true; }
+        var ok = TryLoadCore(path, typeof(T), out var found, tried);
+        asset = ok ? (T)found! : default!;
+        return ok;
+    }
+
+    private static bool TryLoadCore(string path, Type wanted, out object? asset, List<string> tried)
+    {
+        asset = null;
+        if (!IsSafePath(path)) { tried.Add($"(refused '{path}': outside the content folder)"); return false; }
+        if (Cache.TryGetValue((wanted, path), out var cached)) { asset = cached; return true; }
         foreach (var (type, loader) in Loaders)
         {
-            if (!typeof(T).IsAssignableFrom(type)) continue;
+            if (!wanted.IsAssignableFrom(type)) continue;
             foreach (var ext in loader.Extensions)
             {
                 var full = FullPath(path + ext);
                 tried.Add(full);
                 if (!File.Exists(full)) continue;
                 var value = loader.Load(path, full);
-                Cache[(typeof(T), path)] = value;
-                asset = (T)value;
+                Cache[(wanted, path)] = value;
+                asset = value;
                 return true;
             }
         }
-        if (tried.Count == 0) tried.Add($"(no loader reads {typeof(T).Name})");
+        if (tried.Count == 0) tried.Add($"(no loader reads {wanted.Name})");
         return false;
     }
 

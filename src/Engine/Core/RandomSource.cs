@@ -1,0 +1,73 @@
+namespace Engine;
+
+/// <summary>
+/// A small deterministic generator (SplitMix64 seeding an xoshiro128** state): the same seed gives the same
+/// numbers on every machine and run, which seeded game draws rely on.
+/// </summary>
+public sealed class RandomGenerator
+{
+    private uint _s0, _s1, _s2, _s3;
+
+    public RandomGenerator(int seed)
+    {
+        var x = (ulong)(uint)seed;
+        _s0 = (uint)SplitMix(ref x);
+        _s1 = (uint)SplitMix(ref x);
+        _s2 = (uint)SplitMix(ref x);
+        _s3 = (uint)SplitMix(ref x);
+        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+    }
+
+    private static ulong SplitMix(ref ulong x)
+    {
+        var z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    public uint NextUInt()
+    {
+        var result = RotL(_s1 * 5, 7) * 9;
+        var t = _s1 << 9;
+        _s2 ^= _s0;
+        _s3 ^= _s1;
+        _s1 ^= _s2;
+        _s0 ^= _s3;
+        _s2 ^= t;
+        _s3 = RotL(_s3, 11);
+        return result;
+    }
+
+    private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
+
+    /// <summary>A float in 0..1, both ends included.</summary>
+    public float Value() => (NextUInt() >> 8) / (float)((1 << 24) - 1);
+
+    /// <summary>A float between min and max, both ends included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value();
+
+    /// <summary>An integer from min up to, not including, max (min when max ≤ min).</summary>
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        var span = (uint)(max - min);
+        return min + (int)(((ulong)NextUInt() * span) >> 32);
+    }
+}
+
+/// <summary>
+/// The engine's shared random source: float ranges include both ends, integer ranges exclude the upper end,
+/// and <see cref="Value"/> is a float in 0..1 inclusive. Tests may reseed it.
+/// </summary>
+public static class RandomSource
+{
+    private static RandomGenerator _generator = new(Environment.TickCount);
+
+    public static float Value => _generator.Value();
+    public static float Range(float min, float max) => _generator.Range(min, max);
+    public static int Range(int min, int max) => _generator.Range(min, max);
+    public static bool Chance(float probability) => _generator.Value() < probability;
+
+    public static void Reseed(int seed) => _generator = new RandomGenerator(seed);
+}
