@@ -7,15 +7,19 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class Template
 {
+    private static int _nextId = 1;
     private readonly Func<Transform?, SceneObject> _build;
 
     public Template(string name, Func<Transform?, SceneObject> build)
     {
         Name = name;
         _build = build;
+        Id = Interlocked.Increment(ref _nextId);
     }
 
     public string Name { get; }
+    /// <summary>A unique id for the life of the process (pools key on it).</summary>
+    public int Id { get; }
 
     /// <summary>Builds an instance as a root object, or under <paramref name="parent"/> with a local pose of zero.</summary>
     public SceneObject Instantiate(Transform? parent = null)
