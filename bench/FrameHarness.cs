@@ -41,11 +41,8 @@ public static class FrameHarness
 
     public static Result Measure(Action<SceneObject> build, int frames, int warmup = 300)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-bench-" + Guid.NewGuid().ToString("N"));
-        Log.WriteToConsole = false;
-        try
+        using var runner = HeadlessRunner.WithTemporaryData("BrinewingBench");
         {
-            using var runner = new HeadlessRunner(new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
             runner.Host.SceneManager.Register("Bench", _ => build(new SceneObject("BenchRoot")));
             runner.Host.SceneManager.Load("Bench");
             runner.Step(warmup);
@@ -61,11 +58,6 @@ public static class FrameHarness
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times);
             return new Result(times.Average(), times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], (double)allocated / frames);
-        }
-        finally
-        {
-            Log.WriteToConsole = true;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 }

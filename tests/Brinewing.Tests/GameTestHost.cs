@@ -4,25 +4,18 @@ using Game.Scenes;
 
 namespace Brinewing.Tests;
 
-/// <summary>The real game in the headless backend with a temporary data folder, removed afterwards.</summary>
+/// <summary>The real game in the headless backend with a temporary data folder.</summary>
 public sealed class GameTestHost : IDisposable
 {
     public GameTestHost(int width = 1280, int height = 720)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "brinewing-tests-" + Guid.NewGuid().ToString("N"));
-        Log.WriteToConsole = false;
-        Runner = new HeadlessRunner(new HostOptions { ProductName = "Brinewing", DataDirectory = DataDirectory, LogToFile = false }, width, height);
+        Runner = HeadlessRunner.WithTemporaryData("Brinewing", width, height);
         GameScenes.RegisterAll(Runner.Host.SceneManager);
     }
 
     public HeadlessRunner Runner { get; }
     public EngineHost Host => Runner.Host;
-    public string DataDirectory { get; }
+    public string DataDirectory => Runner.DataDirectory;
 
-    public void Dispose()
-    {
-        Runner.Dispose();
-        Log.WriteToConsole = true;
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
-    }
+    public void Dispose() => Runner.Dispose();
 }

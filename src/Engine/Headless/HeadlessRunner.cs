@@ -14,6 +14,20 @@ public sealed class HeadlessRunner : IDisposable
 
     public HeadlessBackend Backend { get; }
     public EngineHost Host { get; }
+    private string? _temporaryDataDirectory;
+
+    /// <summary>A runner whose data folder is a new temporary folder, removed again when the runner is disposed.
+    /// The console log is quiet meanwhile, so test output shows only what tests write.</summary>
+    public static HeadlessRunner WithTemporaryData(string productName, int width = 1280, int height = 720)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), productName.ToLowerInvariant() + "-" + Guid.NewGuid().ToString("N"));
+        Log.WriteToConsole = false;
+        var runner = new HeadlessRunner(new HostOptions { ProductName = productName, DataDirectory = dir, LogToFile = false }, width, height);
+        runner._temporaryDataDirectory = dir;
+        return runner;
+    }
+
+    public string DataDirectory => Host.Options.DataDirectory!;
 
     /// <summary>Runs one frame, then moves the virtual clock a frame's length on.</summary>
     public void Step(int frames = 1)
@@ -60,5 +74,12 @@ public sealed class HeadlessRunner : IDisposable
         Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_temporaryDataDirectory == null) return;
+        Log.WriteToConsole = true;
+        try { Directory.Delete(_temporaryDataDirectory, true); }
+        catch (IOException) { }
+    }
 }
