@@ -62,6 +62,9 @@ public class Database
     /// <summary>Deletes the cached content; the next use starts from an empty database.</summary>
     public static void Clear() => document.Clear();
 
+    /// <summary>Forgets the cached instance without touching the store, as a new process would start.</summary>
+    internal static void Unload() => document.Overrite(null);
+
     /// <summary>Brings the content in line at start-up: the cache, or a full reload when a version rule says so.</summary>
     public static void Load(int userVersion, int remoteVersion)
     {

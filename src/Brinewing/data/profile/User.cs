@@ -39,6 +39,9 @@ public class User
     public static void Save(bool saveToCloud = false) => document.Save();
     public static void Clear() => document.Clear();
 
+    /// <summary>Forgets the cached profile without touching the store, as a new process would start.</summary>
+    internal static void Unload() => document.Overrite(null);
+
     /// <summary>The default ship, hero, shooter, charger and Torvane card: the first card of each kind.</summary>
     public static Card?[] GetDefaultCards(Database database)
     {
