@@ -1,0 +1,8 @@
+using Engine;
+
+/// <summary>The game's shared UI palette (the colours the data layer needs so far).</summary>
+public static class Colors
+{
+    public static readonly Color yellow = Color.FromBytes(255, 192, 0);
+    public static readonly Color purple = Color.FromBytes(185, 0, 254);
+}
