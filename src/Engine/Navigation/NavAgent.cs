@@ -144,14 +144,27 @@ public sealed class NavAgent : Component
         _desired = toCorner / dist * MathF.Min(Speed, brake);
         if (Avoidance == AvoidanceQuality.None) return;
         var push = Vector3.Zero;
+        var horizon = (int)Avoidance; // seconds of look-ahead: 1, 2 or 3
         foreach (var other in all)
         {
             if (other == this || other.Avoidance == AvoidanceQuality.None) continue;
-            var away = Flat(_position - other._position);
-            var range = Radius + other.Radius + 0.5f * (int)Avoidance;
-            var d = away.Length();
-            if (d >= range || d < 1e-5f) continue;
-            push += away / d * (1f - d / range);
+            var rel = Flat(other._position - _position);
+            var combined = Radius + other.Radius + 0.25f * horizon;
+            var d = rel.Length();
+            if (d > combined + (Speed + other.Speed) * horizon) continue;
+            // Steer away from where the two would come closest, sooner and harder the nearer that is.
+            var relVel = Flat(other.Velocity - Velocity);
+            var speed2 = relVel.LengthSquared();
+            var t = speed2 > 1e-6f ? Math.Clamp(-Vector3.Dot(rel, relVel) / speed2, 0f, horizon) : 0f;
+            var closest = rel + relVel * t;
+            var miss = closest.Length();
+            if (t > 0 && miss < combined)
+            {
+                var away = miss > 1e-3f ? -closest / miss : Vector3.Normalize(new Vector3(_desired.Z, 0, -_desired.X) + new Vector3(1e-4f, 0, 0));
+                push += away * (2f * (1f - miss / combined) * (1f - t / horizon));
+            }
+            // Already too close: push straight apart.
+            if (d < combined && d > 1e-5f) push -= rel / d * (2f * (1f - d / combined));
         }
         if (push != Vector3.Zero)
         {
