@@ -58,8 +58,14 @@ public static class Permissions
                 catch (Exception e) { Log.Exception(e, "a permission answer"); }
             }
         }
-        if (EngineHost.Current != null) Routines.DelayedCalls.Schedule(Answer, 0f, realTime: true);
+        if (EngineHost.Current is { } host) host.Routines.Start(NextFrame(Answer), null, "permission request");
         else Answer();
+    }
+
+    private static System.Collections.IEnumerator NextFrame(Action then)
+    {
+        yield return null;
+        then();
     }
 
     /// <summary>

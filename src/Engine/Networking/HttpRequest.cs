@@ -9,7 +9,7 @@ namespace Engine.Networking;
 /// has a status code and body text (whatever the status); a failed transfer (refused, time-out, aborted, bad address)
 /// has an error text and status 0.
 /// </summary>
-public sealed class WebRequest : CustomWait
+public sealed class HttpRequest : CustomWait
 {
     private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
     {
@@ -17,9 +17,9 @@ public sealed class WebRequest : CustomWait
     };
     private readonly CancellationTokenSource _cancel = new();
     private Task<(int status, string body, string? error)>? _transfer;
-    private readonly TaskCompletionSource<WebRequest> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<HttpRequest> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private WebRequest(string method, string url)
+    private HttpRequest(string method, string url)
     {
         Method = method;
         Url = url;
@@ -37,24 +37,24 @@ public sealed class WebRequest : CustomWait
     /// <summary>An answer arrived with a status from 200 to 299.</summary>
     public bool IsSuccess => Error == null && StatusCode is >= 200 and <= 299;
     /// <summary>Completes when <see cref="IsDone"/> is set, for code that awaits rather than yields.</summary>
-    public Task<WebRequest> Task => _done.Task;
+    public Task<HttpRequest> Task => _done.Task;
 
     /// <summary>Raised on the main thread when the request ends, once.</summary>
-    public event Action<WebRequest>? Completed;
+    public event Action<HttpRequest>? Completed;
 
     public override bool KeepWaiting => !IsDone;
 
     /// <summary>Sends an HTTP POST with a URL-encoded form body (empty when no fields are given).</summary>
-    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>>? form = null, TimeSpan? timeout = null)
+    public static HttpRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>>? form = null, TimeSpan? timeout = null)
     {
-        var r = new WebRequest("POST", url);
+        var r = new HttpRequest("POST", url);
         r.Start(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form ?? Array.Empty<KeyValuePair<string, string>>()) }, timeout);
         return r;
     }
 
-    public static WebRequest Get(string url, TimeSpan? timeout = null)
+    public static HttpRequest Get(string url, TimeSpan? timeout = null)
     {
-        var r = new WebRequest("GET", url);
+        var r = new HttpRequest("GET", url);
         r.Start(() => new HttpRequestMessage(HttpMethod.Get, url), timeout);
         return r;
     }
@@ -80,7 +80,7 @@ public sealed class WebRequest : CustomWait
             if (timeout is { } t && t > TimeSpan.Zero) _cancel.CancelAfter(t);
             _transfer = Send(build, timeout);
         }
-        var pump = EngineHost.Current?.GetService(static h => new WebRequestPump(h));
+        var pump = EngineHost.Current?.GetService(static h => new HttpRequestPump(h));
         if (pump != null) pump.Add(this);
         else _transfer.ContinueWith(_ => Finish(), TaskScheduler.Default); // no frame loop: finish where it completes
     }
@@ -124,14 +124,14 @@ public sealed class WebRequest : CustomWait
 }
 
 /// <summary>Hands finished requests over at the start of each frame, on the main thread.</summary>
-internal sealed class WebRequestPump
+internal sealed class HttpRequestPump
 {
-    private readonly List<WebRequest> _pending = new();
-    private readonly List<WebRequest> _ready = new();
+    private readonly List<HttpRequest> _pending = new();
+    private readonly List<HttpRequest> _ready = new();
 
-    public WebRequestPump(EngineHost host) => host.AddHook(FramePhase.EarlyUpdate, Pump, -100);
+    public HttpRequestPump(EngineHost host) => host.AddHook(FramePhase.EarlyUpdate, Pump, -100);
 
-    public void Add(WebRequest r) => _pending.Add(r);
+    public void Add(HttpRequest r) => _pending.Add(r);
 
     private void Pump()
     {
