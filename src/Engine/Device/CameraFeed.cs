@@ -125,6 +125,15 @@ public sealed class CameraFeed : IDisposable
         _source?.Stop();
     }
 
+    /// <summary>Points a running feed at another camera (stop, switch, start again).</summary>
+    public void SwitchDevice(string deviceName)
+    {
+        var wasPlaying = IsPlaying;
+        Stop();
+        DeviceName = deviceName;
+        if (wasPlaying) Play();
+    }
+
     private void Pull()
     {
         var frame = Time.FrameCount;

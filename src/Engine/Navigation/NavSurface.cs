@@ -354,7 +354,7 @@ public sealed class NavSurface
                 _seen[ni] = _stamp;
                 _g[ni] = g;
                 _parent[ni] = cur;
-                _open.Push(ni, g + Heuristic(nx, ny, gx, gy));
+                _open.Push(ni, g + HeuristicWeight * Heuristic(nx, ny, gx, gy));
             }
         }
         last = found ? goal : nearest;
@@ -363,6 +363,12 @@ public sealed class NavSurface
         _cellPath.Reverse();
         return found;
     }
+
+    /// <summary>
+    /// Leaning on the estimate explores far fewer cells round islands; the path may be a little longer than the
+    /// shortest, and pulling it straight afterwards takes most of that back.
+    /// </summary>
+    private const float HeuristicWeight = 1.5f;
 
     private static float Heuristic(int x, int y, int gx, int gy)
     {

@@ -76,7 +76,7 @@ public sealed class VideoPlayer : Component
     }
 
     public event Action<VideoPlayer>? Prepared;
-    public event Action<VideoPlayer>? Started;
+    public new event Action<VideoPlayer>? Started;
     /// <summary>Raised each time the end is reached, looping or not.</summary>
     public event Action<VideoPlayer>? LoopPointReached;
     /// <summary>Raised when a clip that does not loop has played to its end.</summary>
