@@ -124,12 +124,19 @@ public sealed class HttpRequest : CustomWait
 }
 
 /// <summary>Hands finished requests over at the start of each frame, on the main thread.</summary>
-internal sealed class HttpRequestPump
+internal sealed class HttpRequestPump : IDisposable
 {
     private readonly List<HttpRequest> _pending = new();
     private readonly List<HttpRequest> _ready = new();
 
     public HttpRequestPump(EngineHost host) => host.AddHook(FramePhase.EarlyUpdate, Pump, -100);
+
+    /// <summary>The host is going away: requests still in flight are given up, so nothing holds on to them.</summary>
+    public void Dispose()
+    {
+        foreach (var r in _pending) r.Abort();
+        _pending.Clear();
+    }
 
     public void Add(HttpRequest r) => _pending.Add(r);
 
