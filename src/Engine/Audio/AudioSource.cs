@@ -32,6 +32,8 @@ public sealed class AudioSource : Component
     /// <summary>Keeps playing while the listener is paused (interface sounds of a pause menu).</summary>
     public bool IgnoreListenerPause { get; set; }
     public MixerGroup? Output { get; set; }
+    /// <summary>-1 = left only, 0 = centre, 1 = right only (for the part of the sound that is not positioned in 3D).</summary>
+    public float StereoPan { get; set; }
     /// <summary>0 = plain stereo, 1 = fully positioned in 3D.</summary>
     public float SpatialBlend { get; set; }
     public float MinDistance { get; set; } = 1f;
@@ -170,17 +172,24 @@ public sealed class AudioSource : Component
         if (Mute) return (0, 0);
         var g = _volume * system.ListenerVolume * (Output?.Gain ?? 1f);
         var blend = Math.Clamp(SpatialBlend, 0f, 1f);
-        if (blend <= 0 || g <= 0) return (g, g);
+        var (panL, panR) = PanGains(Math.Clamp(StereoPan, -1f, 1f));
+        if (blend <= 0 || g <= 0) return (g * panL, g * panR);
         var (ear, right) = AudioListener.Pose(system.Listener);
         var offset = Transform.Position - ear;
         var d = offset.Length();
         var atten = DistanceGain(d);
         var pan = d > 1e-4f ? Vector3.Dot(offset / d, right) : 0f;
-        var angle = (pan + 1f) * MathF.PI / 4f;
-        var l = MathF.Cos(angle) * MathF.Sqrt(2f);
-        var r = MathF.Sin(angle) * MathF.Sqrt(2f);
+        var (l, r) = PanGains(pan);
         var a = 1f + (atten - 1f) * blend;
-        return (g * a * (1f + (l - 1f) * blend), g * a * (1f + (r - 1f) * blend));
+        return (g * a * (panL + (l - panL) * blend), g * a * (panR + (r - panR) * blend));
+    }
+
+    /// <summary>Equal-power pan gains, 1 and 1 at the centre.</summary>
+    private static (float left, float right) PanGains(float pan)
+    {
+        if (pan == 0) return (1f, 1f);
+        var angle = (pan + 1f) * MathF.PI / 4f;
+        return (MathF.Cos(angle) * MathF.Sqrt(2f), MathF.Sin(angle) * MathF.Sqrt(2f));
     }
 
     /// <summary>The roll-off gain at a distance from the listener.</summary>

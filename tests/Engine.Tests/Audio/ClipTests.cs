@@ -49,6 +49,26 @@ public class ClipTests
         Assert.All(sweep.Samples, v => Assert.InRange(v, -1f, 1f));
     }
 
+    [Theory]
+    [InlineData(Waveform.Sine)]
+    [InlineData(Waveform.Square)]
+    [InlineData(Waveform.Triangle)]
+    [InlineData(Waveform.Saw)]
+    public void A_tone_has_its_frequency(Waveform wave)
+    {
+        var clip = SoundSynth.Tone("a", 440, 1f, wave, Envelope.Flat);
+        Assert.InRange(Cycles(clip.Samples), 435, 445);
+    }
+
+    /// <summary>Upward zero crossings, which a periodic wave makes once a cycle.</summary>
+    internal static int Cycles(ReadOnlySpan<float> mono)
+    {
+        var n = 0;
+        for (var i = 1; i < mono.Length; i++)
+            if (mono[i - 1] < 0 && mono[i] >= 0) n++;
+        return n;
+    }
+
     /// <summary>An Ogg stream with a Vorbis identification page and a last page holding the length.</summary>
     private static byte[] FakeOgg(int channels, int rate, long frames)
     {

@@ -159,6 +159,11 @@ public class SourceTests
             s.Transform.Position = new Vector3(0, 0, 4);
             h.Seconds(0.2);
             Assert.Equal(loud * 0.25f, output.Rms(), 2);
+            s.SpatialBlend = 0f;
+            s.StereoPan = 1f;
+            h.Seconds(0.2);
+            Assert.Equal(0f, output.Rms(channel: 0), 4);
+            Assert.True(output.Rms(channel: 1) > loud);
             AudioListener.Volume = 0;
             h.Seconds(0.2);
             Assert.Equal(0f, output.Rms(), 4);
@@ -166,19 +171,55 @@ public class SourceTests
         finally { AudioSystem.OutputFactory = null; }
     }
 
-    /// <summary>A sound device that keeps the last frame's mix.</summary>
+    [Theory]
+    [InlineData(1f, 440f)]
+    [InlineData(2f, 880f)]
+    [InlineData(0.5f, 220f)]
+    public void Pitch_changes_the_frequency_heard(float pitch, float heard)
+    {
+        var output = new RecordingOutput { Keep = true };
+        AudioSystem.OutputFactory = _ => output;
+        try
+        {
+            using var h = new TempHost();
+            var s = MakeSource(10f, loop: true);
+            s.Pitch = pitch;
+            s.Play();
+            h.Seconds(1.0);
+            var left = output.All.Where((_, i) => i % 2 == 0).ToArray();
+            var seconds = left.Length / (float)output.SampleRate;
+            Assert.InRange(ClipTests.Cycles(left) / seconds, heard * 0.97f, heard * 1.03f);
+        }
+        finally { AudioSystem.OutputFactory = null; }
+    }
+
+    /// <summary>A sound device that keeps the last frame's mix (and everything, when asked).</summary>
     private sealed class RecordingOutput : IAudioOutput
     {
         private float[] _last = Array.Empty<float>();
+        public bool Keep;
+        public readonly List<float> All = new();
         public int SampleRate => 48000;
-        public void Submit(ReadOnlySpan<float> stereoFrames) => _last = stereoFrames.ToArray();
 
-        public float Rms()
+        public void Submit(ReadOnlySpan<float> stereoFrames)
+        {
+            _last = stereoFrames.ToArray();
+            if (Keep) All.AddRange(_last);
+        }
+
+        /// <summary>The level of the last mix, of both channels or of one (0 left, 1 right).</summary>
+        public float Rms(int channel = -1)
         {
             if (_last.Length == 0) return 0;
             double sum = 0;
-            foreach (var v in _last) sum += v * v;
-            return (float)Math.Sqrt(sum / _last.Length);
+            var n = 0;
+            for (var i = 0; i < _last.Length; i++)
+            {
+                if (channel >= 0 && i % 2 != channel) continue;
+                sum += _last[i] * _last[i];
+                n++;
+            }
+            return (float)Math.Sqrt(sum / n);
         }
 
         public void Dispose() { }
