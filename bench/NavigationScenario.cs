@@ -103,7 +103,7 @@ public static class NavigationScenario
 public class NavigationQueries
 {
     private NavSurface _surface = null!;
-    private readonly NavPath _path = new();
+    private readonly NavigationPath _path = new();
 
     [GlobalSetup]
     public void Setup() => _surface = NavigationScenario.MakeSea();

@@ -10,7 +10,7 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private readonly NavPath _path = new();
+    private readonly NavigationPath _path = new();
     private int _corner;
     private Vector3 _position;
     private bool _placed;
@@ -33,7 +33,7 @@ public sealed class NavAgent : Component
     public Vector3 DesiredVelocity => _desired;
     public Vector3 Destination { get; private set; }
     public bool HasPath => _path.CornerCount > 0;
-    public NavPath Path => _path;
+    public NavigationPath Path => _path;
     public NavPathStatus PathStatus => _path.Status;
     /// <summary>The corner the agent is heading for now.</summary>
     public Vector3 SteeringTarget => HasPath ? _path.Corners[Math.Min(_corner, _path.CornerCount - 1)] : NextPosition;

@@ -273,7 +273,7 @@ public sealed class NavSurface
     /// nearest open point (within four cells); an unreachable destination gives a partial path to the nearest
     /// reachable point. Returns true when the path has corners.
     /// </summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path, int areaMask = NavAreas.AllAreas)
+    public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path, int areaMask = NavAreas.AllAreas)
     {
         EnsureBuilt();
         path.CornerList.Clear();

@@ -24,7 +24,7 @@ public enum NavPathStatus
 public readonly record struct NavHit(bool Hit, Vector3 Position, float Distance, int Mask);
 
 /// <summary>A path as corners from the start to the end; reusable so that re-pathing does not allocate.</summary>
-public sealed class NavPath
+public sealed class NavigationPath
 {
     internal readonly List<Vector3> CornerList = new();
 

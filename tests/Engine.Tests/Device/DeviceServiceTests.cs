@@ -54,14 +54,14 @@ public class AnalyticsTests
         using var h = new TempHost();
         try
         {
-            Assert.True(Analytics.LogEvent("LevelStart", new Dictionary<string, object?> { ["world"] = 2, ["name"] = "Harbour", ["ratio"] = 0.5, ["boss"] = true }));
-            Assert.True(Analytics.LogEvent("ChestAcquired"));
-            Analytics.Enabled = false;
-            Assert.False(Analytics.LogEvent("Ignored"));
+            Assert.True(AnalyticsService.LogEvent("LevelStart", new Dictionary<string, object?> { ["world"] = 2, ["name"] = "Harbour", ["ratio"] = 0.5, ["boss"] = true }));
+            Assert.True(AnalyticsService.LogEvent("ChestAcquired"));
+            AnalyticsService.Enabled = false;
+            Assert.False(AnalyticsService.LogEvent("Ignored"));
         }
-        finally { Analytics.Enabled = true; }
-        Assert.Equal(Path.Combine(h.Host.Options.DataDirectory!, "analytics.jsonl"), Analytics.FilePath);
-        var lines = File.ReadAllLines(Analytics.FilePath);
+        finally { AnalyticsService.Enabled = true; }
+        Assert.Equal(Path.Combine(h.Host.Options.DataDirectory!, "analytics.jsonl"), AnalyticsService.FilePath);
+        var lines = File.ReadAllLines(AnalyticsService.FilePath);
         Assert.Equal(2, lines.Length);
         using var first = JsonDocument.Parse(lines[0]);
         Assert.Equal("LevelStart", first.RootElement.GetProperty("event").GetString());
@@ -70,7 +70,7 @@ public class AnalyticsTests
         Assert.Equal("Harbour", p.GetProperty("name").GetString());
         Assert.True(p.GetProperty("boss").GetBoolean());
         string? reason = null;
-        Analytics.RequestDataPrivacyUrl(_ => Assert.Fail("the desktop has no privacy page"), r => reason = r);
+        AnalyticsService.RequestDataPrivacyUrl(_ => Assert.Fail("the desktop has no privacy page"), r => reason = r);
         Assert.Contains("analytics.jsonl", reason);
     }
 }

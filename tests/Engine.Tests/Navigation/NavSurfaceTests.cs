@@ -13,7 +13,7 @@ public class NavSurfaceTests
     {
         var sea = new SeaFixture();
         var rng = new Random(3);
-        var path = new NavPath();
+        var path = new NavigationPath();
         var checkedPaths = 0;
         for (var i = 0; i < 150; i++)
         {
@@ -43,7 +43,7 @@ public class NavSurfaceTests
     public void A_path_round_an_island_bends_and_is_not_much_longer_than_needed()
     {
         var surface = new NavSurface(Vector2.Zero, 50f, 1f, 0.5f).AddObstacleDisc(Vector2.Zero, 10f);
-        var path = new NavPath();
+        var path = new NavigationPath();
         Assert.True(surface.CalculatePath(new Vector3(-30, 0, 0), new Vector3(30, 0, 0), path));
         Assert.True(path.CornerCount >= 3);
         // Round a disc of radius 11 (with the agent's radius) the shortest way is about 66.4 m.
@@ -89,7 +89,7 @@ public class NavSurfaceTests
             var a = k * MathF.Tau / 24;
             surface.AddObstacleDisc(new Vector2(MathF.Cos(a), MathF.Sin(a)) * 20f, 4f);
         }
-        var path = new NavPath();
+        var path = new NavigationPath();
         Assert.True(surface.CalculatePath(new Vector3(-50, 0, 0), Vector3.Zero, path));
         Assert.Equal(NavPathStatus.Partial, path.Status);
         Assert.True(Vector3.Distance(path.Corners[^1], Vector3.Zero) > 20f);
@@ -100,7 +100,7 @@ public class NavSurfaceTests
     {
         const int shallows = 3;
         var surface = new NavSurface(Vector2.Zero, 50f, 0.5f, 0.5f).AddAreaDisc(shallows, Vector2.Zero, 15f);
-        var path = new NavPath();
+        var path = new NavigationPath();
         var water = NavAreas.MaskOf(NavAreas.Walkable);
         Assert.True(surface.CalculatePath(new Vector3(-40, 0, 0), new Vector3(40, 0, 0), path, water));
         Assert.All(path.Corners, c => Assert.NotEqual(shallows, surface.AreaAt(c)));
@@ -115,7 +115,7 @@ public class NavSurfaceTests
     public void Corners_copy_into_a_buffer_without_allocating_a_list()
     {
         var surface = new NavSurface(Vector2.Zero, 50f, 1f, 0.5f).AddObstacleDisc(Vector2.Zero, 10f);
-        var path = new NavPath();
+        var path = new NavigationPath();
         surface.CalculatePath(new Vector3(-30, 0, 0), new Vector3(30, 0, 0), path);
         var buffer = new Vector3[2];
         Assert.Equal(2, path.GetCornersNonAlloc(buffer));

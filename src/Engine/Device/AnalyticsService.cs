@@ -7,7 +7,7 @@ namespace Engine.Device;
 /// The analytics event service in its desktop form: each event, with its parameters, is appended as one JSON line
 /// to analytics.jsonl in the data folder. Nothing is ever sent anywhere.
 /// </summary>
-public static class Analytics
+public static class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
     private static readonly object Gate = new();
