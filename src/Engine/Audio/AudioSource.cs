@@ -60,20 +60,18 @@ public sealed class AudioSource : Component
     /// <summary>Playing (or scheduled to play) and not paused; one-shots count too.</summary>
     public bool IsPlaying => !_paused && (_main is { Finished: false } || _oneShots.Count > 0);
 
-    /// <summary>The playing position in the clip, in seconds; setting it seeks.</summary>
+    /// <summary>The playing position in the clip, in seconds; setting it seeks (before a play: where the play starts).</summary>
     public float Time
     {
-        get => _main == null ? 0f : (float)(_main.Frame / _main.Clip.SampleRate);
+        get => _main is { Finished: false } v ? (float)(v.Frame / v.Clip.SampleRate) : _startOffset ?? 0f;
         set
         {
-            if (_main == null)
-            {
-                if (Clip == null) return;
-                _main = new Voice(Clip, double.MaxValue, Loop, 1f) { Finished = true };
-            }
-            _main.Frame = Math.Clamp(value, 0f, _main.Clip.Length) * (double)_main.Clip.SampleRate;
+            if (_main is { Finished: false } v) v.Frame = Math.Clamp(value, 0f, v.Clip.Length) * (double)v.Clip.SampleRate;
+            else _startOffset = Math.Max(0f, value);
         }
     }
+
+    private float? _startOffset;
 
     public void Play() => PlayScheduled(AudioSystem.Clock);
 
@@ -84,8 +82,9 @@ public sealed class AudioSource : Component
     {
         if (Clip == null) { Log.Warning($"AudioSource on '{SafeName}' has no clip to play."); return; }
         if (!CanPlay()) return;
-        var seek = _main is { Finished: true } pending && pending.StartAt == double.MaxValue ? pending.Frame : 0;
-        _main = new Voice(Clip, audioClockTime, Loop, 1f) { Frame = seek };
+        var offset = Math.Min(_startOffset ?? 0f, Clip.Length);
+        _startOffset = null;
+        _main = new Voice(Clip, audioClockTime, Loop, 1f) { Frame = offset * (double)Clip.SampleRate };
         _paused = false;
     }
 
@@ -99,6 +98,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         _main = null;
+        _startOffset = null;
         _oneShots.Clear();
         _paused = false;
         _fading = false;

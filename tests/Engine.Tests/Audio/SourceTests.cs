@@ -73,6 +73,10 @@ public class SourceTests
         Assert.InRange(s.Time, 2.55f, 2.65f);
         h.Seconds(0.5);
         Assert.False(s.IsPlaying);
+        s.Time = 1f; // after the end: the next play starts there
+        s.Play();
+        h.Seconds(0.25);
+        Assert.InRange(s.Time, 1.2f, 1.3f);
     }
 
     [Fact]
