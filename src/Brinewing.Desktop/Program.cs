@@ -2,6 +2,7 @@ using Brinewing.Desktop;
 using Engine;
 using Engine.Headless;
 using Engine.Raylib;
+using Engine.Raylib.Audio;
 using Game.Scenes;
 
 CommandLine options;
@@ -23,6 +24,8 @@ if (!options.Headless && RaylibBackend.WhyNoDisplay() is { } noDisplay)
     Console.Error.WriteLine(noDisplay);
     return 2;
 }
+
+RaylibSoundDevice.Install(); // sound output and OGG decoding; headless hosts stay silent
 
 IBackend backend = options.Headless
     ? new HeadlessBackend(options.Width, options.Height)

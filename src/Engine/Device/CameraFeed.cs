@@ -1,0 +1,216 @@
+using Engine.Imaging;
+
+namespace Engine.Device;
+
+/// <summary>A camera the feed can show: its name and whether it faces the user.</summary>
+public sealed record CameraDeviceInfo(string Name, bool IsFrontFacing);
+
+/// <summary>How a feed's picture is filtered when drawn; kept for the renderer, the feed itself does not filter.</summary>
+public enum FeedFilterMode { Point, Bilinear, Trilinear }
+
+/// <summary>
+/// Live camera frames as RGBA images: from a real webcam, or from the image feed that
+/// <see cref="DeviceOptions.CameraImageSource"/> names (a PNG file, or a folder of PNGs shown in turn). The feed
+/// asks for a size and frame rate; the camera answers with what it has. Frames are read on the main thread:
+/// <see cref="Frame"/> is the newest, <see cref="DidUpdateThisFrame"/> says whether it is new this frame.
+/// </summary>
+public sealed class CameraFeed : IDisposable
+{
+    public const string ImageFeedName = "Image feed";
+    private ICameraFrameSource? _source;
+    private Image? _frame;
+    private long _version, _seenVersion;
+    private int _pulledAtFrame = -1;
+    private bool _updatedThisFrame;
+
+    public CameraFeed(string? deviceName = null, int requestedWidth = 512, int requestedHeight = 512, int requestedFrameRate = 30)
+    {
+        DeviceName = deviceName ?? Devices.FirstOrDefault()?.Name;
+        RequestedWidth = requestedWidth;
+        RequestedHeight = requestedHeight;
+        RequestedFrameRate = requestedFrameRate;
+    }
+
+    /// <summary>The cameras present: the image feed when one is configured, then any webcams.</summary>
+    public static IReadOnlyList<CameraDeviceInfo> Devices
+    {
+        get
+        {
+            var list = new List<CameraDeviceInfo>();
+            if (ImageFrameSource.IsConfigured) list.Add(new CameraDeviceInfo(ImageFeedName, false));
+            if (DeviceOptions.UseWebcams) list.AddRange(WebcamFrameSource.List().Select(n => new CameraDeviceInfo(n, true)));
+            return list;
+        }
+    }
+
+    public static bool IsAnyCameraAvailable => ImageFrameSource.IsConfigured || (DeviceOptions.UseWebcams && WebcamFrameSource.List().Count > 0);
+
+    /// <summary>The camera to use; a change takes effect at the next <see cref="Play"/>.</summary>
+    public string? DeviceName { get; set; }
+    public int RequestedWidth { get; set; }
+    public int RequestedHeight { get; set; }
+    public int RequestedFrameRate { get; set; }
+    public FeedFilterMode FilterMode { get; set; } = FeedFilterMode.Trilinear;
+    public bool IsPlaying { get; private set; }
+    /// <summary>Why the last start failed, or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The frame's width; 16 until the first frame arrives (as a camera not yet running reports).</summary>
+    public int Width => Frame?.Width ?? 16;
+    public int Height => Frame?.Height ?? 16;
+    /// <summary>Degrees the picture must be turned to stand upright; desktop cameras deliver it upright.</summary>
+    public int RotationAngle => 0;
+    public bool IsVerticallyMirrored => false;
+
+    /// <summary>The newest frame (null before the first).</summary>
+    public Image? Frame
+    {
+        get
+        {
+            Pull();
+            return _frame;
+        }
+    }
+
+    /// <summary>Counts the frames received; changes whenever <see cref="Frame"/> does.</summary>
+    public long FrameVersion
+    {
+        get
+        {
+            Pull();
+            return _version;
+        }
+    }
+
+    public bool DidUpdateThisFrame
+    {
+        get
+        {
+            Pull();
+            return _updatedThisFrame;
+        }
+    }
+
+    /// <summary>A copy of the newest frame's RGBA pixels, rows from the top; null before the first frame.</summary>
+    public byte[]? GetPixels() => Frame?.Pixels.ToArray();
+
+    /// <summary>Starts the camera; throws <see cref="InvalidOperationException"/> when it cannot start.</summary>
+    public void Play()
+    {
+        if (IsPlaying) return;
+        Error = null;
+        _source?.Dispose();
+        _source = null;
+        var name = DeviceName;
+        if (name == null) Fail("No camera is available.");
+        ICameraFrameSource source = name == ImageFeedName ? new ImageFrameSource() : new WebcamFrameSource(name!);
+        if (!source.Start(RequestedWidth, RequestedHeight, Math.Max(1, RequestedFrameRate), out var error))
+        {
+            source.Dispose();
+            Fail(error ?? $"The camera '{name}' could not start.");
+        }
+        _source = source;
+        IsPlaying = true;
+    }
+
+    private void Fail(string message)
+    {
+        Error = message;
+        throw new InvalidOperationException(message);
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        _source?.Stop();
+    }
+
+    /// <summary>Points a running feed at another camera (stop, switch, start again).</summary>
+    public void SwitchDevice(string deviceName)
+    {
+        var wasPlaying = IsPlaying;
+        Stop();
+        DeviceName = deviceName;
+        if (wasPlaying) Play();
+    }
+
+    private void Pull()
+    {
+        var frame = Time.FrameCount;
+        if (_pulledAtFrame == frame && EngineHost.Current != null) return;
+        _pulledAtFrame = frame;
+        _updatedThisFrame = false;
+        if (!IsPlaying || _source == null) return;
+        if (_source.TryGetLatest(ref _frame, ref _version) && _version != _seenVersion)
+        {
+            _seenVersion = _version;
+            _updatedThisFrame = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        IsPlaying = false;
+        _source?.Dispose();
+        _source = null;
+    }
+}
+
+/// <summary>Where a feed's frames come from.</summary>
+internal interface ICameraFrameSource : IDisposable
+{
+    bool Start(int width, int height, int frameRate, out string? error);
+    void Stop();
+    /// <summary>Hands over the newest frame and its number when there is one.</summary>
+    bool TryGetLatest(ref Image? frame, ref long version);
+}
+
+/// <summary>Frames from a PNG file, or from a folder of PNGs shown in name order, on real time.</summary>
+internal sealed class ImageFrameSource : ICameraFrameSource
+{
+    private Image[] _images = Array.Empty<Image>();
+    private double _startedAt;
+    private int _frameRate;
+
+    public static bool IsConfigured => DeviceOptions.CameraImageSource is { Length: > 0 } p && (File.Exists(p) || Directory.Exists(p));
+
+    public bool Start(int width, int height, int frameRate, out string? error)
+    {
+        error = null;
+        var path = DeviceOptions.CameraImageSource;
+        if (string.IsNullOrEmpty(path)) { error = "No image feed is configured."; return false; }
+        var files = Directory.Exists(path)
+            ? Directory.GetFiles(path, "*.png").Order(StringComparer.Ordinal).ToArray()
+            : File.Exists(path) ? new[] { path } : Array.Empty<string>();
+        if (files.Length == 0) { error = $"The image feed '{path}' has no PNG image."; return false; }
+        var images = new List<Image>();
+        foreach (var f in files)
+        {
+            try { images.Add(Png.Load(f)); }
+            catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
+            {
+                Log.Warning($"Camera image feed: {f} is skipped: {e.Message}");
+            }
+        }
+        if (images.Count == 0) { error = $"No image of the image feed '{path}' could be read."; return false; }
+        _images = images.ToArray();
+        _frameRate = frameRate;
+        _startedAt = Time.RealtimeSinceStartup;
+        return true;
+    }
+
+    public void Stop() { }
+
+    public bool TryGetLatest(ref Image? frame, ref long version)
+    {
+        var elapsed = Math.Max(0, Time.RealtimeSinceStartup - _startedAt);
+        var index = (int)(elapsed / Math.Max(0.01, DeviceOptions.CameraImageSeconds)) % _images.Length;
+        // The feed ticks at its frame rate even when the picture stays the same, as a camera does.
+        var tick = (long)(elapsed * _frameRate) + 1;
+        frame = _images[index];
+        version = tick;
+        return true;
+    }
+
+    public void Dispose() => _images = Array.Empty<Image>();
+}

@@ -1,0 +1,99 @@
+using Engine.Device;
+using Engine.Imaging;
+using Engine.Tests.Services;
+
+namespace Engine.Tests.Device;
+
+public sealed class CameraFeedTests : IDisposable
+{
+    private readonly TempHost _h = new();
+
+    public CameraFeedTests()
+    {
+        DeviceOptions.Reset();
+        DeviceOptions.UseWebcams = false; // this machine's cameras stay out of the test
+    }
+
+    public void Dispose()
+    {
+        DeviceOptions.Reset();
+        _h.Dispose();
+    }
+
+    private string WritePng(string name, Color color, int w = 120, int h = 80)
+    {
+        var image = new Image(w, h);
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++) image.SetPixel(x, y, x < w / 2 ? color : Color.FromBytes(0, 0, 0, 255));
+        var path = Path.Combine(_h.Folder, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Png.Save(image, path);
+        return path;
+    }
+
+    [Fact]
+    public void The_feed_from_an_image_file_yields_its_frames_and_grants_the_camera()
+    {
+        DeviceOptions.CameraImageSource = WritePng("code.png", Color.FromBytes(255, 0, 0, 255));
+        Assert.True(Permissions.Has(DeviceAuthorization.WebCam));
+        Assert.Equal(CameraFeed.ImageFeedName, Assert.Single(CameraFeed.Devices).Name);
+        using var feed = new CameraFeed(requestedFrameRate: 30);
+        Assert.Equal(16, feed.Width);
+        feed.Play();
+        _h.Runner.Step(3);
+        Assert.Equal(120, feed.Width);
+        Assert.Equal(80, feed.Height);
+        Assert.Equal(0, feed.RotationAngle);
+        var pixels = feed.GetPixels()!;
+        Assert.Equal(120 * 80 * 4, pixels.Length);
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, pixels[..4]);
+        var before = feed.FrameVersion;
+        _h.Runner.Step();
+        Assert.True(feed.FrameVersion > before);
+        Assert.True(feed.DidUpdateThisFrame);
+    }
+
+    [Fact]
+    public void A_folder_feed_shows_its_images_in_turn()
+    {
+        var dir = Path.Combine(_h.Folder, "feed");
+        WritePng("feed/a.png", Color.FromBytes(255, 0, 0, 255));
+        WritePng("feed/b.png", Color.FromBytes(0, 255, 0, 255));
+        DeviceOptions.CameraImageSource = dir;
+        DeviceOptions.CameraImageSeconds = 0.5f;
+        using var feed = new CameraFeed();
+        feed.Play();
+        _h.Runner.Step();
+        Assert.Equal(255, feed.Frame!.GetPixel(0, 0).R8);
+        _h.Seconds(0.6);
+        Assert.Equal(255, feed.Frame!.GetPixel(0, 0).G8);
+    }
+
+    [Fact]
+    public void Without_any_camera_the_permission_is_denied_once_and_the_feed_cannot_start()
+    {
+        Assert.False(Permissions.Has(DeviceAuthorization.WebCam));
+        int granted = 0, denied = 0;
+        Permissions.Request(DeviceAuthorization.WebCam, () => granted++, () => denied++);
+        Assert.Equal(0, denied); // the answer comes on the next frame, like a prompt's
+        _h.Runner.Step(3);
+        Assert.Equal((0, 1), (granted, denied));
+        using var feed = new CameraFeed();
+        Assert.Throws<InvalidOperationException>(feed.Play);
+        Assert.False(feed.IsPlaying);
+        DeviceOptions.CameraImageSource = Path.Combine(_h.Folder, "nothing-here.png");
+        Assert.False(Permissions.Has(DeviceAuthorization.WebCam));
+    }
+
+    [Fact]
+    public void Named_permissions_other_than_camera_and_microphone_are_granted_on_the_desktop()
+    {
+        var answers = new List<string>();
+        Permissions.Request(new[] { "android.permission.READ_EXTERNAL_STORAGE", Permissions.RecordAudio }, p => answers.Add("+" + p), p => answers.Add("-" + p));
+        _h.Runner.Step(2);
+        Assert.Equal(new[] { "+android.permission.READ_EXTERNAL_STORAGE", "-" + Permissions.RecordAudio }, answers);
+        var fallbackRan = false;
+        Assert.False(Permissions.OpenAppSettingsPage(() => fallbackRan = true));
+        Assert.True(fallbackRan);
+    }
+}
