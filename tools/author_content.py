@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the content tables (content/Data/*.json) and their English terms (content/Localization/en.data.json).
+"""Writes the content tables (content/Data/*.json) and their English terms (merged into content/Localization/en.json).
 
 The tables are committed; run this again after changing the balance here:  python3 tools/author_content.py
 Per-level arrays are series from one base value, so every card of a kind keeps the same shape and balance.
@@ -577,8 +577,15 @@ def main():
     author_tv()
     author_retailers()
     author_shared_terms()
-    with open(os.path.join(LOC, "en.data.json"), "w", encoding="utf-8") as f:
-        json.dump(dict(sorted(terms.items())), f, indent=2, ensure_ascii=False)
+    # The content's terms join the game's English table, which holds the screens' terms too.
+    path = os.path.join(LOC, "en.json")
+    table = {}
+    if os.path.exists(path):
+        with open(path, encoding="utf-8") as f:
+            table = json.load(f)
+    table.update(terms)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(dict(sorted(table.items())), f, indent=2, ensure_ascii=False)
         f.write("\n")
     print(f"wrote {len(os.listdir(DATA))} tables and {len(terms)} terms")
 

@@ -158,7 +158,7 @@ public class CardTests
         var cards = Database.Instance.cards;
         var ostrelShooter = cards.Shooters.First(c => c.world == WorldType.Ostrel);
         Assert.True(ostrelShooter.isLocked);
-        Assert.Equal("Main/ui_card_locked_ostrel", ostrelShooter.lockedName);
+        Assert.Equal("Sail to Ostrel Icefloes to unlock", ostrelShooter.lockedName);
         User.Instance.worlds.Add(WorldType.Ostrel);
         Assert.False(ostrelShooter.isLocked);
 

@@ -25,7 +25,7 @@ public sealed class ContentIntegrityTests : IDisposable
         Database.Load(0, Settings.databaseVersion);
         _db = Database.Instance;
         Assert.True(_db.isSyncronized);
-        var path = Path.Combine(PrefsScope.RealContentRoot, "Localization", "en.data.json");
+        var path = Path.Combine(PrefsScope.RealContentRoot, "Localization", "en.json");
         _terms = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
     }
 
