@@ -1,0 +1,109 @@
+using Engine.Imaging;
+
+namespace Ondrel;
+
+/// <summary>How a texture read outside [0, 1) finds its texel.</summary>
+public enum TextureWrap
+{
+    /// <summary>The texture tiles: coordinate 1 reads like coordinate 0.</summary>
+    Repeat,
+
+    /// <summary>Reads beyond an edge take the edge texel.</summary>
+    Clamp,
+}
+
+/// <summary>
+/// A texture kept on the processor for reads that must agree with the graphics side: the wave noise, and later the
+/// read-back height map. Texel (i, j) sits at coordinate (i ÷ width, j ÷ height), where j counts rows in the order the
+/// pixel data is stored (and uploaded), so row 0 is the first row of the data.
+/// The bilinear read is spelled out step by step because the vertex shader (content/Shaders/ondrel_waves.glsl) repeats
+/// the very same steps with texel fetches; change one and the other must follow.
+/// </summary>
+public sealed class ReadableTexture
+{
+    private static readonly float[] ByteToUnit = BuildByteToUnit();
+
+    private readonly byte[] _rgba;
+
+    public ReadableTexture(Image image, TextureWrap wrap = TextureWrap.Repeat)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        Image = image;
+        Width = image.Width;
+        Height = image.Height;
+        Wrap = wrap;
+        _rgba = image.Pixels;
+    }
+
+    /// <summary>A texture over RGBA bytes, row 0 first; the image checks that the bytes fit the size.</summary>
+    public ReadableTexture(int width, int height, byte[] rgba, TextureWrap wrap = TextureWrap.Repeat)
+        : this(new Image(width, height, rgba ?? throw new ArgumentNullException(nameof(rgba))), wrap)
+    {
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public TextureWrap Wrap { get; }
+
+    /// <summary>The pixels, for the graphics side to upload (shared, not copied).</summary>
+    public Image Image { get; }
+
+    /// <summary>One channel (0 red, 1 green, 2 blue, 3 alpha) of texel (i, j), as the graphics side reads 8-bit values.</summary>
+    public float GetTexel(int i, int j, int channel) => ByteToUnit[_rgba[(j * Width + i) * 4 + channel]];
+
+    /// <summary>
+    /// Bilinear read of one channel at normalised coordinates (u, v); NaN when a coordinate is not finite, so a bad
+    /// position never turns into a read outside the texture.
+    /// </summary>
+    public float SampleBilinear(int channel, float u, float v)
+    {
+        if ((uint)channel > 3) throw new ArgumentOutOfRangeException(nameof(channel), $"Channel {channel} is not one of 0 to 3.");
+        if (!float.IsFinite(u) || !float.IsFinite(v)) return float.NaN;
+
+        Axis(u, Width, out var i0, out var i1, out var tx);
+        Axis(v, Height, out var j0, out var j1, out var ty);
+        var a = GetTexel(i0, j0, channel);
+        var b = GetTexel(i1, j0, channel);
+        var c = GetTexel(i0, j1, channel);
+        var d = GetTexel(i1, j1, channel);
+        var near = a + (b - a) * tx;
+        var far = c + (d - c) * tx;
+        return near + (far - near) * ty;
+    }
+
+    /// <summary>The green channel, which carries the wave noise.</summary>
+    public float SampleGreen(float u, float v) => SampleBilinear(1, u, v);
+
+    /// <summary>The red channel, which carries the height map's damping.</summary>
+    public float SampleRed(float u, float v) => SampleBilinear(0, u, v);
+
+    private void Axis(float coordinate, int size, out int index0, out int index1, out float weight)
+    {
+        if (Wrap == TextureWrap.Repeat)
+        {
+            // Reduce to one tile first: exact for any float, and keeps huge world coordinates away from int overflow.
+            var x = (coordinate - MathF.Floor(coordinate)) * size;
+            var fx = MathF.Floor(x);
+            weight = x - fx;
+            index0 = (int)fx;
+            if (index0 >= size) index0 -= size;
+            index1 = index0 + 1;
+            if (index1 >= size) index1 = 0;
+        }
+        else
+        {
+            var x = Math.Clamp(coordinate * size, -1f, size);
+            var fx = MathF.Floor(x);
+            weight = x - fx;
+            index0 = Math.Clamp((int)fx, 0, size - 1);
+            index1 = Math.Clamp((int)fx + 1, 0, size - 1);
+        }
+    }
+
+    private static float[] BuildByteToUnit()
+    {
+        var table = new float[256];
+        for (var i = 0; i < 256; i++) table[i] = i / 255f;
+        return table;
+    }
+}
