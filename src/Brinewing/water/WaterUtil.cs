@@ -3,10 +3,10 @@ namespace Ondrel;
 /// <summary>Small sizing helpers for grids and textures of the water library.</summary>
 public static class WaterUtil
 {
-    /// <summary>round(√value − 0.5), halves to even: the side of the largest square grid not above value cells.</summary>
+    /// <summary>round(√value − 0.5), halves to even.</summary>
     public static int GetLowestSquare(float value) => RoundToInt(MathF.Sqrt(CheckSize(value)) - 0.5f);
 
-    /// <summary>round(√value + 0.5), halves to even: the side of the smallest square grid of at least value cells.</summary>
+    /// <summary>round(√value + 0.5), halves to even.</summary>
     public static int GetNearestSquare(float value) => RoundToInt(MathF.Sqrt(CheckSize(value)) + 0.5f);
 
     public static int GetLowestSquareSquared(float value) => Square(GetLowestSquare(value));
