@@ -25,6 +25,9 @@ public sealed class ReadableTexture
 
     private readonly byte[] _rgba;
 
+    /// <summary>Each channel as floats, made on its first read: the hot height reads then skip the byte conversion.</summary>
+    private readonly float[]?[] _planes = new float[4][];
+
     public ReadableTexture(Image image, TextureWrap wrap = TextureWrap.Repeat)
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -45,7 +48,7 @@ public sealed class ReadableTexture
     public int Height { get; }
     public TextureWrap Wrap { get; }
 
-    /// <summary>The pixels, for the graphics side to upload (shared, not copied).</summary>
+    /// <summary>The pixels, for the graphics side to upload (shared, not copied; left unchanged once read).</summary>
     public Image Image { get; }
 
     /// <summary>One channel (0 red, 1 green, 2 blue, 3 alpha) of texel (i, j), as the graphics side reads 8-bit values.</summary>
@@ -62,10 +65,13 @@ public sealed class ReadableTexture
 
         Axis(u, Width, out var i0, out var i1, out var tx);
         Axis(v, Height, out var j0, out var j1, out var ty);
-        var a = GetTexel(i0, j0, channel);
-        var b = GetTexel(i1, j0, channel);
-        var c = GetTexel(i0, j1, channel);
-        var d = GetTexel(i1, j1, channel);
+        var plane = _planes[channel] ?? MakePlane(channel);
+        var row0 = j0 * Width;
+        var row1 = j1 * Width;
+        var a = plane[row0 + i0];
+        var b = plane[row0 + i1];
+        var c = plane[row1 + i0];
+        var d = plane[row1 + i1];
         var near = a + (b - a) * tx;
         var far = c + (d - c) * tx;
         return near + (far - near) * ty;
@@ -98,6 +104,14 @@ public sealed class ReadableTexture
             index0 = Math.Clamp((int)fx, 0, size - 1);
             index1 = Math.Clamp((int)fx + 1, 0, size - 1);
         }
+    }
+
+    private float[] MakePlane(int channel)
+    {
+        var plane = new float[Width * Height];
+        for (var k = 0; k < plane.Length; k++) plane[k] = ByteToUnit[_rgba[k * 4 + channel]];
+        _planes[channel] = plane;
+        return plane;
     }
 
     private static float[] BuildByteToUnit()
