@@ -21,11 +21,9 @@ public enum TextureWrap
 /// </summary>
 public sealed class ReadableTexture
 {
-    private static readonly float[] ByteToUnit = BuildByteToUnit();
-
     private readonly byte[] _rgba;
 
-    /// <summary>Each channel as floats, made on its first read: the hot height reads then skip the byte conversion.</summary>
+    /// <summary>Each channel's bytes as floats, made on its first read, so the hot reads skip the conversion.</summary>
     private readonly float[]?[] _planes = new float[4][];
 
     public ReadableTexture(Image image, TextureWrap wrap = TextureWrap.Repeat)
@@ -51,8 +49,11 @@ public sealed class ReadableTexture
     /// <summary>The pixels, for the graphics side to upload (shared, not copied; left unchanged once read).</summary>
     public Image Image { get; }
 
-    /// <summary>One channel (0 red, 1 green, 2 blue, 3 alpha) of texel (i, j), as the graphics side reads 8-bit values.</summary>
-    public float GetTexel(int i, int j, int channel) => ByteToUnit[_rgba[(j * Width + i) * 4 + channel]];
+    /// <summary>1 ÷ 255 as a float; the shader spells it with the same digits.</summary>
+    public const float ByteToUnit = 0.003921569f;
+
+    /// <summary>One channel (0 red, 1 green, 2 blue, 3 alpha) of texel (i, j), from 0 to 1.</summary>
+    public float GetTexel(int i, int j, int channel) => _rgba[(j * Width + i) * 4 + channel] * ByteToUnit;
 
     /// <summary>
     /// Bilinear read of one channel at normalised coordinates (u, v); NaN when a coordinate is not finite, so a bad
@@ -72,9 +73,11 @@ public sealed class ReadableTexture
         var b = plane[row0 + i1];
         var c = plane[row1 + i0];
         var d = plane[row1 + i1];
+        // Blended on the byte scale and scaled once at the end: a device's own conversion of 8-bit texels to floats
+        // may round differently from ours, while whole bytes and one product by the same constant do not.
         var near = a + (b - a) * tx;
         var far = c + (d - c) * tx;
-        return near + (far - near) * ty;
+        return (near + (far - near) * ty) * ByteToUnit;
     }
 
     /// <summary>The green channel, which carries the wave noise.</summary>
@@ -109,15 +112,8 @@ public sealed class ReadableTexture
     private float[] MakePlane(int channel)
     {
         var plane = new float[Width * Height];
-        for (var k = 0; k < plane.Length; k++) plane[k] = ByteToUnit[_rgba[k * 4 + channel]];
+        for (var k = 0; k < plane.Length; k++) plane[k] = _rgba[k * 4 + channel];
         _planes[channel] = plane;
         return plane;
-    }
-
-    private static float[] BuildByteToUnit()
-    {
-        var table = new float[256];
-        for (var i = 0; i < 256; i++) table[i] = i / 255f;
-        return table;
     }
 }

@@ -78,9 +78,12 @@ public sealed partial class Water
         /// <summary>(half texel x, half texel y, width, height) of the noise, so the shader needs no division of its own.</summary>
         public const string NoiseParams = "_NoiseParams";
 
+        /// <summary>1 ÷ the sum of the layer weights, so the shader need not divide.</summary>
+        public const string WaveInvWeights = "_WaveInvWeights";
+
         /// <summary>Every name above, for whoever looks them up once.</summary>
         public static readonly IReadOnlyList<string> All =
-            [Direction1, Direction2, WaveUVScale, WaveParams, WaveSmoothness, NoiseTex, NormalParams, WaveTex, WorldToWave, NoiseParams];
+            [Direction1, Direction2, WaveUVScale, WaveParams, WaveSmoothness, NoiseTex, NormalParams, WaveTex, WorldToWave, NoiseParams, WaveInvWeights];
     }
 
     /// <summary>The value, or 0 when it is negative or not a number.</summary>

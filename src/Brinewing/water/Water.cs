@@ -53,6 +53,12 @@ public sealed partial class Water
     /// <summary>The copy of <see cref="waveParams"/> the processor-side height reads.</summary>
     public Vector4 queryParams;
 
+    /// <summary>
+    /// 1 ÷ (the two layer weights), 0 when they are not above 0. The height multiplies by it rather than dividing, so
+    /// the shader, which receives it as a uniform, has no division of its own to round differently.
+    /// </summary>
+    public float queryInverseWeights;
+
     /// <summary>Devices without wave support: no bake, no matrices, and a flat sea.</summary>
     public bool lowQuality;
 
@@ -103,7 +109,7 @@ public sealed partial class Water
 
     /// <summary>All shader values of the last frame, as handed to the graphics side.</summary>
     public WaveShaderParameters ShaderParameters => new(
-        smoothness, waveDirection1, waveDirection2, waveScale, waveParams,
+        smoothness, waveDirection1, waveDirection2, waveScale, waveParams, queryInverseWeights,
         new Vector4(noiseSampleOffset.X, noiseSampleOffset.Y, noiseTexture?.Width ?? 0, noiseTexture?.Height ?? 0),
         normals.GetParams(), noiseTexture);
 
@@ -120,6 +126,8 @@ public sealed partial class Water
         waveDirection2 = GetDirection(wave2.direction);
         noiseSampleOffset = noiseTexture == null ? Vector2.Zero : new Vector2(0.5f / noiseTexture.Width, 0.5f / noiseTexture.Height);
         queryParams = waveParams;
+        var weights = waveParams.Z + waveParams.W;
+        queryInverseWeights = weights > 0f ? 1f / weights : 0f;
         // The shader scales by this frame's layer repeats at once; the processor side follows without waiting for a draw.
         UpdateLayerMaps();
         graphics?.RenderWaves(ShaderParameters);
@@ -174,9 +182,8 @@ public sealed partial class Water
     private float GetHeightAt(float x, float z)
     {
         var q = queryParams;
-        var weights = q.Z + q.W;
         // Also false for NaN: no frame rendered yet, or both layers weightless.
-        if (lowQuality || !(weights > 0f) || noiseTexture == null) return 0f;
+        if (lowQuality || !(q.Z + q.W > 0f) || noiseTexture == null) return 0f;
 
         var c1 = MultiplyPoint2x3(worldToWave1UV, x, z);
         var c2 = MultiplyPoint2x3(worldToWave2UV, x, z);
@@ -184,7 +191,7 @@ public sealed partial class Water
         var r2 = MultiplyPoint2x2(waveDirection2, c2.X, c2.Y);
         var g1 = noiseTexture.SampleGreen(r1.X + q.X - noiseSampleOffset.X, r1.Y + q.X - noiseSampleOffset.Y);
         var g2 = noiseTexture.SampleGreen(r2.X + q.Y - noiseSampleOffset.X, r2.Y + q.Y - noiseSampleOffset.Y);
-        return finalAmplitude * (q.Z * g1 + q.W * g2) / weights;
+        return finalAmplitude * (q.Z * g1 + q.W * g2) * queryInverseWeights;
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ public readonly record struct WaveShaderParameters(
     Vector4 Direction2,
     Vector4 WaveUVScale,
     Vector4 WaveParams,
+    float WaveInvWeights,
     Vector4 NoiseParams,
     Vector4 NormalParams,
     ReadableTexture? NoiseTex);

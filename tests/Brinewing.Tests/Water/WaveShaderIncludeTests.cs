@@ -16,6 +16,7 @@ public class WaveShaderIncludeTests
     [InlineData(Water.Uniforms.NoiseParams, "vec4")]
     [InlineData(Water.Uniforms.WaveUVScale, "vec4")]
     [InlineData(Water.Uniforms.WaveParams, "vec4")]
+    [InlineData(Water.Uniforms.WaveInvWeights, "float")]
     [InlineData(Water.Uniforms.Direction1, "vec4")]
     [InlineData(Water.Uniforms.Direction2, "vec4")]
     [InlineData(Water.Uniforms.WorldToWave, "mat4")]
