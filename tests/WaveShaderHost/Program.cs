@@ -1,6 +1,7 @@
-// Evaluates the wave height of every point of the shared scenario in a vertex shader built on
-// content/Shaders/ondrel_waves.glsl, and writes the heights' 32 bits as the RGBA bytes of one pixel per point
-// (pixel (k mod Side, k div Side), rows from the top), so the test can compare them bit for bit with the processor.
+// Evaluates the wave height and normal of every point of the shared scenario in a vertex shader built on
+// content/Shaders/ondrel_waves.glsl, and writes each value's 32 bits as the RGBA bytes of one pixel, so the test can
+// compare them bit for bit with the processor. Point k's height is pixel (k mod Side, k div Side), rows from the top;
+// the normal's x and z follow in the next two Side-row blocks.
 using System.Numerics;
 using Brinewing.Tests.WaterModel;
 using Ondrel;
@@ -28,27 +29,32 @@ const string vertexMain = """
 
     in vec3 vertexPosition;
     in vec2 vertexTexCoord;
+    in vec4 vertexColor;
     uniform mat4 mvp;
-    flat out float waveHeight;
+    flat out float waveValue;
     void main()
     {
-        waveHeight = ondrel_wave_height(vertexTexCoord);
+        // The red channel says which value this quad shows: 0 the height, 1 the normal's x, 2 its z.
+        int kind = int(vertexColor.r * 255.0 + 0.5);
+        vec3 normal = ondrel_wave_normal(vertexTexCoord);
+        waveValue = kind == 0 ? ondrel_wave_height(vertexTexCoord) : kind == 1 ? normal.x : normal.z;
         gl_Position = mvp * vec4(vertexPosition, 1.0);
     }
     """;
 const string fragment = """
     #version 400
-    flat in float waveHeight;
+    flat in float waveValue;
     out vec4 finalColor;
     void main()
     {
-        uint bits = floatBitsToUint(waveHeight);
+        uint bits = floatBitsToUint(waveValue);
         finalColor = vec4(float(bits & 255u), float((bits >> 8) & 255u), float((bits >> 16) & 255u), float(bits >> 24)) / 255.0;
     }
     """;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+const int blocks = 3;
 Raylib.InitWindow(side, side, "wave shader check");
 if (!Raylib.IsWindowReady())
 {
@@ -75,46 +81,51 @@ Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, Water.Uniforms.Wa
 // The include reads only the diagonal of this matrix, which no transposition on the way changes.
 Raylib.SetShaderValueMatrix(shader, Raylib.GetShaderLocation(shader, Water.Uniforms.WorldToWave), water.worldToWave);
 
-var target = Raylib.LoadRenderTexture(side, side);
+var target = Raylib.LoadRenderTexture(side, side * blocks);
 Raylib.BeginTextureMode(target);
 Raylib.ClearBackground(Color.Blank);
 Raylib.BeginShaderMode(shader);
 // Bytes must land as written: no blending.
 Rlgl.SetBlendFactors(1, 0, 0x8006);
 Raylib.BeginBlendMode(BlendMode.Custom);
-// After every mode change, since each flushes the batch and forgets the extra textures bound to it.
-Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, Water.Uniforms.NoiseTex), noise);
-Rlgl.Begin(DrawMode.Quads);
-for (var k = 0; k < points.Length; k++)
+for (var kind = 0; kind < blocks; kind++)
 {
-    float x = k % side, y = k / side;
-    var p = points[k];
-    foreach (var (cx, cy) in new[] { (x, y), (x, y + 1), (x + 1, y + 1), (x + 1, y) })
+    // Each block in a batch of its own, the noise bound again each time: a flushed batch forgets extra textures.
+    Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, Water.Uniforms.NoiseTex), noise);
+    Rlgl.Begin(DrawMode.Quads);
+    for (var k = 0; k < points.Length; k++)
     {
-        Rlgl.TexCoord2f(p.X, p.Z);
-        Rlgl.Vertex2f(cx, cy);
+        float x = k % side, y = k / side + kind * side;
+        var p = points[k];
+        foreach (var (cx, cy) in new[] { (x, y), (x, y + 1), (x + 1, y + 1), (x + 1, y) })
+        {
+            Rlgl.Color4ub((byte)kind, 0, 0, 255);
+            Rlgl.TexCoord2f(p.X, p.Z);
+            Rlgl.Vertex2f(cx, cy);
+        }
     }
+    Rlgl.End();
+    Rlgl.DrawRenderBatchActive();
 }
-Rlgl.End();
 Raylib.EndBlendMode();
 Raylib.EndShaderMode();
 Raylib.EndTextureMode();
 
 var read = Raylib.LoadImageFromTexture(target.Texture);
 Raylib.ImageFlipVertical(ref read); // render targets come back bottom row first
-var rgba = new byte[side * side * 4];
+var rgba = new byte[side * side * blocks * 4];
 unsafe
 {
     Raylib.ImageFormat(ref read, PixelFormat.UncompressedR8G8B8A8);
     new ReadOnlySpan<byte>(read.Data, rgba.Length).CopyTo(rgba);
 }
-EnginePng.Save(new EngineImage(side, side, rgba), args[0]);
+EnginePng.Save(new EngineImage(side, side * blocks, rgba), args[0]);
 Raylib.UnloadImage(read);
 Raylib.UnloadRenderTexture(target);
 Raylib.UnloadTexture(noise);
 Raylib.UnloadShader(shader);
 Raylib.CloseWindow();
-Console.WriteLine($"Wrote {side * side} wave heights to {args[0]}");
+Console.WriteLine($"Wrote the heights and normals of {side * side} points to {args[0]}");
 return 0;
 
 void SetVector(string name, Vector4 value) =>

@@ -181,3 +181,21 @@ public class WaterHeightTests
             Assert.Equal(renderedFirst.GetHeightAt(new Vector3(x, 0f, x * 0.5f)), drawnFirst.GetHeightAt(new Vector3(x, 0f, x * 0.5f)));
     }
 }
+
+public class WaterPresetTests
+{
+    [Fact]
+    public void The_open_sea_rolls_and_moves()
+    {
+        var water = WaterPresets.OpenSea();
+        WaveFixtures.Frame(water, 10f, 600f);
+        var points = Enumerable.Range(0, 200).Select(i => new Vector3(i * 7.3f, 0f, i * -3.1f)).ToArray();
+        var now = points.Select(water.GetHeightAt).ToArray();
+        WaveFixtures.Frame(water, 20f, 600f);
+        var later = points.Select(water.GetHeightAt).ToArray();
+
+        Assert.True(now.Max() - now.Min() > 0.5f, "the sea should not be flat");
+        Assert.True(now.Zip(later).Any(p => MathF.Abs(p.First - p.Second) > 0.01f), "the waves should move");
+        Assert.All(now, h => Assert.InRange(h, 0f, 2f));
+    }
+}
