@@ -8,11 +8,12 @@
 //
 // GLSL 330 has no include: the renderer pastes this text into its shaders, and defines ONDREL_WAVES while the waves
 // are switched on (without it, and until the first frame sets _WaveParams, the height is 0: a flat sea).
-// Matrices arrive as System.Numerics stores them, which GLSL reads as the usual column-vector matrices.
+// Only the diagonal of _WorldToWave is read, so either upload order of the matrix serves.
 
 // Products must not be fused into the following sums, or the last bits differ from the processor's: from GLSL 4.00
-// on (or with GL_ARB_gpu_shader5 enabled) the values below are declared precise. Without it, expect the heights to
-// agree to about a ten-thousandth of the amplitude rather than to the bit.
+// on (or with GL_ARB_gpu_shader5 enabled and ONDREL_HAVE_PRECISE defined) the values below are declared precise, and
+// the heights equal the processor's to the bit. Without it they differ in their last bits near the origin and by up
+// to a few ten-thousandths of the amplitude hundreds of kilometres out.
 #if __VERSION__ >= 400 || defined(ONDREL_HAVE_PRECISE)
 #define ONDREL_PRECISE precise
 #else

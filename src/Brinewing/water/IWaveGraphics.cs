@@ -17,6 +17,6 @@ public interface IWaveGraphics
     /// </summary>
     void RenderWaves(in WaveShaderParameters parameters);
 
-    /// <summary>Before each draw of the patch: publish the global <c>_WorldToWave</c>, uploaded as stored.</summary>
+    /// <summary>Before each draw of the patch: publish the global <c>_WorldToWave</c>.</summary>
     void SetWorldToWave(in Matrix4x4 worldToWave);
 }

@@ -9,8 +9,9 @@ namespace Ondrel;
 /// the processor (<see cref="GetHeightAt"/>) with the same formula the vertex shader evaluates
 /// (content/Shaders/ondrel_waves.glsl), so floating things ride the waves that are drawn.
 /// <para>
-/// Matrices follow System.Numerics: row vectors, translation in M41..M43. Uploaded to GLSL as stored, they read as the
-/// usual column-vector matrices. The height at a point only changes when the renderer renders a frame or draws.
+/// Matrices follow System.Numerics: row vectors, translation in M41..M43. The shader include reads only the diagonal
+/// of <c>_WorldToWave</c>, so it does not mind which way round the matrix is uploaded. The height at a point only
+/// changes when the renderer renders a frame or draws, or when the amplitude is changed.
 /// </para>
 /// </summary>
 public sealed partial class Water
@@ -27,14 +28,14 @@ public sealed partial class Water
     private float _frequency = 1f;
     private WaterPatch? _builtPatch;
     private float _waveUnitsPerWorldUnit;
+    private readonly Wave _wave1 = new();
+    private readonly Wave _wave2 = new();
 
     /// <summary>The patch mesh to draw; when none is set, <see cref="Patch"/> builds a grid of <see cref="density"/>.</summary>
     public WaterPatch? patch;
 
     public int smoothness = 1;
     public float speedScale = 0.15f;
-    private readonly Wave _wave1 = new();
-    private readonly Wave _wave2 = new();
     public Normals normals = new();
 
     /// <summary>The tiling noise; its green channel is the height noise. Without it the sea is flat.</summary>
