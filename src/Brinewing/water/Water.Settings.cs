@@ -8,15 +8,25 @@ public sealed partial class Water
     public sealed class Wave
     {
         private float _scale = 1f;
+        private float _direction;
+        private float _speed = 1f;
 
         /// <summary>Noise repeats per wave unit along x and z.</summary>
         public (int x, int y) uvScale = (1, 1);
 
-        /// <summary>Rotation of the layer's coordinates, in degrees.</summary>
-        public float direction;
+        /// <summary>Rotation of the layer's coordinates, in degrees; a value that is not a number reads as 0.</summary>
+        public float direction
+        {
+            get => _direction;
+            set => _direction = Finite(value);
+        }
 
-        /// <summary>Scroll speed, signed; 0 stands still.</summary>
-        public float speed = 1f;
+        /// <summary>Scroll speed, signed; 0 stands still; a value that is not a number reads as 0.</summary>
+        public float speed
+        {
+            get => _speed;
+            set => _speed = Finite(value);
+        }
 
         /// <summary>
         /// The layer's weight in the height sum; never below 0 (a negative weight would let the weighted mean leave
@@ -86,6 +96,8 @@ public sealed partial class Water
             [Direction1, Direction2, WaveUVScale, WaveParams, WaveSmoothness, NoiseTex, NormalParams, WaveTex, WorldToWave, NoiseParams, WaveInvWeights];
     }
 
-    /// <summary>The value, or 0 when it is negative or not a number.</summary>
-    private static float NonNegative(float value) => value > 0f ? value : 0f;
+    /// <summary>The value, or 0 when it is negative, infinite or not a number: settings that would spread NaN into every height.</summary>
+    private static float NonNegative(float value) => value > 0f && float.IsFinite(value) ? value : 0f;
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 }

@@ -179,6 +179,7 @@ public class WaveParameterTests
     [Theory]
     [InlineData(nameof(Water.amplitude), -3f, 0f)]
     [InlineData(nameof(Water.amplitude), float.NaN, 0f)]
+    [InlineData(nameof(Water.amplitude), float.PositiveInfinity, 0f)]
     [InlineData(nameof(Water.amplitude), 4f, 4f)]
     [InlineData(nameof(Water.frequency), -1f, 0f)]
     [InlineData(nameof(Water.frequency), 0.5f, 0.5f)]
@@ -186,6 +187,10 @@ public class WaveParameterTests
     [InlineData(nameof(Water.amplitudeScale), 5f, 5f)]
     [InlineData("wave scale", -1f, 0f)]
     [InlineData("wave scale", 3f, 3f)]
+    [InlineData("wave speed", float.NaN, 0f)]
+    [InlineData("wave speed", -2f, -2f)]
+    [InlineData("wave direction", float.NegativeInfinity, 0f)]
+    [InlineData("wave direction", -30f, -30f)]
     [InlineData(nameof(Water.density), 1f, 2f)]
     [InlineData(nameof(Water.density), -5f, 2f)]
     [InlineData(nameof(Water.density), 64f, 64f)]
@@ -202,6 +207,8 @@ public class WaveParameterTests
             case nameof(Water.frequency): water.frequency = value; read = () => water.frequency; break;
             case nameof(Water.amplitudeScale): water.amplitudeScale = value; read = () => water.amplitudeScale; break;
             case "wave scale": water.wave1.scale = value; read = () => water.wave1.scale; break;
+            case "wave speed": water.wave2.speed = value; read = () => water.wave2.speed; break;
+            case "wave direction": water.wave2.direction = value; read = () => water.wave2.direction; break;
             case nameof(Water.density): water.density = (int)value; read = () => water.density; break;
             case "normal intensity": water.normals.intensity = value; read = () => water.normals.intensity; break;
             case "normal scale": water.normals.scale = value; read = () => water.normals.scale; break;
