@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.Http;
 
 namespace Game;
 
@@ -13,23 +12,13 @@ public interface IClockTransport
     Task<ClockReply> PostAsync(string url);
 }
 
-/// <summary>An HTTPS POST with an empty form body and no time-out of its own.</summary>
+/// <summary>An HTTPS POST with an empty form body and no time-out of its own, through the engine's requests.</summary>
 public sealed class HttpClockTransport : IClockTransport
 {
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     public async Task<ClockReply> PostAsync(string url)
     {
-        try
-        {
-            using var response = await Client.PostAsync(url, new FormUrlEncodedContent(Array.Empty<KeyValuePair<string, string>>())).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            return new ClockReply(true, (int)response.StatusCode, body, "");
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
-        {
-            return new ClockReply(false, 0, "", e.Message);
-        }
+        var request = await Engine.Networking.HttpRequest.PostForm(url).Task.ConfigureAwait(false);
+        return new ClockReply(request.Error == null, request.StatusCode, request.Text, request.Error ?? "");
     }
 }
 

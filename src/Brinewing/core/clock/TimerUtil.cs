@@ -23,8 +23,15 @@ public static class TimerUtil
 
     static TimerUtil() => EngineHost.HostStarted += _ => Reset();
 
-    /// <summary>The full address of the clock request; empty means "no service configured": the stand-in answers.</summary>
-    public static string TIME_URL { get; set; } = "";
+    private static string? _timeUrl;
+
+    /// <summary>The full address of the clock request, from the "clock" service setting; empty means "no service
+    /// configured", and then the device stand-in answers.</summary>
+    public static string TIME_URL
+    {
+        get => _timeUrl ??= Engine.Networking.ServiceAddresses.Get("clock") ?? "";
+        set => _timeUrl = value;
+    }
 
     /// <summary>Sends the request; the default is the real service when an address is set, else the device stand-in.</summary>
     public static IClockTransport? Transport { get; set; }
@@ -143,6 +150,7 @@ public static class TimerUtil
     {
         invalidServerTime = default;
         serverTime = default;
+        _timeUrl = null;
         isFetchingTime = false;
         lastFetchTime = 0;
         hasFetchedTime = false;
