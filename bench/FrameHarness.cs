@@ -13,6 +13,7 @@ public static class FrameHarness
     public static readonly Dictionary<string, Action<SceneObject>> Scenarios = new()
     {
         ["engine-core"] = EngineCoreScenario.Build,
+        ["tweens-10k"] = TweenScenario.Build, ["animators-500"] = AnimatorScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -354,13 +354,16 @@ public sealed class Animator : Component
     {
         var def = _controller!.Layers[l];
         var nowNormalized = Normalized(state, _layers[l].Time);
-        foreach (var t in def.AnyStateTransitions)
+        var any = def.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.To == state && !t.CanTransitionToSelf) continue;
             if (Passes(t, state, beforeNormalized, nowNormalized)) { Begin(l, t); return; }
         }
-        foreach (var t in state.Transitions)
-            if (Passes(t, state, beforeNormalized, nowNormalized)) { Begin(l, t); return; }
+        var own = state.Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Passes(own[i], state, beforeNormalized, nowNormalized)) { Begin(l, own[i]); return; }
     }
 
     private bool Passes(AnimatorTransition t, AnimatorState from, float before, float now)
@@ -373,8 +376,10 @@ public sealed class Animator : Component
                 : now >= exit;
             if (!reached) return false;
         }
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             var i = _controller!.IndexOfParameter(StringToHash(c.Parameter));
             if (i < 0) return false;
             var v = _values[i];
@@ -396,9 +401,10 @@ public sealed class Animator : Component
     private void Begin(int l, AnimatorTransition t)
     {
         // A trigger is used up by the transition it fires.
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var k = 0; k < conditions.Count; k++)
         {
-            var i = _controller!.IndexOfParameter(StringToHash(c.Parameter));
+            var i = _controller!.IndexOfParameter(StringToHash(conditions[k].Parameter));
             if (i >= 0 && _controller.Parameters[i].Type == AnimatorParameterType.Trigger) _values[i] = 0f;
         }
         var def = _controller!.Layers[l];
@@ -463,20 +469,21 @@ public sealed class Animator : Component
     {
         var clip = state.Clip;
         if (clip == null || clip.Events.Count == 0 || to <= from) return;
+        var events = clip.Events;
         var length = clip.Length;
         if (!state.Loop || length <= 0f)
         {
-            foreach (var e in clip.Events)
-                if (e.Time >= from && e.Time < to) Messages.Send(SceneObject, e.FunctionName, e.Parameter);
+            for (var i = 0; i < events.Count; i++)
+                if (events[i].Time >= from && events[i].Time < to) Messages.Send(SceneObject, events[i].FunctionName, events[i].Parameter);
             return;
         }
         var firstCycle = (int)MathF.Floor(from / length);
         var lastCycle = Math.Min((int)MathF.Floor(to / length), firstCycle + 4); // a huge step fires a few cycles, not thousands
         for (var k = firstCycle; k <= lastCycle; k++)
-            foreach (var e in clip.Events)
+            for (var i = 0; i < events.Count; i++)
             {
-                var at = k * length + e.Time;
-                if (at >= from && at < to) Messages.Send(SceneObject, e.FunctionName, e.Parameter);
+                var at = k * length + events[i].Time;
+                if (at >= from && at < to) Messages.Send(SceneObject, events[i].FunctionName, events[i].Parameter);
             }
     }
 
