@@ -119,14 +119,23 @@ public abstract partial class Tween
     public void Complete()
     {
         if (!IsActive || IsComplete) return;
-        if (Loops < 0)
+        if (Loops >= 0)
         {
-            var loop = CurrentLoop(Elapsed);
-            GotoTime(Delay + (loop + 1) * Duration - 1e-6f, true);
-            MarkComplete();
+            GotoTime(FullDuration, true);
             return;
         }
-        GotoTime(FullDuration, true);
+        // Looping for ever: end the loop in progress exactly on its last value.
+        if (!HasStarted)
+        {
+            GotoTime(Delay, true);
+            if (!IsActive) return;
+        }
+        var loop = CurrentLoop(Elapsed);
+        _totalTime = Delay + (loop + 1) * Duration;
+        Render(loop, Duration, true, true);
+        if (!IsActive) return;
+        IsComplete = true;
+        OnComplete?.Invoke();
     }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end value.</summary>
@@ -216,12 +225,10 @@ public abstract partial class Tween
         }
         if (done && IsActive && !IsComplete)
         {
-            MarkComplete();
+            IsComplete = true;
             if (fireCallbacks) OnComplete?.Invoke();
         }
     }
-
-    private void MarkComplete() => IsComplete = true;
 
     private int CurrentLoop(float elapsed) => Duration <= 0f ? 0 : (int)MathF.Floor(elapsed / Duration);
 

@@ -262,4 +262,64 @@ public class TweenTests
         host.Step(2);
         Assert.False(tween.IsActive);
     }
+
+    [Fact]
+    public void Pause_holds_a_tween_and_play_resumes_it()
+    {
+        using var host = new TweenHost();
+        var box = new Box();
+        var tween = TweenValue(box, 1f, 1f).SetEase(Ease.Linear);
+        host.Step(2);
+        tween.Pause();
+        Assert.False(Tween.AnyPlaying());
+        host.Step(3);
+        Assert.Equal(0.25f, box.Value, 4);
+        tween.Play();
+        host.Step(2);
+        Assert.Equal(0.5f, box.Value, 4);
+    }
+
+    [Fact]
+    public void Kill_callback_runs_once_and_callbacks_may_kill_everything()
+    {
+        using var host = new TweenHost();
+        var a = new Box();
+        var b = new Box();
+        var kills = 0;
+        TweenValue(a, 1f, 0.25f).OnKilled(() => kills++).OnCompleted(() => Tween.KillAll());
+        var other = TweenValue(b, 1f, 1f).OnKilled(() => kills++);
+        host.Step(3);
+        Assert.Equal(2, kills);
+        Assert.False(other.IsActive);
+        other.Kill();
+        Assert.Equal(2, kills);
+    }
+
+    [Fact]
+    public void A_sequence_can_hold_a_sequence()
+    {
+        using var host = new TweenHost();
+        var box = new Box();
+        var log = new List<string>();
+        var inner = Tween.Sequence().AppendCallback(() => log.Add("inner")).Append(TweenValue(box, 1f, 0.25f).SetEase(Ease.Linear));
+        Tween.Sequence().AppendInterval(0.25f).Append(inner).AppendCallback(() => log.Add("outer end"));
+        host.Step(2);
+        Assert.Equal(["inner"], log);
+        host.Step(3);
+        Assert.Equal(["inner", "outer end"], log);
+        Assert.Equal(1f, box.Value);
+    }
+
+    [Fact]
+    public void Complete_of_an_endless_yoyo_lands_where_the_loop_in_progress_ends()
+    {
+        using var host = new TweenHost();
+        var box = new Box();
+        var completed = false;
+        var tween = TweenValue(box, 4f, 1f).SetLoops(-1, LoopType.Yoyo).OnCompleted(() => completed = true);
+        host.Step(10); // in the second (backward) loop
+        tween.Complete();
+        Assert.Equal(0f, box.Value);
+        Assert.True(completed);
+    }
 }
