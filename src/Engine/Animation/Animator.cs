@@ -34,6 +34,7 @@ public sealed class Animator : Component
     private float _lookAtWeight, _lookAtBody, _lookAtHead = 1f;
     private readonly Vector3[] _goalPositions = new Vector3[4];
     private readonly float[] _goalWeights = new float[4];
+    private bool _curvesBound;
     internal int SystemSlot = -1;
 
     private struct LayerState
@@ -232,8 +233,6 @@ public sealed class Animator : Component
         _layers = new LayerState[c.Layers.Count];
         _behaviours = new StateBehaviour[c.Layers.Count][][];
         _curveSlots = new int[c.Layers.Count][][];
-        var slots = new List<Slot>();
-        var targets = new List<PoseTarget>();
         for (var l = 0; l < c.Layers.Count; l++)
         {
             var layer = c.Layers[l];
@@ -247,8 +246,27 @@ public sealed class Animator : Component
                 var made = new StateBehaviour[state.BehaviourFactories.Count];
                 for (var b = 0; b < made.Length; b++) made[b] = state.BehaviourFactories[b]();
                 _behaviours[l][s] = made;
-                _curveSlots[l][s] = BindCurves(state.Clip, slots, targets);
             }
+        }
+        _curvesBound = false;
+    }
+
+    /// <summary>
+    /// Finds the transforms the clips animate again (after the hierarchy below changed). Done by itself on the first
+    /// step, so a template may set the controller before it makes the children.
+    /// </summary>
+    public void Rebind()
+    {
+        _curvesBound = true;
+        var c = _controller;
+        if (c == null) return;
+        var slots = new List<Slot>();
+        var targets = new List<PoseTarget>();
+        for (var l = 0; l < c.Layers.Count; l++)
+        {
+            var layer = c.Layers[l];
+            _curveSlots[l] = new int[layer.States.Count][];
+            for (var s = 0; s < layer.States.Count; s++) _curveSlots[l][s] = BindCurves(layer.States[s].Clip, slots, targets);
         }
         _slots = slots.ToArray();
         _targets = targets.ToArray();
@@ -296,6 +314,7 @@ public sealed class Animator : Component
     public void Step(float deltaTime)
     {
         if (_controller == null || !IsActiveAndEnabled) return;
+        if (!_curvesBound) Rebind();
         var dt = deltaTime * Speed;
         for (var l = 0; l < _layers.Length; l++) StepLayer(l, dt);
         if (ApplyClips && _slots.Length > 0) WritePose();

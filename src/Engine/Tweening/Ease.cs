@@ -34,9 +34,6 @@ public static class Easing
     private const float HalfPi = MathF.PI / 2f;
     private const float TwoPi = MathF.PI * 2f;
 
-    /// <summary>The ease a tween gets when none is set.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
-
     /// <summary>The ease at a ratio t in 0..1 (duration 1), with the default parameters.</summary>
     public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, 1f, DefaultOvershoot, 0f);
 

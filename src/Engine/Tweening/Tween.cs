@@ -274,6 +274,9 @@ public abstract partial class Tween
         IsActive = true;
     }
 
+    /// <summary>Drops the tween without callbacks, as when its host shuts down.</summary>
+    internal void Discard() => IsActive = false;
+
     internal void KillNow()
     {
         if (!IsActive) return;
@@ -305,7 +308,7 @@ public abstract partial class Tween
         IsComplete = false;
         CompletedLoops = 0;
         _totalTime = 0f;
-        _ease = Easing.DefaultEase;
+        _ease = Ease.OutQuad;
         _overshoot = Easing.DefaultOvershoot;
         _period = 0f;
         _easeCurve = null;

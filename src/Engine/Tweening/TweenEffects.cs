@@ -24,6 +24,17 @@ public abstract partial class Tween
         PathType type = PathType.Linear, int resolution = 10) =>
         Path(ValueAccess<Vector3>.Of(getter, setter), null, points, duration, type, resolution);
 
+    /// <summary>A path in the plane (a UI position, say): the points' z is zero throughout.</summary>
+    public static PathTween Path(Func<Vector2> getter, Action<Vector2> setter, ReadOnlySpan<Vector2> points, float duration,
+        PathType type = PathType.Linear, int resolution = 10)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var flat = new Vector3[points.Length];
+        for (var i = 0; i < points.Length; i++) flat[i] = new Vector3(points[i], 0f);
+        return Path(() => new Vector3(getter(), 0f), v => setter(new Vector2(v.X, v.Y)), flat, duration, type, resolution);
+    }
+
     // The target-based forms, for shortcuts: static accessors, no closure.
 
     public static VibrationTween Shake<TTarget>(TTarget target, Func<TTarget, Vector3> getter, Action<TTarget, Vector3> setter,

@@ -29,6 +29,9 @@ public sealed class TweenManager : IDisposable
     public int TweenCapacity { get; private set; }
     public int SequenceCapacity { get; private set; }
 
+    /// <summary>The ease of tweens that are not given one (shakes, punches and sequences have their own).</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
     /// <summary>Reuse killed tweens for new ones, so steady use allocates nothing. Off by default: see <see cref="Tween"/>.</summary>
     public bool Recycle { get; set; }
 
@@ -60,6 +63,7 @@ public sealed class TweenManager : IDisposable
         if (Recycle && _pools.TryGetValue(typeof(TTween), out var pool) && pool.Count > 0) tween = (TTween)pool.Pop();
         else tween = new TTween();
         tween.Activate(this);
+        tween.SetEaseCore(DefaultEase, Easing.DefaultOvershoot, 0f, null, null);
         tween.Slot = _active.Count;
         _active.Add(tween);
         if (!_warnedCapacity && _active.Count > TweenCapacity + SequenceCapacity)
@@ -217,7 +221,8 @@ public sealed class TweenManager : IDisposable
     public void Dispose()
     {
         _host.RemoveHook(FramePhase.Tweens, Update);
-        foreach (var t in _active) if (t.IsActive) t.KillNow();
+        // The host is going away: no callbacks, they would reach objects already torn down.
+        foreach (var t in _active) t.Discard();
         _active.Clear();
         _pools.Clear();
     }

@@ -268,4 +268,18 @@ public class AnimatorTests
         rig.SolveLookAt(new Vector3(5, 0, 0), 1f, 0f, 1f);
         Assert.True(Vector3.Distance(Vector3.UnitX, head.Transform.Forward) < 1e-3f);
     }
+
+    [Fact]
+    public void Clip_targets_made_after_the_controller_is_set_are_found()
+    {
+        using var host = new TweenHost();
+        var clip = new AnimationClip("wave").AddCurve("Fin", ClipProperty.LocalScaleX, AnimationCurve.Constant(0, 1, 3));
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("Wave", clip);
+        var animator = Make(c, out var obj);
+        var fin = new SceneObject("Fin", obj.Transform); // made afterwards, as a template might
+        host.Step();
+        Assert.Equal(3f, fin.Transform.LocalScale.X);
+        _ = animator;
+    }
 }

@@ -116,4 +116,16 @@ public class EffectTests
         host.Step(6);
         Assert.True(Vector3.Distance(Vector3.UnitX, obj.Transform.Forward) < 1e-4f);
     }
+
+    [Fact]
+    public void Plane_path_moves_a_two_dimensional_value()
+    {
+        using var host = new TweenHost();
+        var position = new Vector2(0, 0);
+        Tween.Path(() => position, v => position = v, [new Vector2(0, 4), new Vector2(4, 4)], 1f, PathType.CatmullRom).SetEase(Ease.Linear);
+        host.Step(4);
+        Assert.True(Vector2.Distance(new Vector2(0, 4), position) < 0.3f);
+        host.Step(5);
+        Assert.Equal(new Vector2(4, 4), position);
+    }
 }
