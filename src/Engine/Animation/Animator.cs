@@ -594,7 +594,6 @@ public sealed class Animator : Component
     {
         _ikHandlers.Clear();
         SceneObject.GetComponents(_ikHandlers);
-        var anyBehaviourIk = false;
         for (var l = 0; l < _layers.Length; l++)
         {
             CallStates(l, static (b, a, info, ly) => b.OnStateIK(a, info, ly));
@@ -604,9 +603,8 @@ public sealed class Animator : Component
                 try { h.OnAnimatorIK(l); }
                 catch (Exception e) { Log.Exception(e, this); }
             }
-            anyBehaviourIk = true;
         }
-        if (Rig == null || !anyBehaviourIk) return;
+        if (Rig == null) return;
         Rig.SolveLookAt(_lookAtPosition, _lookAtWeight, _lookAtBody, _lookAtHead);
         for (var g = 0; g < 4; g++)
             if (_goalWeights[g] > 0f) Rig.SolveReach((IKGoal)g, _goalPositions[g], _goalWeights[g]);

@@ -10,6 +10,7 @@ public sealed class TweenManager : IDisposable
     private readonly List<Tween> _active = new();
     private readonly Dictionary<Type, Stack<Tween>> _pools = new();
     private bool _updating;
+    private int _bulkDepth; // bulk kills in progress; callbacks inside them may start more
     private bool _needsCompaction;
     private bool _warnedCapacity;
 
@@ -168,14 +169,19 @@ public sealed class TweenManager : IDisposable
     public int Complete(object target)
     {
         var n = 0;
-        for (var i = 0; i < _active.Count; i++)
+        _bulkDepth++;
+        try
         {
-            var t = _active[i];
-            if (t.Parent != null || !t.IsActive || t.IsComplete || !Equals(t.Target, target)) continue;
-            t.Complete();
-            if (t.AutoKill) t.KillNow();
-            n++;
+            for (var i = 0; i < _active.Count; i++)
+            {
+                var t = _active[i];
+                if (t.Parent != null || !t.IsActive || t.IsComplete || !Equals(t.Target, target)) continue;
+                t.Complete();
+                if (t.AutoKill) t.KillNow();
+                n++;
+            }
         }
+        finally { _bulkDepth--; }
         Settle();
         return n;
     }
@@ -198,16 +204,21 @@ public sealed class TweenManager : IDisposable
     private int KillWhere(object? target, object? id, bool complete)
     {
         var n = 0;
-        // Index loop: completing a tween may start or kill others from its callbacks.
-        for (var i = 0; i < _active.Count; i++)
+        _bulkDepth++;
+        try
         {
-            var t = _active[i];
-            if (t.Parent != null || !t.IsActive) continue;
-            if (target != null && !Equals(t.Target, target)) continue;
-            if (id != null && !Equals(t.Id, id)) continue;
-            t.Kill(complete);
-            n++;
+            // Index loop: completing a tween may start or kill others from its callbacks.
+            for (var i = 0; i < _active.Count; i++)
+            {
+                var t = _active[i];
+                if (t.Parent != null || !t.IsActive) continue;
+                if (target != null && !Equals(t.Target, target)) continue;
+                if (id != null && !Equals(t.Id, id)) continue;
+                t.Kill(complete);
+                n++;
+            }
         }
+        finally { _bulkDepth--; }
         Settle();
         return n;
     }
@@ -215,7 +226,7 @@ public sealed class TweenManager : IDisposable
     private void Settle()
     {
         _needsCompaction = true;
-        if (!_updating) Compact();
+        if (!_updating && _bulkDepth == 0) Compact();
     }
 
     public void Dispose()

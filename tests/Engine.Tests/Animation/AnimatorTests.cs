@@ -282,4 +282,39 @@ public class AnimatorTests
         Assert.Equal(3f, fin.Transform.LocalScale.X);
         _ = animator;
     }
+
+    private sealed class Aim : StateBehaviour
+    {
+        public override void OnStateIK(Animator animator, AnimatorStateInfo state, int layer)
+        {
+            animator.SetLookAtPosition(new Vector3(0, 0, -10));
+            animator.SetLookAtWeight(1f, 0f, 1f);
+        }
+    }
+
+    [Fact]
+    public void The_IK_pass_of_a_state_drives_the_rig()
+    {
+        using var host = new TweenHost();
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("Follow").AddBehaviour<Aim>();
+        var animator = Make(c, out var obj);
+        var head = new SceneObject("Head", obj.Transform);
+        animator.Rig = new IKRig { Head = head.Transform };
+        host.Step();
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, head.Transform.Forward) < 1e-3f);
+    }
+
+    [Fact]
+    public void Unscaled_animators_play_while_the_game_is_paused()
+    {
+        using var host = new TweenHost();
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("Idle").Length = 1f;
+        var animator = Make(c, out _);
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        Time.TimeScale = 0f;
+        host.Step(2);
+        Assert.Equal(0.25f, animator.GetCurrentStateInfo(0).NormalizedTime, 4);
+    }
 }

@@ -322,4 +322,17 @@ public class TweenTests
         Assert.Equal(0f, box.Value);
         Assert.True(completed);
     }
+
+    [Fact]
+    public void Kill_callbacks_that_kill_again_do_not_make_a_bulk_kill_skip_tweens()
+    {
+        using var host = new TweenHost();
+        var boxes = Enumerable.Range(0, 6).Select(_ => new Box()).ToArray();
+        var tweens = boxes.Select(b => TweenValue(b, 1f, 1f)).ToArray();
+        tweens[0].OnKill += () => Tween.KillTweensOf(boxes[5]);
+        host.Step();
+        Tween.KillAll();
+        Assert.All(tweens, t => Assert.False(t.IsActive));
+        Assert.Equal(0, TweenManager.Current.ActiveCount);
+    }
 }
