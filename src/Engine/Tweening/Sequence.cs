@@ -199,6 +199,8 @@ public sealed class Sequence : Tween
         tween.GotoTime(local, fireCallbacks);
     }
 
+    protected override void OnLoopsDropped(int count) => _renderedLoop -= count;
+
     protected override void RewindCore()
     {
         _local = -1f;

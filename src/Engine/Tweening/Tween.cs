@@ -171,7 +171,28 @@ public abstract partial class Tween
     // ---- timeline -------------------------------------------------------------------------------
 
     /// <summary>Advances by a frame's seconds.</summary>
-    internal void Advance(float deltaTime) => GotoTime(_totalTime + deltaTime, true);
+    internal void Advance(float deltaTime)
+    {
+        if (Loops < 0 && LoopType != LoopType.Incremental && Duration > 0f && HasStarted) DropPlayedLoops();
+        GotoTime(_totalTime + deltaTime, true);
+    }
+
+    /// <summary>
+    /// An endless tween's clock would lose float precision over hours; past many loops it drops an even number of
+    /// them (so a yoyo keeps its direction), which changes nothing that shows.
+    /// </summary>
+    private void DropPlayedLoops()
+    {
+        var loops = (_totalTime - Delay) / Duration;
+        if (loops < 1024f) return;
+        var drop = ((int)loops / 2 - 1) * 2;
+        _totalTime -= drop * Duration;
+        CompletedLoops -= drop;
+        OnLoopsDropped(drop);
+    }
+
+    /// <summary>A sequence shifts its own loop count when played loops are dropped.</summary>
+    protected virtual void OnLoopsDropped(int count) { }
 
     /// <summary>Places the tween at a time on its own timeline (delay included) and applies the value there.</summary>
     internal void GotoTime(float time, bool fireCallbacks)

@@ -335,4 +335,17 @@ public class TweenTests
         Assert.All(tweens, t => Assert.False(t.IsActive));
         Assert.Equal(0, TweenManager.Current.ActiveCount);
     }
+
+    [Fact]
+    public void An_endless_yoyo_keeps_its_rhythm_after_thousands_of_loops()
+    {
+        using var host = new TweenHost();
+        var box = new Box();
+        var steps = 0;
+        var tween = TweenValue(box, 1f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnStepCompleted(() => steps++);
+        host.Step(2050 * 2 + 1); // 2,050 loops of two frames each, then half of the next (a forward one)
+        Assert.Equal(2050, steps);
+        Assert.Equal(0.5f, box.Value, 4);
+        Assert.True(tween.Elapsed < 1024 * 0.25f + 1f);
+    }
 }
