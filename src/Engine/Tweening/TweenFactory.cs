@@ -51,6 +51,8 @@ public abstract partial class Tween
     public static int KillTweensOf(object target, bool complete = false) => TweenManager.Current.Kill(target, complete);
     public static int KillAll(bool complete = false) => TweenManager.Current.KillAll(complete);
     public static int CompleteTweensOf(object target) => TweenManager.Current.Complete(target);
+    public static int PauseTweensOf(object target) => TweenManager.Current.Pause(target);
+    public static int PlayTweensOf(object target) => TweenManager.Current.Play(target);
     public static bool IsTweening(object target) => TweenManager.Current.IsTweening(target);
     public static bool AnyPlaying() => TweenManager.Current.AnyPlaying();
 

@@ -81,6 +81,9 @@ public class TweenTests
         Assert.Equal(10f, a.Value);
         Assert.False(Tween.IsTweening(a));
         Assert.True(Tween.IsTweening(b));
+        Assert.Equal(1, Tween.PauseTweensOf(b));
+        Assert.False(Tween.IsTweening(b));
+        Tween.PlayTweensOf(b);
         Assert.True(Tween.AnyPlaying());
         Tween.KillAll();
         Assert.False(Tween.AnyPlaying());
