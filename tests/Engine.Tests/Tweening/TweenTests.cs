@@ -351,4 +351,32 @@ public class TweenTests
         Assert.Equal(0.5f, box.Value, 4);
         Assert.True(tween.Elapsed < 1024 * 0.25f + 1f);
     }
+
+    [Fact]
+    public void Every_value_type_blends_half_way_at_half_time()
+    {
+        using var host = new TweenHost();
+        var color = Color.Black;
+        var rect = new Rect(0, 0, 10, 10);
+        var v2 = Vector2.Zero;
+        var v4 = Vector4.Zero;
+        var q = Quaternion.Identity;
+        var d = 0.0;
+        var alpha = Color.White;
+        Tween.To(() => color, v => color = v, Color.White, 1f).SetEase(Ease.Linear);
+        Tween.To(() => rect, v => rect = v, new Rect(10, 20, 20, 0), 1f).SetEase(Ease.Linear);
+        Tween.To(() => v2, v => v2 = v, new Vector2(2, 4), 1f).SetEase(Ease.Linear);
+        Tween.To(() => v4, v => v4 = v, new Vector4(2), 1f).SetEase(Ease.Linear);
+        Tween.To(() => q, v => q = v, EngineMath.Euler(0, 90, 0), 1f).SetEase(Ease.Linear);
+        Tween.To(() => d, v => d = v, 8.0, 1f).SetEase(Ease.Linear);
+        Tween.ToAlpha(() => alpha, v => alpha = v, 0f, 1f).SetEase(Ease.Linear);
+        host.Step(4);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), color);
+        Assert.Equal(new Rect(5, 10, 15, 5), rect);
+        Assert.Equal(new Vector2(1, 2), v2);
+        Assert.Equal(new Vector4(1), v4);
+        Assert.Equal(45f, EngineMath.Angle(Quaternion.Identity, q), 2);
+        Assert.Equal(4.0, d, 5);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), alpha);
+    }
 }
