@@ -14,6 +14,8 @@ public static class FrameHarness
     {
         ["engine-core"] = EngineCoreScenario.Build,
         ["navigation-agents"] = NavigationScenario.Build,
+        ["tweens-10k"] = TweenScenario.Build,
+        ["animators-500"] = AnimatorScenario.Build,
     };
 
     public static void RunAll(string[] args)
