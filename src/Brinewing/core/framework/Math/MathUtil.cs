@@ -68,6 +68,7 @@ public struct MinMaxFloat
 }
 
 /// <summary>A distance threshold kept with its square, for comparing with squared distances.</summary>
+#pragma warning disable CS8981 // the framework names this type in lower case
 public readonly struct floatsqr
 {
     public readonly float _value;
@@ -82,3 +83,4 @@ public readonly struct floatsqr
     public static implicit operator floatsqr(float value) => new(value);
     public static implicit operator float(floatsqr value) => value._value;
 }
+#pragma warning restore CS8981
