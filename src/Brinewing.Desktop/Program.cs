@@ -3,6 +3,7 @@ using Engine;
 using Engine.Headless;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using Game;
 using Game.Scenes;
 
 CommandLine options;
@@ -36,6 +37,7 @@ try
     using var host = new EngineHost(backend, new HostOptions { ProductName = "Brinewing", DataDirectory = options.DataDirectory });
     Application.Version = "1.3.0";
     if (options.Developer) Application.IsDebugBuild = true;
+    BrinewingApp.InitializeCrypto(); // before the first scene, which may already read encrypted documents
     GameScenes.RegisterAll(host.SceneManager);
     host.SceneManager.Load(GameScenes.Boot);
 
