@@ -34,7 +34,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private PhysicsWorld(EngineHost host)
     {
         _host = host;
-        _world = new World { Gravity = DefaultGravity, AllowDeactivation = true };
+        // Gravity is applied by the bodies with their forces so that a change acts in the very next step.
+        _world = new World { Gravity = JVector.Zero, AllowDeactivation = true };
         Array.Fill(_layerCollisions, uint.MaxValue);
         _contacts = new ContactTracker(this);
         _world.BroadPhaseFilter = new PairFilter(this);
@@ -58,11 +59,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public Vector3 Gravity
     {
         get => _gravity;
-        set
-        {
-            _gravity = value;
-            _world.Gravity = value;
-        }
+        set => _gravity = value;
     }
 
     /// <summary>Whether queries that use the global setting report trigger colliders (default true).</summary>

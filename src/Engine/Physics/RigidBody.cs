@@ -33,6 +33,8 @@ public sealed class RigidBody : Component
     private bool _hasMoveTarget, _hasRotateTarget;
     private Vector3 _moveTarget;
     private Quaternion _rotateTarget;
+    // Continuous forces act over the next step: they and gravity become a velocity change just before it.
+    private Vector3 _pendingForce, _pendingTorque;
 
     internal JBody? Jitter { get; private set; }
     internal PhysicsWorld? World { get; private set; }
@@ -112,6 +114,7 @@ public sealed class RigidBody : Component
             j.Velocity = JVector.Zero;
             j.AngularVelocity = JVector.Zero;
             _hasMoveTarget = _hasRotateTarget = false;
+            _pendingForce = _pendingTorque = Vector3.Zero;
             if (!value) j.SetActivationState(true);
         }
     }
@@ -122,11 +125,7 @@ public sealed class RigidBody : Component
         set
         {
             _useGravity = value;
-            if (Jitter is { } j)
-            {
-                j.AffectedByGravity = value;
-                j.SetActivationState(true);
-            }
+            Jitter?.SetActivationState(true);
         }
     }
 
@@ -217,8 +216,11 @@ public sealed class RigidBody : Component
 
     public bool IsSleeping => Jitter is { } j && !j.IsActive;
 
-    /// <summary>Puts the body to sleep at the start of the next step.</summary>
-    public void Sleep() => Jitter?.SetActivationState(false);
+    /// <summary>Puts the body to sleep, with the bodies it touches; a push or a contact wakes it again.</summary>
+    public void Sleep()
+    {
+        if (Jitter is { } j && World != null && j.MotionType != MotionType.Static) World.Jitter.ForceSleepIsland(j.Island);
+    }
 
     /// <summary>Wakes the body at the start of the next step.</summary>
     public void WakeUp() => Jitter?.SetActivationState(true);
@@ -263,9 +265,13 @@ public sealed class RigidBody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Dynamic(out var j)) return;
-        JVector f = ToMomentum(force, mode);
-        if (IsContinuous(mode)) j.AddForce(in f, true);
-        else j.ApplyImpulse(in f, true);
+        var f = ToMomentum(force, mode);
+        if (IsContinuous(mode)) _pendingForce += f;
+        else
+        {
+            JVector impulse = f;
+            j.ApplyImpulse(in impulse, true);
+        }
     }
 
     /// <summary>A force along the object's local axes.</summary>
@@ -276,10 +282,17 @@ public sealed class RigidBody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (!Dynamic(out var j)) return;
-        JVector f = ToMomentum(force, mode);
-        JVector p = position;
-        if (IsContinuous(mode)) j.AddForce(in f, in p, true);
-        else j.ApplyImpulse(in f, in p, true);
+        var f = ToMomentum(force, mode);
+        if (IsContinuous(mode))
+        {
+            _pendingForce += f;
+            _pendingTorque += Vector3.Cross(position - (Vector3)j.Position, f);
+        }
+        else
+        {
+            JVector impulse = f, p = position;
+            j.ApplyImpulse(in impulse, in p, true);
+        }
     }
 
     /// <summary>Turns the body about a world axis; the vector's length is the amount.</summary>
@@ -289,12 +302,10 @@ public sealed class RigidBody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                j.Torque += (JVector)torque;
-                j.SetActivationState(true);
+                _pendingTorque += torque;
                 break;
             case ForceMode.Acceleration:
-                j.Torque += (JVector)WorldInertiaTimes(j, torque);
-                j.SetActivationState(true);
+                _pendingTorque += WorldInertiaTimes(j, torque);
                 break;
             case ForceMode.Impulse:
                 AngularVelocity += WorldInverseInertiaTimes(j, torque);
@@ -404,7 +415,7 @@ public sealed class RigidBody : Component
         World = world;
         Jitter = j;
         j.MotionType = _kinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        j.AffectedByGravity = _useGravity;
+        j.AffectedByGravity = false; // gravity is applied with the other forces, before the step
         j.EnableCcd = _continuous;
         j.DeactivationThreshold = (_sleepThreshold, _sleepThreshold);
         j.AllowedMotion = ToMotionAxes(_constraints);
@@ -419,6 +430,7 @@ public sealed class RigidBody : Component
 
     internal void UnbindFromWorld()
     {
+        _pendingForce = _pendingTorque = Vector3.Zero;
         if (Jitter is { } j)
         {
             _velocity = j.Velocity;
@@ -501,7 +513,11 @@ public sealed class RigidBody : Component
             _dampingStep = dt;
             j.Damping = (DampingPerStep(_drag, dt), DampingPerStep(_angularDrag, dt));
         }
-        if (!_kinematic) return;
+        if (!_kinematic)
+        {
+            ApplyPendingForces(j, dt);
+            return;
+        }
         // Kinematic bodies move by velocity for one step so that contacts see their motion.
         var v = Vector3.Zero;
         var w = Vector3.Zero;
@@ -523,6 +539,19 @@ public sealed class RigidBody : Component
         }
         j.Velocity = v;
         j.AngularVelocity = w;
+    }
+
+    private void ApplyPendingForces(JBody j, float dt)
+    {
+        var hasForces = _pendingForce != Vector3.Zero || _pendingTorque != Vector3.Zero;
+        // Sleeping bodies rest: gravity alone must not wake them.
+        if (!hasForces && !(j.IsActive && _useGravity)) return;
+        var dv = _pendingForce / _mass * dt;
+        if (_useGravity) dv += World!.Gravity * dt;
+        j.Velocity = (Vector3)j.Velocity + dv;
+        if (_pendingTorque != Vector3.Zero) j.AngularVelocity = (Vector3)j.AngularVelocity + WorldInverseInertiaTimes(j, _pendingTorque) * dt;
+        if (hasForces) j.SetActivationState(true);
+        _pendingForce = _pendingTorque = Vector3.Zero;
     }
 
     private static float DampingPerStep(float drag, float dt) => Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
