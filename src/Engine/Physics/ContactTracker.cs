@@ -174,7 +174,7 @@ internal sealed class ContactTracker
                 p.ForA.ClearContacts();
                 p.ForB.ClearContacts();
             }
-            else FillContacts(p);
+            else FillContacts(p, kind == Kind.Enter);
         }
         _events.Add(new PendingEvent(p, kind, _sequence++));
     }
@@ -244,7 +244,7 @@ internal sealed class ContactTracker
         }
     }
 
-    private void FillContacts(ContactPair p)
+    private void FillContacts(ContactPair p, bool entering)
     {
         p.ForA.ClearContacts();
         p.ForB.ClearContacts();
@@ -280,7 +280,7 @@ internal sealed class ContactTracker
                 if (first)
                 {
                     first = false;
-                    var rel = PointVelocity(bodyB, point) - PointVelocity(bodyA, point);
+                    var rel = PointVelocity(bodyB, point, entering) - PointVelocity(bodyA, point, entering);
                     p.ForA.RelativeVelocity = rel;
                     p.ForB.RelativeVelocity = -rel;
                 }
@@ -304,6 +304,12 @@ internal sealed class ContactTracker
         }
     }
 
-    private static Vector3 PointVelocity(JBody b, Vector3 point) =>
-        (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, point - (Vector3)b.Position);
+    /// <summary>A new contact reports the velocities the bodies met with, not what the solver left of them.</summary>
+    private static Vector3 PointVelocity(JBody b, Vector3 point, bool beforeStep)
+    {
+        if (b.MotionType == MotionType.Static) return Vector3.Zero;
+        if (beforeStep && b.Tag is RigidBody rb)
+            return rb.VelocityBeforeStep + Vector3.Cross(rb.AngularVelocityBeforeStep, point - (Vector3)b.Position);
+        return (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, point - (Vector3)b.Position);
+    }
 }

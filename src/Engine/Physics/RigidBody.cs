@@ -37,6 +37,8 @@ public sealed class RigidBody : Component
     private Vector3 _pendingForce, _pendingTorque;
 
     internal JBody? Jitter { get; private set; }
+    /// <summary>Velocities as the step began, forces included: what a contact that starts in the step hit with.</summary>
+    internal Vector3 VelocityBeforeStep, AngularVelocityBeforeStep;
     internal PhysicsWorld? World { get; private set; }
     internal readonly List<Collider> AttachedColliders = new();
 
@@ -516,6 +518,8 @@ public sealed class RigidBody : Component
         if (!_kinematic)
         {
             ApplyPendingForces(j, dt);
+            VelocityBeforeStep = j.Velocity;
+            AngularVelocityBeforeStep = j.AngularVelocity;
             return;
         }
         // Kinematic bodies move by velocity for one step so that contacts see their motion.
@@ -539,6 +543,8 @@ public sealed class RigidBody : Component
         }
         j.Velocity = v;
         j.AngularVelocity = w;
+        VelocityBeforeStep = v;
+        AngularVelocityBeforeStep = w;
     }
 
     private void ApplyPendingForces(JBody j, float dt)
