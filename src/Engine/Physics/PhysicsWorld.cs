@@ -321,8 +321,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Step()
     {
         var dt = Time.FixedDeltaTime;
-        SyncFromTransforms(dt);
         foreach (var joint in _joints) joint.ApplyForces(dt);
+        SyncFromTransforms(dt);
         _contacts.BeginStep();
         _world.Step(dt, multiThread: false);
         StepCount++;

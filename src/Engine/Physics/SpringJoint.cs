@@ -15,10 +15,23 @@ public sealed class SpringJoint : Component
     /// <summary>The point on the body, in the object's local space.</summary>
     public Vector3 Anchor { get; set; }
 
-    /// <summary>The world point the body is held to.</summary>
-    public Vector3 ConnectedAnchor { get; set; }
+    private Vector3 _connectedAnchor;
 
-    /// <summary>When set, the connected anchor is placed where the body's anchor is at the moment the joint starts.</summary>
+    /// <summary>The world point the body is held to. Setting it overrides the automatic placement.</summary>
+    public Vector3 ConnectedAnchor
+    {
+        get => _connectedAnchor;
+        set
+        {
+            _connectedAnchor = value;
+            _autoAnchorPending = false;
+        }
+    }
+
+    /// <summary>
+    /// When set, and no connected anchor was given, the connected anchor is placed where the body's anchor is at the
+    /// joint's first step.
+    /// </summary>
     public bool AutoConfigureConnectedAnchor { get; set; } = true;
 
     public float Spring { get; set; } = 10f;
@@ -36,7 +49,7 @@ public sealed class SpringJoint : Component
 
     protected override void OnEnable()
     {
-        _autoAnchorPending = AutoConfigureConnectedAnchor;
+        _autoAnchorPending = true;
         PhysicsWorld.ForCurrentHost()?.AddJoint(this);
     }
 
@@ -47,11 +60,7 @@ public sealed class SpringJoint : Component
         Body ??= GetComponent<RigidBody>();
         if (Body == null || Body.IsKinematic) return;
         var p = Transform.TransformPoint(Anchor);
-        if (_autoAnchorPending)
-        {
-            _autoAnchorPending = false;
-            ConnectedAnchor = p;
-        }
+        if (_autoAnchorPending && AutoConfigureConnectedAnchor) ConnectedAnchor = p;
         var d = p - ConnectedAnchor;
         var length = d.Length();
         if (length < EngineMath.Epsilon) return;
