@@ -23,7 +23,7 @@ public sealed class BoxCollider : Collider
     {
         axisRotation = Quaternion.Identity;
         var s = _size * scale;
-        return s.X > 0 && s.Y > 0 && s.Z > 0 ? new BoxShape(s) : null;
+        return s.X > 0 && s.Y > 0 && s.Z > 0 ? new ColliderBoxShape(this, s) : null;
     }
 
     internal override float ApproximateVolume(Vector3 scale)

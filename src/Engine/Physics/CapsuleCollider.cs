@@ -77,7 +77,7 @@ public sealed class CapsuleCollider : Collider
         };
         WorldSize(scale, out var r, out var h);
         if (r <= 0) return null;
-        return new CapsuleShape(r, h - 2f * r);
+        return new ColliderCapsuleShape(this, r, h - 2f * r);
     }
 
     internal override float ApproximateVolume(Vector3 scale)

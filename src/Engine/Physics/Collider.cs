@@ -141,11 +141,17 @@ public abstract class Collider : Component
         var primitive = CreatePrimitive(scale, out var axisRotation);
         if (primitive == null) return;
         var t = position + Vector3.Transform(_center * scale, rotation);
-        var m = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation * axisRotation));
-        into.Add(new ConvexColliderShape(this, primitive, t, m));
+        var r = Quaternion.Normalize(rotation * axisRotation);
+        // Most colliders sit at their body's origin: those go in as they are, which makes every test cheaper.
+        if (t.LengthSquared() < 1e-12f && MathF.Abs(r.W) > 1f - 1e-7f)
+        {
+            into.Add(primitive);
+            return;
+        }
+        into.Add(new ConvexColliderShape(this, primitive, t, JMatrix.CreateFromQuaternion(r)));
     }
 
-    /// <summary>The convex primitive centred at the origin, or null for a degenerate size.</summary>
+    /// <summary>The convex primitive centred at the origin (one of the owned shape kinds), or null for a degenerate size.</summary>
     internal abstract RigidBodyShape? CreatePrimitive(Vector3 scale, out Quaternion axisRotation);
 
     /// <summary>Rough volume in cubic metres, used to place an automatic centre of mass.</summary>

@@ -32,18 +32,14 @@ internal sealed class ContactTracker
         public readonly Collision ForA = new(), ForB = new();
     }
 
-    private sealed class EventOrder : IComparer<PendingEvent>
+    // A cached delegate: sorting with an IComparer would allocate one on every call.
+    private static readonly Comparison<PendingEvent> EventOrder = static (x, y) =>
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(PendingEvent x, PendingEvent y)
-        {
-            var c = x.Pair.A.Id.CompareTo(y.Pair.A.Id);
-            if (c != 0) return c;
-            c = x.Pair.B.Id.CompareTo(y.Pair.B.Id);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
-    }
+        var c = x.Pair.A.Id.CompareTo(y.Pair.A.Id);
+        if (c != 0) return c;
+        c = x.Pair.B.Id.CompareTo(y.Pair.B.Id);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    };
 
     private readonly PhysicsWorld _world;
     private readonly Dictionary<long, ContactPair> _pairs = new();
@@ -83,7 +79,14 @@ internal sealed class ContactTracker
     private ContactPair GetOrCreate(Collider a, Collider b, bool trigger)
     {
         var key = PhysicsWorld.PairKey(a, b);
-        if (_pairs.TryGetValue(key, out var pair)) return pair;
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            if (pair.IsTrigger == trigger) return pair;
+            // One of them became a trigger, or stopped being one: the old kind of contact ends here.
+            if (pair.Active) Emit(pair, Kind.Exit);
+            Kill(pair);
+            _order.Remove(pair);
+        }
         pair = _spare.Count > 0 ? _spare.Pop() : new ContactPair();
         if (a.Id > b.Id) (a, b) = (b, a);
         pair.A = a;
@@ -165,29 +168,28 @@ internal sealed class ContactTracker
 
     private static bool Awake(Collider c) => c.Body?.Jitter is { IsActive: true };
 
-    private void Emit(ContactPair p, Kind kind)
-    {
-        if (!p.IsTrigger)
-        {
-            if (kind == Kind.Exit)
-            {
-                p.ForA.ClearContacts();
-                p.ForB.ClearContacts();
-            }
-            else FillContacts(p, kind == Kind.Enter);
-        }
-        _events.Add(new PendingEvent(p, kind, _sequence++));
-    }
+    private void Emit(ContactPair p, Kind kind) => _events.Add(new PendingEvent(p, kind, _sequence++));
 
     private void Dispatch()
     {
-        if (_events.Count > 1) _events.Sort(EventOrder.Instance);
+        if (_events.Count > 1) _events.Sort(EventOrder);
         // Handlers may disable colliders, which queues more exits: those wait for the next step.
         var count = _events.Count;
         for (var i = 0; i < count; i++)
         {
             var e = _events[i];
             var p = e.Pair;
+            // Most contacts have nobody listening: skip gathering their points.
+            if (!Listens(p.A, p.BodyObjectA, p.IsTrigger) && !Listens(p.B, p.BodyObjectB, p.IsTrigger)) continue;
+            if (!p.IsTrigger)
+            {
+                if (e.Kind == Kind.Exit)
+                {
+                    p.ForA.ClearContacts();
+                    p.ForB.ClearContacts();
+                }
+                else FillContacts(p, e.Kind == Kind.Enter);
+            }
             Deliver(p.A, p.B, p.BodyObjectA, p.ForA, p.IsTrigger, e.Kind);
             Deliver(p.B, p.A, p.BodyObjectB, p.ForB, p.IsTrigger, e.Kind);
         }
@@ -202,6 +204,20 @@ internal sealed class ContactTracker
     {
         foreach (var e in _events)
             if (e.Pair == p) return true;
+        return false;
+    }
+
+    private static bool Listens(Collider self, SceneObject? bodyObject, bool trigger)
+    {
+        var own = self.SceneObject;
+        return HasHandler(own, trigger) || (bodyObject != null && bodyObject != own && HasHandler(bodyObject, trigger));
+    }
+
+    private static bool HasHandler(SceneObject obj, bool trigger)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (trigger ? components[i] is ITriggerHandler : components[i] is ICollisionHandler) return true;
         return false;
     }
 

@@ -72,9 +72,7 @@ public sealed class MeshCollider : Collider
         for (var i = 0; i < points.Length; i++) points[i] = _vertices[i] * scale;
         try
         {
-            var hull = new PointCloudShape(points);
-            hull.Shift = JVector.Zero;
-            return hull;
+            return new ColliderHullShape(this, points);
         }
         catch (ArgumentException)
         {

@@ -13,6 +13,12 @@ namespace Engine.Physics;
 /// gravity, and the contact callbacks. Made on first use (the first body or collider enabled, or a setting
 /// changed) and stepped in every fixed step after the components' physics-step callbacks.
 /// </summary>
+/// <remarks>
+/// Casts that start inside a collider: ray and line casts never hit a collider that contains their origin, and
+/// the nearest sphere cast skips colliders the sphere overlaps at its start; both report what lies beyond. The
+/// buffered sphere cast lists such colliders too, at distance 0, with the cast's origin as point and the reverse
+/// of its direction as normal. Queries see bodies where the last step left them.
+/// </remarks>
 public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>The gravity a new world starts with.</summary>
@@ -39,7 +45,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Array.Fill(_layerCollisions, uint.MaxValue);
         _contacts = new ContactTracker(this);
         _world.BroadPhaseFilter = new PairFilter(this);
-        _stepHook = Step;
+        _stepHook = Simulate;
         host.AddHook(FramePhase.PhysicsStep, _stepHook);
         InitQueries();
     }
@@ -318,7 +324,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- stepping ----------------------------------------------------------------------------------------
 
-    private void Step()
+    /// <summary>
+    /// Runs one fixed step of <see cref="Time.FixedDeltaTime"/> now: joints, teleports, the solver, transforms,
+    /// then the contact callbacks. The frame loop calls it in every fixed step; tools and benchmarks may too.
+    /// </summary>
+    public void Simulate()
     {
         var dt = Time.FixedDeltaTime;
         foreach (var joint in _joints) joint.ApplyForces(dt);

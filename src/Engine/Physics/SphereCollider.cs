@@ -33,7 +33,7 @@ public sealed class SphereCollider : Collider
     {
         axisRotation = Quaternion.Identity;
         var r = _radius * MathF.Max(MathF.Max(scale.X, scale.Y), scale.Z);
-        return r > 0 ? new SphereShape(r) : null;
+        return r > 0 ? new ColliderSphereShape(this, r) : null;
     }
 
     internal override float ApproximateVolume(Vector3 scale)

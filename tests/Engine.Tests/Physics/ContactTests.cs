@@ -208,3 +208,25 @@ public sealed class ContactTests : PhysicsTestBase
         Assert.Equal(new[] { "trigger-enter:Ball", "trigger-stay:Ball", "trigger-exit:Ball" }, log.Folded());
     }
 }
+
+public sealed class TriggerSwitchTests : PhysicsTestBase
+{
+    [Fact]
+    public void A_collider_that_turns_into_a_trigger_and_back_reports_each_kind_of_contact()
+    {
+        var floor = StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = Ball("Ball", new Vector3(0, 0.5f, 0), gravity: false);
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        ball.Velocity = new Vector3(0, -0.5f, 0);
+        Steps(10);
+        floor.IsTrigger = true;
+        Steps(5);
+        floor.IsTrigger = false;
+        ball.Transform.Position = new Vector3(0, 0.45f, 0);
+        ball.Velocity = new Vector3(0, -0.5f, 0);
+        Steps(5);
+        var folded = log.Folded();
+        Assert.Equal(new[] { "enter:Floor", "stay:Floor", "exit:Floor", "trigger-enter:Floor", "trigger-stay:Floor", "trigger-exit:Floor", "enter:Floor" },
+            folded.Take(7));
+    }
+}
