@@ -7,7 +7,8 @@ namespace Engine.Physics;
 /// <summary>
 /// A collider made from a triangle mesh in the object's local space. Convex, it is the hull of the vertices and
 /// may move; otherwise each triangle collides on its own, which suits static scenery (islands, docks).
-/// <see cref="Collider.Center"/> offsets the mesh.
+/// Concave triangles are one-sided: a triangle (a, b, c) faces along cross(b - a, c - a), clockwise seen from its
+/// front in this left-handed world, and rays from behind pass through it. <see cref="Collider.Center"/> offsets the mesh.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
