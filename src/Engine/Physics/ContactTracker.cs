@@ -15,11 +15,11 @@ internal sealed class ContactTracker
 {
     private enum Kind : byte { Enter, Stay, Exit }
 
-    private readonly struct PendingEvent(ContactPair pair, Kind kind, int sequence)
+    private readonly struct PendingEvent(ContactPair pair, Kind kind, long sequence)
     {
         public readonly ContactPair Pair = pair;
         public readonly Kind Kind = kind;
-        public readonly int Sequence = sequence;
+        public readonly long Sequence = sequence;
     }
 
     private sealed class ContactPair
@@ -47,7 +47,7 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _dead = new();
     private readonly Stack<ContactPair> _spare = new();
     private readonly List<PendingEvent> _events = new();
-    private int _sequence;
+    private long _sequence; // never reset: exits carried over to the next step must keep sorting first
     private long _step;
 
     public ContactTracker(PhysicsWorld world)
@@ -197,7 +197,6 @@ internal sealed class ContactTracker
         foreach (var p in _dead)
             if (!HasPendingEvent(p)) _spare.Push(p);
         _dead.Clear();
-        _sequence = _events.Count;
     }
 
     private bool HasPendingEvent(ContactPair p)

@@ -331,7 +331,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Simulate()
     {
         var dt = Time.FixedDeltaTime;
-        foreach (var joint in _joints) joint.ApplyForces(dt);
+        foreach (var joint in _joints) joint.ApplyForces();
         SyncFromTransforms(dt);
         _contacts.BeginStep();
         _world.Step(dt, multiThread: false);

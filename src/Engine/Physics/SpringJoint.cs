@@ -55,7 +55,7 @@ public sealed class SpringJoint : Component
 
     protected override void OnDisable() => PhysicsWorld.Current?.RemoveJoint(this);
 
-    internal void ApplyForces(float dt)
+    internal void ApplyForces()
     {
         Body ??= GetComponent<RigidBody>();
         if (Body == null || Body.IsKinematic) return;

@@ -51,6 +51,14 @@ public sealed class ContactTests : PhysicsTestBase
         gate2.Enabled = true;
         Steps(2);
         Assert.Equal("trigger-enter:Gate2", log2.Folded()[3]);
+
+        // Off and on again between two steps: the old overlap ends before the new one begins.
+        Steps(30);
+        log2.Events.Clear();
+        gate2.Enabled = false;
+        gate2.Enabled = true;
+        Steps(1);
+        Assert.Equal(new[] { "trigger-exit:Gate2", "trigger-enter:Gate2" }, log2.Events);
     }
 
     [Fact]
