@@ -552,10 +552,20 @@ public sealed class RigidBody : Component
         var hasForces = _pendingForce != Vector3.Zero || _pendingTorque != Vector3.Zero;
         // Sleeping bodies rest: gravity alone must not wake them.
         if (!hasForces && !(j.IsActive && _useGravity)) return;
-        var dv = _pendingForce / _mass * dt;
-        if (_useGravity) dv += World!.Gravity * dt;
-        j.Velocity = (Vector3)j.Velocity + dv;
-        if (_pendingTorque != Vector3.Zero) j.AngularVelocity = (Vector3)j.AngularVelocity + WorldInverseInertiaTimes(j, _pendingTorque) * dt;
+        var dv = _pendingForce / _mass;
+        if (_useGravity) dv += World!.Gravity;
+        dv *= dt;
+        if ((_constraints & RigidBodyConstraints.FreezePosition) != 0)
+            dv *= new Vector3(
+                (_constraints & RigidBodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+                (_constraints & RigidBodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+                (_constraints & RigidBodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
+        // Written into the body's state directly: the property setters would count every step's gravity as
+        // fresh activity and the body could never fall asleep.
+        ref var data = ref j.Data;
+        data.Velocity = (Vector3)data.Velocity + dv;
+        if (_pendingTorque != Vector3.Zero)
+            data.AngularVelocity = (Vector3)data.AngularVelocity + Multiply(data.InverseInertiaWorld, _pendingTorque) * dt;
         if (hasForces) j.SetActivationState(true);
         _pendingForce = _pendingTorque = Vector3.Zero;
     }
@@ -575,7 +585,14 @@ public sealed class RigidBody : Component
             }
             else return;
         }
-        else if (!j.IsActive) return;
+        else if (!j.IsActive)
+        {
+            // Gravity added before the step that put it to sleep is not motion: a sleeping body is at rest.
+            ref var data = ref j.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            return;
+        }
         var rot = (Quaternion)j.Orientation;
         var pos = (Vector3)j.Position - Vector3.Transform(_centerOfMass, rot);
         var t = Transform;

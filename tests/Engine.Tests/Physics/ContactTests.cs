@@ -238,3 +238,46 @@ public sealed class TriggerSwitchTests : PhysicsTestBase
             folded.Take(7));
     }
 }
+
+public sealed class KinematicTriggerTests : PhysicsTestBase
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_moved_through_a_static_trigger_enters_and_leaves_it(bool byMovePosition)
+    {
+        var gate = StaticBox("Gate", Vector3.Zero, new Vector3(1, 2, 2), trigger: true);
+        var log = gate.SceneObject.AddComponent<ContactLog>();
+        var rb = Ball("Pickup", new Vector3(-3, 0, 0), radius: 0.25f);
+        rb.IsKinematic = true;
+        for (var i = 0; i < 60; i++)
+        {
+            var next = rb.Transform.Position + new Vector3(0.1f, 0, 0);
+            if (byMovePosition) rb.MovePosition(next);
+            else rb.Transform.Position = next;
+            Steps(1);
+        }
+        Assert.Equal(new[] { "trigger-enter:Pickup", "trigger-stay:Pickup", "trigger-exit:Pickup" }, log.Folded());
+    }
+}
+
+public sealed class SleepingContactTests : PhysicsTestBase
+{
+    [Fact]
+    public void A_body_that_falls_asleep_inside_a_trigger_stays_inside_until_it_is_moved_out()
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var zone = StaticBox("Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+        var log = zone.SceneObject.AddComponent<ContactLog>();
+        var ball = Ball("Ball", new Vector3(0, 1, 0));
+        var ballLog = ball.SceneObject.AddComponent<ContactLog>();
+        Steps(400);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(0, log.Count("trigger-exit"));
+        Assert.Equal(0, ballLog.Count("exit:"));
+
+        ball.Transform.Position = new Vector3(4, 0.5f, 0); // out of the zone, still on the floor
+        Steps(3);
+        Assert.Equal("trigger-exit:Ball", log.Folded()[^1]);
+    }
+}
