@@ -35,6 +35,10 @@ public static class PhysicsUtil
         var t = duration;
         return new Vector3((to.X - from.X) / t, (to.Y + 0.5f * gravity * t * t - from.Y) / t, (to.Z - from.Z) / t);
     }
+
+    /// <summary>The same under the physics world's gravity.</summary>
+    public static Vector3 GetParabolicVelocity(Vector3 from, Vector3 to, float duration) =>
+        GetParabolicVelocity(from, to, duration, -Engine.Physics.Physics3D.Gravity.Y);
 }
 
 /// <summary>A range set in data assets, with optional clamping of its ends.</summary>

@@ -56,3 +56,14 @@ public static class SceneObjectUtil
         foreach (var child in transform.Children) SetLayer(child, layer, true);
     }
 }
+
+public static class NavMeshUtil
+{
+    /// <summary>The nearest point of the navigation surface within the distance and areas; the point itself when none.</summary>
+    public static System.Numerics.Vector3 SamplePoint(System.Numerics.Vector3 point, float maxDistance = float.PositiveInfinity,
+        int areaMask = Engine.Navigation.NavAreas.AllAreas)
+    {
+        var surface = Engine.Navigation.NavSurface.Active;
+        return surface != null && surface.SamplePosition(point, out var hit, maxDistance, areaMask) && hit.Hit ? hit.Position : point;
+    }
+}
