@@ -1,0 +1,342 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+public enum RenderMode
+{
+    /// <summary>Drawn over everything, one UI unit a screen pixel times the scale factor.</summary>
+    ScreenSpaceOverlay,
+    /// <summary>Covers the screen like an overlay but is seen through a UI camera, perspective when it has a field of view.</summary>
+    ScreenSpaceCamera,
+    /// <summary>A rectangle placed in the world, seen through <see cref="Canvas.WorldCamera"/>.</summary>
+    WorldSpace,
+}
+
+/// <summary>What a canvas needs of a camera that looks at it: projecting points to the screen and back.</summary>
+public interface IScreenProjector
+{
+    /// <summary>A world point as a screen point (pixels, y up) and its depth in front of the camera.</summary>
+    Vector3 WorldToScreenPoint(Vector3 world);
+    /// <summary>The ray from the camera through a screen point: origin and normalised direction.</summary>
+    (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen);
+}
+
+/// <summary>
+/// The root of a UI tree. It sizes its rectangle to the screen (unless world space), gathers its graphics in
+/// hierarchy order into a draw list when something changed, and keeps the hit-test order for the event system.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private static int _nextOrder;
+    private readonly int _creationOrder = _nextOrder++;
+    private bool _dirty = true;
+    private float _scaleFactor = 1;
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    private int _sortingOrder;
+    private float _fieldOfView;
+    internal readonly List<RaycastEntry> HitOrder = new();
+    private readonly UIDrawList _drawList = new();
+
+    public RenderMode RenderMode { get => _renderMode; set { _renderMode = value; MarkDirty(); } }
+
+    /// <summary>Higher draws later (on top) and is hit first.</summary>
+    public int SortingOrder { get => _sortingOrder; set { _sortingOrder = value; UISystem.Find()?.SortCanvases(); } }
+
+    /// <summary>A nested canvas with this set is drawn and sorted on its own instead of with its parent.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>UI units to screen pixels; a canvas scaler sets it.</summary>
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set { if (value > 0 && value != _scaleFactor) { _scaleFactor = value; MarkDirty(); } }
+    }
+
+    public float ReferencePixelsPerUnit { get; set; } = 100;
+
+    /// <summary>For screen-space-camera canvases: the vertical field of view in degrees; 0 looks orthographically.</summary>
+    public float FieldOfView { get => _fieldOfView; set { _fieldOfView = Math.Clamp(value, 0, 170); MarkDirty(); } }
+
+    /// <summary>For world-space canvases: the camera they are seen through (screen-space ones ignore it).</summary>
+    public IScreenProjector? WorldCamera { get; set; }
+
+    public RectTransform RectTransform => this.Rect();
+    public bool IsRootCanvas => OverrideSorting || ParentCanvas == null;
+    internal int CreationOrder => _creationOrder;
+
+    /// <summary>The canvas above this one, if any.</summary>
+    public Canvas? ParentCanvas => (Transform.Parent as RectTransform)?.Canvas ?? Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+
+    /// <summary>The canvas that draws this one: itself when it is a root.</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            while (!c.IsRootCanvas) c = c.ParentCanvas!;
+            return c;
+        }
+    }
+
+    /// <summary>The draw list of the last rebuild.</summary>
+    public UIDrawList DrawList => _drawList;
+    public bool IsDirty => _dirty;
+
+    public void MarkDirty() => _dirty = true;
+
+    protected internal override void OnAttached()
+    {
+        SceneObject.Rect();
+        RectTransform.HierarchyStamp++;
+    }
+
+    protected override void OnEnable()
+    {
+        RectTransform.HierarchyStamp++;
+        UISystem.Get().Register(this);
+        MarkDirty();
+    }
+
+    protected override void OnDisable()
+    {
+        RectTransform.HierarchyStamp++;
+        UISystem.Find()?.Unregister(this);
+    }
+
+    protected override void OnDestroy() => RectTransform.HierarchyStamp++;
+
+    // ---- placement and projection ------------------------------------------------------------
+
+    /// <summary>Fits a screen-space root canvas to the screen.</summary>
+    internal void FitToScreen(int width, int height)
+    {
+        if (!IsRootCanvas || _renderMode == RenderMode.WorldSpace || ParentCanvas != null) return;
+        var s = _scaleFactor;
+        RectTransform.SetRootPlacement(new Vector2(width * 0.5f, height * 0.5f), new Vector2(width / s, height / s), s);
+    }
+
+    private Vector2 ScreenCenter => new(ScreenWidth * 0.5f, ScreenHeight * 0.5f);
+    private static float ScreenWidth => EngineHost.Current?.Backend.ScreenWidth ?? 1280;
+    private static float ScreenHeight => EngineHost.Current?.Backend.ScreenHeight ?? 720;
+
+    /// <summary>The distance of the UI camera's eye from the canvas plane, in pixels (0: orthographic).</summary>
+    private float EyeDistance =>
+        _renderMode == RenderMode.ScreenSpaceCamera && _fieldOfView > 0
+            ? ScreenHeight * 0.5f / MathF.Tan(_fieldOfView * 0.5f * EngineMath.Deg2Rad)
+            : 0;
+
+    /// <summary>A world point of this canvas as a screen point (pixels, y up).</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        if (_renderMode == RenderMode.WorldSpace)
+        {
+            if (WorldCamera == null) return new Vector2(world.X, world.Y);
+            var s = WorldCamera.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+        var d = EyeDistance;
+        if (d <= 0) return new Vector2(world.X, world.Y);
+        var c = ScreenCenter;
+        var k = d / MathF.Max(d + world.Z, 1e-3f);
+        return c + (new Vector2(world.X, world.Y) - c) * k;
+    }
+
+    /// <summary>Where the view through a screen point meets the plane of <paramref name="target"/>.</summary>
+    public bool ScreenPointToWorldOnPlane(Vector2 screen, Transform target, out Vector3 world)
+    {
+        Vector3 origin, dir;
+        if (_renderMode == RenderMode.WorldSpace && WorldCamera != null)
+        {
+            (origin, dir) = WorldCamera.ScreenPointToRay(screen);
+        }
+        else
+        {
+            var d = EyeDistance;
+            if (d <= 0) { origin = new Vector3(screen, -1e5f); dir = Vector3.UnitZ; }
+            else
+            {
+                var c = ScreenCenter;
+                origin = new Vector3(c, -d);
+                dir = Vector3.Normalize(new Vector3(screen, 0) - origin);
+            }
+        }
+        var normal = target.TransformDirection(Vector3.UnitZ);
+        var denom = Vector3.Dot(dir, normal);
+        if (MathF.Abs(denom) < 1e-6f) { world = default; return false; }
+        var t = Vector3.Dot(target.Position - origin, normal) / denom;
+        world = origin + dir * t;
+        return t >= 0 || _renderMode != RenderMode.WorldSpace;
+    }
+
+    // ---- gathering ------------------------------------------------------------------------------
+
+    /// <summary>Rebuilds the draw list and hit order if anything changed since the last time.</summary>
+    internal void Rebuild()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _drawList.Clear();
+        HitOrder.Clear();
+        Gather(Transform, 1f, true, true, null, true);
+    }
+
+    private void Gather(Transform t, float alpha, bool interactable, bool blocks, Rect? clip, bool isRoot)
+    {
+        var so = t.SceneObject;
+        if (!so.ActiveInHierarchy) return;
+        if (!isRoot)
+        {
+            var nested = so.GetComponent<Canvas>();
+            if (nested != null && nested.IsActiveAndEnabled && nested.OverrideSorting) return; // draws itself
+        }
+        var comps = so.Components;
+        Graphic? graphic = null;
+        Mask? mask = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case CanvasGroup g:
+                    if (g.IgnoreParentGroups) { alpha = g.Alpha; interactable = g.Interactable; blocks = g.BlocksRaycasts; }
+                    else { alpha *= g.Alpha; interactable &= g.Interactable; blocks &= g.BlocksRaycasts; }
+                    break;
+                case Graphic gr: graphic ??= gr; break;
+                case Mask m: mask = m; break;
+            }
+        }
+        if (graphic != null)
+        {
+            if (mask == null || mask.ShowGraphic) Emit(graphic, alpha, clip);
+            HitOrder.Add(new RaycastEntry(graphic, clip, interactable, blocks));
+        }
+        if (mask != null && t is RectTransform rt)
+        {
+            var r = ScreenRectOf(rt);
+            clip = clip is { } c0 ? Intersect(c0, r) : r;
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Gather(children[i], alpha, interactable, blocks, clip, false);
+    }
+
+    private void Emit(Graphic g, float alpha, Rect? clip)
+    {
+        var mesh = g.GetMesh();
+        if (mesh.IndexCount == 0) return;
+        var m = g.Transform.LocalToWorldMatrix;
+        var verts = mesh.Vertices;
+        var baseVertex = _drawList.VertexCount;
+        var tint = g.Tint;
+        var tinted = tint != Color.White;
+        for (var i = 0; i < verts.Length; i++)
+        {
+            ref readonly var v = ref verts[i];
+            var world = Vector3.Transform(v.Position, m);
+            var color = tinted ? v.Color * tint : v.Color;
+            if (alpha < 1f) color = color with { A = color.A * alpha };
+            _drawList.AddVertex(new UIScreenVertex { Position = WorldToScreen(world), UV = v.UV0, Color = color });
+        }
+        var indices = mesh.Indices;
+        var runs = mesh.TextureRuns;
+        var material = g.Material;
+        if (runs.Count == 0)
+        {
+            _drawList.AddTriangles(indices, baseVertex, g.MainTexture, material, clip);
+            return;
+        }
+        if (runs[0].indexStart > 0) _drawList.AddTriangles(indices[..runs[0].indexStart], baseVertex, g.MainTexture, material, clip);
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var start = runs[r].indexStart;
+            var end = r + 1 < runs.Count ? runs[r + 1].indexStart : indices.Length;
+            _drawList.AddTriangles(indices[start..end], baseVertex, runs[r].texture, material, clip);
+        }
+    }
+
+    /// <summary>The screen rectangle around a rectangle's four corners.</summary>
+    public Rect ScreenRectOf(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            var s = WorldToScreen(c[i]);
+            min = Vector2.Min(min, s);
+            max = Vector2.Max(max, s);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Max(min, Vector2.Min(a.Max, b.Max));
+        return Rect.FromMinMax(min, max);
+    }
+}
+
+/// <summary>A graphic in hit-test order, with what the groups and masks above it say.</summary>
+internal readonly record struct RaycastEntry(Graphic Graphic, Rect? Clip, bool Interactable, bool BlocksRaycasts);
+
+/// <summary>Fades, disables or lets pointer events through a whole subtree.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1;
+    private bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
+
+    public float Alpha { get => _alpha; set { value = EngineMath.Clamp01(value); if (_alpha == value) return; _alpha = value; Changed(); } }
+    /// <summary>When false, controls below ignore input and show their disabled state.</summary>
+    public bool Interactable { get => _interactable; set { if (_interactable == value) return; _interactable = value; Changed(); NotifySelectables(); } }
+    /// <summary>When false, pointer events pass through to what lies beneath.</summary>
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { if (_blocksRaycasts == value) return; _blocksRaycasts = value; Changed(); } }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set { _ignoreParentGroups = value; Changed(); } }
+
+    protected internal override void OnAttached() => SceneObject.Rect();
+    protected override void OnEnable() { Changed(); NotifySelectables(); }
+    protected override void OnDisable() { Changed(); NotifySelectables(); }
+
+    private void Changed()
+    {
+        if (SceneObjectOrNull == null) return;
+        this.Rect().Canvas?.RootCanvas.MarkDirty();
+    }
+
+    private void NotifySelectables()
+    {
+        if (SceneObjectOrNull == null) return;
+        foreach (var s in GetComponentsInChildren<Selectable>(true)) s.GroupsChanged();
+    }
+
+    /// <summary>Whether the groups from <paramref name="t"/> up allow interaction.</summary>
+    public static bool AllowsInteraction(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            var comps = p.SceneObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled)
+                {
+                    if (!g._interactable) return false;
+                    if (g._ignoreParentGroups) return true;
+                }
+        }
+        return true;
+    }
+}
+
+/// <summary>Clips the graphics below to this rectangle (in screen space, as an axis-aligned box).</summary>
+public sealed class Mask : Component
+{
+    private bool _showGraphic = true;
+
+    /// <summary>Whether this object's own graphic is drawn (the clip works either way).</summary>
+    public bool ShowGraphic { get => _showGraphic; set { _showGraphic = value; Dirty(); } }
+
+    protected internal override void OnAttached() => SceneObject.Rect();
+    protected override void OnEnable() => Dirty();
+    protected override void OnDisable() => Dirty();
+    private void Dirty() { if (SceneObjectOrNull != null) this.Rect().Canvas?.RootCanvas.MarkDirty(); }
+}
