@@ -5,6 +5,8 @@ using Engine.Text;
 using UITestHost;
 
 // Renders the test canvas in a window and saves a screenshot: UITestHost <content-dir> <out.png> [width height]
+// or measures the benchmark canvas: UITestHost --fps <content-dir> <frames> [uncapped]
+if (args.Length >= 3 && args[0] == "--fps") return Fps.Run(args[1], int.Parse(args[2]), args.Length > 3);
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: UITestHost <content-dir> <out.png> [width height]");

@@ -47,8 +47,11 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var canvas in _canvases) DrawList(canvas.DrawList, screenH);
         Rlgl.DrawRenderBatchActive();
+        DrawTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        DrawCount++;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -129,6 +132,11 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         _textures[t.Id] = (tex, t.Version, t);
         return tex;
     }
+
+    private long DrawTicks, DrawCount;
+
+    /// <summary>The mean time the drawer spends submitting a frame's UI (CPU side), for diagnostics.</summary>
+    public double AverageDrawMilliseconds => DrawCount == 0 ? 0 : DrawTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / DrawCount;
 
     public void Stop()
     {

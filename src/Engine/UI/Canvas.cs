@@ -178,6 +178,7 @@ public sealed class Canvas : Component
         _drawList.Clear();
         HitOrder.Clear();
         Gather(Transform, 1f, true, true, null, true);
+        FlushItems();
     }
 
     private void Gather(Transform t, float alpha, bool interactable, bool blocks, Rect? clip, bool isRoot)
@@ -229,29 +230,105 @@ public sealed class Canvas : Component
         var baseVertex = _drawList.VertexCount;
         var tint = g.Tint;
         var tinted = tint != Color.White;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         for (var i = 0; i < verts.Length; i++)
         {
             ref readonly var v = ref verts[i];
             var world = Vector3.Transform(v.Position, m);
             var color = tinted ? v.Color * tint : v.Color;
             if (alpha < 1f) color = color with { A = color.A * alpha };
-            _drawList.AddVertex(new UIScreenVertex { Position = WorldToScreen(world), UV = v.UV0, Color = color });
+            var screen = WorldToScreen(world);
+            min = Vector2.Min(min, screen);
+            max = Vector2.Max(max, screen);
+            _drawList.AddVertex(new UIScreenVertex { Position = screen, UV = v.UV0, Color = color });
         }
+        var bounds = Rect.FromMinMax(min, max);
+        if (clip is { } c && !bounds.Overlaps(c)) return; // wholly masked away
         var indices = mesh.Indices;
         var runs = mesh.TextureRuns;
         var material = g.Material;
         if (runs.Count == 0)
         {
-            _drawList.AddTriangles(indices, baseVertex, g.MainTexture, material, clip);
+            AddItem(indices, baseVertex, g.MainTexture, material, clip, bounds);
             return;
         }
-        if (runs[0].indexStart > 0) _drawList.AddTriangles(indices[..runs[0].indexStart], baseVertex, g.MainTexture, material, clip);
+        if (runs[0].indexStart > 0) AddItem(indices[..runs[0].indexStart], baseVertex, g.MainTexture, material, clip, bounds);
         for (var r = 0; r < runs.Count; r++)
         {
             var start = runs[r].indexStart;
             var end = r + 1 < runs.Count ? runs[r + 1].indexStart : indices.Length;
-            _drawList.AddTriangles(indices[start..end], baseVertex, runs[r].texture, material, clip);
+            AddItem(indices[start..end], baseVertex, runs[r].texture, material, clip, bounds);
         }
+    }
+
+    // ---- batching -------------------------------------------------------------------------------
+    // Items are drawn in hierarchy order, except that an item may move earlier to join others with the same
+    // texture, material and clip when it overlaps nothing drawn in between. Each item's depth is one more than
+    // the deepest earlier item it overlaps with another key (the same key: the same depth); sorting by depth
+    // and then key keeps every overlapping pair in order and cuts the number of draw calls.
+
+    private struct DrawItem
+    {
+        public int IndexStart, IndexCount, Key, Depth, Order;
+        public Rect Bounds;
+    }
+
+    private DrawItem[] _items = new DrawItem[64];
+    private int _itemCount;
+    private int[] _itemIndices = new int[256];
+    private int _itemIndexCount;
+    private readonly List<(UITexture texture, UIMaterial material, Rect? clip)> _keys = new();
+
+    private void AddItem(ReadOnlySpan<int> local, int baseVertex, UITexture texture, UIMaterial material, Rect? clip, Rect bounds)
+    {
+        if (local.Length == 0) return;
+        var key = -1;
+        for (var k = _keys.Count - 1; k >= 0; k--)
+        {
+            var e = _keys[k];
+            if (e.texture == texture && e.material == material && e.clip == clip) { key = k; break; }
+        }
+        if (key < 0) { key = _keys.Count; _keys.Add((texture, material, clip)); }
+        while (_itemIndexCount + local.Length > _itemIndices.Length) Array.Resize(ref _itemIndices, _itemIndices.Length * 2);
+        var start = _itemIndexCount;
+        for (var i = 0; i < local.Length; i++) _itemIndices[_itemIndexCount++] = local[i] + baseVertex;
+        if (clip is { } c) bounds = Intersect(bounds, c);
+        var depth = 0;
+        for (var j = 0; j < _itemCount; j++)
+        {
+            ref readonly var other = ref _items[j];
+            if (!Overlap(other.Bounds, bounds)) continue;
+            var d = other.Key == key ? other.Depth : other.Depth + 1;
+            if (d > depth) depth = d;
+        }
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_itemCount] = new DrawItem { IndexStart = start, IndexCount = local.Length, Key = key, Depth = depth, Order = _itemCount, Bounds = bounds };
+        _itemCount++;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.XMax > b.X && a.X < b.XMax && a.YMax > b.Y && a.Y < b.YMax;
+
+    private static readonly IComparer<DrawItem> ByDepthThenKey = Comparer<DrawItem>.Create(static (a, b) =>
+    {
+        var c = a.Depth.CompareTo(b.Depth);
+        if (c != 0) return c;
+        c = a.Key.CompareTo(b.Key);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    });
+
+    private void FlushItems()
+    {
+        Array.Sort(_items, 0, _itemCount, ByDepthThenKey);
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref readonly var it = ref _items[i];
+            var (texture, material, clip) = _keys[it.Key];
+            _drawList.AddTriangles(_itemIndices.AsSpan(it.IndexStart, it.IndexCount), 0, texture, material, clip);
+        }
+        _itemCount = 0;
+        _itemIndexCount = 0;
+        _keys.Clear();
     }
 
     /// <summary>The screen rectangle around a rectangle's four corners.</summary>

@@ -70,14 +70,30 @@ public sealed class UISystem : IDisposable
         Layout.Run();
     }
 
+    private readonly List<Selectable> _animating = new();
+
+    /// <summary>Runs a control's state transition each frame until it ends.</summary>
+    internal void Animate(Selectable s)
+    {
+        if (!_animating.Contains(s)) _animating.Add(s);
+    }
+
     private void EarlyUpdate()
     {
         UpdateLayout();
         Events.Process();
     }
 
+    private void StepTransitions()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        for (var i = _animating.Count - 1; i >= 0; i--)
+            if (!_animating[i].StepTransition(dt)) _animating.RemoveAt(i);
+    }
+
     private void Render()
     {
+        StepTransitions();
         UpdateLayout();
         for (var i = 0; i < _canvases.Count; i++)
             if (_canvases[i].IsRootCanvas) _canvases[i].Rebuild();

@@ -184,6 +184,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         _fadeElapsed = 0;
         _fadeDuration = duration;
         if (duration <= 0) g.Tint = to;
+        else UISystem.Get().Animate(this);
     }
 
     private void StartScale(float to, float duration)
@@ -195,6 +196,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         _fadeElapsed = 0;
         _fadeDuration = duration;
         if (duration <= 0) t.LocalScale = _baseScale * to;
+        else UISystem.Get().Animate(this);
     }
 
     private void RestoreScale()
@@ -204,14 +206,17 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         _scaleTo = 1;
     }
 
-    protected override void Update()
+    /// <summary>Advances a running transition on real time; false once it is done. Driven by the UI system, so
+    /// that idle controls cost nothing per frame.</summary>
+    internal bool StepTransition(float dt)
     {
-        if (_fadeDuration <= 0 || _fadeElapsed >= _fadeDuration) return;
-        _fadeElapsed += Time.UnscaledDeltaTime;
+        if (IsDestroyed || !IsActiveAndEnabled || _fadeDuration <= 0 || _fadeElapsed >= _fadeDuration) return false;
+        _fadeElapsed += dt;
         var k = EngineMath.Clamp01(_fadeElapsed / _fadeDuration);
         if (Transition == Transition.ColorTint && TargetGraphic is { } g) g.Tint = Color.Lerp(_tintFrom, _tintTo, k);
         else if (Transition == Transition.Scale)
             (ScaleTarget ?? Transform).LocalScale = _baseScale * EngineMath.LerpUnclamped(_scaleFrom, _scaleTo, k);
+        return _fadeElapsed < _fadeDuration;
     }
 }
 
