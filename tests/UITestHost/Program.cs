@@ -22,9 +22,14 @@ Engine.Resources.ContentRoot = args[0];
 var width = args.Length > 3 ? int.Parse(args[2]) : 1280;
 var height = args.Length > 3 ? int.Parse(args[3]) : 720;
 RaylibUIDrawer.Install();
+RaylibGuiDrawer.Install();
 var backend = new RaylibBackend("UI test", width, height);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "ui-test-host"), LogToFile = false, ContentRoot = args[0] });
-host.SceneManager.Register("Test", _ => TestCanvas.Build());
+host.SceneManager.Register("Test", _ =>
+{
+    TestCanvas.Build();
+    new SceneObject("DevPanel").AddComponent<DevPanel>();
+});
 host.SceneManager.Load("Test");
 var done = false;
 var ok = false;

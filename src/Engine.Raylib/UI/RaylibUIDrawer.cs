@@ -1,27 +1,20 @@
 using Engine.UI;
 using Raylib_cs;
-using RlImage = Raylib_cs.Image;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the UI canvases' draw lists: uploads the textures they use (again when their pixels change) and
 /// sends the triangles through rlgl, clipped by scissor rectangles. Engine y-up pixels become raylib's y-down
-/// here. Textures owned by the rendering layer (<see cref="UITexture.External"/>) are drawn when a resolver
-/// for them is set.
+/// here. Textures owned by the rendering layer (<see cref="UITexture.External"/>) are drawn when
+/// <see cref="RaylibTextureCache.ExternalResolver"/> is set.
 /// </summary>
 public sealed class RaylibUIDrawer : IRaylibDrawer
 {
-    // Triangles go through rlgl as quads with the last corner repeated: its quad path keeps the batch aligned.
-    private const int RlQuads = 0x0007;
-    private readonly Dictionary<int, (RlTexture tex, int version, UITexture source)> _textures = new();
+    private readonly RaylibTextureCache _textures = new();
     private readonly List<Canvas> _canvases = new();
     private Shader _greyscale;
     private bool _hasGreyscale;
-
-    /// <summary>Turns an external texture object (a render target of the rendering layer) into a raylib texture.</summary>
-    public static Func<object, RlTexture?>? ExternalResolver { get; set; }
 
     /// <summary>Adds the UI drawer to the backend's drawers once (after whatever is there: the 3D view draws first).</summary>
     public static void Install()
@@ -61,7 +54,7 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         var indices = list.Indices;
         foreach (var cmd in list.Commands)
         {
-            var tex = Resolve(cmd.Texture);
+            var tex = _textures.Resolve(cmd.Texture);
             if (tex == null) continue;
             var shaded = cmd.Material.Shading == UIShading.Greyscale && _hasGreyscale;
             if (shaded) Raylib_cs.Raylib.BeginShaderMode(_greyscale);
@@ -77,10 +70,7 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
             for (var start = cmd.IndexStart; start < end; start += 3000)
             {
                 var stop = Math.Min(end, start + 3000);
-                Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
-                // Begin first: rlgl resets the texture of a draw call whose mode changes.
-                Rlgl.Begin(RlQuads);
-                Rlgl.SetTexture(tex.Value.Id);
+                RlTriangles.Begin(tex.Value.Id, (stop - start) / 3);
                 for (var i = start; i + 2 < stop; i += 3)
                 {
                     Emit(verts[indices[i]], screenH);
@@ -88,9 +78,8 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
                     Emit(verts[indices[i + 2]], screenH);
                     Emit(verts[indices[i + 2]], screenH);
                 }
-                Rlgl.End();
+                RlTriangles.End();
             }
-            Rlgl.SetTexture(0);
             if (cmd.Clip != null) Raylib_cs.Raylib.EndScissorMode();
             if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.EndBlendMode();
             if (shaded) Raylib_cs.Raylib.EndShaderMode();
@@ -100,37 +89,7 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
     private static void Emit(in UIScreenVertex v, int screenH)
     {
         var c = v.Color;
-        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-        Rlgl.TexCoord2f(v.UV.X, 1f - v.UV.Y);
-        Rlgl.Vertex2f(v.Position.X, screenH - v.Position.Y);
-    }
-
-    private unsafe RlTexture? Resolve(UITexture t)
-    {
-        if (t.External != null) return ExternalResolver?.Invoke(t.External);
-        var img = t.Pixels;
-        if (img == null) return null;
-        if (_textures.TryGetValue(t.Id, out var e))
-        {
-            if (e.version == t.Version) return e.tex;
-            if (e.tex.Width == img.Width && e.tex.Height == img.Height)
-            {
-                fixed (byte* p = img.Pixels) Raylib_cs.Raylib.UpdateTexture(e.tex, p);
-                _textures[t.Id] = (e.tex, t.Version, t);
-                return e.tex;
-            }
-            Raylib_cs.Raylib.UnloadTexture(e.tex);
-        }
-        RlTexture tex;
-        fixed (byte* p = img.Pixels)
-        {
-            var rl = new RlImage { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(rl);
-        }
-        Raylib_cs.Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        _textures[t.Id] = (tex, t.Version, t);
-        return tex;
+        RlTriangles.Vertex(v.Position.X, screenH - v.Position.Y, v.UV.X, 1f - v.UV.Y, c.R8, c.G8, c.B8, c.A8);
     }
 
     private long DrawTicks, DrawCount;
@@ -140,7 +99,6 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
 
     public void Stop()
     {
-        foreach (var (tex, _, _) in _textures.Values) Raylib_cs.Raylib.UnloadTexture(tex);
         _textures.Clear();
         if (_hasGreyscale) Raylib_cs.Raylib.UnloadShader(_greyscale);
         _hasGreyscale = false;

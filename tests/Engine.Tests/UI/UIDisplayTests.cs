@@ -16,7 +16,7 @@ public class UIDisplayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TestCanvasRendersPanelsTextFillsAndMasks()
+    public void TestCanvasRendersPanelsTextFillsMasksAndTheDebugGui()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -64,6 +64,9 @@ public class UIDisplayTests(ITestOutputHelper output)
             for (var y = 600; y < 640; y++)
                 if (At(x, y).R < 0.3f) dark++;
         Assert.True(dark > 300, $"the title should put navy glyphs on the panel ({dark} dark pixels)");
+
+        var guiBox = At(1100, 540); // the developer panel drawn by the immediate-mode GUI
+        Assert.True(guiBox.G < 0.4f && guiBox.R < 0.25f, $"the GUI box should be dark over the sea, was {guiBox}");
 
         var grey = At(852, 62);
         Assert.True(MathF.Abs(grey.R - grey.G) < 0.05f && MathF.Abs(grey.G - grey.B) < 0.05f, $"the greyscale coin should be grey, was {grey}");
