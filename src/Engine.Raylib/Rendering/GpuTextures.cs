@@ -21,6 +21,7 @@ public static class GpuTextures
     /// <summary>The raylib texture for an engine texture, uploading it when needed (call on the window's thread).</summary>
     public static RlTexture Get(Texture texture)
     {
+        if (texture is RenderTexture rt) return GpuTargets.ColorOf(rt);
         var t = (Engine.Rendering.Texture2D)texture;
         if (t.BackendData is not Entry e)
         {
