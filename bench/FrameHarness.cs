@@ -13,6 +13,7 @@ public static class FrameHarness
     public static readonly Dictionary<string, Action<SceneObject>> Scenarios = new()
     {
         ["engine-core"] = EngineCoreScenario.Build,
+        ["rendering"] = RenderingScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -32,7 +32,12 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
     /// <summary>Draw calls issued in the last frame (meshes, sky and passes).</summary>
     public static int LastDrawCalls { get; private set; }
 
-    public void Start(EngineHost host) { }
+    public void Start(EngineHost host)
+    {
+        GraphicsDevice.ApiName = "OpenGL 3.3";
+        GraphicsDevice.DeviceName = "raylib";
+        GraphicsDevice.Tier = 1;
+    }
 
     public void Stop()
     {
