@@ -240,10 +240,11 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 
     private void ApplyProperties(GpuShaders.Program prog, Material material, MaterialPropertyBlock? block)
     {
-        foreach (var (id, value) in material.Shader.Defaults)
+        var defaults = material.Shader.Defaults;
+        for (var i = 0; i < defaults.Count; i++)
         {
-            var loc = prog.Location(id);
-            if (loc >= 0) SetVec4OrFloat(loc, value);
+            var loc = prog.Location(defaults[i].id);
+            if (loc >= 0) SetVec4OrFloat(loc, defaults[i].value);
         }
         ApplySheet(prog, Shader.Globals);
         ApplySheet(prog, material);

@@ -16,7 +16,7 @@ public enum CameraKind { Game, Reflection, Preview }
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> Enabled = new();
+    private static readonly List<Camera> EnabledCameras = new();
     private float _fov = 60, _near = 0.3f, _far = 1000, _orthoSize = 5;
     private float? _aspect;
     private Matrix4x4? _customView, _customProjection, _customCulling;
@@ -34,14 +34,14 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var c in Enabled) if (c.SceneObject.Tag == "MainCamera") return c;
+            foreach (var c in EnabledCameras) if (c.SceneObject.Tag == "MainCamera") return c;
             return null;
         }
     }
 
     /// <summary>Enabled cameras, in no set order.</summary>
-    public static IReadOnlyList<Camera> AllCameras => Enabled;
-    public static int AllCamerasCount => Enabled.Count;
+    public static IReadOnlyList<Camera> AllCameras => EnabledCameras;
+    public static int AllCamerasCount => EnabledCameras.Count;
 
     public CameraKind Kind { get; set; } = CameraKind.Game;
     public bool Orthographic { get; set; }
@@ -338,7 +338,7 @@ public sealed class Camera : Component
 
     internal static void ResetStatics()
     {
-        Enabled.Clear();
+        EnabledCameras.Clear();
         BeforeCull = null;
         BeforeRender = null;
         AfterRender = null;
@@ -347,9 +347,9 @@ public sealed class Camera : Component
     protected override void OnEnable()
     {
         _ = RenderSystem.Current; // cameras need the render system to gather for them
-        Enabled.Add(this);
+        EnabledCameras.Add(this);
     }
-    protected override void OnDisable() => Enabled.Remove(this);
+    protected override void OnDisable() => EnabledCameras.Remove(this);
 }
 
 internal static class VectorExtensions
