@@ -14,6 +14,7 @@ public static class FrameHarness
     {
         ["engine-core"] = EngineCoreScenario.Build,
         ["ui-canvas"] = UICanvasScenario.Build,
+        ["rendering"] = RenderingScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -27,6 +27,7 @@ if (!options.Headless && RaylibBackend.WhyNoDisplay() is { } noDisplay)
 IBackend backend = options.Headless
     ? new HeadlessBackend(options.Width, options.Height)
     : new RaylibBackend("Brinewing", options.Width, options.Height);
+Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 
 try
 {
