@@ -28,6 +28,8 @@ IBackend backend = options.Headless
     ? new HeadlessBackend(options.Width, options.Height)
     : new RaylibBackend("Brinewing", options.Width, options.Height);
 Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
+Engine.Raylib.UI.RaylibUIDrawer.Install();  // canvases over the 3D view
+Engine.Raylib.UI.RaylibGuiDrawer.Install(); // developer tools over everything
 
 try
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace UITestHost;
@@ -119,6 +120,16 @@ public static class TestCanvas
         var greyCoin = Place(UIObject.Create<Image>("GreyCoin", root.Transform), new Vector2(820, 30), new Vector2(64, 64));
         greyCoin.Sprite = SpriteKit.Coin(Yellow, Navy);
         greyCoin.Material = UIMaterial.Greyscale;
+
+        // A raw image of a 2×2 texture (red and blue on the bottom row, green and white on top), unfiltered.
+        var checker = new Texture2D(2, 2) { Name = "checker", FilterMode = FilterMode.Point };
+        checker.SetPixel(0, 0, Red);
+        checker.SetPixel(1, 0, Blue);
+        checker.SetPixel(0, 1, Green);
+        checker.SetPixel(1, 1, Color.White);
+        checker.Apply();
+        var raw = Place(UIObject.Create<RawImage>("Raw", root.Transform), new Vector2(900, 30), new Vector2(64, 64));
+        raw.Texture = checker;
         return canvas;
     }
 

@@ -1,4 +1,5 @@
 using Engine.DebugGui;
+using Engine.Raylib.Rendering;
 using ImGuiNET;
 using Raylib_cs;
 
@@ -10,8 +11,6 @@ namespace Engine.Raylib.UI;
 /// </summary>
 public sealed class RaylibGuiDrawer : IRaylibDrawer
 {
-    private readonly RaylibTextureCache _textures = new();
-
     /// <summary>Adds the GUI drawer to the backend's drawers once (it should come last: tools draw on top).</summary>
     public static void Install()
     {
@@ -40,8 +39,9 @@ public sealed class RaylibGuiDrawer : IRaylibDrawer
                 var cmd = list.CmdBuffer[c];
                 if (cmd.UserCallback != IntPtr.Zero || cmd.ElemCount == 0) continue;
                 var texture = gui.TextureFor(cmd.TextureId);
-                var tex = texture == null ? null : _textures.Resolve(texture);
-                if (tex == null) continue;
+                if (texture == null || texture.IsReleased) continue;
+                var tex = GpuTextures.Get(texture);
+                if (tex.Id == 0) continue;
                 var clip = cmd.ClipRect;
                 Rlgl.DrawRenderBatchActive();
                 Raylib_cs.Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)(clip.Z - clip.X), (int)(clip.W - clip.Y));
@@ -49,7 +49,7 @@ public sealed class RaylibGuiDrawer : IRaylibDrawer
                 for (var start = (int)cmd.IdxOffset; start < end; start += 3000)
                 {
                     var stop = Math.Min(end, start + 3000);
-                    RlTriangles.Begin(tex.Value.Id, (stop - start) / 3);
+                    RlTriangles.Begin(tex.Id, (stop - start) / 3);
                     for (var i = start; i + 2 < stop; i += 3)
                     {
                         Emit(vtx[idx[i] + cmd.VtxOffset]);
@@ -68,9 +68,9 @@ public sealed class RaylibGuiDrawer : IRaylibDrawer
 
     private static void Emit(in ImDrawVert v)
     {
-        var c = v.col; // packed as 0xAABBGGRR
-        RlTriangles.Vertex(v.pos.X, v.pos.Y, v.uv.X, v.uv.Y, (byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+        var c = v.col; // packed as 0xAABBGGRR; the font texture's rows run bottom up, ImGui's v top down
+        RlTriangles.Vertex(v.pos.X, v.pos.Y, v.uv.X, 1f - v.uv.Y, (byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
     }
 
-    public void Stop() => _textures.Clear();
+    public void Stop() { }
 }

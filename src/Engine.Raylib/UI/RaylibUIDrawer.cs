@@ -1,17 +1,16 @@
+using Engine.Raylib.Rendering;
 using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Raylib.UI;
 
 /// <summary>
-/// Draws the UI canvases' draw lists: uploads the textures they use (again when their pixels change) and
-/// sends the triangles through rlgl, clipped by scissor rectangles. Engine y-up pixels become raylib's y-down
-/// here. Textures owned by the rendering layer (<see cref="UITexture.External"/>) are drawn when
-/// <see cref="RaylibTextureCache.ExternalResolver"/> is set.
+/// Draws the UI canvases' draw lists: the textures they use come from the rendering layer's GPU copies (render
+/// textures included), and the triangles go through rlgl, clipped by scissor rectangles. Engine y-up pixels
+/// become raylib's y-down here; texture v runs up in both.
 /// </summary>
 public sealed class RaylibUIDrawer : IRaylibDrawer
 {
-    private readonly RaylibTextureCache _textures = new();
     private readonly List<Canvas> _canvases = new();
     private Shader _greyscale;
     private bool _hasGreyscale;
@@ -54,8 +53,9 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         var indices = list.Indices;
         foreach (var cmd in list.Commands)
         {
-            var tex = _textures.Resolve(cmd.Texture);
-            if (tex == null) continue;
+            if (cmd.Texture.IsReleased) continue;
+            var tex = GpuTextures.Get(cmd.Texture);
+            if (tex.Id == 0) continue;
             var shaded = cmd.Material.Shading == UIShading.Greyscale && _hasGreyscale;
             if (shaded) Raylib_cs.Raylib.BeginShaderMode(_greyscale);
             if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
@@ -70,7 +70,7 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
             for (var start = cmd.IndexStart; start < end; start += 3000)
             {
                 var stop = Math.Min(end, start + 3000);
-                RlTriangles.Begin(tex.Value.Id, (stop - start) / 3);
+                RlTriangles.Begin(tex.Id, (stop - start) / 3);
                 for (var i = start; i + 2 < stop; i += 3)
                 {
                     Emit(verts[indices[i]], screenH);
@@ -89,7 +89,7 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
     private static void Emit(in UIScreenVertex v, int screenH)
     {
         var c = v.Color;
-        RlTriangles.Vertex(v.Position.X, screenH - v.Position.Y, v.UV.X, 1f - v.UV.Y, c.R8, c.G8, c.B8, c.A8);
+        RlTriangles.Vertex(v.Position.X, screenH - v.Position.Y, v.UV.X, v.UV.Y, c.R8, c.G8, c.B8, c.A8);
     }
 
     private long DrawTicks, DrawCount;
@@ -99,7 +99,6 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
 
     public void Stop()
     {
-        _textures.Clear();
         if (_hasGreyscale) Raylib_cs.Raylib.UnloadShader(_greyscale);
         _hasGreyscale = false;
     }

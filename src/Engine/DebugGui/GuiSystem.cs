@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Input;
-using Engine.UI;
+using Engine.Rendering;
 using ImGuiNET;
-using PixelImage = Engine.Imaging.Image;
 
 namespace Engine.DebugGui;
 
@@ -18,7 +17,8 @@ public sealed class GuiSystem : IDisposable
     private readonly List<GuiBehaviour> _clients = new();
     private readonly Action _render;
     private IntPtr _context;
-    private UITexture? _fontTexture;
+    private Texture2D? _fontTexture;
+    private static readonly IntPtr FontTextureId = 1;
     private bool _frameReady;
 
     private GuiSystem(EngineHost host)
@@ -36,8 +36,8 @@ public sealed class GuiSystem : IDisposable
 
     public static GuiSystem? Find() => EngineHost.Current?.FindService<GuiSystem>();
 
-    /// <summary>The font atlas ImGui draws its text from (its texture id is this texture's id).</summary>
-    public UITexture? FontTexture => _fontTexture;
+    /// <summary>The font atlas ImGui draws its text from (rows bottom up, so its v runs opposite to ImGui's).</summary>
+    public Texture2D? FontTexture => _fontTexture;
 
     /// <summary>True when this frame produced draw data (read it with <see cref="ImGui.GetDrawData"/>).</summary>
     public bool HasDrawData => _frameReady;
@@ -52,7 +52,7 @@ public sealed class GuiSystem : IDisposable
     internal void Remove(GuiBehaviour b) => _clients.Remove(b);
 
     /// <summary>Looks up a texture by the id handed to ImGui.</summary>
-    public UITexture? TextureFor(IntPtr id) => _fontTexture != null && (IntPtr)_fontTexture.Id == id ? _fontTexture : null;
+    public Texture2D? TextureFor(IntPtr id) => id == FontTextureId ? _fontTexture : null;
 
     private void EnsureContext()
     {
@@ -63,10 +63,11 @@ public sealed class GuiSystem : IDisposable
         unsafe { io.NativePtr->IniFilename = null; } // no imgui.ini in the working folder
         io.Fonts.AddFontDefault();
         io.Fonts.GetTexDataAsRGBA32(out IntPtr pixels, out int w, out int h, out int bpp);
-        var img = new PixelImage(w, h);
+        var img = new Engine.Imaging.Image(w, h);
         Marshal.Copy(pixels, img.Pixels, 0, w * h * bpp);
-        _fontTexture = new UITexture(img, "gui font") { Smooth = false };
-        io.Fonts.SetTexID((IntPtr)_fontTexture.Id);
+        _fontTexture = Texture2D.FromImage(img, "gui font");
+        _fontTexture.FilterMode = FilterMode.Point;
+        io.Fonts.SetTexID(FontTextureId);
         io.Fonts.ClearTexData();
         ImGui.StyleColorsDark();
     }

@@ -1,26 +1,25 @@
-using Engine.UI;
-using PixelImage = Engine.Imaging.Image;
+using Engine.Rendering;
 
 namespace Engine.Text;
 
 /// <summary>Where a rasterised glyph sits in the atlas and how to place it.</summary>
-public readonly record struct AtlasGlyph(UITexture Page, float U0, float V0, float U1, float V1, int Width, int Height, int XOffset, int YOffset)
+public readonly record struct AtlasGlyph(Texture2D Page, float U0, float V0, float U1, float V1, int Width, int Height, int XOffset, int YOffset)
 {
     public bool IsEmpty => Width == 0;
 }
 
 /// <summary>
-/// Glyphs rasterised on demand into white-with-coverage pages that backends upload as textures. Rows are packed
-/// shelf by shelf; a full page opens another.
+/// Glyphs rasterised on demand into white-with-coverage pages that backends upload as textures. Shelves are
+/// packed from the bottom of the page up; a full page opens another.
 /// </summary>
 public sealed class GlyphAtlas(string name, int pageSize = 1024)
 {
     private readonly Dictionary<(int font, int size, int codepoint), AtlasGlyph> _glyphs = new();
-    private readonly List<UITexture> _pages = new();
+    private readonly List<Texture2D> _pages = new();
     private int _x, _y, _rowHeight;
     private const int Gap = 1;
 
-    public IReadOnlyList<UITexture> Pages => _pages;
+    public IReadOnlyList<Texture2D> Pages => _pages;
     public int GlyphCount => _glyphs.Count;
 
     public AtlasGlyph Get(Font font, int pixelSize, int codepoint)
@@ -37,23 +36,19 @@ public sealed class GlyphAtlas(string name, int pageSize = 1024)
             if (_x + w + Gap > pageSize) { _x = Gap; _y += _rowHeight + Gap; _rowHeight = 0; }
             if (_pages.Count == 0 || _y + h + Gap > pageSize) NewPage();
             var page = _pages[^1];
-            var px = page.Pixels!;
+            var px = page.Pixels;
+            // Texture rows run up from the bottom of the page; the bitmap's rows run down from the glyph's top.
             for (var row = 0; row < h; row++)
             {
-                var dst = ((_y + row) * pageSize + _x) * 4;
+                var dst = ((_y + h - 1 - row) * pageSize + _x) * 4;
                 for (var col = 0; col < w; col++)
                 {
                     var a = bitmap[row * w + col];
-                    px.Pixels[dst++] = 255; px.Pixels[dst++] = 255; px.Pixels[dst++] = 255; px.Pixels[dst++] = a;
+                    px[dst++] = 255; px[dst++] = 255; px[dst++] = 255; px[dst++] = a;
                 }
             }
-            page.MarkChanged();
-            // Texture v runs up from the bottom of the page; the bitmap's rows run down from its top.
-            var u0 = _x / (float)pageSize;
-            var u1 = (_x + w) / (float)pageSize;
-            var vTop = 1f - _y / (float)pageSize;
-            var vBottom = 1f - (_y + h) / (float)pageSize;
-            g = new AtlasGlyph(page, u0, vBottom, u1, vTop, w, h, xo, yo);
+            page.Apply();
+            g = new AtlasGlyph(page, _x / (float)pageSize, _y / (float)pageSize, (_x + w) / (float)pageSize, (_y + h) / (float)pageSize, w, h, xo, yo);
             _x += w + Gap;
             _rowHeight = Math.Max(_rowHeight, h);
         }
@@ -61,7 +56,7 @@ public sealed class GlyphAtlas(string name, int pageSize = 1024)
         return g;
     }
 
-    private UITexture CurrentPage()
+    private Texture2D CurrentPage()
     {
         if (_pages.Count == 0) NewPage();
         return _pages[^1];
@@ -69,7 +64,7 @@ public sealed class GlyphAtlas(string name, int pageSize = 1024)
 
     private void NewPage()
     {
-        _pages.Add(new UITexture(new PixelImage(pageSize, pageSize), $"{name} glyphs {_pages.Count}"));
+        _pages.Add(new Texture2D(pageSize, pageSize) { Name = $"{name} glyphs {_pages.Count}" });
         _x = Gap;
         _y = Gap;
         _rowHeight = 0;

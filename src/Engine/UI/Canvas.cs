@@ -1,4 +1,6 @@
+using Engine.Rendering;
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -6,19 +8,11 @@ public enum RenderMode
 {
     /// <summary>Drawn over everything, one UI unit a screen pixel times the scale factor.</summary>
     ScreenSpaceOverlay,
-    /// <summary>Covers the screen like an overlay but is seen through a UI camera, perspective when it has a field of view.</summary>
+    /// <summary>Covers the screen like an overlay but is seen through <see cref="Canvas.WorldCamera"/>: in perspective
+    /// when that camera is, so that tilted elements foreshorten; like an overlay when it is orthographic or unset.</summary>
     ScreenSpaceCamera,
     /// <summary>A rectangle placed in the world, seen through <see cref="Canvas.WorldCamera"/>.</summary>
     WorldSpace,
-}
-
-/// <summary>What a canvas needs of a camera that looks at it: projecting points to the screen and back.</summary>
-public interface IScreenProjector
-{
-    /// <summary>A world point as a screen point (pixels, y up) and its depth in front of the camera.</summary>
-    Vector3 WorldToScreenPoint(Vector3 world);
-    /// <summary>The ray from the camera through a screen point: origin and normalised direction.</summary>
-    (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen);
 }
 
 /// <summary>
@@ -33,7 +27,6 @@ public sealed class Canvas : Component
     private float _scaleFactor = 1;
     private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
     private int _sortingOrder;
-    private float _fieldOfView;
     internal readonly List<RaycastEntry> HitOrder = new();
     private readonly UIDrawList _drawList = new();
 
@@ -54,11 +47,11 @@ public sealed class Canvas : Component
 
     public float ReferencePixelsPerUnit { get; set; } = 100;
 
-    /// <summary>For screen-space-camera canvases: the vertical field of view in degrees; 0 looks orthographically.</summary>
-    public float FieldOfView { get => _fieldOfView; set { _fieldOfView = Math.Clamp(value, 0, 170); MarkDirty(); } }
+    private Camera? _camera;
 
-    /// <summary>For world-space canvases: the camera they are seen through (screen-space ones ignore it).</summary>
-    public IScreenProjector? WorldCamera { get; set; }
+    /// <summary>The camera the canvas is seen through: for world-space canvases, the one that projects them; for
+    /// screen-space-camera canvases, the one whose field of view (or orthographic flag) they take.</summary>
+    public Camera? WorldCamera { get => _camera; set { _camera = value; MarkDirty(); } }
 
     public RectTransform RectTransform => this.Rect();
     public bool IsRootCanvas => OverrideSorting || ParentCanvas == null;
@@ -121,8 +114,8 @@ public sealed class Canvas : Component
 
     /// <summary>The distance of the UI camera's eye from the canvas plane, in pixels (0: orthographic).</summary>
     private float EyeDistance =>
-        _renderMode == RenderMode.ScreenSpaceCamera && _fieldOfView > 0
-            ? ScreenHeight * 0.5f / MathF.Tan(_fieldOfView * 0.5f * EngineMath.Deg2Rad)
+        _renderMode == RenderMode.ScreenSpaceCamera && _camera is { Orthographic: false } cam
+            ? ScreenHeight * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * EngineMath.Deg2Rad)
             : 0;
 
     /// <summary>A world point of this canvas as a screen point (pixels, y up).</summary>
@@ -130,8 +123,8 @@ public sealed class Canvas : Component
     {
         if (_renderMode == RenderMode.WorldSpace)
         {
-            if (WorldCamera == null) return new Vector2(world.X, world.Y);
-            var s = WorldCamera.WorldToScreenPoint(world);
+            if (_camera == null) return new Vector2(world.X, world.Y);
+            var s = _camera.WorldToScreenPoint(world);
             return new Vector2(s.X, s.Y);
         }
         var d = EyeDistance;
@@ -145,9 +138,11 @@ public sealed class Canvas : Component
     public bool ScreenPointToWorldOnPlane(Vector2 screen, Transform target, out Vector3 world)
     {
         Vector3 origin, dir;
-        if (_renderMode == RenderMode.WorldSpace && WorldCamera != null)
+        if (_renderMode == RenderMode.WorldSpace && _camera != null)
         {
-            (origin, dir) = WorldCamera.ScreenPointToRay(screen);
+            var ray = _camera.ScreenPointToRay(screen);
+            origin = ray.Origin;
+            dir = ray.Direction;
         }
         else
         {
@@ -278,9 +273,9 @@ public sealed class Canvas : Component
     private int _itemCount;
     private int[] _itemIndices = new int[256];
     private int _itemIndexCount;
-    private readonly List<(UITexture texture, UIMaterial material, Rect? clip)> _keys = new();
+    private readonly List<(Texture texture, UIMaterial material, Rect? clip)> _keys = new();
 
-    private void AddItem(ReadOnlySpan<int> local, int baseVertex, UITexture texture, UIMaterial material, Rect? clip, Rect bounds)
+    private void AddItem(ReadOnlySpan<int> local, int baseVertex, Texture texture, UIMaterial material, Rect? clip, Rect bounds)
     {
         if (local.Length == 0) return;
         var key = -1;

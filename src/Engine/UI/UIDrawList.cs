@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -11,7 +12,7 @@ public struct UIScreenVertex
 }
 
 /// <summary>A run of triangles sharing a texture, a material and a clip rectangle.</summary>
-public readonly record struct UIDrawCommand(UITexture Texture, UIMaterial Material, Rect? Clip, int IndexStart, int IndexCount);
+public readonly record struct UIDrawCommand(Texture Texture, UIMaterial Material, Rect? Clip, int IndexStart, int IndexCount);
 
 /// <summary>What one canvas draws, in order, in screen pixels. Rebuilt only when something on the canvas changed.</summary>
 public sealed class UIDrawList
@@ -44,7 +45,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>Adds an index, joining it to the last command when texture, material and clip agree.</summary>
-    internal void AddTriangles(ReadOnlySpan<int> local, int baseVertex, UITexture texture, UIMaterial material, Rect? clip)
+    internal void AddTriangles(ReadOnlySpan<int> local, int baseVertex, Texture texture, UIMaterial material, Rect? clip)
     {
         if (local.Length == 0) return;
         while (IndexCount + local.Length > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);

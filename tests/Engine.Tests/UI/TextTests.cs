@@ -65,6 +65,6 @@ public class TextTests
         f.Runner.Step();
         Assert.NotEqual(version, f.Canvas.DrawList.Version);
         Assert.True(f.Canvas.DrawList.Commands.Count > 0);
-        Assert.NotEqual(UITexture.White, f.Canvas.DrawList.Commands[0].Texture);
+        Assert.NotEqual(Engine.Rendering.Texture2D.White, f.Canvas.DrawList.Commands[0].Texture);
     }
 }

@@ -68,6 +68,12 @@ public class UIDisplayTests(ITestOutputHelper output)
         var guiBox = At(1100, 540); // the developer panel drawn by the immediate-mode GUI
         Assert.True(guiBox.G < 0.4f && guiBox.R < 0.25f, $"the GUI box should be dark over the sea, was {guiBox}");
 
+        // The raw image keeps the texture's orientation: red lower left, white upper right.
+        var rawLowerLeft = At(910, 40);
+        var rawUpperRight = At(954, 84);
+        Assert.True(rawLowerLeft.R > 0.6f && rawLowerLeft.G < 0.2f, $"raw image lower left should be red, was {rawLowerLeft}");
+        Assert.True(rawUpperRight.R > 0.9f && rawUpperRight.G > 0.9f && rawUpperRight.B > 0.9f, $"raw image upper right should be white, was {rawUpperRight}");
+
         var grey = At(852, 62);
         Assert.True(MathF.Abs(grey.R - grey.G) < 0.05f && MathF.Abs(grey.G - grey.B) < 0.05f, $"the greyscale coin should be grey, was {grey}");
     }

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -55,7 +56,7 @@ public abstract class Graphic : Component
     public Vector4 RaycastPadding { get; set; }
 
     /// <summary>The texture the triangles sample; white when the graphic has none.</summary>
-    public virtual UITexture MainTexture => UITexture.White;
+    public virtual Texture MainTexture => Texture2D.White;
 
     public Canvas? Canvas => RectTransform.Canvas;
 
@@ -150,18 +151,18 @@ public sealed class HitArea : Graphic
 /// <summary>A graphic whose triangles the game supplies through a callback (lines, meshes, charts).</summary>
 public class CustomGraphic : Graphic
 {
-    private UITexture? _texture;
+    private Texture? _texture;
 
     /// <summary>Fills the mesh; called whenever the graphic is dirty.</summary>
     public Action<UIMesh>? Populate { get; set; }
 
-    public UITexture? Texture
+    public Texture? Texture
     {
         get => _texture;
         set { if (_texture == value) return; _texture = value; SetMaterialDirty(); }
     }
 
-    public override UITexture MainTexture => _texture ?? UITexture.White;
+    public override Texture MainTexture => _texture ?? Texture2D.White;
 
     protected override void OnPopulateMesh(UIMesh mesh)
     {

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -43,7 +44,7 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Scales nine-slice borders (2 halves them).</summary>
     public float PixelsPerUnitMultiplier { get => _pixelsPerUnitMultiplier; set { _pixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetVerticesDirty(); } }
 
-    public override UITexture MainTexture => ActiveSprite?.Texture ?? UITexture.White;
+    public override Texture MainTexture => ActiveSprite?.Texture ?? Texture2D.White;
 
     /// <summary>Resizes the rectangle to the sprite's size in pixels.</summary>
     public void SetNativeSize()
@@ -189,10 +190,10 @@ public class Image : Graphic, ILayoutElement
 /// <summary>Draws a whole texture, or a part of it by a UV rectangle (render targets, camera frames).</summary>
 public class RawImage : Graphic
 {
-    private UITexture? _texture;
+    private Texture? _texture;
     private Rect _uvRect = new(0, 0, 1, 1);
 
-    public UITexture? Texture
+    public Texture? Texture
     {
         get => _texture;
         set { if (_texture == value) return; _texture = value; SetMaterialDirty(); }
@@ -205,7 +206,7 @@ public class RawImage : Graphic
         set { if (_uvRect == value) return; _uvRect = value; SetVerticesDirty(); }
     }
 
-    public override UITexture MainTexture => _texture ?? UITexture.White;
+    public override Texture MainTexture => _texture ?? Texture2D.White;
 
     public void SetNativeSize()
     {

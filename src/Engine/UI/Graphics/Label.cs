@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 using Engine.Text;
 
@@ -65,7 +66,7 @@ public class Label : Graphic, ILayoutElement
         }
     }
 
-    public override UITexture MainTexture => Font.Atlas.Pages.Count > 0 ? Font.Atlas.Pages[0] : UITexture.White;
+    public override Texture MainTexture => Font.Atlas.Pages.Count > 0 ? Font.Atlas.Pages[0] : Texture2D.White;
 
     private void Changed()
     {

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -37,13 +38,13 @@ public sealed class UIMesh
     public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
 
-    private readonly List<(int indexStart, UITexture texture)> _textureRuns = new();
+    private readonly List<(int indexStart, Texture texture)> _textureRuns = new();
 
     /// <summary>Where the triangles switch texture (a label drawing from two atlas pages); empty: the graphic's own texture.</summary>
-    public IReadOnlyList<(int indexStart, UITexture texture)> TextureRuns => _textureRuns;
+    public IReadOnlyList<(int indexStart, Texture texture)> TextureRuns => _textureRuns;
 
     /// <summary>Triangles added from now on sample <paramref name="texture"/>.</summary>
-    public void UseTexture(UITexture texture)
+    public void UseTexture(Texture texture)
     {
         if (_textureRuns.Count > 0 && _textureRuns[^1].texture == texture) return;
         if (_textureRuns.Count > 0 && _textureRuns[^1].indexStart == IndexCount) _textureRuns[^1] = (IndexCount, texture);

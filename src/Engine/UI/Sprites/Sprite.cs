@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -8,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(UITexture texture, Rect? rect = null, Vector4 border = default, string? name = null, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    public Sprite(Texture texture, Rect? rect = null, Vector4 border = default, string? name = null, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         Texture = texture;
         Rect = rect ?? new Rect(0, 0, texture.Width, texture.Height);
@@ -19,7 +20,7 @@ public sealed class Sprite
     }
 
     public string Name { get; }
-    public UITexture Texture { get; }
+    public Texture Texture { get; }
     public Rect Rect { get; }
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 using PixelImage = Engine.Imaging.Image;
 
@@ -40,7 +41,7 @@ public static class SpriteKit
             return Over(shapeColor with { A = shapeColor.A * inside }, c);
         });
         var b = radius + 2;
-        s = new Sprite(new UITexture(img, "panel"), null, new Vector4(b, b + shadow, b, b), "panel");
+        s = new Sprite(Texture2D.FromImage(img, "panel"), null, new Vector4(b, b + shadow, b, b), "panel");
         Cache[key] = s;
         return s;
     }
@@ -64,7 +65,7 @@ public static class SpriteKit
             var c = border is { } bc ? Color.Lerp(bc, fill, Coverage(d + borderWidth)) : fill;
             return c with { A = c.A * inside };
         });
-        s = new Sprite(new UITexture(img, "circle"), name: "circle");
+        s = new Sprite(Texture2D.FromImage(img, "circle"), name: "circle");
         Cache[key] = s;
         return s;
     }
@@ -76,7 +77,7 @@ public static class SpriteKit
         if (Cache.TryGetValue(key, out var s)) return s;
         var img = new PixelImage(4, height);
         Paint(img, (x, y) => Color.Lerp(top, bottom, y / (float)(height - 1)));
-        s = new Sprite(new UITexture(img, "gradient"), name: "gradient");
+        s = new Sprite(Texture2D.FromImage(img, "gradient"), name: "gradient");
         Cache[key] = s;
         return s;
     }
@@ -99,7 +100,7 @@ public static class SpriteKit
             c = Color.Lerp(outline, c, Coverage(d + 3));
             return c with { A = inside };
         });
-        s = new Sprite(new UITexture(img, "coin"), name: "coin");
+        s = new Sprite(Texture2D.FromImage(img, "coin"), name: "coin");
         Cache[key] = s;
         return s;
     }
@@ -123,13 +124,13 @@ public static class SpriteKit
             c = Color.Lerp(outline, c, Coverage(d + 3));
             return c with { A = inside };
         });
-        s = new Sprite(new UITexture(img, "gem"), name: "gem");
+        s = new Sprite(Texture2D.FromImage(img, "gem"), name: "gem");
         Cache[key] = s;
         return s;
     }
 
     /// <summary>A solid white square, for flat panels tinted by colour.</summary>
-    public static Sprite White => Cache.TryGetValue("white", out var s) ? s : Cache["white"] = new Sprite(UITexture.White, name: "white");
+    public static Sprite White => Cache.TryGetValue("white", out var s) ? s : Cache["white"] = new Sprite(Texture2D.White, name: "white");
 
     // ---- painting ---------------------------------------------------------------------------
 
@@ -192,7 +193,7 @@ public static class SpriteLibrary
         var full = Path.Combine(Resources.ContentRoot, path + ".png");
         if (File.Exists(full))
         {
-            try { s = new Sprite(new UITexture(Engine.Imaging.Png.Decode(File.ReadAllBytes(full)), Path.GetFileName(path))); }
+            try { s = new Sprite(Texture2D.LoadPng(full)); }
             catch (Exception e) { Log.Error($"Could not read the sprite '{path}': {e.Message}"); }
         }
         Files[path] = s;
