@@ -45,6 +45,8 @@ public sealed class UISystem : IDisposable
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
         SortCanvases();
+        // Sized at once, so that rectangles built right after creating the canvas see the screen's size.
+        c.FitToScreen(_host.Backend.ScreenWidth, _host.Backend.ScreenHeight);
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
