@@ -14,6 +14,7 @@ public static class FrameHarness
     {
         ["engine-core"] = EngineCoreScenario.Build,
         ["ui-canvas"] = UICanvasScenario.Build,
+        ["ui-canvas-ticking"] = UICanvasScenario.BuildTicking,
         ["rendering"] = RenderingScenario.Build,
     };
 

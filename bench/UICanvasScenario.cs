@@ -11,7 +11,12 @@ namespace Brinewing.Bench;
 /// </summary>
 public static class UICanvasScenario
 {
-    public static void Build(SceneObject root)
+    public static void Build(SceneObject root) => Build(root, false);
+
+    /// <summary>The same canvas with one label changing every frame (a counter counting up), so it is rebuilt each frame.</summary>
+    public static void BuildTicking(SceneObject root) => Build(root, true);
+
+    private static void Build(SceneObject root, bool ticking)
     {
         var canvasObject = UIObject.Create("BenchCanvas");
         canvasObject.AddComponent<Canvas>();
@@ -50,8 +55,17 @@ public static class UICanvasScenario
             bar.FillAmount = (i % 10) / 10f;
             bar.Color = Color.FromHex("FFC000");
         }
+        if (ticking) canvasObject.AddComponent<Ticker>().Label = grid.Transform.GetChild(0).Find("Title")!.SceneObject.GetComponent<Label>();
         // Rest the pointer over a button so each frame hit-tests through the whole canvas.
         if (EngineHost.Current?.Backend is Engine.Headless.HeadlessBackend headless) headless.MovePointer(new Vector2(70, 680));
         _ = root;
+    }
+
+    private sealed class Ticker : Component
+    {
+        public Label? Label;
+        private int _n;
+        private readonly string[] _texts = Enumerable.Range(0, 100).Select(i => $"<b>{i * 10}</b>").ToArray();
+        protected override void Update() { if (Label != null) Label.Text = _texts[_n++ % _texts.Length]; }
     }
 }

@@ -172,6 +172,7 @@ public sealed class Canvas : Component
         _dirty = false;
         _drawList.Clear();
         HitOrder.Clear();
+        ResetGrid();
         Gather(Transform, 1f, true, true, null, true);
         FlushItems();
     }
@@ -289,17 +290,48 @@ public sealed class Canvas : Component
         var start = _itemIndexCount;
         for (var i = 0; i < local.Length; i++) _itemIndices[_itemIndexCount++] = local[i] + baseVertex;
         if (clip is { } c) bounds = Intersect(bounds, c);
+        // Only items in the grid cells this one covers can overlap it.
+        CellRange(bounds, out var cx0, out var cy0, out var cx1, out var cy1);
         var depth = 0;
-        for (var j = 0; j < _itemCount; j++)
-        {
-            ref readonly var other = ref _items[j];
-            if (!Overlap(other.Bounds, bounds)) continue;
-            var d = other.Key == key ? other.Depth : other.Depth + 1;
-            if (d > depth) depth = d;
-        }
+        for (var cy = cy0; cy <= cy1; cy++)
+            for (var cx = cx0; cx <= cx1; cx++)
+            {
+                var cell = _cells[cy * GridSize + cx];
+                for (var k = 0; k < cell.Count; k++)
+                {
+                    ref readonly var other = ref _items[cell[k]];
+                    if (!Overlap(other.Bounds, bounds)) continue;
+                    var d = other.Key == key ? other.Depth : other.Depth + 1;
+                    if (d > depth) depth = d;
+                }
+            }
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_itemCount] = new DrawItem { IndexStart = start, IndexCount = local.Length, Key = key, Depth = depth, Order = _itemCount, Bounds = bounds };
+        for (var cy = cy0; cy <= cy1; cy++)
+            for (var cx = cx0; cx <= cx1; cx++)
+                _cells[cy * GridSize + cx].Add(_itemCount);
         _itemCount++;
+    }
+
+    private const int GridSize = 16;
+    private readonly List<int>[] _cells = Enumerable.Range(0, GridSize * GridSize).Select(_ => new List<int>()).ToArray();
+    private Vector2 _gridOrigin, _gridCell = Vector2.One;
+
+    /// <summary>The grid spans the canvas's screen rectangle; anything beyond it falls in the border cells.</summary>
+    private void ResetGrid()
+    {
+        foreach (var c in _cells) c.Clear();
+        var r = ScreenRectOf(RectTransform);
+        _gridOrigin = r.Min;
+        _gridCell = new Vector2(MathF.Max(1, r.Width / GridSize), MathF.Max(1, r.Height / GridSize));
+    }
+
+    private void CellRange(Rect b, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((b.XMin - _gridOrigin.X) / _gridCell.X), 0, GridSize - 1);
+        y0 = Math.Clamp((int)MathF.Floor((b.YMin - _gridOrigin.Y) / _gridCell.Y), 0, GridSize - 1);
+        x1 = Math.Clamp((int)MathF.Floor((b.XMax - _gridOrigin.X) / _gridCell.X), 0, GridSize - 1);
+        y1 = Math.Clamp((int)MathF.Floor((b.YMax - _gridOrigin.Y) / _gridCell.Y), 0, GridSize - 1);
     }
 
     private static bool Overlap(Rect a, Rect b) => a.XMax > b.X && a.X < b.XMax && a.YMax > b.Y && a.Y < b.YMax;
