@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using System.Numerics;
-using Engine.Rendering;
 
 namespace Engine.UI;
 

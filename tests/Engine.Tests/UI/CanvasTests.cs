@@ -105,3 +105,27 @@ public class CanvasTests
         Assert.InRange(drawn.Y, 0, 720);
     }
 }
+
+public class NestedCanvasTests
+{
+    [Fact]
+    public void ANestedCanvasWithItsOwnSortingDrawsAndHitsApart()
+    {
+        using var f = new UIFixture();
+        var popup = UIObject.Create<Canvas>("Popup", f.Root);
+        popup.OverrideSorting = true;
+        popup.SortingOrder = 5;
+        popup.Rect().Stretch();
+        var inPopup = UIFixture.Place(UIObject.Create<Image>("InPopup", popup.Transform), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
+        // Drawn later in the parent's hierarchy but below the popup's canvas.
+        var after = UIFixture.Place(UIObject.Create<Image>("After", f.Root), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
+        int p = 0, a = 0;
+        inPopup.OnClick.AddListener(() => p++);
+        after.OnClick.AddListener(() => a++);
+        f.Runner.Step();
+        f.Runner.Tap(new Vector2(50, 50));
+        Assert.Equal((1, 0), (p, a));
+        Assert.Equal(6, f.Canvas.DrawList.IndexCount);  // only "After"
+        Assert.Equal(6, popup.DrawList.IndexCount);
+    }
+}

@@ -68,3 +68,22 @@ public class TextTests
         Assert.NotEqual(Engine.Rendering.Texture2D.White, f.Canvas.DrawList.Commands[0].Texture);
     }
 }
+
+public class TextOverflowTests
+{
+    [Fact]
+    public void TruncateDropsLinesThatDoNotFitAndLineSpacingSpreadsThem()
+    {
+        using var f = new UIFixture();
+        var label = UIFixture.Place(UIObject.Create<Label>("L", f.Root), 0, 0, 400, 70);
+        label.FontSize = 30;
+        label.Text = "one<br>two<br>three";
+        Assert.Equal(3, label.Layout.Glyphs.Select(g => g.Line).Distinct().Count());
+        label.VerticalOverflow = Engine.Text.VerticalOverflow.Truncate;
+        Assert.Equal(new[] { 0, 1 }, label.Layout.Glyphs.Select(g => g.Line).Distinct());
+        label.VerticalOverflow = Engine.Text.VerticalOverflow.Overflow;
+        var tight = label.PreferredHeight;
+        label.LineSpacing = 1.5f;
+        Assert.Equal(tight * 1.5f, label.PreferredHeight, 1);
+    }
+}

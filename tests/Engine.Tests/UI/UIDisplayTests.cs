@@ -16,7 +16,7 @@ public class UIDisplayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TestCanvasRendersPanelsTextFillsMasksAndTheDebugGui()
+    public async Task TestCanvasRendersPanelsTextFillsMasksAndTheDebugGui()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -35,7 +35,7 @@ public class UIDisplayTests(ITestOutputHelper output)
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
             Assert.True(p.WaitForExit(120_000), "the UI test host did not finish");
-            output.WriteLine(stdout.Result + stderr.Result);
+            output.WriteLine(await stdout + await stderr);
             Assert.Equal(0, p.ExitCode);
         }
         var img = Png.Load(png);
