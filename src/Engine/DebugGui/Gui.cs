@@ -45,8 +45,12 @@ public static class Gui
     /// <summary>A uniform scale applied to positions, sizes and text (the "GUI matrix").</summary>
     public static float Scale { get; set; } = 1;
 
+    /// <summary>The screen rectangles (y up) of the areas drawn in the current pass.</summary>
+    internal static readonly List<Rect> Areas = new();
+
     internal static void BeginPass()
     {
+        Areas.Clear();
         _areaCounter = 0;
         _groupCounter = 0;
         ImGui.GetIO().FontGlobalScale = Scale;
@@ -87,6 +91,8 @@ public static class Gui
     {
         ImGui.SetNextWindowPos(S(new Vector2(x, y)));
         ImGui.SetNextWindowSize(S(new Vector2(width, height)));
+        var screenHeight = ImGui.GetIO().DisplaySize.Y;
+        Areas.Add(new Rect(S(x), screenHeight - S(y + height), S(width), S(height)));
         var flags = ImGuiWindowFlags.NoDecoration | ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoSavedSettings;
         if (style?.Background == null) flags |= ImGuiWindowFlags.NoBackground;
         PushStyle(style);

@@ -45,6 +45,16 @@ public sealed class GuiSystem : IDisposable
     /// <summary>Whether the GUI wants the pointer this frame (it is over a GUI window).</summary>
     public bool WantsPointer { get; private set; }
 
+    private readonly List<Rect> _areas = new();
+
+    /// <summary>Whether a screen point (y up) lies on an area the GUI drew last frame, so canvases below should not take it.</summary>
+    public bool Covers(System.Numerics.Vector2 screen)
+    {
+        foreach (var r in _areas)
+            if (r.Contains(screen)) return true;
+        return false;
+    }
+
     /// <summary>How many passes ran (for tests).</summary>
     public int FrameCount { get; private set; }
 
@@ -75,7 +85,7 @@ public sealed class GuiSystem : IDisposable
     private void Frame()
     {
         _frameReady = false;
-        if (_clients.Count == 0) return;
+        if (_clients.Count == 0) { WantsPointer = false; _areas.Clear(); return; }
         EnsureContext();
         ImGui.SetCurrentContext(_context);
         var io = ImGui.GetIO();
@@ -94,6 +104,8 @@ public sealed class GuiSystem : IDisposable
             finally { Gui.RecoverFromPass(); }
         }
         Gui.EndPass();
+        _areas.Clear();
+        _areas.AddRange(Gui.Areas);
         ImGui.Render();
         WantsPointer = io.WantCaptureMouse;
         _frameReady = true;

@@ -218,6 +218,7 @@ public sealed class Canvas : Component
 
     private void Emit(Graphic g, float alpha, Rect? clip)
     {
+        g.BeforeGather(_scaleFactor);
         var mesh = g.GetMesh();
         if (mesh.IndexCount == 0) return;
         var m = g.Transform.LocalToWorldMatrix;

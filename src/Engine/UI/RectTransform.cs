@@ -308,8 +308,7 @@ public static class UIObject
     {
         var o = new SceneObject(name, parent);
         var rt = o.UseTransform<RectTransform>();
-        o.Layer = parent?.SceneObject.Layer ?? Layers.UI;
-        if (parent == null) o.Layer = Layers.UI;
+        if (parent == null) o.Layer = Layers.UI; // children take their parent's layer
         RectTransform.HierarchyStamp++;
         rt.SyncFromParent();
         foreach (var t in components) o.AddComponent(t);

@@ -69,3 +69,36 @@ public class DebugGuiTests
         Assert.False(GuiSystem.Find()!.HasDrawData);
     }
 }
+
+public class DebugGuiBlockingTests
+{
+    private sealed class Cover : GuiBehaviour
+    {
+        protected override void OnGui()
+        {
+            Gui.BeginArea(0, 0, 400, 400, Gui.Skin.Box);
+            Gui.Label("over the game");
+            Gui.EndArea();
+        }
+    }
+
+    [Fact]
+    public void TheDebugGuiKeepsClicksFromTheCanvasesBelowIt()
+    {
+        using var f = new UIFixture();
+        var button = UIFixture.Place(UIObject.Create<Image>("Button", f.Root), 0, 0, 1280, 720).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var cover = UIObject.Create<Cover>("Cover");
+        f.Runner.Backend.MovePointer(new Vector2(100, 620)); // under the GUI area (top-left of the screen)
+        f.Runner.Step(3);
+        f.Runner.Tap(new Vector2(100, 620));
+        Assert.Equal(0, clicks);
+        f.Runner.Tap(new Vector2(1000, 100)); // away from it
+        Assert.Equal(1, clicks);
+        cover.Enabled = false;
+        f.Runner.Step();
+        f.Runner.Tap(new Vector2(100, 620));
+        Assert.Equal(2, clicks);
+    }
+}

@@ -87,3 +87,23 @@ public class TextOverflowTests
         Assert.Equal(tight * 1.5f, label.PreferredHeight, 1);
     }
 }
+
+public class TextScaleTests
+{
+    [Fact]
+    public void GlyphsAreRasterisedAgainWhenTheCanvasScaleChangesButTheLayoutStays()
+    {
+        using var f = new UIFixture();
+        f.Canvas.SceneObject.AddComponent<CanvasScaler>();
+        var label = UIFixture.Place(UIObject.Create<Label>("L", f.Root), 0, 0, 300, 100);
+        label.Text = "Zq";
+        label.FontSize = 33;
+        f.Runner.Step();
+        var width = label.Layout.Width;
+        var glyphs = label.Font.Atlas.GlyphCount;
+        f.Runner.Backend.SetScreenSize(1920, 1080);
+        f.Runner.Step();
+        Assert.Equal(width, label.Layout.Width, 3);
+        Assert.Equal(glyphs + 2, label.Font.Atlas.GlyphCount); // "Z" and "q" at 1.5 times the pixels
+    }
+}

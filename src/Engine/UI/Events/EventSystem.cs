@@ -53,9 +53,11 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>The top-most graphic under a screen point that takes hits, or null.</summary>
+    /// <summary>The top-most graphic under a screen point that takes hits, or null. Nothing is hit while the
+    /// developer GUI has the pointer (its windows lie over every canvas).</summary>
     public RaycastResult? Raycast(Vector2 screen)
     {
+        if (Engine.DebugGui.GuiSystem.Find() is { } gui && gui.Covers(screen)) return null;
         var canvases = _ui.Canvases;
         for (var ci = canvases.Count - 1; ci >= 0; ci--)
         {

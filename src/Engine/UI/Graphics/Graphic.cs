@@ -104,6 +104,9 @@ public abstract class Graphic : Component
         MarkCanvasDirty();
     }
 
+    /// <summary>Called as the canvas gathers its graphics, before the mesh is read.</summary>
+    internal virtual void BeforeGather(float canvasScale) { }
+
     /// <summary>The cached triangles, rebuilt first if dirty.</summary>
     internal UIMesh GetMesh()
     {

@@ -30,6 +30,7 @@ public class Label : Graphic, ILayoutElement
     private bool _layoutWrap;
     private float _preferredWidth = -1;
     private readonly TextLayout _measure = new();
+    private float _rasterScale = 1;
 
     public string Text
     {
@@ -133,12 +134,18 @@ public class Label : Graphic, ILayoutElement
 
     // ---- geometry ----------------------------------------------------------------------------
 
+    /// <summary>Glyphs are rasterised at screen pixels: a new canvas scale needs new quads (the layout stays).</summary>
+    internal override void BeforeGather(float canvasScale)
+    {
+        if (canvasScale != _rasterScale) SetVerticesDirty();
+    }
+
     protected override void OnPopulateMesh(UIMesh mesh)
     {
         EnsureLayout();
         var r = RectTransform.Rect;
         var origin = new Vector2(r.XMin + _margins.Left, r.YMax - _margins.Top);
-        var scale = Canvas?.RootCanvas.ScaleFactor ?? 1f;
+        var scale = _rasterScale = Canvas?.RootCanvas.ScaleFactor ?? 1f;
         var glyphs = _layout.Glyphs;
         if (_shadowColor.A > 0) AddGlyphs(mesh, glyphs, origin + _shadowOffset, scale, _shadowColor, true);
         if (_outlineColor.A > 0 && _outlineWidth > 0)
