@@ -14,6 +14,7 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
     private readonly List<Canvas> _canvases = new();
     private Shader _greyscale;
     private bool _hasGreyscale;
+    private int _saturationLocation;
 
     /// <summary>Adds the UI drawer to the backend's drawers once (after whatever is there: the 3D view draws first).</summary>
     public static void Install()
@@ -27,6 +28,7 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
     {
         _greyscale = Raylib_cs.Raylib.LoadShaderFromMemory(null, GreyscaleFragment);
         _hasGreyscale = _greyscale.Id > 0;
+        if (_hasGreyscale) _saturationLocation = Raylib_cs.Raylib.GetShaderLocation(_greyscale, "saturation");
     }
 
     public void Draw(EngineHost host)
@@ -57,7 +59,11 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
             var tex = GpuTextures.Get(cmd.Texture);
             if (tex.Id == 0) continue;
             var shaded = cmd.Material.Shading == UIShading.Greyscale && _hasGreyscale;
-            if (shaded) Raylib_cs.Raylib.BeginShaderMode(_greyscale);
+            if (shaded)
+            {
+                Raylib_cs.Raylib.SetShaderValue(_greyscale, _saturationLocation, EngineMath.Clamp01(cmd.Material.Saturation), ShaderUniformDataType.Float);
+                Raylib_cs.Raylib.BeginShaderMode(_greyscale);
+            }
             if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
             if (cmd.Clip is { } clip)
             {
@@ -109,12 +115,13 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform float saturation;
         out vec4 finalColor;
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             float g = dot(t.rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(vec3(g), t.a);
+            finalColor = vec4(mix(vec3(g), t.rgb, saturation), t.a);
         }
         """;
 }

@@ -243,7 +243,7 @@ public sealed class Canvas : Component
         if (clip is { } c && !bounds.Overlaps(c)) return; // wholly masked away
         var indices = mesh.Indices;
         var runs = mesh.TextureRuns;
-        var material = g.Material;
+        var material = g.GetModifiedMaterial();
         if (runs.Count == 0)
         {
             AddItem(indices, baseVertex, g.MainTexture, material, clip, bounds);

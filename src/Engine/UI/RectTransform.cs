@@ -22,6 +22,9 @@ public class RectTransform : Transform
     /// <summary>Raised after this rectangle's size changed (not its position).</summary>
     public event Action<RectTransform>? DimensionsChanged;
 
+    /// <summary>Raised after this rectangle moved under another parent.</summary>
+    public event Action<RectTransform>? ParentChanged;
+
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; Place(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; Place(); } }
     public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; Place(); } }
@@ -254,6 +257,7 @@ public class RectTransform : Transform
         Place();
         LayoutRebuilder.MarkForRebuild(this);
         if (Parent is RectTransform p) LayoutRebuilder.MarkForRebuild(p);
+        ParentChanged?.Invoke(this);
     }
 
     protected override void OnSiblingOrderChanged()

@@ -124,3 +124,28 @@ public class ImageTests
         Assert.Equal(sprite.Texture, f.Canvas.DrawList.Commands[^1].Texture);
     }
 }
+
+public class MaterialModifierTests
+{
+    private sealed class Greyer : Component, IMaterialModifier
+    {
+        public UIMaterial GetModifiedMaterial(UIMaterial baseMaterial) => UIMaterial.Greyscale;
+    }
+
+    [Fact]
+    public void ModifiersOnTheGraphicsObjectChangeTheMaterialDrawn()
+    {
+        using var f = new UIFixture();
+        var img = UIFixture.Place(UIObject.Create<Image>("Icon", f.Root), 0, 0, 50, 50);
+        f.Runner.Step();
+        Assert.Equal(UIMaterial.Default, f.Canvas.DrawList.Commands[0].Material);
+        var greyer = img.SceneObject.AddComponent<Greyer>();
+        img.SetMaterialDirty();
+        f.Runner.Step();
+        Assert.Equal(UIShading.Greyscale, f.Canvas.DrawList.Commands[0].Material.Shading);
+        greyer.Enabled = false;
+        img.SetMaterialDirty();
+        f.Runner.Step();
+        Assert.Equal(UIMaterial.Default, f.Canvas.DrawList.Commands[0].Material);
+    }
+}

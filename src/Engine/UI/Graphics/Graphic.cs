@@ -55,8 +55,18 @@ public abstract class Graphic : Component
     /// <summary>Grows (negative: shrinks) the hit rectangle: left, bottom, right, top.</summary>
     public Vector4 RaycastPadding { get; set; }
 
-    /// <summary>The texture the triangles sample; white when the graphic has none.</summary>
-    public virtual Texture MainTexture => Texture2D.White;
+    /// <summary>The texture the triangles sample: the material's, or white.</summary>
+    public virtual Texture MainTexture => Material.MainTexture ?? Texture2D.White;
+
+    /// <summary>The material as drawn: <see cref="Material"/> passed through the material modifiers on this object.</summary>
+    public UIMaterial GetModifiedMaterial()
+    {
+        var m = Material;
+        var comps = SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is IMaterialModifier mod && comps[i].IsActiveAndEnabled) m = mod.GetModifiedMaterial(m);
+        return m;
+    }
 
     public Canvas? Canvas => RectTransform.Canvas;
 
@@ -165,7 +175,7 @@ public class CustomGraphic : Graphic
         set { if (_texture == value) return; _texture = value; SetMaterialDirty(); }
     }
 
-    public override Texture MainTexture => _texture ?? Texture2D.White;
+    public override Texture MainTexture => _texture ?? base.MainTexture;
 
     protected override void OnPopulateMesh(UIMesh mesh)
     {

@@ -44,7 +44,7 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Scales nine-slice borders (2 halves them).</summary>
     public float PixelsPerUnitMultiplier { get => _pixelsPerUnitMultiplier; set { _pixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetVerticesDirty(); } }
 
-    public override Texture MainTexture => ActiveSprite?.Texture ?? Texture2D.White;
+    public override Texture MainTexture => ActiveSprite?.Texture ?? base.MainTexture;
 
     /// <summary>Resizes the rectangle to the sprite's size in pixels.</summary>
     public void SetNativeSize()
@@ -206,7 +206,7 @@ public class RawImage : Graphic
         set { if (_uvRect == value) return; _uvRect = value; SetVerticesDirty(); }
     }
 
-    public override Texture MainTexture => _texture ?? Texture2D.White;
+    public override Texture MainTexture => _texture ?? base.MainTexture;
 
     public void SetNativeSize()
     {

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>How the UI shades a graphic: the plain tinted texture, or a variant such as greyscale.</summary>
@@ -15,11 +17,19 @@ public sealed class UIMaterial(string name, UIShading shading = UIShading.Defaul
     public float Saturation { get; set; }
     /// <summary>A material of the rendering layer to draw with instead, when a backend knows it.</summary>
     public object? External { get; set; }
+    /// <summary>The texture graphics without one of their own draw with (white when unset).</summary>
+    public Texture? MainTexture { get; set; }
 
     public static readonly UIMaterial Default = new("UI/Default");
     public static readonly UIMaterial Greyscale = new("UI/Greyscale", UIShading.Greyscale);
 
-    public UIMaterial Copy(string? name = null) => new(name ?? Name, Shading) { Saturation = Saturation, External = External };
+    public UIMaterial Copy(string? name = null) => new(name ?? Name, Shading) { Saturation = Saturation, External = External, MainTexture = MainTexture };
 
     public override string ToString() => $"UIMaterial({Name})";
+}
+
+/// <summary>A component beside a graphic that changes the material it is drawn with (greying it out, say).</summary>
+public interface IMaterialModifier
+{
+    UIMaterial GetModifiedMaterial(UIMaterial baseMaterial);
 }
