@@ -16,6 +16,9 @@ public static class FrameHarness
         ["navigation-agents"] = NavigationScenario.Build,
         ["tweens-10k"] = TweenScenario.Build,
         ["animators-500"] = AnimatorScenario.Build,
+        ["ui-canvas"] = UICanvasScenario.Build,
+        ["ui-canvas-ticking"] = UICanvasScenario.BuildTicking,
+        ["rendering"] = RenderingScenario.Build,
     };
 
     public static void RunAll(string[] args)

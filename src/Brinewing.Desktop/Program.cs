@@ -31,6 +31,9 @@ RaylibSoundDevice.Install(); // sound output and OGG decoding; headless hosts st
 IBackend backend = options.Headless
     ? new HeadlessBackend(options.Width, options.Height)
     : new RaylibBackend("Brinewing", options.Width, options.Height);
+Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
+Engine.Raylib.UI.RaylibUIDrawer.Install();  // canvases over the 3D view
+Engine.Raylib.UI.RaylibGuiDrawer.Install(); // developer tools over everything
 
 try
 {

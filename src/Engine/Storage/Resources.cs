@@ -32,6 +32,7 @@ public static class Resources
         RegisterLoader<TextAsset>(new[] { ".json", ".txt", ".bytes", ".csv", ".xml", "" }, (path, full) => new TextAsset(path, File.ReadAllBytes(full)));
         RegisterLoader<string>(new[] { ".json", ".txt", ".csv", ".xml", "" }, (path, full) => File.ReadAllText(full).TrimStart('\uFEFF'));
         RegisterLoader<byte[]>(new[] { ".bytes", ".bin", "" }, (path, full) => File.ReadAllBytes(full));
+        RegisterLoader<Engine.Rendering.Texture2D>(new[] { ".png" }, (path, full) => Engine.Rendering.Texture2D.LoadPng(full));
     }
 
     /// <summary>The content folder; by default "content" next to the program.</summary>

@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace Engine.Physics;
 
-/// <summary>A half-line from an origin along a unit direction.</summary>
-public readonly struct Ray
-{
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        Origin = origin;
-        var len = direction.Length();
-        Direction = len > EngineMath.Epsilon ? direction / len : Vector3.Zero;
-    }
-
-    public Vector3 Origin { get; }
-    /// <summary>Unit length, or zero for a ray made from a zero direction.</summary>
-    public Vector3 Direction { get; }
-
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-
-    public override string ToString() => $"Ray({Origin} -> {Direction})";
-}
-
 /// <summary>Ray and plane helpers; planes are System.Numerics planes (dot(normal, p) + d = 0).</summary>
 public static class PlaneMath
 {

@@ -1,0 +1,282 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Gathers what each camera draws into the frame's <see cref="RenderFrame"/>: enabled cameras in depth order
+/// after the game's own render hooks, manual renders where they are asked for, immediate mesh draws and full-screen
+/// passes. Backends draw the frame; headless keeps it for inspection. One per host.
+/// </summary>
+public sealed class RenderSystem : IDisposable
+{
+    private readonly EngineHost _host;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameraScratch = new();
+    private readonly List<ImmediateDraw> _immediates = new();
+    private readonly List<RenderCollector> _collectors = new();
+    private int _depth;
+
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private struct ImmediateDraw
+    {
+        public Mesh Mesh;
+        public Matrix4x4 Matrix;
+        public Material Material;
+        public MaterialPropertyBlock? Block;
+        public int Layer;
+        public Camera? Camera;
+    }
+
+    private RenderSystem(EngineHost host)
+    {
+        _host = host;
+        Shader.ResetGlobals();
+        RenderSettings.Reset();
+        host.AddHook(FramePhase.EarlyUpdate, BeginFrame, int.MinValue);
+        host.AddHook(FramePhase.Render, BuildFrame, 1000);
+    }
+
+    /// <summary>The running host's render system, made on first use; null when no host runs.</summary>
+    public static RenderSystem? Current => EngineHost.Current is { } h ? Of(h) : null;
+
+    public static RenderSystem Of(EngineHost host) => host.GetService(static h => new RenderSystem(h));
+
+    /// <summary>This frame's drawing so far (complete after the render phase).</summary>
+    public RenderFrame Frame { get; } = new();
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    internal void Add(Renderer r) => _renderers.Add(r);
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+
+    private void BeginFrame()
+    {
+        Frame.Reset(Time.FrameCount);
+        _immediates.Clear();
+    }
+
+    private void BuildFrame()
+    {
+        SetFrameGlobals();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            _renderers[i].IsVisible = false;
+            try { _renderers[i].PrepareFrame(); }
+            catch (Exception e) { Log.Exception(e, _renderers[i]); }
+        }
+        _cameraScratch.Clear();
+        var all = Camera.AllCameras;
+        for (var i = 0; i < all.Count; i++) _cameraScratch.Add(all[i]);
+        _cameraScratch.Sort(ByDepth);
+        foreach (var c in _cameraScratch)
+            if (c.IsActiveAndEnabled) RenderCamera(c);
+    }
+
+    private void SetFrameGlobals()
+    {
+        var t = (float)Time.GameTime;
+        Shader.SetGlobalVector("_Time", new Vector4(t / 20, t, t * 2, t * 3));
+        Shader.SetGlobalFloat("_UnscaledTime", (float)Time.UnscaledTime);
+        var sun = RenderSettings.Sun is { IsActiveAndEnabled: true } s ? s : Light.FirstDirectional;
+        var dir = sun?.Direction ?? Vector3.Normalize(new Vector3(-0.3f, -1, 0.4f));
+        var col = sun == null ? Color.White : sun.Color * sun.Intensity;
+        Shader.SetGlobalVector("_SunDirection", new Vector4(dir, 0));
+        Shader.SetGlobalColor("_SunColor", col with { A = 1 });
+        Shader.SetGlobalColor("_AmbientColor", RenderSettings.AmbientLight);
+        Shader.SetGlobalColor("_FogColor", RenderSettings.FogColor);
+        Shader.SetGlobalVector("_ScreenParams", new Vector4(_host.Backend.ScreenWidth, _host.Backend.ScreenHeight, 0, 0));
+    }
+
+    // ---- cameras --------------------------------------------------------------------------------
+
+    /// <summary>Gathers a camera's draws now and appends its render to the frame.</summary>
+    internal void RenderCamera(Camera camera)
+    {
+        if (_depth > 8) { Log.Warning($"Camera '{camera.Name}' renders nested too deeply; skipped."); return; }
+        Camera.RaiseBeforeCull(camera);
+        var rec = Frame.RentCamera();
+        rec.Camera = camera;
+        rec.View = camera.WorldToCameraMatrix;
+        rec.Projection = camera.ProjectionMatrix;
+        rec.Position = camera.Transform.Position;
+        rec.Target = camera.TargetTexture;
+        rec.TargetWidth = camera.TargetWidth;
+        rec.TargetHeight = camera.TargetHeight;
+        rec.PixelRect = camera.PixelRect;
+        rec.Clear = camera.ClearFlags;
+        rec.Background = camera.BackgroundColor;
+        rec.Sky = camera.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
+        rec.Fog = camera.FogOverride ?? RenderSettings.Fog;
+        rec.InvertCulling = camera.InvertCulling ^ InvertCulling;
+
+        if (_collectors.Count <= _depth) _collectors.Add(new RenderCollector());
+        var collector = _collectors[_depth];
+        _depth++;
+        try
+        {
+            collector.Begin(camera, rec, Frame);
+            for (var i = 0; i < _renderers.Count; i++)
+            {
+                var r = _renderers[i];
+                if (!r.IsActiveAndEnabled || !Layers.Contains(camera.CullingMask, r.SceneObject.Layer)) continue;
+                if (!collector.IsVisible(r.WorldBounds, r.SceneObject.Layer)) continue;
+                r.IsVisible = true;
+                try { r.Collect(collector); }
+                catch (Exception e) { Log.Exception(e, r); }
+            }
+            foreach (var d in _immediates)
+            {
+                if (d.Camera != null && d.Camera != camera) continue;
+                if (!Layers.Contains(camera.CullingMask, d.Layer)) continue;
+                if (!collector.IsVisible(d.Mesh.Bounds.Transformed(d.Matrix), d.Layer)) continue;
+                collector.AddSnapshotted(d.Mesh, d.Matrix, d.Material, d.Block, d.Layer);
+            }
+            collector.Finish();
+            Camera.RaiseBeforeRender(camera);
+            Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Camera, Camera = rec });
+            Camera.RaiseAfterRender(camera);
+        }
+        finally { _depth--; }
+    }
+
+    /// <summary>Swaps front and back faces for every camera (set around a mirrored render).</summary>
+    public bool InvertCulling { get; set; }
+
+    // ---- immediate work -------------------------------------------------------------------------
+
+    internal void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, MaterialPropertyBlock? block) =>
+        _immediates.Add(new ImmediateDraw { Mesh = mesh, Matrix = matrix, Material = material, Block = Frame.Snapshot(block), Layer = layer, Camera = camera });
+
+    internal void Blit(Texture source, RenderTexture? destination, Material material, MaterialPropertyBlock? block) =>
+        Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Blit, Source = source, Destination = destination, Material = material, Block = Frame.Snapshot(block) });
+
+    internal void Readback(RenderTexture? source, Texture2D destination) =>
+        Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Readback, Source = source, ReadbackTarget = destination });
+
+    public void Dispose()
+    {
+        _host.RemoveHook(FramePhase.EarlyUpdate, BeginFrame);
+        _host.RemoveHook(FramePhase.Render, BuildFrame);
+        _renderers.Clear();
+        Camera.ResetStatics();
+        Light.ResetStatics();
+        RenderSettings.Reset();
+        Shader.ResetGlobals();
+    }
+}
+
+/// <summary>Builds one camera's draw list: culling, replacement shaders, sorting.</summary>
+public sealed class RenderCollector
+{
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Camera _camera = null!;
+    private CameraRender _rec = null!;
+    private RenderFrame _frame = null!;
+    private Vector3 _position, _forward;
+
+    public Camera Camera => _camera;
+    public Vector3 CameraPosition => _position;
+
+    internal void Begin(Camera camera, CameraRender rec, RenderFrame frame)
+    {
+        _camera = camera;
+        _rec = rec;
+        _frame = frame;
+        _position = camera.Transform.Position;
+        _forward = camera.Transform.Forward;
+        Frustum.Planes(camera.CullingMatrix, _planes);
+    }
+
+    /// <summary>Inside the culling frustum and within the layer's cull distance.</summary>
+    internal bool IsVisible(BoundingBox bounds, int layer)
+    {
+        var limit = _camera.LayerCullDistance(layer);
+        if (limit > 0)
+        {
+            var d = bounds.Center - _position;
+            var dist = _camera.LayerCullSpherical ? d.Length() : Vector3.Dot(d, _forward);
+            if (dist - bounds.Extents.Length() > limit) return false;
+        }
+        return Frustum.Intersects(_planes, bounds);
+    }
+
+    /// <summary>Adds a draw of a mesh (world matrix, material, optional block) to the camera's list.</summary>
+    public void Add(Mesh mesh, in Matrix4x4 matrix, Material? material, MaterialPropertyBlock? block, int layer, object? source = null, int order = 0, Vector3? sortPosition = null)
+    {
+        if (material == null || material.IsDestroyed || mesh.IsReleased) return;
+        var shader = material.Shader;
+        if (_camera.ReplacementShader is { } rs)
+        {
+            if (_camera.ReplacementTag.Length > 0 && shader.GetTag(_camera.ReplacementTag) != rs.GetTag(_camera.ReplacementTag)) return;
+            shader = rs;
+        }
+        var pos = sortPosition ?? new Vector3(matrix.M41, matrix.M42, matrix.M43);
+        _rec.Draws.Add(new DrawItem
+        {
+            Mesh = mesh,
+            Material = material,
+            Shader = shader,
+            Block = block,
+            Matrix = matrix,
+            Queue = material.RenderQueue * 64 + Math.Clamp(order, -32, 31) + 32,
+            Layer = layer,
+            Distance = Vector3.DistanceSquared(pos, _position),
+            Source = source,
+        });
+    }
+
+    internal void AddSnapshotted(Mesh mesh, in Matrix4x4 matrix, Material material, MaterialPropertyBlock? block, int layer) =>
+        Add(mesh, matrix, material, block, layer);
+
+    internal void Finish() => _rec.Draws.Sort(DrawOrder.Instance);
+
+    private sealed class DrawOrder : IComparer<DrawItem>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            if (RenderQueue.IsTransparent(a.Queue / 64)) return b.Distance.CompareTo(a.Distance); // back to front
+            if (a.Material.InstanceId != b.Material.InstanceId) return a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+            return a.Distance.CompareTo(b.Distance); // front to back
+        }
+    }
+}
+
+/// <summary>Frustum planes from a view-projection matrix and box tests against them.</summary>
+public static class Frustum
+{
+    /// <summary>Fills six planes (left, right, bottom, top, near, far) as (normal, d) with inside where n·p + d ≥ 0.</summary>
+    public static void Planes(in Matrix4x4 m, Span<Vector4> planes)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+    }
+
+    public static bool Intersects(ReadOnlySpan<Vector4> planes, BoundingBox box)
+    {
+        foreach (var p in planes)
+        {
+            var n = new Vector3(p.X, p.Y, p.Z);
+            var r = box.Extents.X * MathF.Abs(n.X) + box.Extents.Y * MathF.Abs(n.Y) + box.Extents.Z * MathF.Abs(n.Z);
+            if (Vector3.Dot(n, box.Center) + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    public static bool Contains(ReadOnlySpan<Vector4> planes, Vector3 point)
+    {
+        foreach (var p in planes)
+            if (Vector3.Dot(new Vector3(p.X, p.Y, p.Z), point) + p.W < 0) return false;
+        return true;
+    }
+}

@@ -1,0 +1,144 @@
+using Engine.Imaging;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// RGBA pixels held in memory, 8 bits a channel. Pixel (0, 0) is the lower-left corner and rows run upwards,
+/// matching texture coordinates (u right, v up). Change pixels with the setters, then call <see cref="Apply"/>.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    private readonly int _width, _height;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a size above 0 (got {width}x{height}).");
+        _width = width;
+        _height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A texture over the given RGBA bytes, rows from the bottom up; the array is used, not copied.</summary>
+    public Texture2D(int width, int height, byte[] rgba) : this(width, height, rgba, true) { }
+
+    private Texture2D(int width, int height, byte[] rgba, bool check)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a size above 0 (got {width}x{height}).");
+        if (check && rgba.Length != width * height * 4)
+            throw new ArgumentException($"Pixel data of {rgba.Length} bytes does not match {width}x{height} RGBA.", nameof(rgba));
+        _width = width;
+        _height = height;
+        Pixels = rgba;
+    }
+
+    public override int Width => _width;
+    public override int Height => _height;
+
+    /// <summary>RGBA bytes, rows from the bottom up. Call <see cref="Apply"/> after changing them directly.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Flat white 4×4; the default for an unset texture property.</summary>
+    public static Texture2D White => _white ??= Solid(Color.White, "white");
+    public static Texture2D Black => _black ??= Solid(Color.Black, "black");
+    private static Texture2D? _white, _black;
+
+    public static Texture2D Solid(Color color, string name = "")
+    {
+        var t = new Texture2D(4, 4) { Name = name };
+        t.Fill(color);
+        return t;
+    }
+
+    /// <summary>A texture from an image (whose rows run top down).</summary>
+    public static Texture2D FromImage(Image image, string name = "")
+    {
+        var t = new Texture2D(image.Width, image.Height) { Name = name };
+        var stride = image.Width * 4;
+        for (var y = 0; y < image.Height; y++)
+            Buffer.BlockCopy(image.Pixels, (image.Height - 1 - y) * stride, t.Pixels, y * stride, stride);
+        return t;
+    }
+
+    /// <summary>Reads a PNG file; a clear error names the file when it is not a usable PNG.</summary>
+    public static Texture2D LoadPng(string path)
+    {
+        try { return FromImage(Png.Load(path), Path.GetFileNameWithoutExtension(path)); }
+        catch (InvalidDataException e) { throw new InvalidDataException($"Cannot read the texture '{path}': {e.Message}", e); }
+    }
+
+    /// <summary>The pixels as an image (rows top down), e.g. to save as PNG.</summary>
+    public Image ToImage()
+    {
+        var img = new Image(_width, _height);
+        var stride = _width * 4;
+        for (var y = 0; y < _height; y++)
+            Buffer.BlockCopy(Pixels, y * stride, img.Pixels, (_height - 1 - y) * stride, stride);
+        return img;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = WrapIndex(x, _width);
+        y = WrapIndex(y, _height);
+        var i = (y * _width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)_width || (uint)y >= (uint)_height) return;
+        var i = (y * _width + x) * 4;
+        Pixels[i] = c.R8; Pixels[i + 1] = c.G8; Pixels[i + 2] = c.B8; Pixels[i + 3] = c.A8;
+    }
+
+    public void Fill(Color c)
+    {
+        for (var i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = c.R8; Pixels[i + 1] = c.G8; Pixels[i + 2] = c.B8; Pixels[i + 3] = c.A8;
+        }
+        Apply();
+    }
+
+    /// <summary>Copies RGBA bytes (rows bottom up) into the texture.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Pixels.Length) throw new ArgumentException($"Expected {Pixels.Length} bytes, got {rgba.Length}.", nameof(rgba));
+        rgba.CopyTo(Pixels);
+        Apply();
+    }
+
+    /// <summary>The colour at normalised coordinates (u right, v up), blended from the four nearest pixels.</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        var fx = u * _width - 0.5f;
+        var fy = v * _height - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        var a = Color.LerpUnclamped(GetPixel(x0, y0), GetPixel(x0 + 1, y0), tx);
+        var b = Color.LerpUnclamped(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), tx);
+        return Color.LerpUnclamped(a, b, ty);
+    }
+
+    /// <summary>Marks the pixels changed so the GPU copy is refreshed before the next draw.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Frees the GPU copy; the texture must not be drawn again.</summary>
+    public void Release() => IsReleased = true;
+
+    private int WrapIndex(int i, int size) => WrapMode switch
+    {
+        TextureWrapMode.Repeat => ((i % size) + size) % size,
+        TextureWrapMode.Mirror => MirrorIndex(i, size),
+        _ => Math.Clamp(i, 0, size - 1),
+    };
+
+    private static int MirrorIndex(int i, int size)
+    {
+        var period = size * 2;
+        var m = ((i % period) + period) % period;
+        return m < size ? m : period - 1 - m;
+    }
+}

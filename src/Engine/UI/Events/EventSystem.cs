@@ -1,0 +1,270 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Routes pointer input to the UI: each frame its input module turns touches and the mouse into enter, exit,
+/// down, up, click, drag and scroll events on the top-most graphic that takes hits. One per host.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly UISystem _ui;
+    private readonly BaseEventData _baseData = new();
+    private SceneObject? _selected;
+
+    internal EventSystem(UISystem ui)
+    {
+        _ui = ui;
+        InputModule = new StandardInputModule();
+    }
+
+    public static EventSystem Current => UISystem.Get().Events;
+
+    public bool Enabled { get; set; } = true;
+    /// <summary>How far, in screen pixels, a pressed pointer moves before it starts a drag.</summary>
+    public float DragThreshold { get; set; } = 10;
+    /// <summary>Two presses closer than this (real seconds) count as a double click.</summary>
+    public float MultiClickTime { get; set; } = 0.3f;
+    public InputModule InputModule { get; set; }
+    public SceneObject? SelectedObject => _selected.IsAlive() ? _selected : null;
+
+    /// <summary>Whether a pointer is over a UI graphic that takes hits (any pointer when id is null).</summary>
+    public bool IsPointerOverUI(int? pointerId = null) => InputModule.IsPointerOver(pointerId);
+
+    public void SetSelected(SceneObject? obj)
+    {
+        if (obj == _selected) return;
+        var old = _selected;
+        _selected = obj;
+        _baseData.Reset();
+        if (old.IsAlive()) ExecuteEvents.Execute(old, _baseData, ExecuteEvents.Deselect);
+        if (obj.IsAlive()) ExecuteEvents.Execute(obj, _baseData, ExecuteEvents.Select);
+    }
+
+    internal void Process()
+    {
+        if (!Enabled) return;
+        InputModule.Process(this);
+        if (_selected.IsAlive())
+        {
+            _baseData.Reset();
+            ExecuteEvents.Execute(_selected, _baseData, ExecuteEvents.UpdateSelected);
+        }
+    }
+
+    /// <summary>The top-most graphic under a screen point that takes hits, or null. Nothing is hit while the
+    /// developer GUI has the pointer (its windows lie over every canvas).</summary>
+    public RaycastResult? Raycast(Vector2 screen)
+    {
+        if (Engine.DebugGui.GuiSystem.Find() is { } gui && gui.Covers(screen)) return null;
+        var canvases = _ui.Canvases;
+        for (var ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = canvases[ci];
+            if (!canvas.IsRootCanvas || !canvas.IsActiveAndEnabled) continue;
+            canvas.Rebuild(); // hit order is gathered with the draw list; a no-op when nothing changed
+            var entries = canvas.HitOrder;
+            for (var i = entries.Count - 1; i >= 0; i--)
+            {
+                var e = entries[i];
+                if (!e.BlocksRaycasts || !e.Graphic.RaycastTarget || e.Graphic.IsDestroyed) continue;
+                if (e.Clip is { } clip && !clip.Contains(screen)) continue;
+                if (e.Graphic.HitTest(screen)) return new RaycastResult(e.Graphic, screen, canvas.SortingOrder);
+            }
+        }
+        return null;
+    }
+}
+
+/// <summary>Turns raw input into UI events; replace it on the event system for other input sources.</summary>
+public abstract class InputModule
+{
+    public abstract void Process(EventSystem events);
+    public abstract bool IsPointerOver(int? pointerId);
+}
+
+/// <summary>
+/// The input module for touches and the mouse: each touch (or the left button as finger 0) presses, drags and
+/// releases; the mouse also hovers (enter and exit) and scrolls with its wheel.
+/// </summary>
+public class StandardInputModule : InputModule
+{
+    private readonly Dictionary<int, PointerEventData> _pointers = new();
+    private readonly PointerEventData _hover = new(-1);
+    private readonly List<SceneObject> _scratch = new();
+
+    /// <summary>The state of a pointer (a finger id, or -1 for the mouse's hover), or null.</summary>
+    public PointerEventData? GetPointer(int id) => id == -1 ? _hover : _pointers.GetValueOrDefault(id);
+
+    public override bool IsPointerOver(int? pointerId)
+    {
+        if (pointerId is { } id) return GetPointer(id)?.PointerCurrentRaycast != null;
+        if (_hover.PointerCurrentRaycast != null) return true;
+        foreach (var p in _pointers.Values)
+            if (p.PointerCurrentRaycast != null) return true;
+        return false;
+    }
+
+    public override void Process(EventSystem events)
+    {
+        var touches = InputState.Touches;
+        var fingerDown = false;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            ProcessTouch(events, t);
+            if (t.Phase != TouchPhase.Ended && t.Phase != TouchPhase.Canceled) fingerDown = true;
+        }
+        ProcessHover(events, fingerDown);
+    }
+
+    private void ProcessHover(EventSystem events, bool fingerDown)
+    {
+        var pos = InputState.PointerPosition;
+        _hover.Delta = pos - _hover.Position;
+        _hover.Position = pos;
+        var hit = events.Raycast(pos);
+        _hover.PointerCurrentRaycast = hit;
+        // While a finger is down its own pointer tracks enter and exit.
+        if (!fingerDown) HandleEnterExit(_hover, hit?.SceneObject);
+        var scroll = InputState.ScrollDelta;
+        if (scroll != Vector2.Zero && hit != null)
+        {
+            _hover.ScrollDelta = scroll;
+            _hover.Reset();
+            ExecuteEvents.ExecuteHierarchy(hit.Value.SceneObject, _hover, ExecuteEvents.Scroll);
+        }
+    }
+
+    private PointerEventData PointerFor(int id)
+    {
+        if (!_pointers.TryGetValue(id, out var p)) _pointers[id] = p = new PointerEventData(id);
+        return p;
+    }
+
+    private void ProcessTouch(EventSystem events, Touch touch)
+    {
+        var data = PointerFor(touch.FingerId);
+        data.Reset();
+        data.IsTouch = InputState.TouchCount > 0 && !InputState.GetButton(PointerButton.Left) || touch.FingerId != 0;
+        data.Delta = touch.Phase == TouchPhase.Began ? Vector2.Zero : touch.Position - data.Position;
+        data.Position = touch.Position;
+        data.PressedThisFrame = touch.Phase == TouchPhase.Began;
+        data.ReleasedThisFrame = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+        var hit = events.Raycast(touch.Position);
+        data.PointerCurrentRaycast = hit;
+        var hitObject = hit?.SceneObject;
+
+        if (data.PressedThisFrame) Press(events, data, hit, hitObject);
+        else if (!data.ReleasedThisFrame)
+        {
+            HandleEnterExit(data, hitObject);
+            ProcessDrag(events, data);
+        }
+        if (data.ReleasedThisFrame)
+        {
+            if (data.Delta != Vector2.Zero) ProcessDrag(events, data);
+            Release(data, hitObject);
+            HandleEnterExit(data, null);
+            data.PointerCurrentRaycast = null;
+        }
+    }
+
+    private static void Press(EventSystem events, PointerEventData data, RaycastResult? hit, SceneObject? hitObject)
+    {
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PointerPressRaycast = hit;
+
+        var pressed = ExecuteEvents.ExecuteHierarchy(hitObject, data, ExecuteEvents.PointerDown);
+        pressed ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(hitObject);
+
+        var now = (float)Time.RealtimeSinceStartup;
+        if (pressed != null && pressed == data.LastPress && now - data.ClickTime < events.MultiClickTime) data.ClickCount++;
+        else data.ClickCount = 1;
+        data.ClickTime = now;
+
+        data.PointerPress = pressed;
+        data.LastPress = pressed;
+        data.RawPointerPress = hitObject;
+
+        // Pressing elsewhere than the selected object deselects it.
+        var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(hitObject);
+        events.SetSelected(selectable);
+
+        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hitObject);
+        if (data.PointerDrag != null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDrag);
+
+        HandleEnterExit(data, hitObject);
+    }
+
+    private static void ProcessDrag(EventSystem events, PointerEventData data)
+    {
+        if (data.PointerDrag == null) return;
+        if (!data.Dragging && (!data.UseDragThreshold ||
+                               (data.Position - data.PressPosition).LengthSquared() >= events.DragThreshold * events.DragThreshold))
+        {
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.BeginDrag);
+            data.Dragging = true;
+        }
+        if (!data.Dragging) return;
+        // A drag takes the press away from whatever was pressed: its release will not click.
+        if (data.PointerPress != data.PointerDrag && data.PointerPress != null)
+        {
+            ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUp);
+            data.PointerPress = null;
+            data.RawPointerPress = null;
+        }
+        data.EligibleForClick = false;
+        if (data.PointerDrag != null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.Drag);
+    }
+
+    private static void Release(PointerEventData data, SceneObject? hitObject)
+    {
+        ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUp);
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hitObject);
+        if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
+            ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerClick);
+        if (data.PointerDrag != null && data.Dragging)
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDrag);
+        data.EligibleForClick = false;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        data.Dragging = false;
+        data.PointerDrag = null;
+    }
+
+    /// <summary>Sends exit to the objects the pointer left and enter to those it came into, up to their common ancestor.</summary>
+    private static void HandleEnterExit(PointerEventData data, SceneObject? target)
+    {
+        if (target == data.PointerEnter && (target == null || !target.IsDestroyed)) return;
+        var common = CommonAncestor(data.PointerEnter, target);
+        var hovered = data.Hovered;
+        // Exit from the old target up to (not including) the common ancestor.
+        for (var t = data.PointerEnter.IsAlive() ? data.PointerEnter!.Transform : null; t != null; t = t.Parent)
+        {
+            if (common != null && t == common) break;
+            ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerExit);
+            hovered.Remove(t.SceneObject);
+        }
+        data.PointerEnter = target;
+        for (var t = target?.Transform; t != null; t = t.Parent)
+        {
+            if (common != null && t == common) break;
+            ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerEnter);
+            hovered.Add(t.SceneObject);
+        }
+    }
+
+    private static Transform? CommonAncestor(SceneObject? a, SceneObject? b)
+    {
+        if (!a.IsAlive() || b == null) return null;
+        for (var t = a!.Transform; t != null; t = t.Parent)
+            if (b.Transform.IsChildOf(t)) return t;
+        return null;
+    }
+}

@@ -1,0 +1,35 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>How the UI shades a graphic: the plain tinted texture, or a variant such as greyscale.</summary>
+public enum UIShading { Default, Greyscale, Additive }
+
+/// <summary>
+/// A UI material: a shading mode and, for shaders the rendering layer provides, an object it understands.
+/// Materials are shared: changing one changes every graphic that uses it.
+/// </summary>
+public sealed class UIMaterial(string name, UIShading shading = UIShading.Default)
+{
+    public string Name { get; } = name;
+    public UIShading Shading { get; set; } = shading;
+    /// <summary>0 draws fully grey, 1 the original colours (used by the greyscale shading).</summary>
+    public float Saturation { get; set; }
+    /// <summary>A material of the rendering layer to draw with instead, when a backend knows it.</summary>
+    public object? External { get; set; }
+    /// <summary>The texture graphics without one of their own draw with (white when unset).</summary>
+    public Texture? MainTexture { get; set; }
+
+    public static readonly UIMaterial Default = new("UI/Default");
+    public static readonly UIMaterial Greyscale = new("UI/Greyscale", UIShading.Greyscale);
+
+    public UIMaterial Copy(string? name = null) => new(name ?? Name, Shading) { Saturation = Saturation, External = External, MainTexture = MainTexture };
+
+    public override string ToString() => $"UIMaterial({Name})";
+}
+
+/// <summary>A component beside a graphic that changes the material it is drawn with (greying it out, say).</summary>
+public interface IMaterialModifier
+{
+    UIMaterial GetModifiedMaterial(UIMaterial baseMaterial);
+}

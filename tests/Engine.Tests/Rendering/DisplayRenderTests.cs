@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Engine.Imaging;
+using Xunit.Abstractions;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>Renders the check scene through raylib in a child process and samples the screenshot.</summary>
+public sealed class DisplayRenderTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Check_scene_shows_every_kind_of_draw()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to check real drawing).");
+            return;
+        }
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // bin/<config>/net10.0
+        var hostDll = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../RenderTestHost/bin", config, "net10.0/RenderTestHost.dll"));
+        Assert.True(File.Exists(hostDll), $"The render test host was not built: {hostDll}");
+        var png = Path.Combine(Path.GetTempPath(), "render-check-" + Guid.NewGuid().ToString("N") + ".png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(hostDll);
+        psi.ArgumentList.Add("scene");
+        psi.ArgumentList.Add(png);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "The render test host did not finish.");
+        Assert.True(p.ExitCode == 0, $"Render test host failed ({p.ExitCode}): {err.Result}");
+
+        var image = Png.Load(png);
+        var failures = new List<string>();
+        foreach (var line in File.ReadAllLines(png + ".points"))
+        {
+            var f = line.Split(' ');
+            var n = f.Length;
+            int x = int.Parse(f[n - 5]), y = int.Parse(f[n - 4]);
+            var want = Color.FromBytes(byte.Parse(f[n - 3]), byte.Parse(f[n - 2]), byte.Parse(f[n - 1]));
+            var got = image.GetPixel(x, image.Height - 1 - y); // screen y runs up, image rows down
+            var name = string.Join(' ', f[..(n - 5)]);
+            if (MathF.Abs(got.R - want.R) + MathF.Abs(got.G - want.G) + MathF.Abs(got.B - want.B) > 0.15f)
+                failures.Add($"{name} at ({x},{y}): expected #{want.ToHexRgb()}, got #{got.ToHexRgb()}");
+        }
+        File.Delete(png);
+        File.Delete(png + ".points");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class EventTests
+{
+    private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Events = new();
+        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+        public void OnPointerUp(PointerEventData e) => Events.Add("up");
+        public void OnPointerClick(PointerEventData e) => Events.Add("click");
+        public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
+        public void OnDrag(PointerEventData e) => Events.Add("drag");
+        public void OnEndDrag(PointerEventData e) => Events.Add("end");
+    }
+
+    [Fact]
+    public void TheTopMostTargetGetsTheClick()
+    {
+        using var f = new UIFixture();
+        var below = UIFixture.Place(UIObject.Create<Image>("Below", f.Root), 100, 100, 200, 200).SceneObject.AddComponent<Button>();
+        var above = UIFixture.Place(UIObject.Create<Image>("Above", f.Root), 150, 150, 200, 200).SceneObject.AddComponent<Button>();
+        int belowClicks = 0, aboveClicks = 0;
+        below.OnClick.AddListener(() => belowClicks++);
+        above.OnClick.AddListener(() => aboveClicks++);
+        f.Runner.Step();
+        f.Runner.Tap(new Vector2(200, 200)); // both cover it
+        f.Runner.Tap(new Vector2(120, 120)); // only the lower one
+        Assert.Equal(1, aboveClicks);
+        Assert.Equal(1, belowClicks);
+    }
+
+    [Theory]
+    [InlineData(true, false, 0)]  // a group that blocks: the cover takes the hit
+    [InlineData(false, false, 1)] // a group that does not block lets the hit through
+    [InlineData(true, true, 0)]   // the cover's graphic is not a raycast target but its child (covering the same) is
+    public void CanvasGroupsAndRaycastTargetsDecideWhatIsHit(bool blocks, bool coverNotTarget, int expectedClicks)
+    {
+        using var f = new UIFixture();
+        var button = UIFixture.Place(UIObject.Create<Image>("Button", f.Root), 0, 0, 200, 200).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var cover = UIFixture.Place(UIObject.Create<Image>("Cover", f.Root), 0, 0, 400, 400);
+        cover.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = blocks;
+        if (coverNotTarget)
+        {
+            cover.RaycastTarget = false;
+            UIObject.Create<HitArea>("Hit", cover.Transform).Rect().Stretch();
+        }
+        f.Runner.Step();
+        f.Runner.Tap(new Vector2(50, 50));
+        Assert.Equal(expectedClicks, clicks);
+    }
+
+    [Fact]
+    public void NonInteractableGroupsStopButtonsButStillBlock()
+    {
+        using var f = new UIFixture();
+        var panel = UIFixture.Place(UIObject.Create<Image>("Panel", f.Root), 0, 0, 300, 300);
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        var button = UIFixture.Place(UIObject.Create<Image>("Button", panel.Transform), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        group.Interactable = false;
+        f.Runner.Step();
+        f.Runner.Tap(new Vector2(50, 50));
+        Assert.Equal(0, clicks);
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+        group.Interactable = true;
+        f.Runner.Tap(new Vector2(50, 50));
+        Assert.Equal(1, clicks);
+    }
+
+    [Theory]
+    [InlineData(5, false)]  // under the threshold: a click, no drag
+    [InlineData(30, true)]  // past it: a drag, and no click
+    public void DragThresholdSeparatesClicksFromDrags(float move, bool expectDrag)
+    {
+        using var f = new UIFixture();
+        var target = UIFixture.Place(UIObject.Create<Image>("Target", f.Root), 0, 0, 300, 300).SceneObject.AddComponent<Recorder>();
+        f.Runner.Step();
+        f.Runner.Backend.PointerDown(new Vector2(100, 100));
+        f.Runner.Step();
+        f.Runner.Backend.MovePointer(new Vector2(100 + move, 100));
+        f.Runner.Step();
+        f.Runner.Backend.PointerUp();
+        f.Runner.Step();
+        var expected = expectDrag
+            ? new[] { "down", "begin", "drag", "up", "end" }
+            : new[] { "down", "up", "click" };
+        Assert.Equal(expected, target.Events);
+    }
+
+    [Fact]
+    public void NestedScrollPassesCrossAxisDragsToItsParent()
+    {
+        using var f = new UIFixture();
+        // A vertical list with a horizontal carousel inside it.
+        var outerView = UIFixture.Place(UIObject.Create<Image>("Outer", f.Root), 0, 0, 400, 400);
+        var outer = outerView.SceneObject.AddComponent<ScrollRect>();
+        outer.Horizontal = false;
+        outer.Inertia = false;
+        var outerContent = UIObject.Create("OuterContent", outerView.Transform).Rect();
+        outerContent.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1200));
+        outer.Content = outerContent;
+        var innerView = UIFixture.Place(UIObject.Create<Image>("Inner", outerContent), 0, 0, 400, 200);
+        innerView.Rect().Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(400, 200));
+        var inner = innerView.SceneObject.AddComponent<ScrollRect>();
+        inner.Vertical = false;
+        inner.Inertia = false;
+        var innerContent = UIObject.Create("InnerContent", innerView.Transform).Rect();
+        innerContent.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1600, 0));
+        inner.Content = innerContent;
+        f.Runner.Step();
+
+        // A vertical drag that starts on the carousel moves the list (by the distance after the drag began:
+        // the first step of 20 px crosses the threshold).
+        Drag(f, new Vector2(200, 300), new Vector2(0, 100));
+        Assert.Equal(80, outerContent.AnchoredPosition.Y, 1);
+        Assert.Equal(0, innerContent.AnchoredPosition.X, 1);
+
+        // A horizontal drag moves the carousel and not the list.
+        Drag(f, new Vector2(300, 350), new Vector2(-150, 0)); // the carousel now spans y 280..480
+        Assert.Equal(-120, innerContent.AnchoredPosition.X, 1);
+        Assert.Equal(80, outerContent.AnchoredPosition.Y, 1);
+    }
+
+    private static void Drag(UIFixture f, Vector2 from, Vector2 by)
+    {
+        f.Runner.Backend.PointerDown(from);
+        f.Runner.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            f.Runner.Backend.MovePointer(from + by * (i / 5f));
+            f.Runner.Step();
+        }
+        f.Runner.Backend.PointerUp();
+        f.Runner.Step();
+    }
+
+    [Fact]
+    public void ButtonListenersCanBeRemovedByDelegate()
+    {
+        var e = new UIEvent();
+        var calls = new List<string>();
+        Action a = () => calls.Add("a");
+        Action b = () => calls.Add("b");
+        e.AddListener(a);
+        e.AddListener(b);
+        e.RemoveListener(a);
+        e.Invoke();
+        e.RemoveAllListeners();
+        e.Invoke();
+        Assert.Equal(new[] { "b" }, calls);
+    }
+
+    [Fact]
+    public void ToggleGroupKeepsOneOn()
+    {
+        using var f = new UIFixture();
+        var group = UIObject.Create<ToggleGroup>("Group", f.Root);
+        var a = UIObject.Create<Toggle>("A", group.Transform);
+        var b = UIObject.Create<Toggle>("B", group.Transform);
+        a.Group = group;
+        b.Group = group;
+        a.IsOn = true;
+        b.IsOn = true;
+        Assert.False(a.IsOn);
+        b.IsOn = false; // the only one on, switching off not allowed
+        Assert.True(b.IsOn);
+    }
+
+    [Fact]
+    public void SliderSnapsToNotchesAndInputFieldKeepsItsLimit()
+    {
+        using var f = new UIFixture();
+        var slider = UIObject.Create<Slider>("Slider", f.Root);
+        slider.MaxValue = 10;
+        slider.Steps = 3;
+        slider.Value = 6.9f;
+        Assert.Equal(5, slider.Value);
+
+        var field = UIFixture.Place(UIObject.Create<Image>("Field", f.Root), 500, 500, 200, 50).SceneObject.AddComponent<InputField>();
+        field.CharacterLimit = 5;
+        var changes = new List<string>();
+        field.OnValueChanged.AddListener(changes.Add);
+        f.Runner.Step();
+        f.Runner.Tap(new Vector2(550, 520));
+        Assert.True(field.IsFocused);
+        f.Runner.Backend.Type("Brinewing");
+        f.Runner.Step();
+        Assert.Equal("Brine", field.Text);
+        Assert.Equal(new[] { "Brine" }, changes);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Brinewing.Bench;
+using Engine;
+using Engine.Raylib;
+using Engine.Raylib.Rendering;
+using Engine.Rendering;
+
+// Display checks for the 3D layer, run in a process of their own (raylib's GL context belongs to one thread).
+//   scene <out.png>      renders the check scene, writes the PNG and <out.png>.points (name x y r g b per line)
+//   bench <seconds> [blur]  runs the rendering load and prints frames per second and draw calls
+if (args.Length < 2) { Console.Error.WriteLine("usage: scene <out.png> | bench <seconds> [blur]"); return 2; }
+var why = RaylibBackend.WhyNoDisplay();
+if (why != null) { Console.Error.WriteLine(why); return 3; }
+
+var dataDir = Path.Combine(Path.GetTempPath(), "render-test-host-" + Environment.ProcessId);
+var backend = new RaylibBackend("render test", 1280, 720);
+RaylibSceneDrawer.Register();
+using var host = new EngineHost(backend, new HostOptions { ProductName = "RenderTestHost", DataDirectory = dataDir, LogToFile = false, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+Application.TargetFrameRate = 0;
+
+if (args[0] == "bench")
+{
+    var seconds = double.Parse(args[1], CultureInfo.InvariantCulture);
+    var root = new SceneObject("root");
+    RenderingScenario.Build(root, blur: args.Length > 2 && args[2] == "blur");
+    for (var i = 0; i < 30; i++) host.RunFrame();
+    var sw = Stopwatch.StartNew();
+    var frames = 0;
+    long draws = 0;
+    var alloc = GC.GetAllocatedBytesForCurrentThread();
+    while (sw.Elapsed.TotalSeconds < seconds)
+    {
+        host.RunFrame();
+        frames++;
+        draws += RaylibSceneDrawer.LastDrawCalls;
+    }
+    alloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
+    Console.WriteLine(FormattableString.Invariant($"fps {frames / sw.Elapsed.TotalSeconds:F1} frames {frames} draw-calls/frame {draws / (double)frames:F0} bytes/frame {alloc / (double)frames:F0} particles {SceneObject.FindFirst<ParticleSystem>()!.ParticleCount}"));
+    return 0;
+}
+
+var output = Path.GetFullPath(args[1]);
+var points = TestScene.Build();
+var saved = false;
+for (var i = 0; i < 40; i++)
+{
+    TestScene.Animate(i);
+    if (i == 38) backend.RequestScreenshot(output, ok => saved = ok);
+    host.RunFrame();
+}
+if (!saved) { Console.Error.WriteLine("The screenshot was not written."); return 4; }
+File.WriteAllLines(output + ".points", points().Select(p => FormattableString.Invariant($"{p.name} {p.x:F0} {p.y:F0} {p.color.R8} {p.color.G8} {p.color.B8}")));
+return 0;
+
+/// <summary>Primitives, a custom shader, a render texture on a quad, particles and a trail, each at a known place.</summary>
+internal static class TestScene
+{
+    private static Transform _trailObject = null!;
+
+    public const string StripeShader = """
+        //! default _Color 1 1 1 1
+        #include "Include/Common.glsl"
+        #ifdef VERTEX
+        out vec3 world;
+        void main() { world = (matModel * vec4(vertexPosition, 1.0)).xyz; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        #endif
+        #ifdef FRAGMENT
+        in vec3 world;
+        out vec4 fragColor;
+        void main() { fragColor = fract(world.y * 2.0) < 0.5 ? vec4(1.0, 0.0, 1.0, 1.0) : vec4(1.0, 0.0, 1.0, 1.0); }
+        #endif
+        """;
+
+    public static Func<List<(string name, float x, float y, Color color)>> Build()
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.ClearFlags = CameraClear.SolidColor;
+        cam.BackgroundColor = new Color(0.1f, 0.1f, 0.2f);
+
+        Material Unlit(Color c) => new(Shader.Get("Unlit/Color")) { Color = c };
+        var box = Spawn("Box", new Vector3(-4, 1.5f, 0), Primitives.Cube(1.5f), Unlit(Color.Red));
+        box.Transform.Rotation = EngineMath.Euler(20, 30, 0);
+        Spawn("Sphere", new Vector3(-1.5f, 1.5f, 0), Primitives.Sphere(0.8f), Unlit(Color.Green));
+        Spawn("Custom", new Vector3(1.5f, 1.5f, 0), Primitives.Cylinder(0.7f, 1.6f), new Material(Shader.Create("Test/Stripes", StripeShader)));
+
+        // A second camera films a blue cube on yellow into a texture shown on a quad.
+        var rt = new RenderTexture(128, 128, 24);
+        var rtCamObj = new SceneObject("Texture Camera") { Layer = 8 };
+        rtCamObj.Transform.Position = new Vector3(100, 0, -4);
+        var rtCam = rtCamObj.AddComponent<Camera>();
+        rtCam.TargetTexture = rt;
+        rtCam.ClearFlags = CameraClear.SolidColor;
+        rtCam.BackgroundColor = Color.Yellow;
+        rtCam.CullingMask = 1 << 8;
+        var filmed = Spawn("Filmed", new Vector3(100, 0, 0), Primitives.Cube(1.2f), Unlit(Color.Blue));
+        filmed.Layer = 8;
+        cam.CullingMask = ~(1 << 8);
+        Spawn("Screen", new Vector3(4.2f, 1.5f, 0), Primitives.Quad(2.4f), new Material(Shader.Get("Unlit/Texture")) { MainTexture = rt });
+
+        var fx = new SceneObject("Particles");
+        fx.Transform.Position = new Vector3(-3, -2, 0);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.StartSpeed = 0;
+        ps.StartLifetime = 100;
+        ps.StartSize = 1.2f;
+        ps.Shape = ParticleShape.Point;
+        ps.StartColor = new Color(1, 0.5f, 0);
+        ps.SharedMaterial = new Material(Shader.Get("Particles")) { MainTexture = Texture2D.White };
+        ps.Emit(5);
+
+        var trailObj = new SceneObject("Trail");
+        trailObj.Transform.Position = new Vector3(1, -2, 0);
+        var trail = trailObj.AddComponent<TrailRenderer>();
+        trail.TrailTime = 100;
+        trail.StartWidth = trail.EndWidth = 0.4f;
+        trail.StartColor = trail.EndColor = new Color(0, 1, 1);
+        _trailObject = trailObj.Transform;
+
+        return () => new List<(string, float, float, Color)>
+        {
+            At("box", cam, new Vector3(-4, 1.5f, 0), Color.Red),
+            At("sphere", cam, new Vector3(-1.5f, 1.5f, 0), Color.Green),
+            At("custom shader", cam, new Vector3(1.5f, 1.5f, 0), new Color(1, 0, 1)),
+            At("render texture background", cam, new Vector3(4.2f - 1.0f, 1.5f + 1.0f, 0), Color.Yellow),
+            At("render texture cube", cam, new Vector3(4.2f, 1.5f, 0), Color.Blue),
+            At("particles", cam, new Vector3(-3, -2, 0), new Color(1, 0.5f, 0)),
+            At("trail", cam, new Vector3(3, -2, 0), new Color(0, 1, 1)),
+            At("background", cam, new Vector3(0, -3.5f, 0), new Color(0.1f, 0.1f, 0.2f)),
+        };
+    }
+
+    public static void Animate(int frame) => _trailObject.Position = new Vector3(1 + Math.Min(frame, 30) * 0.15f, -2, 0);
+
+    private static (string, float, float, Color) At(string name, Camera cam, Vector3 world, Color c)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return (name, s.X, s.Y, c);
+    }
+
+    private static SceneObject Spawn(string name, Vector3 pos, Mesh mesh, Material mat)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = pos;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = mat;
+        return o;
+    }
+}
