@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Rendering;
+using Engine.UI;
 using Game.Scenes;
 
 namespace Brinewing.Tests.Boot;
@@ -7,23 +7,16 @@ namespace Brinewing.Tests.Boot;
 public class BootSceneTests
 {
     [Fact]
-    public void The_boot_scene_shows_the_name_and_version_on_sea_blue()
+    public void The_boot_scene_shows_the_name_and_version_over_the_sea()
     {
         using var game = new GameTestHost();
-        List<ScreenDrawCommand>? drawn = null;
-        Color background = default;
-        game.Runner.Backend.Presented += _ =>
-        {
-            drawn = ScreenDrawList.Current.Commands.ToList();
-            background = ScreenDrawList.Current.Background;
-        };
         game.Host.SceneManager.Load(GameScenes.Boot);
         game.Runner.Step(3);
 
-        Assert.NotNull(drawn);
-        Assert.Equal(BootScene.SeaBlue, background);
-        var texts = drawn!.Where(c => c.Kind == ScreenDrawKind.Text).Select(c => c.Text).ToList();
-        Assert.Contains("Brinewing", texts);
-        Assert.Contains("v" + Application.Version, texts);
+        var labels = SceneObject.FindAll<Label>().ToDictionary(l => l.Name, l => l);
+        Assert.Equal("Brinewing", labels["Title"].Text);
+        Assert.Equal("v" + Application.Version, labels["Version"].Text);
+        var screen = SceneObject.Find("Background")!.Rect().WorldRect;
+        Assert.Equal((1280f, 720f), (screen.Width, screen.Height));
     }
 }

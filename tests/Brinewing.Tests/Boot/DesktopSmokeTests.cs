@@ -24,8 +24,9 @@ public class DesktopSmokeTests(ITestOutputHelper output)
             Assert.True(code == 0, text);
             var image = Png.Load(shot);
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            var corner = image.GetPixel(10, 10);
-            Assert.Equal(("0A", "5F", "A8"), ($"{corner.R8:X2}", $"{corner.G8:X2}", $"{corner.B8:X2}"));
+            // The sea gradient runs from the shallows' turquoise at the top to ocean blue at the bottom.
+            AssertNear(Game.Scenes.BootScene.Shallows, image.GetPixel(10, 3));
+            AssertNear(Game.Scenes.BootScene.SeaBlue, image.GetPixel(10, 716));
             // The title's cream letters sit across the middle of the screen.
             var creamy = 0;
             for (var x = 380; x < 900; x++)
@@ -36,6 +37,12 @@ public class DesktopSmokeTests(ITestOutputHelper output)
             Assert.True(creamy > 20, $"only {creamy} title pixels on the middle row");
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static void AssertNear(Engine.Color expected, Engine.Color actual)
+    {
+        var close = Math.Abs(expected.R8 - actual.R8) <= 8 && Math.Abs(expected.G8 - actual.G8) <= 8 && Math.Abs(expected.B8 - actual.B8) <= 8;
+        Assert.True(close, $"expected about {expected.ToHexRgb()}, got {actual.ToHexRgb()}");
     }
 
     [Fact]
