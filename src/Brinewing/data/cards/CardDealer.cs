@@ -127,8 +127,11 @@ public class CardDealer
         rarities.Clear();
         remainingUnique = 0;
         remainingTotal = 0;
-        random = new RandomGenerator(seed);
+        Reseed(seed);
     }
+
+    /// <summary>Starts the generator anew from a seed (each deal does this first).</summary>
+    internal void Reseed(int seed) => random = new RandomGenerator(seed);
 
     /// <summary>A double in [0, 1) from 53 random bits.</summary>
     private double NextDouble()
