@@ -102,4 +102,18 @@ public class WorldStateTests
         Assert.Equal(Colors.green, BattleState.GetStatusColor(BattleStatus.Locked));
         Assert.Equal(Colors.lightGray, BattleState.GetStatusColor(BattleStatus.Complete));
     }
+
+    [Fact]
+    public void The_home_base_always_uses_its_own_vortex_and_a_world_the_named_one()
+    {
+        using var s = new StateScope();
+        var home = new Engine.SceneObject("HomeVortex").AddComponent<Exploration.Vortex>();
+        var named = new Engine.SceneObject("Vortex").AddComponent<Exploration.Vortex>();
+        var state = s.User.gameState;
+        state.SetDestinationVortex("Vortex");
+        Assert.Same(home, state.GetVortex(WorldType.Harbrook));
+        Assert.Same(named, state.GetVortex(WorldType.Ostrel));
+        state.SetDestinationVortex("Elsewhere");
+        Assert.Null(state.GetVortex(WorldType.Ostrel));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Battle;
 using Engine;
+using Exploration;
 
 namespace Data;
 
@@ -68,6 +69,9 @@ public class GameState
     public bool HasVortex => !string.IsNullOrEmpty(vortex);
     /// <summary>A stored vortex alone is no location.</summary>
     public bool HasLocation => HasIsland || HasBattle || HasRespawn;
+
+    /// <summary>The vortex the boat comes out of: the home base's own at the home base, else the one named by <see cref="vortex"/>.</summary>
+    public Vortex? GetVortex(WorldType world) => world == WorldType.Harbrook ? Exploration.Vortex.Default() : Exploration.Vortex.Find(vortex);
 
     /// <summary>Records the battle about to start, counts it in the voyage and reports the level start.</summary>
     public void StartBattle(string islandName, BattleDefinition battle, Vector3 location, Quaternion orientation)
