@@ -216,4 +216,25 @@ public class ProfileTests
         Assert.True(user.gameState.HasVortex);
         Assert.False(user.gameState.HasLocation);
     }
+
+    [Fact]
+    public void A_profile_of_older_content_is_brought_in_line_and_saved_when_the_content_loads()
+    {
+        using var s = new StateScope();
+        var torvane = User.GetDefaultCards(Database.Instance)[4]!;
+        s.User.stats.AddGold(123, false);
+        User.Save();
+        var json = JsonNode.Parse(StoredText())!.AsObject();
+        json["databaseVersion"] = 14;
+        json["cards"]!["states"]!.AsObject().Remove(torvane.id); // a default card the older content did not have
+        SecurePrefs.SetString(User.KEY, json.ToJsonString());
+        s.Restart();
+        Database.Clear();
+
+        StateScope.LoadContent();
+        var saved = JsonNode.Parse(StoredText())!; // what the next process will read
+        Assert.Equal(Settings.databaseVersion, (int)saved["databaseVersion"]!);
+        Assert.NotNull(saved["cards"]!["states"]![torvane.id]);
+        Assert.Equal(123, (int)saved["stats"]!["_gold"]!); // nothing else was lost
+    }
 }
