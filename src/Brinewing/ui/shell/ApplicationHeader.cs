@@ -4,8 +4,8 @@ using Engine;
 namespace UI;
 
 /// <summary>
-/// The header over every scene. So far it raises a stat that a reward brings and takes requests to redraw its counters; the counters and the
-/// flying-coins trail come with the header's own screens.
+/// The header over every scene. So far it raises a stat that a reward brings and takes requests to redraw its
+/// counters; the counters and the flying-coins trail come with the header's own screens.
 /// </summary>
 public class ApplicationHeader : Component
 {
