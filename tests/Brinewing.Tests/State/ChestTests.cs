@@ -65,6 +65,8 @@ public class ChestTests
         Assert.True(chests.StartUnlock(1));
         Assert.False(chests.StartUnlock(4, out var outside));
         Assert.Equal(ChestState.None, outside);
+        Assert.False(chests.StartUnlock(2)); // an empty slot has nothing to unlock
+        Assert.False(chests.GetChest(2).timer.hasStarted);
     }
 
     [Fact]

@@ -120,10 +120,13 @@ public class ChestCollection
 
     public bool StartUnlock(int index) => StartUnlock(index, out _);
 
-    /// <summary>Starts the slot's unlock timer; false only outside 0..3 or while that same slot is unlocking.</summary>
+    /// <summary>
+    /// Starts the slot's unlock timer; false outside 0..3, for a slot without a chest (there is nothing to
+    /// unlock) and while that same slot is unlocking. Other slots may be unlocking meanwhile.
+    /// </summary>
     public bool StartUnlock(int index, out ChestState state)
     {
-        if (!InRange(index))
+        if (!HasChest(index))
         {
             state = ChestState.None;
             return false;
