@@ -365,12 +365,13 @@ def author_help():
 
 
 CHEST_KINDS = {
+    # Unlock hours stay under 24: the remaining-time labels show hours and minutes, never days.
     # type: (unlock hours, gold range, crystal range, unique, total, rare, epic, rates common/rare/epic/legend)
     "Bronze": (0.05, [20, 40], [], 2, 4, 0, 0, (90, 10, 0, 0)),
     "Silver": (3, [40, 80], [], 3, 8, 1, 0, (80, 17, 3, 0)),
     "Gold": (8, [120, 200], [1, 3], 4, 20, 3, 0, (70, 22, 7, 1)),
     "Magic": (12, [250, 400], [3, 6], 5, 40, 6, 1, (60, 27, 10, 3)),
-    "Super": (24, [600, 900], [8, 15], 6, 90, 12, 3, (50, 30, 14, 6)),
+    "Super": (20, [600, 900], [8, 15], 6, 90, 12, 3, (50, 30, 14, 6)),
     "Victory": (0, [100, 160], [1, 2], 4, 16, 2, 0, (72, 21, 6, 1)),
     "Free": (0, [30, 60], [0, 1], 2, 5, 0, 0, (88, 11, 1, 0)),
     "Reward": (0, [80, 140], [1, 2], 3, 12, 2, 0, (75, 19, 5, 1)),

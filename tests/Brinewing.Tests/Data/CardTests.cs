@@ -167,7 +167,7 @@ public class CardTests
         var rank = Database.Instance.rewards.GetRankByReward(reward!.id);
         Assert.True(rank > 1);
         Assert.True(pip.isLocked);
-        User.Instance.stats.rank = rank;
+        User.Instance.stats.SetXP(UserStats.GetXPForLevel(rank), false);
         Assert.False(pip.isLocked);
     }
 

@@ -23,6 +23,8 @@ public class Coin : DatabaseObject
     public string description => Terms.Translate($"Main/{id}_description");
     public string info => Terms.Translate($"Main/{id}_toysku");
     public string typeString => Terms.Translate($"Main/coin_type_{type.ToString().ToLowerInvariant()}");
+    public CoinState state => User.Instance.coins.GetState(id);
+    public bool isOwned => User.Instance.coins.Contains(id);
     public Reward? reward => Database.Instance.rewards.GetRewardById(reward_id);
     public bool hasReward => reward != null;
 

@@ -17,6 +17,10 @@ public class StoreItemDefinition : DatabaseObject
 
     public Chest? chest => Database.Instance.chests.GetChest(object_id);
     public HeroCard? card => Database.Instance.cards.GetCard<HeroCard>(object_id);
+    public bool canAfford => User.Instance.stats.crystals >= cost;
+    /// <summary>A hero the player owns cannot be bought again; a chest is never owned.</summary>
+    public bool isOwned => group == StoreGroup.Heroes && card != null && User.Instance.cards.Contains(card);
+    public bool canBuy => group == StoreGroup.Heroes ? !isOwned && canAfford : canAfford;
 }
 
 public class StoreDatabase : IDatabaseCollection

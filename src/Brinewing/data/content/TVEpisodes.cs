@@ -12,6 +12,8 @@ public class TVEpisodeDefinition : DatabaseObject
     public TVEpisodeTransformation[]? powers;
     public string image = "";
     public bool active;
+
+    public TVEpisodeState state => User.Instance.tvEpisodes.GetState(id);
 }
 
 /// <summary>One step of the episode reward list.</summary>
@@ -25,6 +27,12 @@ public class TVEpisodeReward : DatabaseObject
     public bool isGold => reward_type == TVEpisodeRewardType.Gold;
     public bool isCrystals => reward_type == TVEpisodeRewardType.Crystals;
     public bool isChest => !isGold && !isCrystals;
+
+    /// <summary>The reward's chest in the player's highest unlocked world; null for gold and crystals.</summary>
+    public Chest? GetRewardChest() => isChest ? GetRewardChestByType(reward_type) : null;
+
+    public static Chest? GetRewardChestByType(TVEpisodeRewardType type) =>
+        Database.Instance.chests.GetChest(ChestTypeOf(type), User.Instance.worlds.GetHighestUnlocked());
 
     /// <summary>The chest type a chest reward names.</summary>
     public static ChestType ChestTypeOf(TVEpisodeRewardType type) => type switch

@@ -40,4 +40,14 @@ public class WorldDefinition : DatabaseObject
 
     public int GetBattleCountForIsland(float distanceRatio) =>
         (int)MathF.Ceiling(min_battles + (max_battles - min_battles) * Math.Clamp(distanceRatio, 0f, 1f));
+
+    /// <summary>Where a danger lies between the world's least and greatest danger, clamped to 0..1 (0 when they are equal).</summary>
+    public float GetDangerRatio(float danger) =>
+        max_danger == min_danger ? 0f : Math.Clamp((danger - min_danger) / (max_danger - min_danger), 0f, 1f);
+
+    /// <summary>A world number drawn uniformly from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static WorldType RandomWorld(int min, int max) => (WorldType)Engine.RandomSource.Range(min, max + 1);
+
+    /// <summary>Any of the four worlds, the home base included.</summary>
+    public static WorldType RandomWorld() => RandomWorld(0, 3);
 }

@@ -4,8 +4,8 @@ using Engine;
 namespace UI;
 
 /// <summary>
-/// The header over every scene. So far it only raises a stat that a reward brings; the counters and the
-/// flying-coins trail come with the header's own screens.
+/// The header over every scene. So far it raises a stat that a reward brings and takes requests to redraw its
+/// counters; the counters and the flying-coins trail come with the header's own screens.
 /// </summary>
 public class ApplicationHeader : Component
 {
@@ -19,6 +19,17 @@ public class ApplicationHeader : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>How many times the counters were asked to redraw; the counters themselves come with the header's screens.</summary>
+    public int statsRefreshCount { get; private set; }
+
+    /// <summary>Asks the header, when there is one, to redraw its stat counters.</summary>
+    public static void TryRefreshStats(bool refreshUI)
+    {
+        if (refreshUI && Instance != null) Instance.RefreshStats();
+    }
+
+    public void RefreshStats() => statsRefreshCount++;
+
     /// <summary>Raises the stat by <paramref name="amount"/> at once; amount 0 only reports completion.</summary>
     public void IncreaseStatWithFlurry(StatType type, Transform from, int amount, bool burst, bool unscaledTime,
         Action? onComplete = null, Action? onPositionReached = null)
@@ -28,13 +39,7 @@ public class ApplicationHeader : Component
             onComplete?.Invoke();
             return;
         }
-        var stats = User.Instance.stats;
-        switch (type)
-        {
-            case StatType.Gold: stats.gold += amount; break;
-            case StatType.Crystals: stats.crystals += amount; break;
-            case StatType.XP: stats.xp += amount; break;
-        }
+        Stats.Increase(type, amount, true);
         onPositionReached?.Invoke();
         onComplete?.Invoke();
     }

@@ -1,0 +1,98 @@
+using System.Text.Json.Serialization;
+
+namespace Data;
+
+/// <summary>One scanned coin and how often it was scanned.</summary>
+public struct CoinState
+{
+    public string? coinId;
+    public int count;
+
+    public CoinState(string coinId)
+    {
+        this.coinId = coinId;
+        count = 1;
+    }
+
+    public readonly Coin? coin => Database.Instance.coins.GetCoinById(coinId);
+}
+
+/// <summary>The toy coins the player scanned.</summary>
+public class CoinCollection
+{
+    [JsonConverter(typeof(ProfileMapConverter<string, CoinState>))]
+    public Dictionary<string, CoinState> states = new(StringComparer.Ordinal);
+
+    private Dictionary<string, CoinState> States => states ??= new Dictionary<string, CoinState>(StringComparer.Ordinal);
+
+    /// <summary>A coin can be scanned again: each scan counts.</summary>
+    public CoinState Add(string coinId)
+    {
+        var state = States.TryGetValue(coinId, out var s) ? s with { count = s.count + 1 } : new CoinState(coinId);
+        States[coinId] = state;
+        return state;
+    }
+
+    public bool Contains(string? coinId) => !string.IsNullOrEmpty(coinId) && States.ContainsKey(coinId);
+
+    public CoinState GetState(string? coinId) =>
+        !string.IsNullOrEmpty(coinId) && States.TryGetValue(coinId, out var s) ? s : default;
+}
+
+/// <summary>The answer to a scanned code.</summary>
+public struct CoinScanResult
+{
+    public const int SUCCESS = 200;
+    public const int INVALID = 450;
+    public const int ALREADY_SCANNED = 451;
+    public const int ALREADY_CLAIMED = 452;
+
+    public string scancode;
+    public int status;
+
+    public CoinScanResult(string scancode, int status)
+    {
+        this.scancode = scancode;
+        this.status = status;
+    }
+
+    public readonly bool success => status == SUCCESS;
+
+    /// <summary>Always throws the exception that carries this result's message.</summary>
+    public readonly void RaiseException() => throw new CoinScanException(status switch
+    {
+        INVALID => CoinScanException.Error.Invalid,
+        ALREADY_SCANNED => CoinScanException.Error.AlreadyScanned,
+        ALREADY_CLAIMED => CoinScanException.Error.AlreadyClaimed,
+        _ => CoinScanException.Error.Exception,
+    }, status);
+}
+
+/// <summary>A failed scan, with the translated message the scan screen shows.</summary>
+public class CoinScanException : Exception
+{
+    public enum Error { Exception = 0, Invalid = 1, AlreadyScanned = 2, AlreadyClaimed = 3 }
+
+    public readonly Error type;
+    public readonly int statusCode;
+
+    public CoinScanException(Error type, int statusCode) : base(GetErrorMessage(type, statusCode))
+    {
+        this.type = type;
+        this.statusCode = statusCode;
+    }
+
+    public CoinScanException(Error type, int statusCode, Exception innerException) : base(GetErrorMessage(type, statusCode), innerException)
+    {
+        this.type = type;
+        this.statusCode = statusCode;
+    }
+
+    public static string GetErrorMessage(Error type, int statusCode) => type switch
+    {
+        Error.Invalid => Terms.Translate("Main/ui_coin_scan_error_invalid"),
+        Error.AlreadyScanned => Terms.Translate("Main/ui_coin_scan_error_duplicate"),
+        Error.AlreadyClaimed => Terms.Translate("Main/ui_coin_scan_error_otherplayer"),
+        _ => Terms.Format("Main/ui_error_network", statusCode),
+    };
+}
