@@ -35,8 +35,10 @@ public static class RenderingScenario
 
     public static void BuildWithBlur(SceneObject root) => Build(root, blur: true);
 
-    public static void Build(SceneObject root, bool blur)
+    /// <summary>Builds the load; <paramref name="parts"/> picks some of "props", "grid" and "particles" (null: all).</summary>
+    public static void Build(SceneObject root, bool blur, string? parts = null)
     {
+        bool Has(string part) => parts == null || parts.Split(',').Contains(part);
         var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
         camObj.Transform.SetParent(root.Transform);
         camObj.Transform.Position = new Vector3(0, 14, -26);
@@ -51,7 +53,7 @@ public static class RenderingScenario
         var colors = new[] { Color.Red, Color.Green, Color.Blue, Color.Yellow, new Color(1, 0.5f, 0) };
         var materials = colors.Select(c => new Material(standard) { Color = c }).ToArray();
         var meshes = new[] { Primitives.Cube(), Primitives.Sphere(0.5f, 12, 8), Primitives.Cylinder(0.4f, 1, 12), Primitives.Cone(), Primitives.Torus() };
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < (Has("props") ? 200 : 0); i++)
         {
             var o = new SceneObject("Prop" + i);
             o.Transform.SetParent(root.Transform);
@@ -61,10 +63,15 @@ public static class RenderingScenario
             r.SharedMaterial = materials[i % materials.Length];
         }
 
+        if (Has("grid"))
+        {
         var grid = new SceneObject("Grid");
         grid.Transform.SetParent(root.Transform);
         grid.Transform.Position = new Vector3(0, -1, 8);
         grid.AddComponent<DynamicGrid>();
+        }
+        if (Has("particles"))
+        {
 
         var fx = new SceneObject("Particles");
         fx.Transform.SetParent(root.Transform);
@@ -78,6 +85,7 @@ public static class RenderingScenario
         ps.MaxParticles = 2000;
         ps.GravityModifier = 0.2f;
         ps.ColorOverLifetime = t => new Color(1, 1 - t * 0.5f, 0.3f, 1 - t);
+        }
 
         if (blur) camObj.AddComponent<BlurredCamera>();
     }

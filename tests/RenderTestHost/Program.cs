@@ -9,7 +9,7 @@ using Engine.Rendering;
 
 // Display checks for the 3D layer, run in a process of their own (raylib's GL context belongs to one thread).
 //   scene <out.png>      renders the check scene, writes the PNG and <out.png>.points (name x y r g b per line)
-//   bench <seconds> [blur]  runs the rendering load and prints frames per second and draw calls
+//   bench <seconds> [blur|noblur] [parts]  runs the rendering load and prints frames per second and draw calls
 if (args.Length < 2) { Console.Error.WriteLine("usage: scene <out.png> | bench <seconds> [blur]"); return 2; }
 var why = RaylibBackend.WhyNoDisplay();
 if (why != null) { Console.Error.WriteLine(why); return 3; }
@@ -24,33 +24,48 @@ if (args[0] == "bench")
 {
     var seconds = double.Parse(args[1], CultureInfo.InvariantCulture);
     var root = new SceneObject("root");
-    RenderingScenario.Build(root, blur: args.Length > 2 && args[2] == "blur");
-    for (var i = 0; i < 30; i++) host.RunFrame();
+    RenderingScenario.Build(root, blur: args.Length > 2 && args[2] == "blur", parts: args.Length > 3 ? args[3] : null);
+    var warm = Stopwatch.StartNew();
+    while (warm.Elapsed.TotalSeconds < 3) host.RunFrame(); // let the particles fill up and buffers reach their size
     var sw = Stopwatch.StartNew();
     var frames = 0;
     long draws = 0;
+    double issueMs = 0;
     var alloc = GC.GetAllocatedBytesForCurrentThread();
     while (sw.Elapsed.TotalSeconds < seconds)
     {
         host.RunFrame();
         frames++;
         draws += RaylibSceneDrawer.LastDrawCalls;
+        issueMs += RaylibSceneDrawer.LastIssueMilliseconds;
     }
     alloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
-    Console.WriteLine(FormattableString.Invariant($"fps {frames / sw.Elapsed.TotalSeconds:F1} frames {frames} draw-calls/frame {draws / (double)frames:F0} bytes/frame {alloc / (double)frames:F0} particles {SceneObject.FindFirst<ParticleSystem>()!.ParticleCount}"));
+    if (Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
+    {
+        backend.RequestScreenshot(shot, _ => { });
+        host.RunFrame();
+    }
+    Console.WriteLine(FormattableString.Invariant($"fps {frames / sw.Elapsed.TotalSeconds:F1} frames {frames} draw-calls/frame {draws / (double)frames:F0} issue-ms/frame {issueMs / frames:F2} bytes/frame {alloc / (double)frames:F0} particles {SceneObject.FindFirst<ParticleSystem>()?.ParticleCount ?? 0}"));
     return 0;
 }
 
 var output = Path.GetFullPath(args[1]);
 var points = TestScene.Build();
 var saved = false;
+var readback = new Texture2D(128, 128);
 for (var i = 0; i < 40; i++)
 {
     TestScene.Animate(i);
+    Graphics.CopyToTexture(TestScene.RenderTexture, readback);
     if (i == 38) backend.RequestScreenshot(output, ok => saved = ok);
     host.RunFrame();
 }
 if (!saved) { Console.Error.WriteLine("The screenshot was not written."); return 4; }
+File.WriteAllLines(output + ".readback", new[]
+{
+    "upper " + readback.GetPixelBilinear(0.5f, 0.8f).ToHexRgb(),
+    "lower " + readback.GetPixelBilinear(0.5f, 0.1f).ToHexRgb(),
+});
 File.WriteAllLines(output + ".points", points().Select(p => FormattableString.Invariant($"{p.name} {p.x:F0} {p.y:F0} {p.color.R8} {p.color.G8} {p.color.B8}")));
 return 0;
 
@@ -58,6 +73,7 @@ return 0;
 internal static class TestScene
 {
     private static Transform _trailObject = null!;
+    public static RenderTexture RenderTexture = null!;
 
     public const string StripeShader = """
         //! default _Color 1 1 1 1
@@ -69,7 +85,7 @@ internal static class TestScene
         #ifdef FRAGMENT
         in vec3 world;
         out vec4 fragColor;
-        void main() { fragColor = fract(world.y * 2.0) < 0.5 ? vec4(1.0, 0.0, 1.0, 1.0) : vec4(1.0, 0.0, 1.0, 1.0); }
+        void main() { fragColor = world.y > 0.0 ? vec4(1.0, 0.0, 1.0, 1.0) : vec4(0.0, 0.0, 0.0, 1.0); }
         #endif
         """;
 
@@ -96,7 +112,8 @@ internal static class TestScene
         rtCam.ClearFlags = CameraClear.SolidColor;
         rtCam.BackgroundColor = Color.Yellow;
         rtCam.CullingMask = 1 << 8;
-        var filmed = Spawn("Filmed", new Vector3(100, 0, 0), Primitives.Cube(1.2f), Unlit(Color.Blue));
+        // The cube sits in the upper half of the texture, so a flipped texture would show.
+        var filmed = Spawn("Filmed", new Vector3(100, 0.9f, 0), Primitives.Box(new Vector3(3, 1.2f, 1)), Unlit(Color.Blue));
         filmed.Layer = 8;
         cam.CullingMask = ~(1 << 8);
         Spawn("Screen", new Vector3(4.2f, 1.5f, 0), Primitives.Quad(2.4f), new Material(Shader.Get("Unlit/Texture")) { MainTexture = rt });
@@ -120,14 +137,15 @@ internal static class TestScene
         trail.StartWidth = trail.EndWidth = 0.4f;
         trail.StartColor = trail.EndColor = new Color(0, 1, 1);
         _trailObject = trailObj.Transform;
+        RenderTexture = rt;
 
         return () => new List<(string, float, float, Color)>
         {
             At("box", cam, new Vector3(-4, 1.5f, 0), Color.Red),
             At("sphere", cam, new Vector3(-1.5f, 1.5f, 0), Color.Green),
             At("custom shader", cam, new Vector3(1.5f, 1.5f, 0), new Color(1, 0, 1)),
-            At("render texture background", cam, new Vector3(4.2f - 1.0f, 1.5f + 1.0f, 0), Color.Yellow),
-            At("render texture cube", cam, new Vector3(4.2f, 1.5f, 0), Color.Blue),
+            At("render texture lower half", cam, new Vector3(4.2f, 1.5f - 0.7f, 0), Color.Yellow),
+            At("render texture upper half", cam, new Vector3(4.2f, 1.5f + 0.5f, 0), Color.Blue),
             At("particles", cam, new Vector3(-3, -2, 0), new Color(1, 0.5f, 0)),
             At("trail", cam, new Vector3(3, -2, 0), new Color(0, 1, 1)),
             At("background", cam, new Vector3(0, -3.5f, 0), new Color(0.1f, 0.1f, 0.2f)),

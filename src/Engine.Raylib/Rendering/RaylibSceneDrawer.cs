@@ -17,6 +17,7 @@ namespace Engine.Raylib.Rendering;
 public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 {
     private static bool _registered;
+    private readonly DrawBatcher _batcher = new();
     private EngineMesh? _fullScreen;
     private int _unit;
     private bool _boundTarget;
@@ -31,6 +32,9 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 
     /// <summary>Draw calls issued in the last frame (meshes, sky and passes).</summary>
     public static int LastDrawCalls { get; private set; }
+
+    /// <summary>Processor time the last frame's 3D drawing took to issue, in milliseconds (the GPU may still be busy).</summary>
+    public static double LastIssueMilliseconds { get; private set; }
 
     public void Start(EngineHost host)
     {
@@ -51,6 +55,8 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
     {
         var frame = host.FindService<RenderSystem>()?.Frame;
         if (frame == null) return;
+        _batcher.BeginFrame();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var calls = 0;
         foreach (var cmd in frame.Commands)
@@ -64,6 +70,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         }
         LastDrawCalls = calls;
         RestoreDefaults(host);
+        LastIssueMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     // ---- targets --------------------------------------------------------------------------------
@@ -115,8 +122,23 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
             case CameraClear.DepthOnly: ClearRect(cam.PixelRect, null, true); break;
         }
         var fog = RenderSettingsFog(cam.Fog);
-        foreach (ref readonly var d in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cam.Draws))
-            if (DrawItem(d, cam, fog)) calls++;
+        var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cam.Draws);
+        for (var i = 0; i < draws.Length; i++)
+        {
+            // Runs of small opaque meshes sharing a material go to the GPU as one mesh: software GL pays
+            // dearly for each draw call.
+            var end = DrawBatcher.RunEnd(draws, i);
+            if (end - i >= 2)
+            {
+                var merged = _batcher.Merge(draws, i, end);
+                var item = draws[i];
+                item.Mesh = merged;
+                item.Matrix = Matrix4x4.Identity;
+                if (DrawItem(item, cam, fog)) calls++;
+                i = end - 1;
+            }
+            else if (DrawItem(draws[i], cam, fog)) calls++;
+        }
         return calls;
     }
 

@@ -31,9 +31,14 @@ public sealed class Mesh
     public bool IsDynamic { get; private set; }
     public void MarkDynamic() => IsDynamic = true;
 
-    /// <summary>Grows when vertex data changes (<see cref="IndexVersion"/> when the triangles do).</summary>
+    /// <summary>Grows when anything changes; the per-channel versions say which part did.</summary>
     public int Version { get; private set; }
     public int IndexVersion { get; private set; }
+    public int PositionVersion { get; private set; }
+    public int NormalVersion { get; private set; }
+    public int ColorVersion { get; private set; }
+    public int UvVersion { get; private set; }
+    public int Uv2Version { get; private set; }
     public bool IsReleased { get; private set; }
     internal object? BackendData { get; set; }
 
@@ -56,19 +61,21 @@ public sealed class Mesh
         positions.CopyTo(_positions);
         _vertexCount = positions.Length;
         if (recalculateBounds) RecalculateBounds();
+        PositionVersion++;
         Version++;
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> v) => SetChannel(ref _normals, v, ref _hasNormals);
-    public void SetColors(ReadOnlySpan<Color> v) => SetChannel(ref _colors, v, ref _hasColors);
-    public void SetUv(ReadOnlySpan<Vector2> v) => SetChannel(ref _uv, v, ref _hasUv);
-    public void SetUv2(ReadOnlySpan<Vector2> v) => SetChannel(ref _uv2, v, ref _hasUv2);
+    public void SetNormals(ReadOnlySpan<Vector3> v) { SetChannel(ref _normals, v, ref _hasNormals); NormalVersion++; }
+    public void SetColors(ReadOnlySpan<Color> v) { SetChannel(ref _colors, v, ref _hasColors); ColorVersion++; }
+    public void SetUv(ReadOnlySpan<Vector2> v) { SetChannel(ref _uv, v, ref _hasUv); UvVersion++; }
+    public void SetUv2(ReadOnlySpan<Vector2> v) { SetChannel(ref _uv2, v, ref _hasUv2); Uv2Version++; }
 
     public void SetColor(Color c)
     {
         Grow(ref _colors, _vertexCount);
         Array.Fill(_colors, c, 0, _vertexCount);
         _hasColors = true;
+        ColorVersion++;
         Version++;
     }
 
@@ -93,6 +100,7 @@ public sealed class Mesh
         Bounds = default;
         Version++;
         IndexVersion++;
+        PositionVersion++; NormalVersion++; ColorVersion++; UvVersion++; Uv2Version++;
     }
 
     public void RecalculateBounds()
@@ -126,6 +134,7 @@ public sealed class Mesh
             _normals[i] = l > 1e-12f ? _normals[i] / l : Vector3.UnitY;
         }
         _hasNormals = true;
+        NormalVersion++;
         Version++;
     }
 

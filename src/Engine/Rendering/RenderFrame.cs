@@ -56,6 +56,17 @@ public sealed class CameraRender
 
 public enum RenderCommandKind { Camera, Blit, Readback }
 
+/// <summary>A mesh drawn this frame without a renderer, for one camera or all.</summary>
+public struct ImmediateDraw
+{
+    public Mesh Mesh;
+    public Matrix4x4 Matrix;
+    public Material Material;
+    public MaterialPropertyBlock? Block;
+    public int Layer;
+    public Camera? Camera;
+}
+
 /// <summary>A step of the frame's drawing, run by the backend in order.</summary>
 public struct RenderCommand
 {
@@ -82,6 +93,7 @@ public sealed class RenderFrame
 
     public int FrameNumber { get; internal set; }
     public List<RenderCommand> Commands { get; } = new();
+    public List<ImmediateDraw> Immediates { get; } = new();
 
     public IEnumerable<CameraRender> CameraRenders
     {
@@ -131,6 +143,7 @@ public sealed class RenderFrame
     {
         FrameNumber = frame;
         Commands.Clear();
+        Immediates.Clear();
         _camerasUsed = 0;
         _blocksUsed = 0;
     }

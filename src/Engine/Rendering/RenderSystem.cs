@@ -12,21 +12,12 @@ public sealed class RenderSystem : IDisposable
     private readonly EngineHost _host;
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameraScratch = new();
-    private readonly List<ImmediateDraw> _immediates = new();
     private readonly List<RenderCollector> _collectors = new();
     private int _depth;
+    private RenderFrame _frame = new(), _next = new();
+    private bool _built;
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-
-    private struct ImmediateDraw
-    {
-        public Mesh Mesh;
-        public Matrix4x4 Matrix;
-        public Material Material;
-        public MaterialPropertyBlock? Block;
-        public int Layer;
-        public Camera? Camera;
-    }
 
     private RenderSystem(EngineHost host)
     {
@@ -42,8 +33,11 @@ public sealed class RenderSystem : IDisposable
 
     public static RenderSystem Of(EngineHost host) => host.GetService(static h => new RenderSystem(h));
 
-    /// <summary>This frame's drawing so far (complete after the render phase).</summary>
-    public RenderFrame Frame { get; } = new();
+    /// <summary>This frame's drawing so far (complete after the render phase, and kept until the next frame starts).</summary>
+    public RenderFrame Frame => _frame;
+
+    /// <summary>Where new work goes: this frame until it is built, then the next one (work asked for between frames).</summary>
+    private RenderFrame Work => _built ? _next : _frame;
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
     internal void Add(Renderer r) => _renderers.Add(r);
@@ -51,11 +45,20 @@ public sealed class RenderSystem : IDisposable
 
     private void BeginFrame()
     {
-        Frame.Reset(Time.FrameCount);
-        _immediates.Clear();
+        if (!_built) { _frame.FrameNumber = Time.FrameCount; return; }
+        (_frame, _next) = (_next, _frame);
+        _next.Reset(0);
+        _frame.FrameNumber = Time.FrameCount;
+        _built = false;
     }
 
     private void BuildFrame()
+    {
+        try { Build(); }
+        finally { _built = true; }
+    }
+
+    private void Build()
     {
         SetFrameGlobals();
         for (var i = 0; i < _renderers.Count; i++)
@@ -94,7 +97,8 @@ public sealed class RenderSystem : IDisposable
     {
         if (_depth > 8) { Log.Warning($"Camera '{camera.Name}' renders nested too deeply; skipped."); return; }
         Camera.RaiseBeforeCull(camera);
-        var rec = Frame.RentCamera();
+        var frame = Work;
+        var rec = frame.RentCamera();
         rec.Camera = camera;
         rec.View = camera.WorldToCameraMatrix;
         rec.Projection = camera.ProjectionMatrix;
@@ -114,7 +118,7 @@ public sealed class RenderSystem : IDisposable
         _depth++;
         try
         {
-            collector.Begin(camera, rec, Frame);
+            collector.Begin(camera, rec, frame);
             for (var i = 0; i < _renderers.Count; i++)
             {
                 var r = _renderers[i];
@@ -124,7 +128,7 @@ public sealed class RenderSystem : IDisposable
                 try { r.Collect(collector); }
                 catch (Exception e) { Log.Exception(e, r); }
             }
-            foreach (var d in _immediates)
+            foreach (var d in frame.Immediates)
             {
                 if (d.Camera != null && d.Camera != camera) continue;
                 if (!Layers.Contains(camera.CullingMask, d.Layer)) continue;
@@ -133,7 +137,7 @@ public sealed class RenderSystem : IDisposable
             }
             collector.Finish();
             Camera.RaiseBeforeRender(camera);
-            Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Camera, Camera = rec });
+            Work.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Camera, Camera = rec });
             Camera.RaiseAfterRender(camera);
         }
         finally { _depth--; }
@@ -144,14 +148,20 @@ public sealed class RenderSystem : IDisposable
 
     // ---- immediate work -------------------------------------------------------------------------
 
-    internal void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, MaterialPropertyBlock? block) =>
-        _immediates.Add(new ImmediateDraw { Mesh = mesh, Matrix = matrix, Material = material, Block = Frame.Snapshot(block), Layer = layer, Camera = camera });
+    internal void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, MaterialPropertyBlock? block)
+    {
+        var w = Work;
+        w.Immediates.Add(new ImmediateDraw { Mesh = mesh, Matrix = matrix, Material = material, Block = w.Snapshot(block), Layer = layer, Camera = camera });
+    }
 
-    internal void Blit(Texture source, RenderTexture? destination, Material material, MaterialPropertyBlock? block) =>
-        Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Blit, Source = source, Destination = destination, Material = material, Block = Frame.Snapshot(block) });
+    internal void Blit(Texture source, RenderTexture? destination, Material material, MaterialPropertyBlock? block)
+    {
+        var w = Work;
+        w.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Blit, Source = source, Destination = destination, Material = material, Block = w.Snapshot(block) });
+    }
 
     internal void Readback(RenderTexture? source, Texture2D destination) =>
-        Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Readback, Source = source, ReadbackTarget = destination });
+        Work.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Readback, Source = source, ReadbackTarget = destination });
 
     public void Dispose()
     {
@@ -228,13 +238,14 @@ public sealed class RenderCollector
     internal void AddSnapshotted(Mesh mesh, in Matrix4x4 matrix, Material material, MaterialPropertyBlock? block, int layer) =>
         Add(mesh, matrix, material, block, layer);
 
-    internal void Finish() => _rec.Draws.Sort(DrawOrder.Instance);
+    // Sorting a span with a cached delegate: List.Sort(IComparer) would wrap the comparer in a new delegate each call.
+    internal void Finish() => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rec.Draws).Sort(DrawOrder.Compare);
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public static readonly DrawOrder Instance = new();
+        public static readonly Comparison<DrawItem> Compare = CompareItems;
 
-        public int Compare(DrawItem a, DrawItem b)
+        private static int CompareItems(DrawItem a, DrawItem b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
             if (RenderQueue.IsTransparent(a.Queue / 64)) return b.Distance.CompareTo(a.Distance); // back to front
