@@ -87,7 +87,13 @@ public static class RenderingScenario
         ps.ColorOverLifetime = t => new Color(1, 1 - t * 0.5f, 0.3f, 1 - t);
         }
 
-        if (blur) camObj.AddComponent<BlurredCamera>();
+        if (blur)
+        {
+            var b = camObj.AddComponent<BlurEffect>();
+            b.Downsample = 1;
+            b.BlurSize = 3;
+            b.Iterations = 2;
+        }
     }
 
     /// <summary>A 128×128 grid whose vertices are rewritten every frame (the water's pattern).</summary>
@@ -115,42 +121,6 @@ public static class RenderingScenario
             for (var i = 0; i < _positions.Length; i++)
                 _positions[i].Y = MathF.Sin(_positions[i].X * 0.3f + t) * 0.2f;
             _mesh.SetPositions(_positions, recalculateBounds: false);
-        }
-    }
-
-    /// <summary>Renders its camera into a temporary target, then blurs that onto the screen.</summary>
-    public sealed class BlurredCamera : Component
-    {
-        private RenderTexture? _target;
-        private Camera _camera = null!;
-
-        protected override void Awake() => _camera = GetComponent<Camera>()!;
-
-        protected override void OnEnable()
-        {
-            Camera.BeforeCull += BeforeCull;
-            Camera.AfterRender += AfterRender;
-        }
-
-        protected override void OnDisable()
-        {
-            Camera.BeforeCull -= BeforeCull;
-            Camera.AfterRender -= AfterRender;
-        }
-
-        private void BeforeCull(Camera c)
-        {
-            if (c != _camera) return;
-            var w = EngineHost.Current!.Backend.ScreenWidth;
-            var h = EngineHost.Current!.Backend.ScreenHeight;
-            if (_target == null || _target.Width != w || _target.Height != h) _target = new RenderTexture(w, h);
-            c.TargetTexture = _target;
-        }
-
-        private void AfterRender(Camera c)
-        {
-            if (c != _camera || _target == null) return;
-            Blur.Apply(_target, null, iterations: 2, size: 1.5f, downsample: 1);
         }
     }
 }

@@ -50,6 +50,18 @@ if (args[0] == "bench")
 }
 
 var output = Path.GetFullPath(args[1]);
+if (args[0] == "look")
+{
+    // A lit scene with sky, fog, blob shadows and a line, to look at by eye.
+    LookScene.Build();
+    var done = false;
+    for (var i = 0; i < 30; i++)
+    {
+        if (i == 28) backend.RequestScreenshot(output, ok => done = ok);
+        host.RunFrame();
+    }
+    return done ? 0 : 4;
+}
 var points = TestScene.Build();
 var saved = false;
 var readback = new Texture2D(128, 128);
@@ -168,5 +180,48 @@ internal static class TestScene
         r.Mesh = mesh;
         r.SharedMaterial = mat;
         return o;
+    }
+}
+
+internal static class LookScene
+{
+    public static void Build()
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.Position = new Vector3(0, 4, -12);
+        camObj.Transform.LookAt(new Vector3(0, 1, 0));
+        camObj.AddComponent<Camera>().ClearFlags = CameraClear.Skybox;
+        RenderSettings.Skybox = new Material(Shader.Get("Sky/Gradient"));
+        RenderSettings.Fog = true;
+        RenderSettings.FogStartDistance = 10;
+        RenderSettings.FogEndDistance = 60;
+        RenderSettings.FogColor = new Color(0.75f, 0.88f, 1f);
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = EngineMath.Euler(45, 30, 0);
+        var standard = Shader.Get("Standard");
+        void Add(string name, Mesh mesh, Vector3 pos, Color c, bool shadow = true)
+        {
+            var o = new SceneObject(name);
+            o.Transform.Position = pos;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = new Material(standard) { Color = c };
+            if (shadow) o.AddComponent<BlobShadow>().Radius = 1.1f;
+        }
+        Add("ground", Primitives.Plane(new Vector2(200, 200)), Vector3.Zero, new Color(0.3f, 0.6f, 0.35f), false);
+        Add("box", Primitives.Cube(1.5f), new Vector3(-4, 1.5f, 0), new Color(0.9f, 0.3f, 0.2f));
+        Add("sphere", Primitives.Sphere(1, 20, 12), new Vector3(-1.3f, 1.6f, 0), Color.White);
+        Add("capsule", Primitives.Capsule(0.5f, 2), new Vector3(1.3f, 1.2f, 0), new Color(0.3f, 0.5f, 1f));
+        Add("torus", Primitives.Torus(0.8f, 0.25f), new Vector3(4, 1.4f, 0), new Color(1f, 0.8f, 0.2f));
+        var b = new MeshBuilder { Flat = true, Color = new Color(0.6f, 0.45f, 0.3f) };
+        b.AddLathe([new(0, 0), new(1.2f, 0), new(0.9f, 0.6f), new(1.0f, 1.4f), new(0, 1.6f)], 7);
+        Add("vase", b.ToMesh("vase"), new Vector3(0, 0, 6), Color.White, false);
+        for (var i = 0; i < 6; i++) Add("far" + i, Primitives.Cone(1, 3), new Vector3(-15 + i * 6, 0, 25 + i * 5), new Color(0.2f, 0.5f, 0.2f), false);
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        line.SetPositions([new(-5, 0.3f, -2), new(-2, 0.8f, -3), new(2, 0.3f, -2.5f), new(5, 1, -2)]);
+        line.StartWidth = 0.3f;
+        line.EndWidth = 0.05f;
+        line.StartColor = new Color(1, 0.2f, 0.8f);
+        line.EndColor = new Color(0.2f, 0.8f, 1f);
     }
 }

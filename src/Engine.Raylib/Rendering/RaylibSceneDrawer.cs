@@ -153,7 +153,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         if (mesh == null) return;
         Rlgl.EnableShader(prog.Shader.Id);
         BindDefaultTexture();
-        ApplyProperties(prog, mat, null);
+        ApplyProperties(prog, mat, null, cam.Globals);
         var viewRot = cam.View;
         viewRot.M41 = viewRot.M42 = viewRot.M43 = 0;
         Matrix4x4.Invert(viewRot * cam.Projection, out var inv);
@@ -171,7 +171,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         if (mesh == null) return false;
         Rlgl.EnableShader(prog.Shader.Id);
         BindDefaultTexture();
-        ApplyProperties(prog, d.Material, d.Block);
+        ApplyProperties(prog, d.Material, d.Block, cam.Globals);
         var model = d.Matrix;
         if (prog.Model >= 0) Rlgl.SetUniformMatrix(prog.Model, Matrix4x4.Transpose(model));
         if (prog.View >= 0) Rlgl.SetUniformMatrix(prog.View, Matrix4x4.Transpose(cam.View));
@@ -208,16 +208,18 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         var rect = new Rect(0, 0, dst?.Width ?? host.Backend.ScreenWidth, dst?.Height ?? host.Backend.ScreenHeight);
         BindTarget(dst, rect, host);
         var mat = cmd.Material!;
-        var prog = GpuShaders.Get(mat.Shader, mat.Shader.VariantMask(mat));
+        var prog = GpuShaders.Get(mat.Shader, mat.Shader.VariantMask(mat), cmd.Pass);
         var mesh = GpuMeshes.Get(FullScreenMesh());
         if (!prog.Valid || mesh == null) return;
         Rlgl.EnableShader(prog.Shader.Id);
         BindDefaultTexture();
-        ApplyProperties(prog, mat, cmd.Block);
-        var src = cmd.Source!;
-        SetTexture(prog.Location(Material.MainTexId), src);
-        var texel = prog.Location(Shader.PropertyToId("_MainTex_TexelSize"));
-        if (texel >= 0) SetVec4(texel, new Vector4(1f / src.Width, 1f / src.Height, src.Width, src.Height));
+        ApplyProperties(prog, mat, cmd.Block, Shader.Globals);
+        if (cmd.Source is { } src)
+        {
+            SetTexture(prog.Location(Material.MainTexId), src);
+            var texel = prog.Location(TexelSizeId);
+            if (texel >= 0) SetVec4(texel, new Vector4(1f / src.Width, 1f / src.Height, src.Width, src.Height));
+        }
         ApplyState(mat.State with { DepthTest = DepthTest.Always, DepthWrite = false, Cull = CullMode.Off }, false);
         GpuMeshes.Draw(mesh);
         Rlgl.DisableShader();
@@ -260,7 +262,9 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 
     // ---- uniforms and state ---------------------------------------------------------------------
 
-    private void ApplyProperties(GpuShaders.Program prog, Material material, MaterialPropertyBlock? block)
+    private static readonly int TexelSizeId = Shader.PropertyToId("_MainTex_TexelSize");
+
+    private void ApplyProperties(GpuShaders.Program prog, Material material, MaterialPropertyBlock? block, ShaderPropertySheet globals)
     {
         var defaults = material.Shader.Defaults;
         for (var i = 0; i < defaults.Count; i++)
@@ -268,7 +272,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
             var loc = prog.Location(defaults[i].id);
             if (loc >= 0) SetVec4OrFloat(loc, defaults[i].value);
         }
-        ApplySheet(prog, Shader.Globals);
+        ApplySheet(prog, globals);
         ApplySheet(prog, material);
         if (block != null) ApplySheet(prog, block);
     }

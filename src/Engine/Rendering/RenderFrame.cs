@@ -34,6 +34,8 @@ public sealed class CameraRender
     public Material? Sky;
     public bool Fog;
     public bool InvertCulling;
+    /// <summary>The global shader values as they were when this camera drew.</summary>
+    public readonly ShaderPropertySheet Globals = new();
     public readonly List<DrawItem> Draws = new();
 
     /// <summary>The number of draws whose material's shader is <paramref name="shaderName"/>.</summary>
@@ -77,6 +79,8 @@ public struct RenderCommand
     public RenderTexture? Destination;
     public Material? Material;
     public MaterialPropertyBlock? Block;
+    /// <summary>The shader pass of a full-screen draw (the PASS define).</summary>
+    public int Pass;
     public Texture2D? ReadbackTarget;
 }
 

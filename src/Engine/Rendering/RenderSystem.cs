@@ -109,9 +109,19 @@ public sealed class RenderSystem : IDisposable
         rec.PixelRect = camera.PixelRect;
         rec.Clear = camera.ClearFlags;
         rec.Background = camera.BackgroundColor;
-        rec.Sky = camera.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
-        rec.Fog = camera.FogOverride ?? RenderSettings.Fog;
         rec.InvertCulling = camera.InvertCulling ^ InvertCulling;
+        var effects = ActiveEffects(camera);
+        RenderTexture? effectSource = null;
+        if (effects > 0)
+        {
+            // Post effects: the camera draws into a temporary target that the effects then carry to the real one.
+            var px = camera.PixelRect;
+            effectSource = RenderTexture.GetTemporary(Math.Max(1, (int)px.Width), Math.Max(1, (int)px.Height), 24);
+            rec.Target = effectSource;
+            rec.TargetWidth = effectSource.Width;
+            rec.TargetHeight = effectSource.Height;
+            rec.PixelRect = new Rect(0, 0, effectSource.Width, effectSource.Height);
+        }
 
         if (_collectors.Count <= _depth) _collectors.Add(new RenderCollector());
         var collector = _collectors[_depth];
@@ -137,10 +147,41 @@ public sealed class RenderSystem : IDisposable
             }
             collector.Finish();
             Camera.RaiseBeforeRender(camera);
+            // Settings as they stand just before the draw: a camera's own hooks may switch fog or globals for it.
+            rec.Sky = camera.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
+            rec.Fog = camera.FogOverride ?? RenderSettings.Fog;
+            rec.Globals.CopyFrom(Shader.Globals);
             Work.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Camera, Camera = rec });
+            if (effectSource != null) RunEffects(camera, effectSource);
             Camera.RaiseAfterRender(camera);
         }
         finally { _depth--; }
+    }
+
+    private static int ActiveEffects(Camera camera)
+    {
+        var n = 0;
+        foreach (var e in camera.PostEffects) if (e.IsActiveAndEnabled) n++;
+        return n;
+    }
+
+    private static void RunEffects(Camera camera, RenderTexture source)
+    {
+        var effects = camera.PostEffects;
+        var remaining = ActiveEffects(camera);
+        var src = source;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!e.IsActiveAndEnabled) continue;
+            remaining--;
+            var dst = remaining == 0 ? camera.TargetTexture : RenderTexture.GetTemporary(source.Width, source.Height);
+            try { e.Render(src, dst); }
+            catch (Exception ex) { Log.Exception(ex, e); }
+            RenderTexture.ReleaseTemporary(src);
+            if (dst == null || dst == camera.TargetTexture) break;
+            src = dst;
+        }
     }
 
     /// <summary>Swaps front and back faces for every camera (set around a mirrored render).</summary>
@@ -154,10 +195,10 @@ public sealed class RenderSystem : IDisposable
         w.Immediates.Add(new ImmediateDraw { Mesh = mesh, Matrix = matrix, Material = material, Block = w.Snapshot(block), Layer = layer, Camera = camera });
     }
 
-    internal void Blit(Texture source, RenderTexture? destination, Material material, MaterialPropertyBlock? block)
+    internal void Blit(Texture? source, RenderTexture? destination, Material material, MaterialPropertyBlock? block, int pass)
     {
         var w = Work;
-        w.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Blit, Source = source, Destination = destination, Material = material, Block = w.Snapshot(block) });
+        w.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Blit, Source = source, Destination = destination, Material = material, Block = w.Snapshot(block), Pass = Math.Max(0, pass) });
     }
 
     internal void Readback(RenderTexture? source, Texture2D destination) =>
@@ -217,7 +258,7 @@ public sealed class RenderCollector
         var shader = material.Shader;
         if (_camera.ReplacementShader is { } rs)
         {
-            if (_camera.ReplacementTag.Length > 0 && shader.GetTag(_camera.ReplacementTag) != rs.GetTag(_camera.ReplacementTag)) return;
+            if (!rs.ReplacesTag(_camera.ReplacementTag, shader)) return;
             shader = rs;
         }
         var pos = sortPosition ?? new Vector3(matrix.M41, matrix.M42, matrix.M43);
