@@ -45,7 +45,6 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt, _time, _delayLeft;
     private bool _playing, _emitting;
     private BoundingBox _bounds;
-    private Vector3 _lastPosition;
 
     public ParticleSystem() => _mesh.MarkDynamic();
 
@@ -147,7 +146,11 @@ public sealed class ParticleSystem : Renderer
     {
         ForSelfAndChildren(withChildren, static p =>
         {
-            if (!p._playing) { p._time = 0; p._burstIndex = 0; p._emitDebt = 0; p._delayLeft = p.StartDelay; }
+            if (!p._playing)
+            {
+                p._time = 0; p._burstIndex = 0; p._emitDebt = 0; p._delayLeft = p.StartDelay;
+                p.Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+            }
             p._playing = true;
             p._emitting = true;
         });
@@ -199,8 +202,9 @@ public sealed class ParticleSystem : Renderer
         dt *= SimulationSpeed;
         if (dt <= 0) return;
         if (_playing) Emission(dt);
+        // Local particles live in this object's space, so gravity is turned into it.
         var g = Gravity * GravityModifier * dt;
-        var shift = WorldSpace ? Vector3.Zero : Vector3.Zero;
+        if (!WorldSpace) g = Vector3.Transform(g, Quaternion.Inverse(Transform.Rotation));
         var w = 0;
         for (var i = 0; i < _count; i++)
         {
@@ -209,12 +213,11 @@ public sealed class ParticleSystem : Renderer
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += g;
             var speed = SpeedOverLifetime?.Invoke(p.Age / p.Lifetime) ?? 1;
-            p.Position += p.Velocity * speed * dt + shift;
+            p.Position += p.Velocity * speed * dt;
             p.Rotation += p.AngularVelocity * dt;
             _particles[w++] = p;
         }
         _count = w;
-        _lastPosition = Transform.Position;
     }
 
     private void Emission(float dt)
@@ -225,7 +228,6 @@ public sealed class ParticleSystem : Renderer
             if (_delayLeft > 0) return;
             dt = -_delayLeft;
         }
-        var before = _time;
         _time += dt;
         if (_emitting && EmissionEnabled)
         {
@@ -233,8 +235,8 @@ public sealed class ParticleSystem : Renderer
             var n = (int)_emitDebt;
             _emitDebt -= n;
             for (var i = 0; i < n; i++) Spawn();
-            for (; _burstIndex < Bursts.Count && Bursts[_burstIndex].Time <= _time; _burstIndex++)
-                if (Bursts[_burstIndex].Time >= before || _burstIndex == 0 || before == 0) Emit(Bursts[_burstIndex].Count);
+            // Bursts fire in time order, each once per cycle.
+            for (; _burstIndex < Bursts.Count && Bursts[_burstIndex].Time <= _time; _burstIndex++) Emit(Bursts[_burstIndex].Count);
         }
         if (_time < Duration) return;
         if (Loop) { _time -= Duration; _burstIndex = 0; }

@@ -208,7 +208,7 @@ public sealed class Shader
                     break;
                 case "tag":
                     if (parts.Length < 3) throw Bad(line, "a tag needs a key and a value");
-                    _tags[parts[1]] = parts[2];
+                    _tags[parts[1]] = string.Join(' ', parts, 2, parts.Length - 2);
                     break;
                 case "keywords":
                     for (var i = 1; i < parts.Length; i++)
