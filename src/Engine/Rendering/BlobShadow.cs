@@ -37,6 +37,7 @@ public sealed class BlobShadow : Component
 
     protected override void LateUpdate()
     {
+        if (RenderSettings.Shadows == ShadowQuality.None) return;
         var p = Transform.Position;
         var height = p.Y - GroundHeight;
         if (height < -0.5f || height > FadeHeight) return;

@@ -43,6 +43,10 @@ public sealed class RenderSystem : IDisposable
     internal void Add(Renderer r) => _renderers.Add(r);
     internal void Remove(Renderer r) => _renderers.Remove(r);
 
+    private readonly List<CullingGroup> _cullingGroups = new();
+    internal void Add(CullingGroup g) => _cullingGroups.Add(g);
+    internal void Remove(CullingGroup g) => _cullingGroups.Remove(g);
+
     private void BeginFrame()
     {
         if (!_built) { _frame.FrameNumber = Time.FrameCount; return; }
@@ -67,6 +71,7 @@ public sealed class RenderSystem : IDisposable
             try { _renderers[i].PrepareFrame(); }
             catch (Exception e) { Log.Exception(e, _renderers[i]); }
         }
+        for (var i = 0; i < _cullingGroups.Count; i++) _cullingGroups[i].Update();
         _cameraScratch.Clear();
         var all = Camera.AllCameras;
         for (var i = 0; i < all.Count; i++) _cameraScratch.Add(all[i]);
