@@ -1,7 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
-using Brinewing.Bench;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Rendering;
@@ -9,8 +6,8 @@ using Engine.Rendering;
 
 // Display checks for the 3D layer, run in a process of their own (raylib's GL context belongs to one thread).
 //   scene <out.png>      renders the check scene, writes the PNG and <out.png>.points (name x y r g b per line)
-//   bench <seconds> [blur|noblur] [parts]  runs the rendering load and prints frames per second and draw calls
-if (args.Length < 2) { Console.Error.WriteLine("usage: scene <out.png> | bench <seconds> [blur]"); return 2; }
+//   look <out.png>       renders a lit scene with sky, fog, blob shadows and a line, to look at
+if (args.Length < 2) { Console.Error.WriteLine("usage: scene <out.png> | look <out.png>"); return 2; }
 var why = RaylibBackend.WhyNoDisplay();
 if (why != null) { Console.Error.WriteLine(why); return 3; }
 
@@ -19,35 +16,6 @@ var backend = new RaylibBackend("render test", 1280, 720);
 RaylibSceneDrawer.Register();
 using var host = new EngineHost(backend, new HostOptions { ProductName = "RenderTestHost", DataDirectory = dataDir, LogToFile = false, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
 Application.TargetFrameRate = 0;
-
-if (args[0] == "bench")
-{
-    var seconds = double.Parse(args[1], CultureInfo.InvariantCulture);
-    var root = new SceneObject("root");
-    RenderingScenario.Build(root, blur: args.Length > 2 && args[2] == "blur", parts: args.Length > 3 ? args[3] : null);
-    var warm = Stopwatch.StartNew();
-    while (warm.Elapsed.TotalSeconds < 3) host.RunFrame(); // let the particles fill up and buffers reach their size
-    var sw = Stopwatch.StartNew();
-    var frames = 0;
-    long draws = 0;
-    double issueMs = 0;
-    var alloc = GC.GetAllocatedBytesForCurrentThread();
-    while (sw.Elapsed.TotalSeconds < seconds)
-    {
-        host.RunFrame();
-        frames++;
-        draws += RaylibSceneDrawer.LastDrawCalls;
-        issueMs += RaylibSceneDrawer.LastIssueMilliseconds;
-    }
-    alloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
-    if (Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
-    {
-        backend.RequestScreenshot(shot, _ => { });
-        host.RunFrame();
-    }
-    Console.WriteLine(FormattableString.Invariant($"fps {frames / sw.Elapsed.TotalSeconds:F1} frames {frames} draw-calls/frame {draws / (double)frames:F0} issue-ms/frame {issueMs / frames:F2} bytes/frame {alloc / (double)frames:F0} particles {SceneObject.FindFirst<ParticleSystem>()?.ParticleCount ?? 0}"));
-    return 0;
-}
 
 var output = Path.GetFullPath(args[1]);
 if (args[0] == "look")
