@@ -18,10 +18,11 @@ using var host = new EngineHost(backend, new HostOptions { ProductName = "Render
 Application.TargetFrameRate = 0;
 
 var output = Path.GetFullPath(args[1]);
-if (args[0] == "look")
+if (args[0] is "look" or "look-cube")
 {
     // A lit scene with sky, fog, blob shadows and a line, to look at by eye.
     LookScene.Build();
+    if (args[0] == "look-cube") LookScene.UseCubeSky();
     var done = false;
     for (var i = 0; i < 30; i++)
     {
@@ -153,6 +154,23 @@ internal static class TestScene
 
 internal static class LookScene
 {
+    /// <summary>A sky of six flat colours: +x red, −x dark red, +y light blue, −y brown, +z green, −z dark green.</summary>
+    public static void UseCubeSky()
+    {
+        Color[] colors = [new(1, 0, 0), new(0.4f, 0, 0), new(0.5f, 0.8f, 1), new(0.4f, 0.25f, 0.1f), new(0, 1, 0), new(0, 0.4f, 0)];
+        var faces = colors.Select(c =>
+        {
+            var img = new Engine.Imaging.Image(8, 8);
+            for (var y = 0; y < 8; y++) for (var x = 0; x < 8; x++) img.SetPixel(x, y, c);
+            return img;
+        }).ToList();
+        var sky = new Material(Shader.Get("Sky/Cube"));
+        sky.SetTexture("_Tex", new Cubemap(faces));
+        sky.SetTexture("_Tex2", new Cubemap(faces));
+        RenderSettings.Skybox = sky;
+        RenderSettings.Fog = false;
+    }
+
     public static void Build()
     {
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };

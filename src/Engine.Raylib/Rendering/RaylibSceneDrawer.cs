@@ -323,7 +323,8 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         if (id == 0) id = Rlgl.GetTextureIdDefault();
         var unit = _unit++;
         Rlgl.ActiveTextureSlot(unit);
-        Rlgl.EnableTexture(id);
+        if (texture is Cubemap) Rlgl.EnableTextureCubemap(id);
+        else Rlgl.EnableTexture(id);
         Rlgl.SetUniform(loc, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }

@@ -10,6 +10,18 @@ public readonly record struct FloatRange(float Min, float Max)
     public static implicit operator FloatRange(float v) => new(v);
 }
 
+/// <summary>Values for particles made by hand that replace the system's start settings (null keeps the setting).</summary>
+public struct ParticleEmitOverrides
+{
+    /// <summary>In the system's simulation space; replaces the shape's point.</summary>
+    public Vector3? Position;
+    /// <summary>In the system's simulation space; replaces the shape's direction times the start speed.</summary>
+    public Vector3? Velocity;
+    public float? StartLifetime;
+    public float? StartSize;
+    public Color? StartColor;
+}
+
 public enum ParticleShape { Point, Sphere, Hemisphere, Cone, Box, Circle }
 
 public enum ParticleStopBehavior { StopEmitting, StopEmittingAndClear }
@@ -184,6 +196,21 @@ public sealed class ParticleSystem : Renderer
         for (var i = 0; i < count; i++) Spawn();
     }
 
+    /// <summary>Makes particles now with some start values given (scripted emission: per-particle lifetime, speed...).</summary>
+    public void Emit(in ParticleEmitOverrides overrides, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (!Spawn()) return;
+            ref var p = ref _particles[_count - 1];
+            if (overrides.Position is { } pos) p.Position = pos;
+            if (overrides.Velocity is { } vel) p.Velocity = vel;
+            if (overrides.StartLifetime is { } life) p.Lifetime = Math.Max(1e-3f, life);
+            if (overrides.StartSize is { } size) p.Size = size;
+            if (overrides.StartColor is { } c) p.Color = c;
+        }
+    }
+
     private void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> act)
     {
         act(this);
@@ -243,9 +270,9 @@ public sealed class ParticleSystem : Renderer
         else { _emitting = false; _playing = false; }
     }
 
-    private void Spawn()
+    private bool Spawn()
     {
-        if (_count >= MaxParticles) return;
+        if (_count >= MaxParticles) return false;
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
         var (pos, dir) = ShapePoint();
         var rot = WorldSpace ? Transform.Rotation : Quaternion.Identity;
@@ -260,6 +287,7 @@ public sealed class ParticleSystem : Renderer
         p.AngularVelocity = AngularVelocity.Pick(_random) * EngineMath.Deg2Rad;
         p.Random = (float)_random.NextDouble();
         p.Color = StartColorGradient?.Invoke((float)_random.NextDouble()) ?? StartColor;
+        return true;
     }
 
     /// <summary>A start point and direction in the system's local space (shapes open along +z; spheres go outwards).</summary>
