@@ -34,13 +34,18 @@ internal static partial class GpuShaders
     }
 
     private static readonly List<Program> All = new();
+    private static readonly List<EngineShader> Compiled = new();
 
     [GeneratedRegex("^\\s*#include\\s+\"([^\"]+)\"\\s*$", RegexOptions.Multiline)]
     private static partial Regex IncludeLine();
 
     public static Program Get(EngineShader shader, int mask, int pass = 0)
     {
-        if (shader.BackendData is not Variants v) shader.BackendData = v = new Variants();
+        if (shader.BackendData is not Variants v)
+        {
+            shader.BackendData = v = new Variants();
+            Compiled.Add(shader);
+        }
         var key = (uint)mask | ((long)pass << 32);
         if (v.ByMask.TryGetValue(key, out var p)) return p;
         p = Compile(shader, mask, pass);
@@ -95,8 +100,7 @@ internal static partial class GpuShaders
         foreach (var p in All)
             if (p.Valid) Raylib_cs.Raylib.UnloadShader(p.Shader);
         All.Clear();
+        foreach (var s in Compiled) s.BackendData = null; // a later window compiles them again
+        Compiled.Clear();
     }
-
-    /// <summary>Forgets the compiled programs of every shader (they compile again on next use).</summary>
-    public static void Forget(EngineShader shader) => shader.BackendData = null;
 }

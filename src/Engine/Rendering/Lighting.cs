@@ -73,6 +73,10 @@ public sealed class Light : Component
     }
 
     internal static void ResetStatics() => Lights.Clear();
-    protected override void OnEnable() => Lights.Add(this);
+    protected override void OnEnable()
+    {
+        _ = RenderSystem.Current; // the render system forgets the lights when its host goes
+        Lights.Add(this);
+    }
     protected override void OnDisable() => Lights.Remove(this);
 }
