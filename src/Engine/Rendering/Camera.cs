@@ -147,6 +147,14 @@ public sealed class Camera : Component
     }
 
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.Invert(WorldToCameraMatrix, out var m) ? m : Matrix4x4.Identity;
+
+    /// <summary>Where the view is seen from: the transform's position, or the custom view matrix's eye.</summary>
+    public Vector3 ViewPosition => _customView == null ? Transform.Position : CameraToWorldMatrix.Translation;
+
+    /// <summary>The direction the view looks along (camera space −z in world space).</summary>
+    public Vector3 ViewForward => _customView == null
+        ? Transform.Forward
+        : Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, CameraToWorldMatrix));
     public void ResetWorldToCameraMatrix() => _customView = null;
 
     public Matrix4x4 ProjectionMatrix

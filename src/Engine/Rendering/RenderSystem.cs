@@ -107,7 +107,7 @@ public sealed class RenderSystem : IDisposable
         rec.Camera = camera;
         rec.View = camera.WorldToCameraMatrix;
         rec.Projection = camera.ProjectionMatrix;
-        rec.Position = camera.Transform.Position;
+        rec.Position = camera.ViewPosition;
         rec.Target = camera.TargetTexture;
         rec.TargetWidth = camera.TargetWidth;
         rec.TargetHeight = camera.TargetHeight;
@@ -238,8 +238,8 @@ public sealed class RenderCollector
         _camera = camera;
         _rec = rec;
         _frame = frame;
-        _position = camera.Transform.Position;
-        _forward = camera.Transform.Forward;
+        _position = camera.ViewPosition;
+        _forward = camera.ViewForward;
         Frustum.Planes(camera.CullingMatrix, _planes);
     }
 
