@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -69,6 +70,14 @@ public sealed class Mesh
     public void SetColors(ReadOnlySpan<Color> v) { SetChannel(ref _colors, v, ref _hasColors); ColorVersion++; }
     public void SetUv(ReadOnlySpan<Vector2> v) { SetChannel(ref _uv, v, ref _hasUv); UvVersion++; }
     public void SetUv2(ReadOnlySpan<Vector2> v) { SetChannel(ref _uv2, v, ref _hasUv2); Uv2Version++; }
+
+    // Lists that the game grows and reuses each frame go in without copies of their own.
+    public void SetPositions(List<Vector3> v, bool recalculateBounds = true) => SetPositions(CollectionsMarshal.AsSpan(v), recalculateBounds);
+    public void SetNormals(List<Vector3> v) => SetNormals(CollectionsMarshal.AsSpan(v));
+    public void SetColors(List<Color> v) => SetColors(CollectionsMarshal.AsSpan(v));
+    public void SetUv(List<Vector2> v) => SetUv(CollectionsMarshal.AsSpan(v));
+    public void SetUv2(List<Vector2> v) => SetUv2(CollectionsMarshal.AsSpan(v));
+    public void SetIndices(List<int> v) => SetIndices(CollectionsMarshal.AsSpan(v));
 
     public void SetColor(Color c)
     {

@@ -384,7 +384,7 @@ public sealed class ParticleSystem : Renderer
         _mesh.SetColors(_col.AsSpan(0, n * 4));
         _mesh.SetUv(_uv.AsSpan(0, n * 4));
         _mesh.SetUv2(_uv2.AsSpan(0, n * 4));
-        _mesh.SetNormals(default);
+        _mesh.SetNormals(ReadOnlySpan<Vector3>.Empty);
         _mesh.SetIndices(_idx.AsSpan(0, n * 6));
         if (n > 0)
         {
