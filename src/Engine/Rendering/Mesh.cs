@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
@@ -55,6 +56,7 @@ public sealed class Mesh
     public bool HasUv2 => _hasUv2;
 
     /// <summary>Sets the positions (and the vertex count); other channels keep their values where they still fit.</summary>
+    [OverloadResolutionPriority(1)] // collection expressions ([a, b, c]) pick the span form
     public void SetPositions(ReadOnlySpan<Vector3> positions, bool recalculateBounds = true)
     {
         if (positions.Length > MaxVertices) throw new ArgumentException($"A mesh holds at most {MaxVertices} vertices (got {positions.Length}).", nameof(positions));
@@ -66,9 +68,13 @@ public sealed class Mesh
         Version++;
     }
 
+    [OverloadResolutionPriority(1)]
     public void SetNormals(ReadOnlySpan<Vector3> v) { SetChannel(ref _normals, v, ref _hasNormals); NormalVersion++; }
+    [OverloadResolutionPriority(1)]
     public void SetColors(ReadOnlySpan<Color> v) { SetChannel(ref _colors, v, ref _hasColors); ColorVersion++; }
+    [OverloadResolutionPriority(1)]
     public void SetUv(ReadOnlySpan<Vector2> v) { SetChannel(ref _uv, v, ref _hasUv); UvVersion++; }
+    [OverloadResolutionPriority(1)]
     public void SetUv2(ReadOnlySpan<Vector2> v) { SetChannel(ref _uv2, v, ref _hasUv2); Uv2Version++; }
 
     // Lists that the game grows and reuses each frame go in without copies of their own.
@@ -89,6 +95,7 @@ public sealed class Mesh
     }
 
     /// <summary>Sets the triangles, three indices each; every index must name an existing vertex.</summary>
+    [OverloadResolutionPriority(1)]
     public void SetIndices(ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"Triangle indices come in threes (got {indices.Length}).", nameof(indices));
