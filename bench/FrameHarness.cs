@@ -16,6 +16,7 @@ public static class FrameHarness
         ["navigation-agents"] = NavigationScenario.Build,
         ["tweens-10k"] = TweenScenario.Build,
         ["animators-500"] = AnimatorScenario.Build,
+        ["sounds-200"] = AudioScenario.Build,
     };
 
     public static void RunAll(string[] args)
