@@ -393,3 +393,41 @@ public class AudioReferenceTests
         Assert.False(splash.IsSpawned());
     }
 }
+
+public class AudioPlayerSceneTests
+{
+    [Fact]
+    public void A_scene_change_ends_the_scenes_sounds_and_the_next_scene_gets_a_new_player()
+    {
+        using var f = new AudioFixture();
+        var music = Reference(State("music", 10f));
+        music.Play();
+        var firstPlayer = f.Player;
+        f.Game.Host.SceneManager.Load("S");
+        f.Frame();
+        Assert.False(music.isPlaying);
+        Assert.True(firstPlayer.IsDestroyed);
+        music.Play();
+        Assert.True(music.isPlaying);
+        Assert.NotSame(firstPlayer, f.Player);
+    }
+
+    [Fact]
+    public void A_player_kept_across_scenes_lets_go_of_sounds_destroyed_with_their_scene()
+    {
+        using var f = new AudioFixture();
+        var kept = new SceneObject("Audio").AddComponent(new AudioPlayer { dontDestroyOnLoad = true, volume = 0.8f });
+        Assert.Same(kept, AudioPlayer.Instance);
+        Assert.Equal(0.8f, AudioPlayer.globalVolume, 3);
+        var sound = Reference(State("long", 10f));
+        sound.Play();
+        f.Game.Host.SceneManager.Load("S");
+        f.Frame(2);
+        Assert.Same(kept, AudioPlayer.Instance);
+        Assert.Equal(0, kept.activeCount);
+        Assert.False(sound.isPlaying);
+        sound.Play();
+        f.Frame();
+        Assert.True(sound.isPlaying);
+    }
+}

@@ -178,7 +178,7 @@ public class AudioPlayable : IEnumerable<AudioObject>
     /// <summary>Advances on the audio clock; false when this playable has finished (not playing or every object done).</summary>
     public virtual bool Update(double dspTime)
     {
-        if (!isPlaying) return false;
+        if (!isPlaying || AllDestroyed()) return false;
         var listenerPaused = AudioListener.Pause;
         if (paused || (listenerPaused && !AnyIgnoresListenerPause()))
         {
@@ -189,6 +189,14 @@ public class AudioPlayable : IEnumerable<AudioObject>
         if (dt <= 0) return true;
         lastDspTime = dspTime;
         return Advance((float)dt, listenerPaused);
+    }
+
+    // Sound objects destroyed with their scene end the play at once, paused or not.
+    private bool AllDestroyed()
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed) return false;
+        return true;
     }
 
     private bool AnyIgnoresListenerPause()
@@ -265,9 +273,14 @@ public class AudioPlayable : IEnumerable<AudioObject>
     /// <summary>Stops an object and gives it back to its pool (or destroys it when no pool holds it any more).</summary>
     private static void Release(AudioObject o)
     {
-        if (o.IsDestroyed) return;
-        o.Clear();
         var instance = o.SceneObject;
+        if (o.IsDestroyed)
+        {
+            // Destroyed with its scene: the pools still drop its record.
+            if (Pools.HasInstance) Pools.Instance.Despawn(instance);
+            return;
+        }
+        o.Clear();
         if (!Pools.HasInstance || !Pools.Instance.Despawn(instance)) SceneObject.Destroy(instance);
     }
 
