@@ -128,6 +128,19 @@ public struct AudioReference
 
     public void FadeIn(float duration) => FadeTo(1f, duration);
 
+    /// <summary>Holds our instance where it is (its time and fades stand still).</summary>
+    public void Pause()
+    {
+        if (isOurs) _playable!.Pause();
+    }
+
+    public void UnPause()
+    {
+        if (isOurs) _playable!.UnPause();
+    }
+
+    public bool isPaused => isOurs && _playable!.paused;
+
     /// <summary>Moves the instance's state machine on to its next state.</summary>
     public void Next()
     {
