@@ -51,6 +51,10 @@ public class SoundSetTests
         var effects = states.Where(s => !IsMusic(s) && !s.loop).ToList();
         Assert.True(music.Count >= 8, $"{music.Count} music states");
         Assert.True(music.Max(Level) < effects.Min(Level), $"music up to {music.Max(Level)}, effects from {effects.Min(Level)}");
+        // Heard levels too: the loudest music stays below the typical effect.
+        float Heard(AudioState s) => Rms(s.GetClip()!) * Level(s);
+        var typicalEffect = effects.Select(Heard).OrderBy(x => x).ElementAt(effects.Count / 2);
+        Assert.True(music.Max(Heard) < typicalEffect, $"music rms up to {music.Max(Heard):0.000}, median effect {typicalEffect:0.000}");
         Assert.All(music.Where(s => !s.name.EndsWith("/opening")), s => Assert.True(s.loop, s.name));
     }
 
