@@ -125,8 +125,12 @@ public class AudioGraphTests
         f.Seconds(1.2);
         Assert.Same(rattle, sound.current!.state); // a transition without exit time waits
         var leaving = sound.current!;
+        leaving.ignoreListenerPause = true;
+        sound.SetPosition(new System.Numerics.Vector3(0, 0, 7));
         sound.Next();
         Assert.Same(burst, sound.current!.state);
+        Assert.True(sound.current!.ignoreListenerPause); // the successor takes over how and where it plays
+        Assert.Equal(7f, sound.current!.Transform.Position.Z);
         f.Seconds(0.25);
         Assert.InRange(leaving.source.Volume, 0.35f, 0.65f);
         Assert.InRange(sound.current!.source.Volume, 0.35f, 0.65f);

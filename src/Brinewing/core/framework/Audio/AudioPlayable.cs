@@ -161,16 +161,19 @@ public class AudioPlayable : IEnumerable<AudioObject>
         var instance = GetPool(s).Spawn(position, Quaternion.Identity, parent, false);
         if (instance == null) return null;
         var o = instance.GetComponent<AudioObject>() ?? instance.AddComponent<AudioObject>();
-        if (newest is { } last && !last.IsDestroyed)
+        o.Setup(this, query, clip, clock);
+        // A successor takes over where its predecessor plays and how it treats the listener's pause.
+        if (newest is { IsDestroyed: false } last)
         {
             instance.Transform.SetParent(last.Transform.Parent, false);
             instance.Transform.Position = last.Transform.Position;
+            o.ignoreListenerPause = last.ignoreListenerPause;
         }
-        o.Setup(this, query, clip, clock);
         o.Seek(offset);
         o.volume = 1f;
         var delay = RandomSource.Range(System.Math.Min(s.startDelayMin, s.startDelayMax), System.Math.Max(s.startDelayMin, s.startDelayMax));
         o.Play(delay, this);
+        if (paused) o.Pause();
         _objects.Add(o);
         return o;
     }
