@@ -14,6 +14,7 @@ public class UILineRenderer : Graphic
     private float _textureScale = 1;
     private float _repeatWidth;
     private Vector2[]? _points;
+    private Vector2[] _drawPoints = Array.Empty<Vector2>();
 
     public Texture? texture { get => _texture; set { if (_texture == value) return; _texture = value; SetMaterialDirty(); } }
     public float thickness { get => _thickness; set => SetValue(ref _thickness, value); }
@@ -48,11 +49,24 @@ public class UILineRenderer : Graphic
     public static Vector2[] GetDrawPoints(Vector2[]? points, int smoothness)
     {
         if (points == null) return Array.Empty<Vector2>();
-        if (smoothness <= 0 || points.Length < 2) return points;
+        var result = new Vector2[DrawPointCount(points.Length, smoothness)];
+        FillDrawPoints(points, smoothness, result);
+        return result;
+    }
+
+    private static int DrawPointCount(int n, int smoothness) => smoothness <= 0 || n < 2 ? n : 1 + (n - 1) * (smoothness + 1);
+
+    /// <summary>Writes the drawn points into <paramref name="into"/> (sized by <see cref="DrawPointCount"/>).</summary>
+    private static void FillDrawPoints(ReadOnlySpan<Vector2> points, int smoothness, Span<Vector2> into)
+    {
         var n = points.Length;
+        if (smoothness <= 0 || n < 2)
+        {
+            points.CopyTo(into);
+            return;
+        }
         var steps = smoothness + 1;
-        var result = new Vector2[1 + (n - 1) * steps];
-        result[0] = points[0];
+        into[0] = points[0];
         var k = 1;
         for (var seg = 0; seg < n - 1; seg++)
         {
@@ -60,9 +74,8 @@ public class UILineRenderer : Graphic
             var p1 = points[seg];
             var p2 = points[seg + 1];
             var p3 = points[System.Math.Min(n - 1, seg + 2)];
-            for (var s = 1; s <= steps; s++) result[k++] = CatmullRom(p0, p1, p2, p3, s / (float)steps);
+            for (var s = 1; s <= steps; s++) into[k++] = CatmullRom(p0, p1, p2, p3, s / (float)steps);
         }
-        return result;
     }
 
     private static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
@@ -74,9 +87,13 @@ public class UILineRenderer : Graphic
 
     protected override void OnPopulateMesh(UIMesh mesh)
     {
-        var pts = GetDrawPoints(_points, _smoothness);
-        var n = pts.Length;
+        if (_points == null) return;
+        var n = DrawPointCount(_points.Length, _smoothness);
         if (n < 2) return;
+        // Kept between rebuilds: map arcs are redrawn every frame.
+        if (_drawPoints.Length < n) _drawPoints = new Vector2[n];
+        var pts = _drawPoints;
+        FillDrawPoints(_points, _smoothness, pts);
         var h = _thickness * 0.5f;
         var v = 0f;
         UIVertex prevLow = default, prevHigh = default;
