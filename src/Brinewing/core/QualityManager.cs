@@ -10,8 +10,9 @@ public enum ApplicationQuality { Low = 0, Medium = 1, High = 2 }
 public readonly record struct ScreenResolution(int width, int height, int refreshRate);
 
 /// <summary>
-/// The quality level the game draws at, and the resolution choice: the full start-up screen size, or half of it
-/// each way. On the desktop the level is High unless the graphics device is an OpenGL ES 2.0 one.
+/// The quality level the game draws at, and the resolution choice: the 3D view renders at the full start-up screen
+/// size, or at half of it each way (stretched over the window, with the interface still drawn at full size). On the
+/// desktop the level is High unless the graphics device is an OpenGL ES 2.0 one.
 /// </summary>
 public static class QualityManager
 {
@@ -52,24 +53,36 @@ public static class QualityManager
         onQualityChanged?.Invoke(quality);
     }
 
-    /// <summary>The screen size a choice renders at: the start-up size, halved each way for Medium.</summary>
+    /// <summary>The size a choice renders the 3D view at: the start-up size, halved each way for Medium.</summary>
     public static (int width, int height) TargetSize(ApplicationResolution resolution)
     {
         var shift = System.Math.Max(0, (int)resolution - 1);
         return (DefaultResolution.width >> shift, DefaultResolution.height >> shift);
     }
 
+    /// <summary>The size the 3D view renders at now.</summary>
+    public static (int width, int height) RenderSize
+    {
+        get
+        {
+            var scale = RenderSystem.Current?.RenderScale ?? 1f;
+            return ((int)(DefaultResolution.width * scale), (int)(DefaultResolution.height * scale));
+        }
+    }
+
     /// <summary>
-    /// Switches the screen to the choice's size and stores the choice. Already at that size, nothing happens (the
+    /// Renders the 3D view at the choice's size and stores the choice. Already at that size, nothing happens (the
     /// choice is not rewritten). Never throws: a failure is logged and the game goes on at the old size.
     /// </summary>
     public static void SetResolution(ApplicationResolution resolution)
     {
         try
         {
-            var (width, height) = TargetSize(resolution);
-            if (Screen.Width == width && Screen.Height == height) return;
-            Screen.SetResolution(width, height);
+            var target = TargetSize(resolution);
+            if (RenderSize == target) return;
+            var system = RenderSystem.Current ?? throw new InvalidOperationException("No engine host is running.");
+            // The window keeps its size: the render scale shrinks the 3D view within it.
+            system.RenderScale = DefaultResolution.width > 0 ? target.width / (float)DefaultResolution.width : 0;
             AppData.Instance.resolution = resolution;
             AppData.Save();
         }

@@ -9,20 +9,23 @@ namespace Brinewing.Tests.Framework;
 
 public class QualityTests
 {
-    private static (int, int) ScreenSize => (Screen.Width, Screen.Height);
+    private static (int, int) RenderSize => QualityManager.RenderSize;
+    private static (int, int) WindowSize => (Screen.Width, Screen.Height);
 
     [Fact]
     public void The_half_size_choice_renders_at_half_the_start_up_size_and_full_size_restores_it()
     {
         using var s = new StateScope(loadContent: false);
         QualityManager.Initialize();
-        Assert.Equal((1280, 720), ScreenSize);
+        Assert.Equal((1280, 720), RenderSize);
         Assert.Equal(ApplicationResolution.Default, AppData.Instance.resolution);
 
         QualityManager.SetResolution(ApplicationResolution.Medium);
-        Assert.Equal((640, 360), ScreenSize);
+        Assert.Equal((640, 360), RenderSize);
+        Assert.Equal(0.5f, RenderSystem.Current!.RenderScale);
+        Assert.Equal((1280, 720), WindowSize); // the window keeps its size
         QualityManager.SetResolution(ApplicationResolution.High);
-        Assert.Equal((1280, 720), ScreenSize);
+        Assert.Equal((1280, 720), RenderSize);
         s.Restart();
         Assert.Equal(ApplicationResolution.High, AppData.Instance.resolution);
     }
@@ -45,7 +48,7 @@ public class QualityTests
             AppData.Save();
             first.Restart();
             QualityManager.Initialize();
-            Assert.Equal((640, 360), ScreenSize);
+            Assert.Equal((640, 360), RenderSize);
             Assert.Equal(new ScreenResolution(1280, 720, Application.TargetFrameRate), QualityManager.DefaultResolution);
         }
     }
@@ -60,7 +63,7 @@ public class QualityTests
         Log.EntryLogged += OnLog;
         try { QualityManager.SetResolution(ApplicationResolution.Medium); } // half of 1 pixel is none
         finally { Log.EntryLogged -= OnLog; }
-        Assert.Equal((1, 1), ScreenSize);
+        Assert.Equal(1f, RenderSystem.Current!.RenderScale);
         Assert.Contains(warnings, w => w.StartsWith("Could not set Resolution Medium", StringComparison.Ordinal));
         s.Restart();
         Assert.Equal(ApplicationResolution.Default, AppData.Instance.resolution);
