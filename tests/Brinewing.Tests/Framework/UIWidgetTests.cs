@@ -202,4 +202,38 @@ public class UIWidgetTests
         f.Tap(new Vector2(50, 50));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void WorldToUIPoint_places_a_marker_over_the_world_point()
+    {
+        using var f = new Fixture();
+        var camObject = new SceneObject("World camera");
+        var cam = camObject.AddComponent<Camera>();
+        var panel = f.Add<EmptyGraphic>(100, 100, 400, 300).RectTransform;
+        f.Game.Runner.Step();
+        var local = UIUtil.WorldToUIPoint(new Vector3(0, 0, 10), cam, null, panel); // straight ahead: the screen's centre
+        Assert.Equal(540, local.X, 2);
+        Assert.Equal(260, local.Y, 2);
+        var marker = f.Add<EmptyGraphic>(0, 0, 10, 10);
+        marker.Transform.SetParent(panel);
+        marker.Transform.LocalPosition = new Vector3(local, 0);
+        Assert.Equal(new Vector2(640, 360), panel.WorldToScreenPoint(marker.Transform.Position));
+    }
+
+    [Fact]
+    public void A_scroll_list_counter_shows_the_position_among_the_items()
+    {
+        using var f = new Fixture();
+        var view = f.Add<EmptyGraphic>(0, 0, 100, 100);
+        view.SceneObject.SetActive(false);
+        var list = view.SceneObject.AddComponent<ScrollList>();
+        list.MovementType = MovementType.Unrestricted;
+        var content = EngineUI.Create("Content", view.Transform).Rect();
+        for (var i = 0; i < 3; i++) EngineUI.Create("Item" + i, content).Rect().AnchoredPosition = new Vector2(100 * i, 0);
+        list.Content = content;
+        list.indexCounter = f.Add<Label>(0, 0, 50, 20);
+        view.SceneObject.SetActive(true);
+        list.SnapToIndex(2);
+        Assert.Equal("3/3", list.indexCounter.Text);
+    }
 }

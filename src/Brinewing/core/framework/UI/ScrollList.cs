@@ -122,7 +122,7 @@ public class ScrollList : ScrollRect
                 Vector2 predicted;
                 if (_snapVelocityThreshold > 0)
                 {
-                    if ((Velocity * Time.DeltaTime).Length() > _snapVelocityThreshold) return;
+                    if ((Velocity * Time.UnscaledDeltaTime).Length() > _snapVelocityThreshold) return;
                     predicted = Velocity * _snapVelocityPrediction;
                 }
                 else predicted = dragVelocity * _snapVelocityPrediction * Velocity.Length();
