@@ -18,8 +18,8 @@
 //! default _TintColor 1 1 1 1
 #include "Include/Common.glsl"
 #include "ondrel_waves.glsl"
+#include "Ondrel/Surface.glsl"
 
-uniform float _WaterHeight;
 uniform vec4 _SizeParams;
 uniform vec4 _ShallowColor;
 uniform vec4 _DeepColor;
@@ -28,23 +28,9 @@ uniform vec4 _SkyColor;
 uniform vec4 _FoamColor;
 uniform vec4 _FoamParams;   // crest start, crest full, foam pattern scale, foam pattern strength
 uniform vec4 _TintColor;    // the weather's colour over everything
-uniform sampler2D _HeightMapTex;
-uniform mat4 _HeightMapToUV;
-uniform float _MinWaveAmplitude;
 uniform sampler2D _ReflectionTex;
 uniform vec4 _DistortParams;
 uniform sampler2D _WaterDepthTex;
-
-// The height map's damping, max(1 - red, minimum), as the ocean applies it on the processor.
-float ondrel_wave_scale(vec3 world)
-{
-#ifdef ONDREL_HEIGHT
-    vec2 uv = (_HeightMapToUV * vec4(world, 1.0)).xy;
-    return max(1.0 - texture(_HeightMapTex, uv).r, _MinWaveAmplitude);
-#else
-    return 1.0;
-#endif
-}
 
 #ifdef VERTEX
 out vec3 worldPos;
@@ -54,9 +40,8 @@ out vec4 clipPos;
 void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
-    float scale = ondrel_wave_scale(world.xyz);
-    float wave = scale > 0.0 ? scale * ondrel_wave_height(world.xz) : 0.0;
-    world.y = _WaterHeight + wave;
+    float wave, scale;
+    world.xyz = ondrel_surface_position(world.xyz, wave, scale);
     vec3 n = ondrel_wave_normal(world.xz);
     waveNormal = normalize(vec3(n.x * scale, n.y, n.z * scale));
     float amplitude = _WorldToWave[1][1];
@@ -82,8 +67,8 @@ void main()
     vec3 l = -_SunDirection.xyz;
 
     // Body colour: swells lit from within (turquoise), troughs and the distance deeper blue.
-    float lift = clamp(crest * 1.35, 0.0, 1.0);
-    vec3 body = mix(_DeepColor.rgb, _ShallowColor.rgb, smoothstep(0.05, 0.85, lift));
+    float lift = clamp(crest, 0.0, 1.0);
+    vec3 body = mix(_DeepColor.rgb, _ShallowColor.rgb, smoothstep(0.3, 0.8, lift));
     body = mix(body, _FarColor.rgb, smoothstep(120.0, 700.0, dist) * 0.75);
 
     // Soft two-band light for the cartoon look.
@@ -105,7 +90,7 @@ void main()
     vec2 offset = n.xz * _DistortParams.x * 0.06 + vec2(0.0, _DistortParams.y);
     sky = mix(sky, texture(_ReflectionTex, screen + offset).rgb, 0.75);
 #endif
-    c = mix(c, sky, clamp(fresnel * 0.65 + 0.08, 0.0, 0.7));
+    c = mix(c, sky, clamp(fresnel * 0.5, 0.0, 0.5));
 
     // Foam on the crests, broken up by the noise drifting with the waves.
     float pattern = texture(_NoiseTex, worldPos.xz * _FoamParams.z + vec2(_Time.y * 0.01, _Time.y * 0.007)).g;
