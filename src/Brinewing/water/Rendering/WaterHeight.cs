@@ -21,8 +21,20 @@ public sealed class WaterHeight : WaterGraphics
     public const string HeightMapToUV = "_HeightMapToUV";
     public const string MinWaveAmplitude = "_MinWaveAmplitude";
 
-    /// <summary>A prepared map used instead of rendering.</summary>
-    public Texture2D? heightOverride;
+    private Texture2D? _heightOverride;
+
+    /// <summary>A prepared map used instead of rendering; takes effect at once while the add-on is on.</summary>
+    public Texture2D? heightOverride
+    {
+        get => _heightOverride;
+        set
+        {
+            if (ReferenceEquals(_heightOverride, value)) return;
+            if (_pixels != null && ReferenceEquals(_pixels, _heightOverride)) pixels = null;
+            _heightOverride = value;
+            if (isEnabled) Enable();
+        }
+    }
     public int textureSize = 256;
     public float minWaveAmplitude;
     public float farClipPlane = 1000f;
