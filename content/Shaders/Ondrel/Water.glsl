@@ -42,8 +42,12 @@ void main()
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     float wave, scale;
     world.xyz = ondrel_surface_position(world.xyz, wave, scale);
-    vec3 n = ondrel_wave_normal(world.xz);
-    waveNormal = normalize(vec3(n.x * scale, n.y, n.z * scale));
+    // Shading only: forward differences cost two more heights where the shared central normal costs four.
+    float e = _NormalParams.z;
+    float h0 = scale > 0.0 ? wave / scale : 0.0;
+    float dx = (h0 - ondrel_wave_height(world.xz + vec2(e, 0.0))) * 2.0;
+    float dz = (h0 - ondrel_wave_height(world.xz + vec2(0.0, e))) * 2.0;
+    waveNormal = normalize(vec3(dx * scale, 2.0 * e * _NormalParams.y, dz * scale));
     float amplitude = _WorldToWave[1][1];
     crest = amplitude > 0.0 ? wave / amplitude : 0.0;
     worldPos = world.xyz;
