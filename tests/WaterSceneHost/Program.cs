@@ -28,9 +28,9 @@ switch (args[0])
     {
         SeaScene.Build(withReflection: args.Length < 3 || args[2] != "plain", withIsland: true);
         var saved = false;
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 160; i++)
         {
-            if (i == 38) backend.RequestScreenshot(Path.GetFullPath(args[1]), ok => saved = ok);
+            if (i == 158) backend.RequestScreenshot(Path.GetFullPath(args[1]), ok => saved = ok);
             host.RunFrame();
         }
         return saved ? 0 : 4;
@@ -92,25 +92,37 @@ internal static class SeaScene
             height.heightOverride = heightOverride;
             height.bounds = new Engine.Physics.Bounds(Vector3.Zero, new Vector3(1200f, 100f, 1200f));
         }
-        if (withReflection) sea.AddComponent<WaterReflection>();
+        if (withReflection)
+        {
+            sea.AddComponent<WaterReflection>();
+            sea.AddComponent<WaterDepth>();
+        }
         var ocean = sea.AddComponent<Ocean>();
 
         if (withIsland)
         {
             Solid("Island", Primitives.Cylinder(30f, 8f, 24, new Color(0.96f, 0.86f, 0.55f)), new Vector3(-70f, -2f, 160f));
-            Solid("Hill", Primitives.Cone(22f, 22f, 12, new Color(0.38f, 0.78f, 0.2f)), new Vector3(-70f, 12f, 160f));
-            Solid("Hull", Primitives.Box(new Vector3(3f, 1.4f, 6f), new Color(0.62f, 0.38f, 0.2f)), new Vector3(0f, 0.4f, 6f));
-            Solid("Sail", Primitives.Box(new Vector3(0.15f, 5f, 3f), Color.White), new Vector3(0f, 3.5f, 6f));
+            Solid("Hill", Primitives.Cone(22f, 22f, 12, new Color(0.38f, 0.78f, 0.2f)), new Vector3(-70f, 2f, 160f));
+            // A boat that floats: a hull body sampled in columns, riding the waves under the sailing world's gravity.
+            Engine.Physics.Physics3D.Gravity = new Vector3(0f, -49.05f, 0f);
+            var hull = Solid("Hull", Primitives.Box(new Vector3(3f, 1.4f, 6f), new Color(0.62f, 0.38f, 0.2f)), new Vector3(0f, 0.4f, 6f));
+            hull.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(3f, 1.4f, 6f);
+            hull.AddComponent<Engine.Physics.RigidBody>();
+            hull.AddComponent<Ondrel.Buoyancy.BuoyancyVoxels>().sampleCount = (3, 5);
+            hull.AddComponent<Ondrel.Buoyancy.Buoyancy>().Material = new Ondrel.Buoyancy.BuoyancyMaterial { density = 450f };
+            var sail = Solid("Sail", Primitives.Box(new Vector3(0.15f, 5f, 3f), Color.White), new Vector3(0f, 3.5f, 6f));
+            sail.Transform.SetParent(hull.Transform);
         }
         return ocean;
     }
 
-    private static void Solid(string name, Mesh mesh, Vector3 position)
+    private static SceneObject Solid(string name, Mesh mesh, Vector3 position)
     {
         var o = new SceneObject(name);
         o.Transform.Position = position;
         o.AddComponent<MeshFilter>().Mesh = mesh;
         o.AddComponent<MeshRenderer>().Material = new Material(Shader.Get("Standard"));
+        return o;
     }
 }
 

@@ -16,6 +16,7 @@
 //! default _FoamColor 1 1 1 1
 //! default _FoamParams 0.62 0.9 0.035 0.45
 //! default _TintColor 1 1 1 1
+//! default _RippleParams 0.045 0.11 1 0.55
 #include "Include/Common.glsl"
 #include "ondrel_waves.glsl"
 #include "Ondrel/Surface.glsl"
@@ -28,6 +29,8 @@ uniform vec4 _SkyColor;
 uniform vec4 _FoamColor;
 uniform vec4 _FoamParams;   // crest start, crest full, foam pattern scale, foam pattern strength
 uniform vec4 _TintColor;    // the weather's colour over everything
+uniform vec4 _RippleParams; // scale of the broad and the fine ripples, their speed, their strength
+uniform sampler2D _WaterDetailTex; // the wave noise again, filtered, for the ripples of the shading
 uniform sampler2D _ReflectionTex;
 uniform vec4 _DistortParams;
 uniform sampler2D _WaterDepthTex;
@@ -62,9 +65,26 @@ in vec3 waveNormal;
 in float crest;
 in vec4 clipPos;
 out vec4 fragColor;
+// Small ripples on top of the swells, for the shading only: the slope of two layers of filtered noise drifting
+// across each other, faded out with distance before they would shimmer.
+vec2 ripple_slope(vec2 p, float dist)
+{
+    float t = _Time.y * _RippleParams.z;
+    vec2 a = p * _RippleParams.x + vec2(t * 0.021, t * 0.013);
+    vec2 b = p * _RippleParams.y + vec2(-t * 0.017, t * 0.026);
+    float d = 1.5 / 256.0;
+    float a0 = texture(_WaterDetailTex, a).g;
+    float b0 = texture(_WaterDetailTex, b).g;
+    vec2 slope = vec2(a0 - texture(_WaterDetailTex, a + vec2(d, 0.0)).g, a0 - texture(_WaterDetailTex, a + vec2(0.0, d)).g)
+               + vec2(b0 - texture(_WaterDetailTex, b + vec2(d, 0.0)).g, b0 - texture(_WaterDetailTex, b + vec2(0.0, d)).g) * 0.6;
+    return slope * (_RippleParams.w * 12.0) * (1.0 - smoothstep(60.0, 320.0, dist));
+}
+
 void main()
 {
-    vec3 n = normalize(waveNormal);
+    vec3 toEyeFirst = _WorldSpaceCameraPos.xyz - worldPos;
+    vec2 rs = ripple_slope(worldPos.xz, length(toEyeFirst));
+    vec3 n = normalize(normalize(waveNormal) + vec3(rs.x, 0.0, rs.y));
     vec3 toEye = _WorldSpaceCameraPos.xyz - worldPos;
     float dist = length(toEye);
     vec3 v = toEye / max(dist, 0.0001);
@@ -72,7 +92,8 @@ void main()
 
     // Body colour: swells lit from within (turquoise), troughs and the distance deeper blue.
     float lift = clamp(crest, 0.0, 1.0);
-    vec3 body = mix(_DeepColor.rgb, _ShallowColor.rgb, smoothstep(0.3, 0.8, lift));
+    float near = 1.0 - smoothstep(15.0, 160.0, dist);
+    vec3 body = mix(_DeepColor.rgb, _ShallowColor.rgb, clamp(smoothstep(0.2, 0.8, lift) * 0.75 + near * 0.35, 0.0, 1.0));
     body = mix(body, _FarColor.rgb, smoothstep(120.0, 700.0, dist) * 0.75);
 
     // Soft two-band light for the cartoon look.
@@ -99,7 +120,7 @@ void main()
     // Foam on the crests, broken up by the noise drifting with the waves.
     float pattern = texture(_NoiseTex, worldPos.xz * _FoamParams.z + vec2(_Time.y * 0.01, _Time.y * 0.007)).g;
     float foam = smoothstep(_FoamParams.x, _FoamParams.y, crest + (pattern - 0.5) * _FoamParams.w);
-    foam += (1.0 - smoothstep(0.0, 0.25, behind - dist)) * 0.9;
+    foam += (1.0 - smoothstep(0.2, 1.4, behind - dist + (pattern - 0.5) * 0.8)) * 0.9;
     c = mix(c, _FoamColor.rgb, clamp(foam, 0.0, 1.0) * 0.9);
 
     // A crisp sun glint.

@@ -12,6 +12,10 @@ public sealed class EngineWaveGraphics : IWaveGraphics
 {
     private ReadableTexture? _uploadedFrom;
     private Texture2D? _noise;
+    private Texture2D? _detail;
+
+    /// <summary>The global of the filtered copy of the noise, which the surface shader's ripples read.</summary>
+    public const string WaterDetailTex = "_WaterDetailTex";
 
     /// <summary>The noise as the graphics side reads it; none before the first frame.</summary>
     public Texture2D? NoiseTexture => _noise;
@@ -27,6 +31,7 @@ public sealed class EngineWaveGraphics : IWaveGraphics
         Shader.SetGlobalVector(Water.Uniforms.NoiseParams, p.NoiseParams);
         Shader.SetGlobalVector(Water.Uniforms.NormalParams, p.NormalParams);
         Shader.SetGlobalTexture(Water.Uniforms.NoiseTex, Upload(p.NoiseTex));
+        Shader.SetGlobalTexture(WaterDetailTex, _detail);
         // The heights come from the noise itself; there is no separate baked wave tile to publish.
         Shader.SetGlobalTexture(Water.Uniforms.WaveTex, Texture2D.Black);
     }
@@ -38,10 +43,16 @@ public sealed class EngineWaveGraphics : IWaveGraphics
         if (source == null) return null;
         if (ReferenceEquals(source, _uploadedFrom) && _noise != null) return _noise;
         _noise?.Release();
+        _detail?.Release();
         // Same byte order as the readable texture: row j of its data is texel row j, as texelFetch reads it.
         _noise = new Texture2D(source.Width, source.Height, source.Image.Pixels)
         {
             Name = "_NoiseTex", FilterMode = FilterMode.Point, WrapMode = TextureWrapMode.Repeat, HideFlags = Engine.HideFlags.HideAndDontSave,
+        };
+        // The same texels filtered, for detail that only shades and need not match the processor.
+        _detail = new Texture2D(source.Width, source.Height, source.Image.Pixels)
+        {
+            Name = WaterDetailTex, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Repeat, HideFlags = Engine.HideFlags.HideAndDontSave,
         };
         _uploadedFrom = source;
         return _noise;
