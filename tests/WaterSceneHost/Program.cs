@@ -82,22 +82,13 @@ internal static class SeaScene
         camera.Transform.Position = new Vector3(0f, 11f, -20f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 30f));
 
-        var sea = new SceneObject("Ocean") { Layer = Layers.NameToLayer("Water") };
-        var renderer = sea.AddComponent<WaterRenderer>();
-        renderer.material = new Material(Shader.Get("Ondrel/Water")) { Name = "Sea" };
-        renderer.water = WaterPresets.OpenSea();
-        if (withHeightMap || heightOverride != null)
+        var ocean = OceanSetup.Create(Vector3.Zero, new OceanOptions
         {
-            var height = sea.AddComponent<WaterHeight>();
-            height.heightOverride = heightOverride;
-            height.bounds = new Engine.Physics.Bounds(Vector3.Zero, new Vector3(1200f, 100f, 1200f));
-        }
-        if (withReflection)
-        {
-            sea.AddComponent<WaterReflection>();
-            sea.AddComponent<WaterDepth>();
-        }
-        var ocean = sea.AddComponent<Ocean>();
+            Reflection = withReflection,
+            Depth = withReflection,
+            HeightMap = withHeightMap,
+            HeightOverride = heightOverride,
+        });
 
         if (withIsland)
         {

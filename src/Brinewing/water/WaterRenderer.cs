@@ -114,6 +114,8 @@ public sealed class WaterRenderer : Component
     private void Initialize()
     {
         if (initialized) return;
+        // The render system clears the globals when it comes up: bring it up before publishing ours.
+        _ = RenderSystem.Current;
         startTime = (float)Time.GameTime;
         initialized = true;
         _properties = new MaterialPropertyBlock();

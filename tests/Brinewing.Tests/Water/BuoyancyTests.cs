@@ -44,18 +44,20 @@ public sealed class BuoyancyTests : IDisposable
 
     private static Ocean MakeOcean(float baseHeight, Texture2D? heightMap = null, bool heightEnabled = true)
     {
-        var o = new SceneObject("Ocean") { Layer = Layers.NameToLayer("Water") };
-        o.Transform.Position = new Vector3(0f, baseHeight, 0f);
-        var renderer = o.AddComponent<WaterRenderer>();
-        renderer.material = new Material(Shader.Create("Test/Water", "//! tag RenderType Water\n"));
-        renderer.water = WaterPresets.OpenSea();
-        renderer.water.Render(12f, null);
-        renderer.water.SetPosition(Vector3.Zero, renderer.size);
-        var height = o.AddComponent<WaterHeight>();
-        height.heightOverride = heightMap;
-        height.bounds = new Bounds(Vector3.Zero, new Vector3(200f, 10f, 200f));
-        height.Enabled = heightEnabled;
-        return o.AddComponent<Ocean>();
+        var ocean = OceanSetup.Create(new Vector3(0f, baseHeight, 0f), new OceanOptions
+        {
+            Material = new Material(Shader.Create("Test/Water", "//! tag RenderType Water\n")),
+            Reflection = false,
+            Depth = false,
+            HeightMap = true,
+            HeightOverride = heightMap,
+            MapBounds = new Bounds(Vector3.Zero, new Vector3(200f, 10f, 200f)),
+        });
+        var water = ocean.waterRenderer!.water!;
+        water.Render(12f, null);
+        water.SetPosition(Vector3.Zero, ocean.waterRenderer.size);
+        ocean.height!.Enabled = heightEnabled;
+        return ocean;
     }
 
     [Fact]

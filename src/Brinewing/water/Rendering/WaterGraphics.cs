@@ -37,6 +37,7 @@ public abstract class WaterGraphics : Component
 
     protected override void OnEnable()
     {
+        _ = RenderSystem.Current; // it clears the globals when it comes up, so before ours
         waterRenderer = GetComponent<WaterRenderer>();
         isRendering = isEnabled = false;
         if (!CheckHardwareSupport() || waterRenderer == null) return;
