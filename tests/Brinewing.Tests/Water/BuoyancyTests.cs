@@ -260,6 +260,40 @@ public sealed class BuoyancyTests : IDisposable
         Assert.True(b.IsSubmerged);
     }
 
+    [Theory]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 144)]
+    public void A_boat_rides_the_waves_without_sinking_or_flying_off(double frameSeconds)
+    {
+        _runner.Backend.FrameSeconds = frameSeconds;
+        Physics3D.Gravity = new Vector3(0f, -49.05f, 0f);
+        var ocean = MakeOcean(0f, heightEnabled: false);
+        ocean.waterRenderer!.water!.amplitudeScale = 2f;
+        var o = new SceneObject("Boat");
+        o.Transform.Position = new Vector3(30f, 3f, 40f);
+        o.AddComponent<BoxCollider>().Size = new Vector3(3f, 1.5f, 6f);
+        var body = o.AddComponent<RigidBody>();
+        o.AddComponent<BuoyancyVoxels>().sampleCount = (3, 6);
+        o.AddComponent<Buoyancy>().Material = new BuoyancyMaterial { density = 450f };
+        float minTilt = 180f, maxTilt = 0f, worstOffset = 0f;
+        var frames = (int)Math.Ceiling(30.0 / frameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            _runner.Step();
+            if (i < frames / 3) continue; // let it settle first
+            var up = Vector3.Transform(Vector3.UnitY, o.Transform.Rotation);
+            var tilt = MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI;
+            minTilt = MathF.Min(minTilt, tilt);
+            maxTilt = MathF.Max(maxTilt, tilt);
+            worstOffset = MathF.Max(worstOffset, MathF.Abs(o.Transform.Position.Y - ocean.GetHeightAt(o.Transform.Position)));
+        }
+        Assert.InRange(worstOffset, 0f, 1.5f);
+        Assert.InRange(maxTilt, 0.5f, 40f);
+        Assert.True(maxTilt - minTilt > 0.3f, $"the boat should pitch and roll with the waves (tilt {minTilt}..{maxTilt})");
+        Assert.True(float.IsFinite(body.AngularVelocity.Length()) && body.Velocity.Length() < 10f);
+    }
+
     [Fact]
     public void A_surface_follower_snaps_only_from_the_side_it_is_told()
     {
