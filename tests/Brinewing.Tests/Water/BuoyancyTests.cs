@@ -216,6 +216,44 @@ public sealed class BuoyancyTests : IDisposable
         Assert.False(b.IsCompletelySubmerged);
     }
 
+    [Theory]
+    [InlineData(-5f, 12, true, true)]
+    [InlineData(5f, 0, false, false)]
+    public void A_closed_hull_under_water_pushes_on_every_face_and_out_of_it_on_none(float y, int forces, bool submerged, bool completely)
+    {
+        FlatWater(0f);
+        var o = new SceneObject("Hull");
+        o.Transform.Position = new Vector3(0f, y, 0f);
+        o.AddComponent<BuoyancyMesh>().SetMesh(Primitives.Cube(1f));
+        var b = o.AddComponent<Buoyancy>();
+        b.RecalculateBuyoayncy();
+        Assert.Equal(forces, b.Forces.Count);
+        Assert.Equal((submerged, completely), (b.IsSubmerged, b.IsCompletelySubmerged));
+        if (forces > 0)
+        {
+            // Faces pushed inwards: the sum is the weight of the displaced cubic metre of water.
+            var sum = b.Forces.Aggregate(Vector3.Zero, (acc, f) => acc + f.force);
+            Assert.Equal(9.81f * 1030f, sum.Y, 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(Liquids.WaterSalt, 1030f)]
+    [InlineData(Liquids.Beer, 1010f)]
+    [InlineData((Liquids)17, 0f)]
+    [InlineData((Liquids)(-1), 0f)]
+    public void Liquids_have_their_table_density_and_unknown_ones_none(Liquids liquid, float density) =>
+        Assert.Equal(density, Substances.LiquidDensity(liquid));
+
+    [Fact]
+    public void The_defaults_match_the_substance_table()
+    {
+        Assert.Equal(Substances.SolidDensity(Solids.Aluminium), new BuoyancyMaterial().density);
+        Assert.Equal(2700f, Substances.SolidDensity(Solids.Aluminium));
+        Assert.Equal(1450f, Substances.SolidDensity(Solids.Dama));
+        Assert.Equal(12.4f, Substances.GasDensity(Gases.TungstenHexafluoride));
+    }
+
     [Fact]
     public void Columns_of_a_half_sunk_box_push_its_bottom_up()
     {

@@ -6,6 +6,7 @@ public sealed class BuoyancyMaterial
     private float _density = Substances.SolidDensity(Solids.Aluminium);
 
     /// <summary>Kilograms per cubic metre, never below 0.</summary>
+    [Density(Solids.Aluminium)]
     public float density
     {
         get => _density;

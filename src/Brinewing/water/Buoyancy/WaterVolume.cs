@@ -11,6 +11,7 @@ namespace Ondrel.Buoyancy;
 public class WaterVolume : Component
 {
     /// <summary>Kilograms per cubic metre; sea water by default.</summary>
+    [Density(Liquids.WaterSalt)]
     public float density = Substances.LiquidDensity(Liquids.WaterSalt);
 
     /// <summary>The surface height under or over the point's x and z.</summary>
