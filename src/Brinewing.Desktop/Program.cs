@@ -42,7 +42,14 @@ try
     if (options.Developer) Application.IsDebugBuild = true;
     BrinewingApp.InitializeCrypto(); // before the first scene, which may already read encrypted documents
     GameScenes.RegisterAll(host.SceneManager);
-    if (options.Developer) new SceneObject("Logger").AddComponent<Brinewing.Debug.Logger>(); // the log console, for developers only
+    if (options.Developer)
+    {
+        // The log console and the developer overlay (F2), for developer starts only.
+        var tools = new SceneObject("DeveloperTools");
+        tools.AddComponent<Brinewing.Debug.Logger>();
+        tools.AddComponent<Brinewing.Debug.DebugUI>();
+        tools.AddComponent<Brinewing.Debug.DeveloperKeys>();
+    }
     host.SceneManager.Load(GameScenes.Boot);
 
     var screenshotTaken = false;

@@ -1,0 +1,30 @@
+using Brinewing.Debug;
+using Engine;
+using Game;
+
+namespace Brinewing.Tests.Debug;
+
+public class DebugUITests
+{
+    [Fact]
+    public void Opening_the_panel_freezes_the_boat_and_hiding_the_overlay_gives_control_back()
+    {
+        using var game = new GameTestHost();
+        game.Host.SceneManager.Register("Sea", _ =>
+        {
+            var player = new SceneObject("Player");
+            new SceneObject("Boat", player.Transform).AddComponent<BoatController>();
+            player.AddComponent<Player>();
+            new SceneObject("Tools").AddComponent<DebugUI>();
+        });
+        game.Host.SceneManager.Load("Sea");
+        game.Runner.Step();
+        var ui = SceneObject.FindFirst<DebugUI>()!;
+        DebugUI.Show();
+        ui.SetShow(true);
+        Assert.False(Player.Instance.InputEnabled);
+        DebugUI.Hide();
+        Assert.True(Player.Instance.InputEnabled);
+        Assert.False(ui.show);
+    }
+}
