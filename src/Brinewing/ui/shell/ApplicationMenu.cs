@@ -20,6 +20,7 @@ public class ApplicationMenu : GenericPanel
     public Image? topLeftBorder, topRightBorder;
     public Transform? spacer;
     private CanvasGroup? group;
+    private bool _bordersShown = true;
     /// <summary>Whether the scene is a sea world, and whether it is the home island (borders show only at home).</summary>
     public static Func<bool>? hasWorld, isHomeIsland;
 
@@ -50,7 +51,19 @@ public class ApplicationMenu : GenericPanel
         foreach (var (widget, bits) in Widgets())
             if (widget != null && !widget.IsDestroyed) widget.SceneObject.SetActive((types & bits) != 0);
         chests?.SetActive((types & HeaderType.Chests) != 0);
+        SyncBorders();
     }
+
+    /// <summary>A border shows behind its group only while the group shows something.</summary>
+    private void SyncBorders()
+    {
+        if (topLeftBorder != null) topLeftBorder.Enabled = _bordersShown && AnyActive(topLeftBorder, true);
+        if (topRightBorder != null) topRightBorder.Enabled = _bordersShown && AnyActive(topRightBorder, false);
+    }
+
+    private bool AnyActive(Image border, bool left) => Widgets().Any(w => w.widget != null && !w.widget.IsDestroyed &&
+        w.widget.SceneObject.ActiveSelf && GetBorderForObject(w.widget.Transform.Parent ?? w.widget.Transform) == border &&
+        (w.bits & (HeaderType.CloseButton | HeaderType.BackButton)) == 0) || (!left && chests is { ActiveSelf: true });
 
     public StandardButton? GetButtonForType(HeaderType type) => type switch
     {
@@ -106,15 +119,14 @@ public class ApplicationMenu : GenericPanel
 
     public void ShowBorders(bool auto)
     {
-        var show = !auto || !(hasWorld?.Invoke() ?? false) || (isHomeIsland?.Invoke() ?? false);
-        if (topLeftBorder != null) topLeftBorder.Enabled = show;
-        if (topRightBorder != null) topRightBorder.Enabled = show;
+        _bordersShown = !auto || !(hasWorld?.Invoke() ?? false) || (isHomeIsland?.Invoke() ?? false);
+        SyncBorders();
     }
 
     public void HideBorders()
     {
-        if (topLeftBorder != null) topLeftBorder.Enabled = false;
-        if (topRightBorder != null) topRightBorder.Enabled = false;
+        _bordersShown = false;
+        SyncBorders();
     }
 
     public Image? GetBorderForObject(Transform t) =>

@@ -76,11 +76,13 @@ public static class ShellKit
     }
 
     /// <summary>A styled button with a translated label; <paramref name="onClick"/> is its first listener.</summary>
-    public static T Button<T>(Transform parent, string name, ButtonStyle style, string term, Vector2 size, Action? onClick = null)
+    /// <remarks>Placed before its label is made: the label stretches over the button's final rectangle.</remarks>
+    public static T Button<T>(Transform parent, string name, ButtonStyle style, string term, Vector2 size, Action? onClick = null,
+        Vector2? anchor = null, Vector2 position = default)
         where T : StandardButton, new()
     {
         var go = Engine.UI.UIObject.Create(name, parent);
-        go.Rect().Centered(Vector2.Zero, size);
+        go.Rect().Place(anchor ?? new Vector2(0.5f), position, size);
         var background = go.AddComponent<Image>();
         background.Type = ImageType.Sliced;
         var text = Label(go.Transform, "Label", "", style.labelFontSize, Color.White);
@@ -100,13 +102,15 @@ public static class ShellKit
         return button;
     }
 
-    public static StandardButton Button(Transform parent, string name, ButtonStyle style, string term, Vector2 size, Action? onClick = null) =>
-        Button<StandardButton>(parent, name, style, term, size, onClick);
+    public static StandardButton Button(Transform parent, string name, ButtonStyle style, string term, Vector2 size, Action? onClick = null,
+        Vector2? anchor = null, Vector2 position = default) =>
+        Button<StandardButton>(parent, name, style, term, size, onClick, anchor, position);
 
     /// <summary>A round icon button with a symbol drawn as text (✕, ‹, ›, ?, ☰, ⏸).</summary>
-    public static StandardButton IconButton(Transform parent, string name, string symbol, float diameter = 72, Action? onClick = null)
+    public static StandardButton IconButton(Transform parent, string name, string symbol, float diameter = 72, Action? onClick = null,
+        Vector2? anchor = null, Vector2 position = default)
     {
-        var button = Button(parent, name, ButtonStyles.Round, "", new Vector2(diameter), onClick);
+        var button = Button(parent, name, ButtonStyles.Round, "", new Vector2(diameter), onClick, anchor, position);
         button.label = symbol;
         button.labelScale = diameter / 72f;
         button.ApplyStyle(button.CurrentState);
