@@ -34,9 +34,11 @@ public sealed class ShellScope : IDisposable
     public void StepSeconds(double seconds) => Runner.StepSeconds(seconds);
 
     /// <summary>Taps the middle of a widget as a finger would (screen pixels, y up; the canvas is at its reference size).</summary>
-    public void Tap(Component widget)
+    public void Tap(Component widget) => Tap(widget.Transform);
+
+    public void Tap(Transform widget)
     {
-        var r = widget.Rect().WorldRect;
+        var r = widget.SceneObject.Rect().WorldRect;
         Runner.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
     }
 
