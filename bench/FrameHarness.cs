@@ -19,6 +19,7 @@ public static class FrameHarness
         ["ui-canvas"] = UICanvasScenario.Build,
         ["ui-canvas-ticking"] = UICanvasScenario.BuildTicking,
         ["rendering"] = RenderingScenario.Build,
+        ["shell-overlay"] = ShellScenario.Build,
     };
 
     public static void RunAll(string[] args)
