@@ -19,6 +19,7 @@ public static class FrameHarness
         ["ui-canvas"] = UICanvasScenario.Build,
         ["ui-canvas-ticking"] = UICanvasScenario.BuildTicking,
         ["rendering"] = RenderingScenario.Build,
+        ["sounds-200"] = AudioScenario.Build,
         ["shell-overlay"] = ShellScenario.Build,
     };
 

@@ -35,8 +35,10 @@ public static class RenderingScenario
 
     public static void BuildWithBlur(SceneObject root) => Build(root, blur: true);
 
-    public static void Build(SceneObject root, bool blur)
+    /// <summary>Builds the load; <paramref name="parts"/> picks some of "props", "grid" and "particles" (null: all).</summary>
+    public static void Build(SceneObject root, bool blur, string? parts = null)
     {
+        bool Has(string part) => parts == null || parts.Split(',').Contains(part);
         var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
         camObj.Transform.SetParent(root.Transform);
         camObj.Transform.Position = new Vector3(0, 14, -26);
@@ -51,7 +53,7 @@ public static class RenderingScenario
         var colors = new[] { Color.Red, Color.Green, Color.Blue, Color.Yellow, new Color(1, 0.5f, 0) };
         var materials = colors.Select(c => new Material(standard) { Color = c }).ToArray();
         var meshes = new[] { Primitives.Cube(), Primitives.Sphere(0.5f, 12, 8), Primitives.Cylinder(0.4f, 1, 12), Primitives.Cone(), Primitives.Torus() };
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < (Has("props") ? 200 : 0); i++)
         {
             var o = new SceneObject("Prop" + i);
             o.Transform.SetParent(root.Transform);
@@ -61,10 +63,15 @@ public static class RenderingScenario
             r.SharedMaterial = materials[i % materials.Length];
         }
 
+        if (Has("grid"))
+        {
         var grid = new SceneObject("Grid");
         grid.Transform.SetParent(root.Transform);
         grid.Transform.Position = new Vector3(0, -1, 8);
         grid.AddComponent<DynamicGrid>();
+        }
+        if (Has("particles"))
+        {
 
         var fx = new SceneObject("Particles");
         fx.Transform.SetParent(root.Transform);
@@ -78,8 +85,15 @@ public static class RenderingScenario
         ps.MaxParticles = 2000;
         ps.GravityModifier = 0.2f;
         ps.ColorOverLifetime = t => new Color(1, 1 - t * 0.5f, 0.3f, 1 - t);
+        }
 
-        if (blur) camObj.AddComponent<BlurredCamera>();
+        if (blur)
+        {
+            var b = camObj.AddComponent<BlurEffect>();
+            b.Downsample = 1;
+            b.BlurSize = 3;
+            b.Iterations = 2;
+        }
     }
 
     /// <summary>A 128×128 grid whose vertices are rewritten every frame (the water's pattern).</summary>
@@ -107,42 +121,6 @@ public static class RenderingScenario
             for (var i = 0; i < _positions.Length; i++)
                 _positions[i].Y = MathF.Sin(_positions[i].X * 0.3f + t) * 0.2f;
             _mesh.SetPositions(_positions, recalculateBounds: false);
-        }
-    }
-
-    /// <summary>Renders its camera into a temporary target, then blurs that onto the screen.</summary>
-    public sealed class BlurredCamera : Component
-    {
-        private RenderTexture? _target;
-        private Camera _camera = null!;
-
-        protected override void Awake() => _camera = GetComponent<Camera>()!;
-
-        protected override void OnEnable()
-        {
-            Camera.BeforeCull += BeforeCull;
-            Camera.AfterRender += AfterRender;
-        }
-
-        protected override void OnDisable()
-        {
-            Camera.BeforeCull -= BeforeCull;
-            Camera.AfterRender -= AfterRender;
-        }
-
-        private void BeforeCull(Camera c)
-        {
-            if (c != _camera) return;
-            var w = EngineHost.Current!.Backend.ScreenWidth;
-            var h = EngineHost.Current!.Backend.ScreenHeight;
-            if (_target == null || _target.Width != w || _target.Height != h) _target = new RenderTexture(w, h);
-            c.TargetTexture = _target;
-        }
-
-        private void AfterRender(Camera c)
-        {
-            if (c != _camera || _target == null) return;
-            Blur.Apply(_target, null, iterations: 2, size: 1.5f, downsample: 1);
         }
     }
 }

@@ -12,14 +12,14 @@ uniform vec4 _MainTex_ST;
 out vec2 uv;
 out vec4 tint;
 out vec3 normal;
-out float dist;
+out vec3 worldPos;
 void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
     tint = vertexColor * _Color;
     normal = mat3(matNormal) * vertexNormal;
-    dist = length(world.xyz - _WorldSpaceCameraPos.xyz);
+    worldPos = world.xyz;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 #endif
@@ -28,7 +28,7 @@ void main()
 in vec2 uv;
 in vec4 tint;
 in vec3 normal;
-in float dist;
+in vec3 worldPos;
 out vec4 fragColor;
 void main()
 {
@@ -36,7 +36,8 @@ void main()
 #ifndef UNLIT
     c.rgb *= sunLight(normal);
 #endif
-    c.rgb = applyFog(c.rgb, dist);
+    // Fog by the distance of each pixel: large low-poly triangles would smear a per-vertex distance.
+    c.rgb = applyFog(c.rgb, length(worldPos - _WorldSpaceCameraPos.xyz));
     fragColor = c;
 }
 #endif

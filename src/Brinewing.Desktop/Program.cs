@@ -42,6 +42,7 @@ try
     if (options.Developer) Application.IsDebugBuild = true;
     BrinewingApp.InitializeCrypto(); // before the first scene, which may already read encrypted documents
     GameScenes.RegisterAll(host.SceneManager);
+    if (options.Developer) new SceneObject("Logger").AddComponent<Brinewing.Debug.Logger>(); // the log console, for developers only
     host.SceneManager.Load(GameScenes.Boot);
 
     var screenshotTaken = false;

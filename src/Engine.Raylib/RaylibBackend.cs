@@ -17,6 +17,9 @@ public sealed class RaylibBackend : IBackend
     private bool _windowOpen;
     private int _width, _height;
 
+    /// <summary>What the screen shows where no camera or canvas draws.</summary>
+    public static Color BackgroundColor { get; set; } = Color.FromHex("12233F");
+
     /// <summary>Drawers that the rendering and UI layers add; each draws its part of the frame, in order.</summary>
     public static readonly List<IRaylibDrawer> Drawers = new();
 
@@ -91,10 +94,8 @@ public sealed class RaylibBackend : IBackend
     {
         if (!_windowOpen) return;
         Raylib_cs.Raylib.BeginDrawing();
-        var list = ScreenDrawList.Current;
-        Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
+        Raylib_cs.Raylib.ClearBackground(ToRl(BackgroundColor));
         foreach (var d in Drawers) d.Draw(host);
-        DrawScreenList(list);
         if (_pendingScreenshot != null)
         {
             var (path, done) = _pendingScreenshot.Value;
@@ -102,30 +103,6 @@ public sealed class RaylibBackend : IBackend
             done(Capture(path));
         }
         Raylib_cs.Raylib.EndDrawing();
-    }
-
-    private void DrawScreenList(ScreenDrawList list)
-    {
-        var h = ScreenHeight;
-        foreach (var c in list.Commands)
-        {
-            switch (c.Kind)
-            {
-                case ScreenDrawKind.Rect:
-                    Raylib_cs.Raylib.DrawRectangle((int)c.Rect.X, (int)(h - c.Rect.YMax), (int)c.Rect.Width, (int)c.Rect.Height, ToRl(c.Color));
-                    break;
-                case ScreenDrawKind.Text:
-                    var size = Math.Max(8, (int)c.Size);
-                    var width = Raylib_cs.Raylib.MeasureText(c.Text!, size);
-                    var x = (int)c.Rect.X;
-                    var yTop = (int)(h - c.Rect.Y);
-                    if (c.Anchor == TextAnchor.Center) { x -= width / 2; yTop -= size / 2; }
-                    else if (c.Anchor == TextAnchor.LowerLeft) yTop -= size;
-                    Raylib_cs.Raylib.DrawText(c.Text!, x + 3, yTop + 3, size, new RlColor(18, 35, 63, 160));
-                    Raylib_cs.Raylib.DrawText(c.Text!, x, yTop, size, ToRl(c.Color));
-                    break;
-            }
-        }
     }
 
     public void WaitForNextFrame(EngineHost host) { } // EndDrawing paces to the target frame rate

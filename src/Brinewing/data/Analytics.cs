@@ -54,8 +54,19 @@ public static class Analytics
     public const string CURRENCY_SOFT = "soft";
     public const string CURRENCY_PREMIUM = "premium";
 
-    /// <summary>Where events are sent; the start-up connects the engine's analytics sink here.</summary>
-    public static IAnalyticsSink Sink { get; set; } = new LogSink();
+    /// <summary>The engine's analytics service: events become JSON lines in the data folder, sent nowhere.</summary>
+    public sealed class EngineSink : IAnalyticsSink
+    {
+        public string Send(AnalyticsEvent analyticsEvent)
+        {
+            var parameters = new Dictionary<string, object?>(StringComparer.Ordinal);
+            foreach (var (key, value) in analyticsEvent.Parameters) parameters[key] = value;
+            return Engine.Device.AnalyticsService.LogEvent(analyticsEvent.Name, parameters) ? "Ok" : "Failed";
+        }
+    }
+
+    /// <summary>Where events are sent: the engine's analytics service (tests may put a recorder here).</summary>
+    public static IAnalyticsSink Sink { get; set; } = new EngineSink();
 
     public static EventData Event(string id, object? value) => new(id, value);
     public static EventData Event(string id) => new(id, null);

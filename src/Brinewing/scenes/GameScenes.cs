@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Loaders;
 
 namespace Game.Scenes;
 
@@ -12,5 +13,17 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Boot, BootScene.Build);
+        scenes.Register(SceneLoader.EMPTY_LOADER, LoaderScenes.BuildEmptyLoader);
+        scenes.Register(SceneLoader.WORLD_LOADER, LoaderScenes.BuildWorldLoader);
+        scenes.Register(SceneLoader.SPLASH_LOADER, PlaceholderScenes.Other(SceneLoader.SPLASH_LOADER, "Main/ui_placeholder_splash", "Main/ui_placeholder_coming"));
+        scenes.Register(SceneLoader.LOGIN, PlaceholderScenes.Other(SceneLoader.LOGIN, "Main/ui_placeholder_login", "Main/ui_placeholder_coming"));
+        scenes.Register(SceneLoader.HARBROOK, PlaceholderScenes.BuildHarbrook);
+        foreach (var sea in new[] { SceneLoader.VASHMERE, SceneLoader.OSTREL, SceneLoader.CINDRAK, SceneLoader.VASHMERE_TUTORIAL })
+            scenes.Register(sea, PlaceholderScenes.Sea(sea));
+        scenes.Register(SceneLoader.BATTLE, PlaceholderScenes.Other(SceneLoader.BATTLE, "Main/ui_placeholder_battle", "Main/ui_placeholder_coming"));
+        scenes.Register(SceneLoader.ARSCANNER, PlaceholderScenes.Other(SceneLoader.ARSCANNER, "Main/ui_placeholder_scan", "Main/ui_placeholder_coming"));
+        scenes.Register(SceneLoader.COIN_COLLECTION, PlaceholderScenes.Other(SceneLoader.COIN_COLLECTION, "Main/ui_placeholder_coins", "Main/ui_placeholder_coming"));
+        // The episode sync lies outside the game; on the desktop it only says so.
+        scenes.Register(SceneLoader.TVSYNC, PlaceholderScenes.Other(SceneLoader.TVSYNC, "Main/ui_placeholder_tv", "Main/ui_tvsync_unavailable"));
     }
 }

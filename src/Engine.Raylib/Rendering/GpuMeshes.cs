@@ -15,6 +15,7 @@ internal static unsafe class GpuMeshes
     {
         public Raylib_cs.Mesh Mesh;
         public int Capacity, IndexCapacity, Version = -1, IndexCount;
+        public int Positions = -1, Normals = -1, Colors8 = -1, Uv = -1, Uv2 = -1, IndexVersion = -1;
         public byte* Colors;
         public ushort* Indices;
         public float* Zeros;
@@ -84,6 +85,7 @@ internal static unsafe class GpuMeshes
 
     private static void CopyVertices(EngineMesh m, float* pos, float* nrm, float* uv, float* uv2, Entry e)
     {
+        Remember(m, e);
         var n = m.VertexCount;
         m.Positions.CopyTo(new Span<Vector3>(pos, n));
         if (m.HasNormals) m.Normals.CopyTo(new Span<Vector3>(nrm, n));
@@ -93,7 +95,19 @@ internal static unsafe class GpuMeshes
         FillColorsAndIndices(m, e);
     }
 
+    private static void Remember(EngineMesh m, Entry e)
+    {
+        e.Positions = m.PositionVersion; e.Normals = m.NormalVersion; e.Colors8 = m.ColorVersion;
+        e.Uv = m.UvVersion; e.Uv2 = m.Uv2Version; e.IndexVersion = m.IndexVersion;
+    }
+
     private static void FillColorsAndIndices(EngineMesh m, Entry e)
+    {
+        FillColors(m, e);
+        FillIndices(m, e);
+    }
+
+    private static void FillColors(EngineMesh m, Entry e)
     {
         var n = m.VertexCount;
         if (m.HasColors)
@@ -106,20 +120,34 @@ internal static unsafe class GpuMeshes
             }
         }
         else new Span<byte>(e.Colors, n * 4).Fill(255);
+    }
+
+    private static void FillIndices(EngineMesh m, Entry e)
+    {
         var idx = m.Indices;
         for (var i = 0; i < idx.Length; i++) e.Indices[i] = (ushort)idx[i];
     }
 
     private static void Update(EngineMesh m, Entry e)
     {
+        // Only the channels that changed travel to the GPU: a water grid moving its heights sends positions alone.
         var n = m.VertexCount;
-        fixed (Vector3* p = m.Positions) Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 0, p, n * 12, 0);
-        if (m.HasUv) fixed (Vector2* p = m.Uv) Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 1, p, n * 8, 0);
-        if (m.HasNormals) fixed (Vector3* p = m.Normals) Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 2, p, n * 12, 0);
-        if (m.HasUv2) fixed (Vector2* p = m.Uv2) Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 5, p, n * 8, 0);
-        FillColorsAndIndices(m, e);
-        Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 3, e.Colors, n * 4, 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 6, e.Indices, m.IndexCount * 2, 0);
+        if (e.Positions != m.PositionVersion)
+            fixed (Vector3* p = m.Positions) Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 0, p, n * 12, 0);
+        if (m.HasUv && e.Uv != m.UvVersion) fixed (Vector2* p = m.Uv) Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 1, p, n * 8, 0);
+        if (m.HasNormals && e.Normals != m.NormalVersion) fixed (Vector3* p = m.Normals) Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 2, p, n * 12, 0);
+        if (m.HasUv2 && e.Uv2 != m.Uv2Version) fixed (Vector2* p = m.Uv2) Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 5, p, n * 8, 0);
+        if (e.Colors8 != m.ColorVersion)
+        {
+            FillColors(m, e);
+            Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 3, e.Colors, n * 4, 0);
+        }
+        if (e.IndexVersion != m.IndexVersion)
+        {
+            FillIndices(m, e);
+            Raylib_cs.Raylib.UpdateMeshBuffer(e.Mesh, 6, e.Indices, m.IndexCount * 2, 0);
+        }
+        Remember(m, e);
     }
 
     public static void Draw(Entry e)

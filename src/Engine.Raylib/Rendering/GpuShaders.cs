@@ -30,27 +30,34 @@ internal static partial class GpuShaders
 
     private sealed class Variants
     {
-        public readonly Dictionary<int, Program> ByMask = new();
+        public readonly Dictionary<long, Program> ByMask = new();
     }
 
     private static readonly List<Program> All = new();
+    private static readonly List<EngineShader> Compiled = new();
 
     [GeneratedRegex("^\\s*#include\\s+\"([^\"]+)\"\\s*$", RegexOptions.Multiline)]
     private static partial Regex IncludeLine();
 
-    public static Program Get(EngineShader shader, int mask)
+    public static Program Get(EngineShader shader, int mask, int pass = 0)
     {
-        if (shader.BackendData is not Variants v) shader.BackendData = v = new Variants();
-        if (v.ByMask.TryGetValue(mask, out var p)) return p;
-        p = Compile(shader, mask);
-        v.ByMask[mask] = p;
+        if (shader.BackendData is not Variants v)
+        {
+            shader.BackendData = v = new Variants();
+            Compiled.Add(shader);
+        }
+        var key = (uint)mask | ((long)pass << 32);
+        if (v.ByMask.TryGetValue(key, out var p)) return p;
+        p = Compile(shader, mask, pass);
+        v.ByMask[key] = p;
         All.Add(p);
         return p;
     }
 
-    private static Program Compile(EngineShader shader, int mask)
+    private static Program Compile(EngineShader shader, int mask, int pass)
     {
         var defines = new StringBuilder();
+        defines.Append("#define PASS ").Append(pass).Append('\n');
         for (var i = 0; i < shader.Keywords.Count && i < 31; i++)
             if ((mask & (1 << i)) != 0) defines.Append("#define ").Append(shader.Keywords[i]).Append('\n');
         var body = Expand(shader.Source, 0);
@@ -60,7 +67,7 @@ internal static partial class GpuShaders
         var p = new Program { Shader = s, Valid = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault() };
         if (!p.Valid)
         {
-            Log.Error($"Shader '{shader.Name}' did not compile (keywords mask {mask}); its draws are skipped. See the GL log above.");
+            Log.Error($"Shader '{shader.Name}' did not compile (keywords mask {mask}, pass {pass}); its draws are skipped. See the GL log above.");
             return p;
         }
         p.Mvp = Raylib_cs.Raylib.GetShaderLocation(s, "mvp");
@@ -93,8 +100,7 @@ internal static partial class GpuShaders
         foreach (var p in All)
             if (p.Valid) Raylib_cs.Raylib.UnloadShader(p.Shader);
         All.Clear();
+        foreach (var s in Compiled) s.BackendData = null; // a later window compiles them again
+        Compiled.Clear();
     }
-
-    /// <summary>Forgets the compiled programs of every shader (they compile again on next use).</summary>
-    public static void Forget(EngineShader shader) => shader.BackendData = null;
 }

@@ -22,6 +22,7 @@ public static class GpuTextures
     public static RlTexture Get(Texture texture)
     {
         if (texture is RenderTexture rt) return GpuTargets.ColorOf(rt);
+        if (texture is Cubemap cube) return GetCube(cube);
         var t = (Engine.Rendering.Texture2D)texture;
         if (t.BackendData is not Entry e)
         {
@@ -37,6 +38,28 @@ public static class GpuTextures
         if (e.Version != t.Version || e.Texture.Id == 0) Upload(t, e);
         if (e.SamplerVersion != t.SamplerVersion) ApplySampler(e.Texture, t);
         e.SamplerVersion = t.SamplerVersion;
+        return e.Texture;
+    }
+
+    private static unsafe RlTexture GetCube(Cubemap c)
+    {
+        if (c.BackendData is not Entry e)
+        {
+            e = new Entry();
+            c.BackendData = e;
+            Live.Add(c);
+        }
+        if (e.Version == c.Version && e.Texture.Id != 0) return e.Texture;
+        if (e.Texture.Id != 0) Rlgl.UnloadTexture(e.Texture.Id);
+        var face = c.Size * c.Size * 4;
+        var data = new byte[face * 6];
+        for (var i = 0; i < 6; i++) c.GetFace((CubemapFace)i).Pixels.CopyTo(data, i * face);
+        fixed (byte* p = data)
+        {
+            var id = Rlgl.LoadTextureCubemap(p, c.Size, PixelFormat.UncompressedR8G8B8A8, 1);
+            e.Texture = new RlTexture { Id = id, Width = c.Size, Height = c.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        e.Version = c.Version;
         return e.Texture;
     }
 

@@ -17,6 +17,7 @@ namespace Engine.Raylib.Rendering;
 public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 {
     private static bool _registered;
+    private readonly DrawBatcher _batcher = new();
     private EngineMesh? _fullScreen;
     private int _unit;
     private bool _boundTarget;
@@ -31,6 +32,9 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 
     /// <summary>Draw calls issued in the last frame (meshes, sky and passes).</summary>
     public static int LastDrawCalls { get; private set; }
+
+    /// <summary>Processor time the last frame's 3D drawing took to issue, in milliseconds (the GPU may still be busy).</summary>
+    public static double LastIssueMilliseconds { get; private set; }
 
     public void Start(EngineHost host)
     {
@@ -51,6 +55,8 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
     {
         var frame = host.FindService<RenderSystem>()?.Frame;
         if (frame == null) return;
+        _batcher.BeginFrame();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var calls = 0;
         foreach (var cmd in frame.Commands)
@@ -64,6 +70,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         }
         LastDrawCalls = calls;
         RestoreDefaults(host);
+        LastIssueMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     // ---- targets --------------------------------------------------------------------------------
@@ -115,8 +122,23 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
             case CameraClear.DepthOnly: ClearRect(cam.PixelRect, null, true); break;
         }
         var fog = RenderSettingsFog(cam.Fog);
-        foreach (ref readonly var d in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cam.Draws))
-            if (DrawItem(d, cam, fog)) calls++;
+        var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cam.Draws);
+        for (var i = 0; i < draws.Length; i++)
+        {
+            // Runs of small opaque meshes sharing a material go to the GPU as one mesh: software GL pays
+            // dearly for each draw call.
+            var end = DrawBatcher.RunEnd(draws, i);
+            if (end - i >= 2)
+            {
+                var merged = _batcher.Merge(draws, i, end);
+                var item = draws[i];
+                item.Mesh = merged;
+                item.Matrix = Matrix4x4.Identity;
+                if (DrawItem(item, cam, fog)) calls++;
+                i = end - 1;
+            }
+            else if (DrawItem(draws[i], cam, fog)) calls++;
+        }
         return calls;
     }
 
@@ -131,7 +153,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         if (mesh == null) return;
         Rlgl.EnableShader(prog.Shader.Id);
         BindDefaultTexture();
-        ApplyProperties(prog, mat, null);
+        ApplyProperties(prog, mat, null, cam.Globals);
         var viewRot = cam.View;
         viewRot.M41 = viewRot.M42 = viewRot.M43 = 0;
         Matrix4x4.Invert(viewRot * cam.Projection, out var inv);
@@ -149,7 +171,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         if (mesh == null) return false;
         Rlgl.EnableShader(prog.Shader.Id);
         BindDefaultTexture();
-        ApplyProperties(prog, d.Material, d.Block);
+        ApplyProperties(prog, d.Material, d.Block, cam.Globals);
         var model = d.Matrix;
         if (prog.Model >= 0) Rlgl.SetUniformMatrix(prog.Model, Matrix4x4.Transpose(model));
         if (prog.View >= 0) Rlgl.SetUniformMatrix(prog.View, Matrix4x4.Transpose(cam.View));
@@ -186,16 +208,18 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         var rect = new Rect(0, 0, dst?.Width ?? host.Backend.ScreenWidth, dst?.Height ?? host.Backend.ScreenHeight);
         BindTarget(dst, rect, host);
         var mat = cmd.Material!;
-        var prog = GpuShaders.Get(mat.Shader, mat.Shader.VariantMask(mat));
+        var prog = GpuShaders.Get(mat.Shader, mat.Shader.VariantMask(mat), cmd.Pass);
         var mesh = GpuMeshes.Get(FullScreenMesh());
         if (!prog.Valid || mesh == null) return;
         Rlgl.EnableShader(prog.Shader.Id);
         BindDefaultTexture();
-        ApplyProperties(prog, mat, cmd.Block);
-        var src = cmd.Source!;
-        SetTexture(prog.Location(Material.MainTexId), src);
-        var texel = prog.Location(Shader.PropertyToId("_MainTex_TexelSize"));
-        if (texel >= 0) SetVec4(texel, new Vector4(1f / src.Width, 1f / src.Height, src.Width, src.Height));
+        ApplyProperties(prog, mat, cmd.Block, Shader.Globals);
+        if (cmd.Source is { } src)
+        {
+            SetTexture(prog.Location(Material.MainTexId), src);
+            var texel = prog.Location(TexelSizeId);
+            if (texel >= 0) SetVec4(texel, new Vector4(1f / src.Width, 1f / src.Height, src.Width, src.Height));
+        }
         ApplyState(mat.State with { DepthTest = DepthTest.Always, DepthWrite = false, Cull = CullMode.Off }, false);
         GpuMeshes.Draw(mesh);
         Rlgl.DisableShader();
@@ -238,7 +262,9 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 
     // ---- uniforms and state ---------------------------------------------------------------------
 
-    private void ApplyProperties(GpuShaders.Program prog, Material material, MaterialPropertyBlock? block)
+    private static readonly int TexelSizeId = Shader.PropertyToId("_MainTex_TexelSize");
+
+    private void ApplyProperties(GpuShaders.Program prog, Material material, MaterialPropertyBlock? block, ShaderPropertySheet globals)
     {
         var defaults = material.Shader.Defaults;
         for (var i = 0; i < defaults.Count; i++)
@@ -246,7 +272,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
             var loc = prog.Location(defaults[i].id);
             if (loc >= 0) SetVec4OrFloat(loc, defaults[i].value);
         }
-        ApplySheet(prog, Shader.Globals);
+        ApplySheet(prog, globals);
         ApplySheet(prog, material);
         if (block != null) ApplySheet(prog, block);
     }
@@ -297,7 +323,8 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         if (id == 0) id = Rlgl.GetTextureIdDefault();
         var unit = _unit++;
         Rlgl.ActiveTextureSlot(unit);
-        Rlgl.EnableTexture(id);
+        if (texture is Cubemap) Rlgl.EnableTextureCubemap(id);
+        else Rlgl.EnableTexture(id);
         Rlgl.SetUniform(loc, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }

@@ -53,9 +53,13 @@ public sealed class HeadlessBackend : IBackend
         while (_oneFrame.Count > 0) _oneFrame.Dequeue()(input);
     }
 
+    /// <summary>What the last presented frame drew, camera by camera (null before any camera rendered).</summary>
+    public Engine.Rendering.RenderFrame? LastRenderFrame { get; private set; }
+
     public void Present(EngineHost host)
     {
         FramesPresented++;
+        LastRenderFrame = host.FindService<Engine.Rendering.RenderSystem>()?.Frame;
         Presented?.Invoke(host);
     }
 

@@ -4,8 +4,9 @@ namespace Engine.Rendering;
 
 public enum CameraClear { Skybox, SolidColor, DepthOnly, Nothing }
 
-/// <summary>What a camera is for; per-camera hooks can skip the ones they do not care about.</summary>
-public enum CameraKind { Game, Reflection, Preview }
+/// <summary>What a camera is for, as bits, so per-camera hooks can keep a mask of the kinds they serve.</summary>
+[Flags]
+public enum CameraKind { Game = 1, SceneView = 2, Preview = 4, VR = 8, Reflection = 16 }
 
 /// <summary>
 /// Looks along its transform's forward (+z) and draws the layers in <see cref="CullingMask"/>. Enabled cameras
@@ -68,6 +69,13 @@ public sealed class Camera : Component
     public bool AllowHdr { get; set; }
     public bool AllowMsaa { get; set; }
     public Shader? ReplacementShader { get; private set; }
+    public int InstanceId => SceneObject.InstanceId;
+
+    private readonly List<PostEffect> _postEffects = new();
+    /// <summary>Full-screen effects on this camera's object, in the order they were enabled.</summary>
+    public IReadOnlyList<PostEffect> PostEffects => _postEffects;
+    internal void AddPostEffect(PostEffect e) { if (!_postEffects.Contains(e)) _postEffects.Add(e); }
+    internal void RemovePostEffect(PostEffect e) => _postEffects.Remove(e);
     public string ReplacementTag { get; private set; } = "";
 
     /// <summary>Per-layer cull distances (0 keeps the far plane); measured from the camera when spherical, else along its forward.</summary>
@@ -139,6 +147,14 @@ public sealed class Camera : Component
     }
 
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.Invert(WorldToCameraMatrix, out var m) ? m : Matrix4x4.Identity;
+
+    /// <summary>Where the view is seen from: the transform's position, or the custom view matrix's eye.</summary>
+    public Vector3 ViewPosition => _customView == null ? Transform.Position : CameraToWorldMatrix.Translation;
+
+    /// <summary>The direction the view looks along (camera space −z in world space).</summary>
+    public Vector3 ViewForward => _customView == null
+        ? Transform.Forward
+        : Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, CameraToWorldMatrix));
     public void ResetWorldToCameraMatrix() => _customView = null;
 
     public Matrix4x4 ProjectionMatrix

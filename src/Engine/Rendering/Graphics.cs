@@ -12,7 +12,9 @@ public static class Graphics
     /// Draws a mesh this frame with a world matrix and material, for one camera or (null) every camera that sees
     /// the layer. The property block's values are copied now, so it can be changed for the next call.
     /// </summary>
-    public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer = Layers.Default, Camera? camera = null, MaterialPropertyBlock? block = null)
+    /// <remarks>Shadow flags are accepted for the game's calls; objects get blob shadows, not shadow maps.</remarks>
+    public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer = Layers.Default, Camera? camera = null,
+        MaterialPropertyBlock? block = null, bool castShadows = true, bool receiveShadows = true)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(material);
@@ -26,10 +28,15 @@ public static class Graphics
     /// Draws <paramref name="source"/> over the whole of <paramref name="destination"/> (null: the screen) through a
     /// material whose shader reads it as _MainTex, in frame order after the renders queued so far.
     /// </summary>
-    public static void Blit(Texture source, RenderTexture? destination, Material? material = null, MaterialPropertyBlock? block = null)
+    /// <remarks>A null source leaves _MainTex to the material (white when unset), for passes that draw from nothing.</remarks>
+    public static void Blit(Texture? source, RenderTexture? destination, Material? material = null, MaterialPropertyBlock? block = null, int pass = 0) =>
+        System.Blit(source, destination, material ?? BlitMaterial, block, pass);
+
+    /// <summary>Swaps front and back faces for cameras gathered while set (mirror renders set it around their render).</summary>
+    public static bool InvertCulling
     {
-        ArgumentNullException.ThrowIfNull(source);
-        System.Blit(source, destination, material ?? BlitMaterial, block);
+        get => RenderSystem.Current?.InvertCulling ?? false;
+        set { if (RenderSystem.Current is { } s) s.InvertCulling = value; }
     }
 
     /// <summary>

@@ -20,6 +20,11 @@ public static class RenderSettings
     public static Material? Skybox { get; set; }
     /// <summary>Ambient bounce strength; kept for the game's settings, drawing ignores it.</summary>
     public static float ReflectionIntensity { get; set; } = 1;
+    /// <summary>The quality setting's shadows: blob shadows draw unless this is <see cref="ShadowQuality.None"/>.</summary>
+    public static ShadowQuality Shadows { get; set; } = ShadowQuality.Blob;
+
+    /// <summary>Asks for the ambient light to be worked out again; the ambient here is a plain colour, so nothing to do.</summary>
+    public static void UpdateEnvironment() { }
 
     public static void Reset()
     {
@@ -33,6 +38,7 @@ public static class RenderSettings
         FogDensity = 0.01f;
         Skybox = null;
         ReflectionIntensity = 1;
+        Shadows = ShadowQuality.Blob;
     }
 
     /// <summary>Fog as shaders take it: (mode: 0 none, 1 linear, 2 exp, 3 exp², start, end, density).</summary>
@@ -67,6 +73,10 @@ public sealed class Light : Component
     }
 
     internal static void ResetStatics() => Lights.Clear();
-    protected override void OnEnable() => Lights.Add(this);
+    protected override void OnEnable()
+    {
+        _ = RenderSystem.Current; // the render system forgets the lights when its host goes
+        Lights.Add(this);
+    }
     protected override void OnDisable() => Lights.Remove(this);
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -31,9 +33,14 @@ public sealed class Mesh
     public bool IsDynamic { get; private set; }
     public void MarkDynamic() => IsDynamic = true;
 
-    /// <summary>Grows when vertex data changes (<see cref="IndexVersion"/> when the triangles do).</summary>
+    /// <summary>Grows when anything changes; the per-channel versions say which part did.</summary>
     public int Version { get; private set; }
     public int IndexVersion { get; private set; }
+    public int PositionVersion { get; private set; }
+    public int NormalVersion { get; private set; }
+    public int ColorVersion { get; private set; }
+    public int UvVersion { get; private set; }
+    public int Uv2Version { get; private set; }
     public bool IsReleased { get; private set; }
     internal object? BackendData { get; set; }
 
@@ -49,6 +56,7 @@ public sealed class Mesh
     public bool HasUv2 => _hasUv2;
 
     /// <summary>Sets the positions (and the vertex count); other channels keep their values where they still fit.</summary>
+    [OverloadResolutionPriority(1)] // collection expressions ([a, b, c]) pick the span form
     public void SetPositions(ReadOnlySpan<Vector3> positions, bool recalculateBounds = true)
     {
         if (positions.Length > MaxVertices) throw new ArgumentException($"A mesh holds at most {MaxVertices} vertices (got {positions.Length}).", nameof(positions));
@@ -56,23 +64,38 @@ public sealed class Mesh
         positions.CopyTo(_positions);
         _vertexCount = positions.Length;
         if (recalculateBounds) RecalculateBounds();
+        PositionVersion++;
         Version++;
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> v) => SetChannel(ref _normals, v, ref _hasNormals);
-    public void SetColors(ReadOnlySpan<Color> v) => SetChannel(ref _colors, v, ref _hasColors);
-    public void SetUv(ReadOnlySpan<Vector2> v) => SetChannel(ref _uv, v, ref _hasUv);
-    public void SetUv2(ReadOnlySpan<Vector2> v) => SetChannel(ref _uv2, v, ref _hasUv2);
+    [OverloadResolutionPriority(1)]
+    public void SetNormals(ReadOnlySpan<Vector3> v) { SetChannel(ref _normals, v, ref _hasNormals); NormalVersion++; }
+    [OverloadResolutionPriority(1)]
+    public void SetColors(ReadOnlySpan<Color> v) { SetChannel(ref _colors, v, ref _hasColors); ColorVersion++; }
+    [OverloadResolutionPriority(1)]
+    public void SetUv(ReadOnlySpan<Vector2> v) { SetChannel(ref _uv, v, ref _hasUv); UvVersion++; }
+    [OverloadResolutionPriority(1)]
+    public void SetUv2(ReadOnlySpan<Vector2> v) { SetChannel(ref _uv2, v, ref _hasUv2); Uv2Version++; }
+
+    // Lists that the game grows and reuses each frame go in without copies of their own.
+    public void SetPositions(List<Vector3> v, bool recalculateBounds = true) => SetPositions(CollectionsMarshal.AsSpan(v), recalculateBounds);
+    public void SetNormals(List<Vector3> v) => SetNormals(CollectionsMarshal.AsSpan(v));
+    public void SetColors(List<Color> v) => SetColors(CollectionsMarshal.AsSpan(v));
+    public void SetUv(List<Vector2> v) => SetUv(CollectionsMarshal.AsSpan(v));
+    public void SetUv2(List<Vector2> v) => SetUv2(CollectionsMarshal.AsSpan(v));
+    public void SetIndices(List<int> v) => SetIndices(CollectionsMarshal.AsSpan(v));
 
     public void SetColor(Color c)
     {
         Grow(ref _colors, _vertexCount);
         Array.Fill(_colors, c, 0, _vertexCount);
         _hasColors = true;
+        ColorVersion++;
         Version++;
     }
 
     /// <summary>Sets the triangles, three indices each; every index must name an existing vertex.</summary>
+    [OverloadResolutionPriority(1)]
     public void SetIndices(ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"Triangle indices come in threes (got {indices.Length}).", nameof(indices));
@@ -93,6 +116,7 @@ public sealed class Mesh
         Bounds = default;
         Version++;
         IndexVersion++;
+        PositionVersion++; NormalVersion++; ColorVersion++; UvVersion++; Uv2Version++;
     }
 
     public void RecalculateBounds()
@@ -126,6 +150,7 @@ public sealed class Mesh
             _normals[i] = l > 1e-12f ? _normals[i] / l : Vector3.UnitY;
         }
         _hasNormals = true;
+        NormalVersion++;
         Version++;
     }
 

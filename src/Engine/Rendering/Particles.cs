@@ -10,6 +10,18 @@ public readonly record struct FloatRange(float Min, float Max)
     public static implicit operator FloatRange(float v) => new(v);
 }
 
+/// <summary>Values for particles made by hand that replace the system's start settings (null keeps the setting).</summary>
+public struct ParticleEmitOverrides
+{
+    /// <summary>In the system's simulation space; replaces the shape's point.</summary>
+    public Vector3? Position;
+    /// <summary>In the system's simulation space; replaces the shape's direction times the start speed.</summary>
+    public Vector3? Velocity;
+    public float? StartLifetime;
+    public float? StartSize;
+    public Color? StartColor;
+}
+
 public enum ParticleShape { Point, Sphere, Hemisphere, Cone, Box, Circle }
 
 public enum ParticleStopBehavior { StopEmitting, StopEmittingAndClear }
@@ -45,7 +57,6 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt, _time, _delayLeft;
     private bool _playing, _emitting;
     private BoundingBox _bounds;
-    private Vector3 _lastPosition;
 
     public ParticleSystem() => _mesh.MarkDynamic();
 
@@ -147,7 +158,11 @@ public sealed class ParticleSystem : Renderer
     {
         ForSelfAndChildren(withChildren, static p =>
         {
-            if (!p._playing) { p._time = 0; p._burstIndex = 0; p._emitDebt = 0; p._delayLeft = p.StartDelay; }
+            if (!p._playing)
+            {
+                p._time = 0; p._burstIndex = 0; p._emitDebt = 0; p._delayLeft = p.StartDelay;
+                p.Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+            }
             p._playing = true;
             p._emitting = true;
         });
@@ -181,6 +196,21 @@ public sealed class ParticleSystem : Renderer
         for (var i = 0; i < count; i++) Spawn();
     }
 
+    /// <summary>Makes particles now with some start values given (scripted emission: per-particle lifetime, speed...).</summary>
+    public void Emit(in ParticleEmitOverrides overrides, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (!Spawn()) return;
+            ref var p = ref _particles[_count - 1];
+            if (overrides.Position is { } pos) p.Position = pos;
+            if (overrides.Velocity is { } vel) p.Velocity = vel;
+            if (overrides.StartLifetime is { } life) p.Lifetime = Math.Max(1e-3f, life);
+            if (overrides.StartSize is { } size) p.Size = size;
+            if (overrides.StartColor is { } c) p.Color = c;
+        }
+    }
+
     private void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> act)
     {
         act(this);
@@ -199,8 +229,9 @@ public sealed class ParticleSystem : Renderer
         dt *= SimulationSpeed;
         if (dt <= 0) return;
         if (_playing) Emission(dt);
+        // Local particles live in this object's space, so gravity is turned into it.
         var g = Gravity * GravityModifier * dt;
-        var shift = WorldSpace ? Vector3.Zero : Vector3.Zero;
+        if (!WorldSpace) g = Vector3.Transform(g, Quaternion.Inverse(Transform.Rotation));
         var w = 0;
         for (var i = 0; i < _count; i++)
         {
@@ -209,12 +240,11 @@ public sealed class ParticleSystem : Renderer
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += g;
             var speed = SpeedOverLifetime?.Invoke(p.Age / p.Lifetime) ?? 1;
-            p.Position += p.Velocity * speed * dt + shift;
+            p.Position += p.Velocity * speed * dt;
             p.Rotation += p.AngularVelocity * dt;
             _particles[w++] = p;
         }
         _count = w;
-        _lastPosition = Transform.Position;
     }
 
     private void Emission(float dt)
@@ -225,7 +255,6 @@ public sealed class ParticleSystem : Renderer
             if (_delayLeft > 0) return;
             dt = -_delayLeft;
         }
-        var before = _time;
         _time += dt;
         if (_emitting && EmissionEnabled)
         {
@@ -233,17 +262,17 @@ public sealed class ParticleSystem : Renderer
             var n = (int)_emitDebt;
             _emitDebt -= n;
             for (var i = 0; i < n; i++) Spawn();
-            for (; _burstIndex < Bursts.Count && Bursts[_burstIndex].Time <= _time; _burstIndex++)
-                if (Bursts[_burstIndex].Time >= before || _burstIndex == 0 || before == 0) Emit(Bursts[_burstIndex].Count);
+            // Bursts fire in time order, each once per cycle.
+            for (; _burstIndex < Bursts.Count && Bursts[_burstIndex].Time <= _time; _burstIndex++) Emit(Bursts[_burstIndex].Count);
         }
         if (_time < Duration) return;
         if (Loop) { _time -= Duration; _burstIndex = 0; }
         else { _emitting = false; _playing = false; }
     }
 
-    private void Spawn()
+    private bool Spawn()
     {
-        if (_count >= MaxParticles) return;
+        if (_count >= MaxParticles) return false;
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
         var (pos, dir) = ShapePoint();
         var rot = WorldSpace ? Transform.Rotation : Quaternion.Identity;
@@ -258,6 +287,7 @@ public sealed class ParticleSystem : Renderer
         p.AngularVelocity = AngularVelocity.Pick(_random) * EngineMath.Deg2Rad;
         p.Random = (float)_random.NextDouble();
         p.Color = StartColorGradient?.Invoke((float)_random.NextDouble()) ?? StartColor;
+        return true;
     }
 
     /// <summary>A start point and direction in the system's local space (shapes open along +z; spheres go outwards).</summary>
@@ -354,7 +384,7 @@ public sealed class ParticleSystem : Renderer
         _mesh.SetColors(_col.AsSpan(0, n * 4));
         _mesh.SetUv(_uv.AsSpan(0, n * 4));
         _mesh.SetUv2(_uv2.AsSpan(0, n * 4));
-        _mesh.SetNormals(default);
+        _mesh.SetNormals(ReadOnlySpan<Vector3>.Empty);
         _mesh.SetIndices(_idx.AsSpan(0, n * 6));
         if (n > 0)
         {

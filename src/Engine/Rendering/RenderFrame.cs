@@ -34,6 +34,8 @@ public sealed class CameraRender
     public Material? Sky;
     public bool Fog;
     public bool InvertCulling;
+    /// <summary>The global shader values as they were when this camera drew.</summary>
+    public readonly ShaderPropertySheet Globals = new();
     public readonly List<DrawItem> Draws = new();
 
     /// <summary>The number of draws whose material's shader is <paramref name="shaderName"/>.</summary>
@@ -56,6 +58,17 @@ public sealed class CameraRender
 
 public enum RenderCommandKind { Camera, Blit, Readback }
 
+/// <summary>A mesh drawn this frame without a renderer, for one camera or all.</summary>
+public struct ImmediateDraw
+{
+    public Mesh Mesh;
+    public Matrix4x4 Matrix;
+    public Material Material;
+    public MaterialPropertyBlock? Block;
+    public int Layer;
+    public Camera? Camera;
+}
+
 /// <summary>A step of the frame's drawing, run by the backend in order.</summary>
 public struct RenderCommand
 {
@@ -66,6 +79,8 @@ public struct RenderCommand
     public RenderTexture? Destination;
     public Material? Material;
     public MaterialPropertyBlock? Block;
+    /// <summary>The shader pass of a full-screen draw (the PASS define).</summary>
+    public int Pass;
     public Texture2D? ReadbackTarget;
 }
 
@@ -82,6 +97,7 @@ public sealed class RenderFrame
 
     public int FrameNumber { get; internal set; }
     public List<RenderCommand> Commands { get; } = new();
+    public List<ImmediateDraw> Immediates { get; } = new();
 
     public IEnumerable<CameraRender> CameraRenders
     {
@@ -131,6 +147,7 @@ public sealed class RenderFrame
     {
         FrameNumber = frame;
         Commands.Clear();
+        Immediates.Clear();
         _camerasUsed = 0;
         _blocksUsed = 0;
     }

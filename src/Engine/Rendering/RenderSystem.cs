@@ -12,21 +12,12 @@ public sealed class RenderSystem : IDisposable
     private readonly EngineHost _host;
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameraScratch = new();
-    private readonly List<ImmediateDraw> _immediates = new();
     private readonly List<RenderCollector> _collectors = new();
     private int _depth;
+    private RenderFrame _frame = new(), _next = new();
+    private bool _built;
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-
-    private struct ImmediateDraw
-    {
-        public Mesh Mesh;
-        public Matrix4x4 Matrix;
-        public Material Material;
-        public MaterialPropertyBlock? Block;
-        public int Layer;
-        public Camera? Camera;
-    }
 
     private RenderSystem(EngineHost host)
     {
@@ -42,20 +33,36 @@ public sealed class RenderSystem : IDisposable
 
     public static RenderSystem Of(EngineHost host) => host.GetService(static h => new RenderSystem(h));
 
-    /// <summary>This frame's drawing so far (complete after the render phase).</summary>
-    public RenderFrame Frame { get; } = new();
+    /// <summary>This frame's drawing so far (complete after the render phase, and kept until the next frame starts).</summary>
+    public RenderFrame Frame => _frame;
+
+    /// <summary>Where new work goes: this frame until it is built, then the next one (work asked for between frames).</summary>
+    private RenderFrame Work => _built ? _next : _frame;
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
     internal void Add(Renderer r) => _renderers.Add(r);
     internal void Remove(Renderer r) => _renderers.Remove(r);
 
+    private readonly List<CullingGroup> _cullingGroups = new();
+    internal void Add(CullingGroup g) => _cullingGroups.Add(g);
+    internal void Remove(CullingGroup g) => _cullingGroups.Remove(g);
+
     private void BeginFrame()
     {
-        Frame.Reset(Time.FrameCount);
-        _immediates.Clear();
+        if (!_built) { _frame.FrameNumber = Time.FrameCount; return; }
+        (_frame, _next) = (_next, _frame);
+        _next.Reset(0);
+        _frame.FrameNumber = Time.FrameCount;
+        _built = false;
     }
 
     private void BuildFrame()
+    {
+        try { Build(); }
+        finally { _built = true; }
+    }
+
+    private void Build()
     {
         SetFrameGlobals();
         for (var i = 0; i < _renderers.Count; i++)
@@ -64,6 +71,7 @@ public sealed class RenderSystem : IDisposable
             try { _renderers[i].PrepareFrame(); }
             catch (Exception e) { Log.Exception(e, _renderers[i]); }
         }
+        for (var i = 0; i < _cullingGroups.Count; i++) _cullingGroups[i].Update();
         _cameraScratch.Clear();
         var all = Camera.AllCameras;
         for (var i = 0; i < all.Count; i++) _cameraScratch.Add(all[i]);
@@ -94,27 +102,38 @@ public sealed class RenderSystem : IDisposable
     {
         if (_depth > 8) { Log.Warning($"Camera '{camera.Name}' renders nested too deeply; skipped."); return; }
         Camera.RaiseBeforeCull(camera);
-        var rec = Frame.RentCamera();
+        var frame = Work;
+        var rec = frame.RentCamera();
         rec.Camera = camera;
         rec.View = camera.WorldToCameraMatrix;
         rec.Projection = camera.ProjectionMatrix;
-        rec.Position = camera.Transform.Position;
+        rec.Position = camera.ViewPosition;
         rec.Target = camera.TargetTexture;
         rec.TargetWidth = camera.TargetWidth;
         rec.TargetHeight = camera.TargetHeight;
         rec.PixelRect = camera.PixelRect;
         rec.Clear = camera.ClearFlags;
         rec.Background = camera.BackgroundColor;
-        rec.Sky = camera.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
-        rec.Fog = camera.FogOverride ?? RenderSettings.Fog;
         rec.InvertCulling = camera.InvertCulling ^ InvertCulling;
+        var effects = ActiveEffects(camera);
+        RenderTexture? effectSource = null;
+        if (effects > 0)
+        {
+            // Post effects: the camera draws into a temporary target that the effects then carry to the real one.
+            var px = camera.PixelRect;
+            effectSource = RenderTexture.GetTemporary(Math.Max(1, (int)px.Width), Math.Max(1, (int)px.Height), 24);
+            rec.Target = effectSource;
+            rec.TargetWidth = effectSource.Width;
+            rec.TargetHeight = effectSource.Height;
+            rec.PixelRect = new Rect(0, 0, effectSource.Width, effectSource.Height);
+        }
 
         if (_collectors.Count <= _depth) _collectors.Add(new RenderCollector());
         var collector = _collectors[_depth];
         _depth++;
         try
         {
-            collector.Begin(camera, rec, Frame);
+            collector.Begin(camera, rec, frame);
             for (var i = 0; i < _renderers.Count; i++)
             {
                 var r = _renderers[i];
@@ -124,7 +143,7 @@ public sealed class RenderSystem : IDisposable
                 try { r.Collect(collector); }
                 catch (Exception e) { Log.Exception(e, r); }
             }
-            foreach (var d in _immediates)
+            foreach (var d in frame.Immediates)
             {
                 if (d.Camera != null && d.Camera != camera) continue;
                 if (!Layers.Contains(camera.CullingMask, d.Layer)) continue;
@@ -133,10 +152,41 @@ public sealed class RenderSystem : IDisposable
             }
             collector.Finish();
             Camera.RaiseBeforeRender(camera);
-            Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Camera, Camera = rec });
+            // Settings as they stand just before the draw: a camera's own hooks may switch fog or globals for it.
+            rec.Sky = camera.ClearFlags == CameraClear.Skybox ? RenderSettings.Skybox : null;
+            rec.Fog = camera.FogOverride ?? RenderSettings.Fog;
+            rec.Globals.CopyFrom(Shader.Globals);
+            Work.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Camera, Camera = rec });
+            if (effectSource != null) RunEffects(camera, effectSource);
             Camera.RaiseAfterRender(camera);
         }
         finally { _depth--; }
+    }
+
+    private static int ActiveEffects(Camera camera)
+    {
+        var n = 0;
+        foreach (var e in camera.PostEffects) if (e.IsActiveAndEnabled) n++;
+        return n;
+    }
+
+    private static void RunEffects(Camera camera, RenderTexture source)
+    {
+        var effects = camera.PostEffects;
+        var remaining = ActiveEffects(camera);
+        var src = source;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!e.IsActiveAndEnabled) continue;
+            remaining--;
+            var dst = remaining == 0 ? camera.TargetTexture : RenderTexture.GetTemporary(source.Width, source.Height);
+            try { e.Render(src, dst); }
+            catch (Exception ex) { Log.Exception(ex, e); }
+            RenderTexture.ReleaseTemporary(src);
+            if (dst == null || dst == camera.TargetTexture) break;
+            src = dst;
+        }
     }
 
     /// <summary>Swaps front and back faces for every camera (set around a mirrored render).</summary>
@@ -144,14 +194,20 @@ public sealed class RenderSystem : IDisposable
 
     // ---- immediate work -------------------------------------------------------------------------
 
-    internal void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, MaterialPropertyBlock? block) =>
-        _immediates.Add(new ImmediateDraw { Mesh = mesh, Matrix = matrix, Material = material, Block = Frame.Snapshot(block), Layer = layer, Camera = camera });
+    internal void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, MaterialPropertyBlock? block)
+    {
+        var w = Work;
+        w.Immediates.Add(new ImmediateDraw { Mesh = mesh, Matrix = matrix, Material = material, Block = w.Snapshot(block), Layer = layer, Camera = camera });
+    }
 
-    internal void Blit(Texture source, RenderTexture? destination, Material material, MaterialPropertyBlock? block) =>
-        Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Blit, Source = source, Destination = destination, Material = material, Block = Frame.Snapshot(block) });
+    internal void Blit(Texture? source, RenderTexture? destination, Material material, MaterialPropertyBlock? block, int pass)
+    {
+        var w = Work;
+        w.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Blit, Source = source, Destination = destination, Material = material, Block = w.Snapshot(block), Pass = Math.Max(0, pass) });
+    }
 
     internal void Readback(RenderTexture? source, Texture2D destination) =>
-        Frame.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Readback, Source = source, ReadbackTarget = destination });
+        Work.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Readback, Source = source, ReadbackTarget = destination });
 
     public void Dispose()
     {
@@ -182,8 +238,8 @@ public sealed class RenderCollector
         _camera = camera;
         _rec = rec;
         _frame = frame;
-        _position = camera.Transform.Position;
-        _forward = camera.Transform.Forward;
+        _position = camera.ViewPosition;
+        _forward = camera.ViewForward;
         Frustum.Planes(camera.CullingMatrix, _planes);
     }
 
@@ -207,7 +263,7 @@ public sealed class RenderCollector
         var shader = material.Shader;
         if (_camera.ReplacementShader is { } rs)
         {
-            if (_camera.ReplacementTag.Length > 0 && shader.GetTag(_camera.ReplacementTag) != rs.GetTag(_camera.ReplacementTag)) return;
+            if (!rs.ReplacesTag(_camera.ReplacementTag, shader)) return;
             shader = rs;
         }
         var pos = sortPosition ?? new Vector3(matrix.M41, matrix.M42, matrix.M43);
@@ -228,13 +284,14 @@ public sealed class RenderCollector
     internal void AddSnapshotted(Mesh mesh, in Matrix4x4 matrix, Material material, MaterialPropertyBlock? block, int layer) =>
         Add(mesh, matrix, material, block, layer);
 
-    internal void Finish() => _rec.Draws.Sort(DrawOrder.Instance);
+    // Sorting a span with a cached delegate: List.Sort(IComparer) would wrap the comparer in a new delegate each call.
+    internal void Finish() => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rec.Draws).Sort(DrawOrder.Compare);
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public static readonly DrawOrder Instance = new();
+        public static readonly Comparison<DrawItem> Compare = CompareItems;
 
-        public int Compare(DrawItem a, DrawItem b)
+        private static int CompareItems(DrawItem a, DrawItem b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
             if (RenderQueue.IsTransparent(a.Queue / 64)) return b.Distance.CompareTo(a.Distance); // back to front

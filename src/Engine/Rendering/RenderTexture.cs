@@ -47,6 +47,9 @@ public sealed class RenderTexture : Texture
 
     internal void Revive() => IsReleased = false;
 
+    /// <summary>Says the old contents are not needed (the next draw clears or covers it all); nothing to do here.</summary>
+    public void DiscardContents() { }
+
     /// <summary>Formats this engine can draw into (all but half floats on the software path are emulated as 8 bit).</summary>
     public static bool SupportsFormat(RenderTextureFormat format) => true;
 

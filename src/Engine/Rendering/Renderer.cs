@@ -97,10 +97,28 @@ public abstract class Renderer : Component
     }
 }
 
-/// <summary>Draws a mesh with the renderer's materials (each material draws the whole mesh, in order).</summary>
-public sealed class MeshRenderer : Renderer
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws when it has none of its own.</summary>
+public sealed class MeshFilter : Component
 {
     public Mesh? Mesh { get; set; }
+    public Mesh? SharedMesh { get => Mesh; set => Mesh = value; }
+}
+
+/// <summary>
+/// Draws a mesh with the renderer's materials (each material draws the whole mesh, in order): its own
+/// <see cref="Mesh"/>, or else the one in a <see cref="MeshFilter"/> on the same object.
+/// </summary>
+public sealed class MeshRenderer : Renderer
+{
+    private Mesh? _mesh;
+    private MeshFilter? _filter;
+
+    public Mesh? Mesh
+    {
+        get => _mesh ?? (_filter ??= GetComponent<MeshFilter>())?.Mesh;
+        set => _mesh = value;
+    }
+
 
     public override BoundingBox WorldBounds => Mesh == null ? new BoundingBox(Transform.Position, Vector3.Zero) : Mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
 

@@ -25,32 +25,3 @@ public static class GraphicsDevice
     public static int Tier { get; set; } = 1;
     public static bool SupportsShadows => false;
 }
-
-/// <summary>A separable Gaussian blur of a texture through temporary targets (downsampled by 2^downsample).</summary>
-public static class Blur
-{
-    private static Material? _material;
-    private static readonly MaterialPropertyBlock Horizontal = new(), Vertical = new();
-
-    public static Material Material => _material ??= new Material(Shader.Get("Hidden/Blur"));
-
-    public static void Apply(Texture source, RenderTexture? destination, int iterations = 2, float size = 1, int downsample = 1)
-    {
-        var w = Math.Max(1, source.Width >> downsample);
-        var h = Math.Max(1, source.Height >> downsample);
-        var a = RenderTexture.GetTemporary(w, h);
-        var b = RenderTexture.GetTemporary(w, h);
-        Graphics.Blit(source, a);
-        for (var i = 0; i < Math.Max(1, iterations); i++)
-        {
-            var spread = size * (1 + i);
-            Horizontal.SetVector("_BlurDirection", new System.Numerics.Vector4(spread, 0, 0, 0));
-            Vertical.SetVector("_BlurDirection", new System.Numerics.Vector4(0, spread, 0, 0));
-            Graphics.Blit(a, b, Material, Horizontal);
-            Graphics.Blit(b, a, Material, Vertical);
-        }
-        Graphics.Blit(a, destination);
-        RenderTexture.ReleaseTemporary(a);
-        RenderTexture.ReleaseTemporary(b);
-    }
-}

@@ -15,6 +15,8 @@ namespace Engine.Rendering;
 /// //! keywords FOG WAVES
 /// //! default _Color 1 1 1 1
 /// </code>
+/// Every stage also gets <c>#define PASS n</c>: 0 for scene draws, the pass index for full-screen passes, so one
+/// file can hold several passes under <c>#if PASS == 1</c>.
 /// </summary>
 public sealed class Shader
 {
@@ -45,6 +47,21 @@ public sealed class Shader
     internal object? BackendData { get; set; }
 
     public string GetTag(string key) => _tags.GetValueOrDefault(key, "");
+
+    /// <summary>
+    /// Whether an object drawn with <paramref name="objectShader"/> is drawn by this shader as a replacement keyed by
+    /// <paramref name="tag"/>: always for an empty tag, else when this shader lists the object's value for it
+    /// (a replacement may list several, separated by commas).
+    /// </summary>
+    public bool ReplacesTag(string tag, Shader objectShader)
+    {
+        if (tag.Length == 0) return true;
+        var value = objectShader.GetTag(tag);
+        if (value.Length == 0) return false;
+        foreach (var v in GetTag(tag).Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            if (v == value) return true;
+        return false;
+    }
     public bool IsSupported => true;
 
     // ---- finding shaders ------------------------------------------------------------------------
@@ -191,7 +208,7 @@ public sealed class Shader
                     break;
                 case "tag":
                     if (parts.Length < 3) throw Bad(line, "a tag needs a key and a value");
-                    _tags[parts[1]] = parts[2];
+                    _tags[parts[1]] = string.Join(' ', parts, 2, parts.Length - 2);
                     break;
                 case "keywords":
                     for (var i = 1; i < parts.Length; i++)

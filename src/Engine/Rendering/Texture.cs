@@ -14,6 +14,8 @@ public abstract class Texture
     private TextureWrapMode _wrap = TextureWrapMode.Clamp;
 
     public string Name { get; set; } = "";
+    /// <summary>Kept for the game's bookkeeping (textures made at run time are never saved anyway).</summary>
+    public HideFlags HideFlags { get; set; }
     public abstract int Width { get; }
     public abstract int Height { get; }
 

@@ -108,11 +108,15 @@ public sealed class Texture2D : Texture
         Apply();
     }
 
-    /// <summary>The colour at normalised coordinates (u right, v up), blended from the four nearest pixels.</summary>
+    /// <summary>
+    /// The colour at normalised coordinates (u right, v up), blended from the four nearest pixels, with pixel (i, j)
+    /// at coordinate (i ÷ width, j ÷ height). The GPU puts pixel centres half a pixel further on, so a caller matching
+    /// GPU sampling subtracts half a pixel from its coordinates. Outside 0..1 the wrap mode applies.
+    /// </summary>
     public Color GetPixelBilinear(float u, float v)
     {
-        var fx = u * _width - 0.5f;
-        var fy = v * _height - 0.5f;
+        var fx = u * _width;
+        var fy = v * _height;
         var x0 = (int)MathF.Floor(fx);
         var y0 = (int)MathF.Floor(fy);
         var tx = fx - x0;

@@ -1,3 +1,4 @@
+using Engine.Routines;
 using System.Collections;
 
 namespace Engine.Scenes;
@@ -35,6 +36,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
+    /// <summary>The priority new asynchronous loads get (below normal at start, so loading does not stall a scene).</summary>
+    public LoadPriority BackgroundLoadingPriority { get; set; } = LoadPriority.BelowNormal;
+
     public event Action<Scene, SceneLoadMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
     public event Action<Scene, Scene>? ActiveSceneChanged;
@@ -65,9 +69,22 @@ public sealed class SceneManager
     public SceneLoadOperation LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {
         RequireBuilder(name);
-        var op = new SceneLoadOperation(name);
+        var op = new SceneLoadOperation(name) { Priority = BackgroundLoadingPriority };
         _pending.Add(new AsyncLoad(op, mode));
         return op;
+    }
+
+    /// <summary>Forgets cached resources and collects memory; the returned wait ends at the next frame's end.</summary>
+    public CustomWait UnloadUnusedResources()
+    {
+        Resources.UnloadUnused();
+        GC.Collect();
+        return new FramesWait(Time.FrameCount + 1);
+    }
+
+    private sealed class FramesWait(int untilFrame) : CustomWait
+    {
+        public override bool KeepWaiting => Time.FrameCount < untilFrame;
     }
 
     public Scene? GetScene(string name) => _loaded.FirstOrDefault(s => s.Name == name);
@@ -204,10 +221,12 @@ public sealed class SceneManager
                 // until then; iterator builders report their own progress between 0.5 and 0.9.
                 if (_scene == null)
                 {
+                    // Reading is done: show 0.9 for a frame before the scene is built and activated.
                     _scene = new Scene(Op.SceneName);
                     _body = null;
+                    Op.Progress = 0.9f;
+                    return false;
                 }
-                Op.Progress = 0.9f;
                 if (!Op.AllowSceneActivation) return false;
                 _body ??= manager.Build(_scene);
                 if (_body != null)

@@ -29,6 +29,24 @@ public class BrinewingAppTests
         finally { BrinewingApp.onLoadDatabase -= Count; }
     }
 
+    [Fact]
+    public void A_waiter_that_subscribes_after_the_load_started_still_hears_of_it()
+    {
+        using var game = new GameTestHost();
+        BrinewingApp.InitializeCrypto();
+        BrinewingApp.Initialize(); // an earlier caller (a header, a world) started the load
+        var heard = 0;
+        void Count() => heard++;
+        BrinewingApp.SubscribeLoadDatabase(Count);
+        try
+        {
+            Assert.Equal(1, heard);
+            BrinewingApp.LoadDatabase(); // a retry is heard as well
+            Assert.Equal(2, heard);
+        }
+        finally { BrinewingApp.onLoadDatabase -= Count; }
+    }
+
     [Theory]
     [InlineData("VashmereTutorial", SceneType.Exploration)]
     [InlineData("Cindrak", SceneType.Exploration)]

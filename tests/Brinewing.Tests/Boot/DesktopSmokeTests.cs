@@ -27,14 +27,15 @@ public class DesktopSmokeTests(ITestOutputHelper output)
             // The sea gradient runs from the shallows' turquoise at the top to ocean blue at the bottom.
             AssertNear(Game.Scenes.BootScene.Shallows, image.GetPixel(10, 3));
             AssertNear(Game.Scenes.BootScene.SeaBlue, image.GetPixel(10, 716));
-            // The title's cream letters sit across the middle of the screen.
+            // Light lettering (the game's name) stands in the middle band of the screen.
             var creamy = 0;
-            for (var x = 380; x < 900; x++)
-            {
-                var p = image.GetPixel(x, 330);
-                if (p.R8 > 200 && p.G8 > 200) creamy++;
-            }
-            Assert.True(creamy > 20, $"only {creamy} title pixels on the middle row");
+            for (var y = 200; y < 400; y += 4)
+                for (var x = 380; x < 900; x++)
+                {
+                    var p = image.GetPixel(x, y);
+                    if (p.R8 > 200 && p.G8 > 200) creamy++;
+                }
+            Assert.True(creamy > 200, $"only {creamy} light pixels in the middle band");
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Culling;
+using Engine.Rendering;
 using Sorrel.Quarry.Culling;
 using CullingSingleton = Sorrel.Quarry.Culling.Culling;
 
@@ -48,12 +48,14 @@ public class CullingTests
     [Fact]
     public void Listeners_follow_distance_bands_and_visibility_and_a_second_stop_is_harmless()
     {
-        var cameraAt = Vector3.Zero;
-        var reference = (SceneObject?)null;
+        Camera? camera = null;
         CullingListener? near = null, far = null;
         using var game = StartScene(() =>
         {
-            reference = new SceneObject("Camera");
+            // A camera looking along +x that sees 60 m ahead.
+            camera = new SceneObject("Camera").AddComponent<Camera>();
+            camera.Transform.Rotation = EngineMath.Euler(0, 90, 0);
+            camera.FarClipPlane = 60f;
             var culling = new SceneObject("Culling").AddComponent(new CullingSingleton
             {
                 configs = new[]
@@ -61,9 +63,8 @@ public class CullingTests
                     new CullingConfig
                     {
                         name = "", defaultCapacity = 2, boundingDistances = new[] { 10f, 50f }, lastDistanceIsInfinity = true,
-                        distanceReferenceTransform = reference.Transform,
-                        // In view when within 40 m of the camera along x.
-                        targetCamera = (c, r) => System.Math.Abs(c.X - cameraAt.X) - r < 40f,
+                        distanceReferenceTransform = camera.Transform,
+                        targetCamera = camera,
                     },
                 },
             });
@@ -75,16 +76,16 @@ public class CullingTests
         Assert.Equal(2, far!.currentDistanceBand);
         Assert.True(near.SceneObject.ActiveSelf);
 
-        cameraAt = reference!.Transform.Position = new Vector3(90, 0, 0);
+        camera!.Transform.Position = new Vector3(90, 0, 0);
         game.Runner.Step(2);
         Assert.Equal(2, near.currentDistanceBand);
         Assert.Equal(0, far.currentDistanceBand);
         Assert.False(near.SceneObject.ActiveSelf); // out of view: switched off, and without ShowOnVisible it stays off
-        cameraAt = reference.Transform.Position = Vector3.Zero;
+        camera.Transform.Position = Vector3.Zero;
         game.Runner.Step(2);
         Assert.False(near.SceneObject.ActiveSelf);
         Assert.False(far.SceneObject.ActiveSelf);
-        cameraAt = reference.Transform.Position = new Vector3(95, 0, 0);
+        camera.Transform.Position = new Vector3(95, 0, 0);
         game.Runner.Step(2);
         Assert.True(far.SceneObject.ActiveSelf);
 

@@ -15,7 +15,8 @@ public class SingletonTests
 
     private sealed class OnDemand : SingletonBehaviour<OnDemand>.Default
     {
-        protected override void OnAwake() { }
+        public int Awakes;
+        protected override void OnAwake() => Awakes++;
         protected override void OnDestroyed() { }
     }
 
@@ -68,6 +69,8 @@ public class SingletonTests
         game.Host.SceneManager.Load("S");
         var made = OnDemand.Instance;
         Assert.Equal("OnDemand", made.SceneObject.Name);
+        Assert.Equal(1, made.Awakes); // made and registered once, not twice
+        Assert.Same(made, OnDemand.Instance);
         Assert.True(made.IsInstance);
         game.Host.Shutdown();
         Assert.Null(OnDemand.Instance);

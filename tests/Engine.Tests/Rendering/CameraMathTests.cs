@@ -111,6 +111,35 @@ public sealed class CameraMathTests : IDisposable
         Assert.Equal(640, _cam.PixelWidth);
     }
 
+    [Fact]
+    public void Custom_view_matrix_moves_the_eye_and_reset_returns_to_the_transform()
+    {
+        var other = new SceneObject("other").AddComponent<Camera>();
+        other.Transform.SetPositionAndRotation(new Vector3(5, 1, 3), EngineMath.Euler(10, -40, 0));
+        var p = new Vector3(2, 0, 9);
+        _cam.WorldToCameraMatrix = other.WorldToCameraMatrix;
+        Assert.True(Vector3.Distance(other.WorldToScreenPoint(p), _cam.WorldToScreenPoint(p)) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(5, 1, 3), _cam.ViewPosition) < 1e-4f);
+        Assert.True(Vector3.Distance(other.Transform.Forward, _cam.ViewForward) < 1e-4f);
+        _cam.ResetWorldToCameraMatrix();
+        Assert.Equal(_cam.Transform.Position, _cam.ViewPosition);
+    }
+
+    [Fact]
+    public void Copy_from_takes_pose_lens_and_mask()
+    {
+        var other = new SceneObject("other").AddComponent<Camera>();
+        other.Transform.Position = new Vector3(7, 7, 7);
+        other.FieldOfView = 35;
+        other.CullingMask = 1 << 3;
+        other.ClearFlags = CameraClear.DepthOnly;
+        _cam.CopyFrom(other);
+        Assert.Equal(new Vector3(7, 7, 7), _cam.Transform.Position);
+        Assert.Equal(35, _cam.FieldOfView);
+        Assert.Equal(1 << 3, _cam.CullingMask);
+        Assert.Equal(CameraClear.DepthOnly, _cam.ClearFlags);
+    }
+
     private sealed class Vec3Tolerance(float eps) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < eps;

@@ -42,8 +42,11 @@ public sealed class DisplayRenderTests(ITestOutputHelper output)
             if (MathF.Abs(got.R - want.R) + MathF.Abs(got.G - want.G) + MathF.Abs(got.B - want.B) > 0.15f)
                 failures.Add($"{name} at ({x},{y}): expected #{want.ToHexRgb()}, got #{got.ToHexRgb()}");
         }
-        File.Delete(png);
-        File.Delete(png + ".points");
+        // The render texture read back to the processor keeps its rows the right way up.
+        var readback = File.ReadAllLines(png + ".readback").Select(l => l.Split(' ')).ToDictionary(f => f[0], f => Color.FromHex(f[1]));
+        if (readback["upper"].B < 0.8f || readback["upper"].R > 0.2f) failures.Add($"read-back upper half: expected blue, got #{readback["upper"].ToHexRgb()}");
+        if (readback["lower"].R < 0.8f || readback["lower"].B > 0.2f) failures.Add($"read-back lower half: expected yellow, got #{readback["lower"].ToHexRgb()}");
+        foreach (var f in new[] { png, png + ".points", png + ".readback" }) File.Delete(f);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }

@@ -64,14 +64,23 @@ public sealed class MeshAndParticleTests
         Assert.Contains("outside", e.Message);
     }
 
-    [Fact]
-    public void Texture_bilinear_read_blends_neighbours_and_png_rows_flip()
+    [Theory]
+    [InlineData(0f, TextureWrapMode.Clamp, 0f)]       // pixel 0 sits at coordinate 0
+    [InlineData(0.25f, TextureWrapMode.Clamp, 0.5f)]  // half way to pixel 1 at 0.5
+    [InlineData(0.5f, TextureWrapMode.Clamp, 1f)]
+    [InlineData(0.75f, TextureWrapMode.Clamp, 1f)]    // clamped past the last pixel
+    [InlineData(0.75f, TextureWrapMode.Repeat, 0.5f)] // repeating: half way back to pixel 0
+    public void Bilinear_read_places_pixels_at_whole_fractions(float u, TextureWrapMode wrap, float red)
     {
-        var img = new Engine.Imaging.Image(2, 1);
-        img.SetPixel(0, 0, Color.Black);
-        img.SetPixel(1, 0, Color.White);
-        var t = Texture2D.FromImage(img);
-        Assert.Equal(0.5f, t.GetPixelBilinear(0.5f, 0.5f).R, 2);
+        var t = new Texture2D(2, 1) { WrapMode = wrap };
+        t.SetPixel(0, 0, Color.Black);
+        t.SetPixel(1, 0, Color.White);
+        Assert.Equal(red, t.GetPixelBilinear(u, 0).R, 2);
+    }
+
+    [Fact]
+    public void Png_rows_flip_into_texture_rows()
+    {
         var tall = new Engine.Imaging.Image(1, 2);
         tall.SetPixel(0, 0, Color.Red); // top row
         var tt = Texture2D.FromImage(tall);

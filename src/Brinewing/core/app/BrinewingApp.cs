@@ -24,6 +24,19 @@ public static class BrinewingApp
 
     public static event Action? onLoadDatabase;
 
+    /// <summary>A content load has been started in this process (it may have finished or failed since).</summary>
+    public static bool isDatabaseLoadStarted { get; private set; }
+
+    /// <summary>
+    /// Subscribes to <see cref="onLoadDatabase"/> and, when a load has already been started (by an earlier caller of
+    /// <see cref="Initialize"/>), calls the handler at once, so a waiter never misses the start it waits for.
+    /// </summary>
+    public static void SubscribeLoadDatabase(Action handler)
+    {
+        onLoadDatabase += handler;
+        if (isDatabaseLoadStarted) handler();
+    }
+
     /// <summary>The device culture, except that a percentage is written with its sign straight after the number.</summary>
     public static CultureInfo NumberCulture { get; } = MakeNumberCulture(CultureInfo.CurrentCulture);
 
@@ -34,6 +47,7 @@ public static class BrinewingApp
     {
         initialized = false;
         pluginsInitialized = false;
+        isDatabaseLoadStarted = false;
     };
 
     internal static CultureInfo MakeNumberCulture(CultureInfo device)
@@ -56,10 +70,17 @@ public static class BrinewingApp
         if (initialized) return;
         Log.Message("Initialize Brinewing App");
         initialized = true; // set first, so a failing step does not run the others twice
-        QualityManager.Initialize();
-        TimerUtil.FetchServerTime(true);
-        InitializePlugins();
+        // A failing step is logged and the others still run: above all the content load, which the login waits for.
+        Step(QualityManager.Initialize, "quality");
+        Step(() => TimerUtil.FetchServerTime(true), "server clock");
+        Step(InitializePlugins, "plug-ins");
         LoadDatabase();
+    }
+
+    private static void Step(Action step, string what)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Exception(e, "Initialize " + what); }
     }
 
     /// <summary>Once per process: 60 frames per second and the tween capacities.</summary>
@@ -74,6 +95,7 @@ public static class BrinewingApp
     /// <summary>Starts the content load against the player's stored content version, then announces it.</summary>
     public static void LoadDatabase()
     {
+        isDatabaseLoadStarted = true;
         Database.Load(User.Instance.databaseVersion, Settings.databaseVersion);
         onLoadDatabase?.Invoke();
     }

@@ -39,7 +39,12 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
             if (applicationIsQuitting) return null!;
             lock (_lock)
             {
-                if (!instantiated) Register(GetInstance());
+                if (!instantiated)
+                {
+                    // Making an on-demand instance runs its Awake, which registers it already.
+                    var found = GetInstance();
+                    if (!instantiated) Register(found);
+                }
                 return _instance!;
             }
         }

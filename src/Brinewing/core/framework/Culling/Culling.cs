@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Culling;
+using Engine.Rendering;
 using Sorrel.Quarry.Components;
 
 namespace Sorrel.Quarry.Culling;
@@ -111,9 +111,9 @@ public class CullingListener : CullingBase
 
     public override void OnCullingStateChanged(CullingGroupEvent e)
     {
-        if (e.hasBecomeInvisible && cullingMethod.HasFlag(CullingMethod.HideOnInvisible)) SceneObject.SetActive(false);
-        else if (e.hasBecomeVisible && cullingMethod.HasFlag(CullingMethod.ShowOnVisible)) SceneObject.SetActive(true);
-        _currentDistanceBand = e.currentDistance;
+        if (e.HasBecomeInvisible && cullingMethod.HasFlag(CullingMethod.HideOnInvisible)) SceneObject.SetActive(false);
+        else if (e.HasBecomeVisible && cullingMethod.HasFlag(CullingMethod.ShowOnVisible)) SceneObject.SetActive(true);
+        _currentDistanceBand = e.CurrentDistance;
         onStateChange?.Invoke(this, e);
     }
 }
@@ -143,9 +143,9 @@ public abstract class AudioCulling : CullingBase
 
     public override void OnCullingStateChanged(CullingGroupEvent e)
     {
-        if (playOnVisible && e.hasBecomeVisible) Play();
-        else if (stopOnInvisible && e.hasBecomeInvisible) Stop();
-        var d = e.currentDistance;
+        if (playOnVisible && e.HasBecomeVisible) Play();
+        else if (stopOnInvisible && e.HasBecomeInvisible) Stop();
+        var d = e.CurrentDistance;
         if (d <= _playOnDistanceBand) Play();
         else if (_stopOnDistanceBand >= 1 && d >= _stopOnDistanceBand) Stop();
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Culling;
+using Engine.Rendering;
 
 namespace Sorrel.Quarry.Culling;
 
@@ -9,8 +9,7 @@ public struct CullingConfig
 {
     public string name;
     public int defaultCapacity;
-    /// <summary>Tells whether a sphere is in the target camera's view; null counts everything as visible.</summary>
-    public Func<Vector3, float, bool>? targetCamera;
+    public Camera? targetCamera;
     public Transform? distanceReferenceTransform;
     public float[]? boundingDistances;
     public bool lastDistanceIsInfinity;
@@ -50,7 +49,7 @@ public sealed class CullingList : IDisposable
         boundingDistances = config.EngineDistances();
         spheres = new BoundingSphere[capacity];
         listeners = new ICullingListener?[capacity];
-        group = new CullingGroup { ViewTest = config.targetCamera, onStateChanged = OnStateChanged };
+        group = new CullingGroup { TargetCamera = config.targetCamera, OnStateChanged = OnStateChanged };
         group.SetBoundingSpheres(spheres);
         group.SetBoundingSphereCount(0);
         group.SetBoundingDistances(boundingDistances);
@@ -114,12 +113,12 @@ public sealed class CullingList : IDisposable
 
     public void SetDistanceReferencePoint(Vector3 point) => group.SetDistanceReferencePoint(point);
     public void SetDistanceReferencePoint(Transform transform) => group.SetDistanceReferencePoint(transform);
-    public void SetCamera(Func<Vector3, float, bool>? camera) => group.ViewTest = camera;
-    public void Pause(bool paused) => group.enabled = !paused;
+    public void SetCamera(Camera? camera) => group.TargetCamera = camera;
+    public void Pause(bool paused) => group.Enabled = !paused;
 
     private void OnStateChanged(CullingGroupEvent e)
     {
-        if (e.index < length) listeners[e.index]?.OnCullingStateChanged(e);
+        if (e.Index < length) listeners[e.Index]?.OnCullingStateChanged(e);
     }
 
     public void Dispose() => group.Dispose();

@@ -1,0 +1,49 @@
+using Engine;
+using Engine.Imaging;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Loaders;
+
+/// <summary>
+/// The sprite packs kept with the game under "AssetBundles/Android" in the content folder. A caller keeps the
+/// opened bundle in a field of its own, loads from it while shown, and unloads it when hidden.
+/// </summary>
+public static class StreamingAssetBundles
+{
+    public const string FOLDER = "AssetBundles/Android";
+
+    static StreamingAssetBundles()
+    {
+        AssetBundle.RegisterReader<Sprite>((name, bytes) => new Sprite(Texture2D.FromImage(Png.Decode(bytes), name), name: name));
+    }
+
+    /// <summary>Opens a bundle by name; null (and a warning naming it) when there is no such bundle.</summary>
+    public static AssetBundle? Load(string assetBundleName)
+    {
+        if (!Resources.IsSafePath(assetBundleName) || assetBundleName.Contains('/'))
+        {
+            Log.Warning($"Refused the asset bundle name '{assetBundleName}'.");
+            return null;
+        }
+        return AssetBundle.LoadFromFile(GetPath(assetBundleName));
+    }
+
+    /// <summary>Opens the caller's bundle once (kept in its field), then loads the named asset from it.</summary>
+    public static T? Load<T>(ref AssetBundle? bundle, string assetBundleName, string asset) where T : class
+    {
+        bundle ??= Load(assetBundleName);
+        return bundle?.LoadAsset<T>(asset);
+    }
+
+    public static T? Load<T>(AssetBundle? bundle, string asset) where T : class => bundle?.LoadAsset<T>(asset);
+
+    public static void Unload(ref AssetBundle? bundle, bool unloadAllObjects)
+    {
+        if (bundle == null) return;
+        bundle.Unload(unloadAllObjects);
+        bundle = null;
+    }
+
+    private static string GetPath(string assetBundleName) => Path.Combine(Resources.ContentRoot, FOLDER, assetBundleName);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A full-screen effect on a camera's object. While any is enabled the camera draws into a temporary target and
+/// each effect carries the picture on to the next (the last one to the camera's own target or the screen).
+/// </summary>
+public abstract class PostEffect : Component
+{
+    private Camera? _camera;
+
+    /// <summary>Draws <paramref name="source"/> into <paramref name="destination"/> (null: the screen), e.g. with <see cref="Graphics.Blit"/>.</summary>
+    protected internal abstract void Render(Texture source, RenderTexture? destination);
+
+    protected override void OnEnable()
+    {
+        _camera = GetComponent<Camera>();
+        if (_camera == null) Log.Warning($"{GetType().Name} on '{Name}' needs a camera on the same object; it does nothing.");
+        _camera?.AddPostEffect(this);
+    }
+
+    protected override void OnDisable() => _camera?.RemovePostEffect(this);
+}
+
+/// <summary>Blurs the camera's picture: the menus' soft background. Size 0 passes the picture through.</summary>
+public sealed class BlurEffect : PostEffect
+{
+    /// <summary>The blur works at 1/2^Downsample of the picture's size.</summary>
+    public int Downsample { get; set; } = 1;
+    /// <summary>Spread of the blur in texels of the downsampled picture.</summary>
+    public float BlurSize { get; set; } = 3;
+    public int Iterations { get; set; } = 2;
+
+    protected internal override void Render(Texture source, RenderTexture? destination)
+    {
+        if (BlurSize <= 0 || Iterations <= 0) { Graphics.Blit(source, destination); return; }
+        Blur.Apply(source, destination, Iterations, BlurSize, Math.Clamp(Downsample, 0, 4));
+    }
+}
+
+/// <summary>A separable Gaussian blur of a texture through temporary targets (downsampled by 2^downsample).</summary>
+public static class Blur
+{
+    private static Material? _material;
+    private static readonly MaterialPropertyBlock Horizontal = new(), Vertical = new();
+
+    public static Material Material => _material ??= new Material(Shader.Get("Hidden/Blur"));
+
+    public static void Apply(Texture source, RenderTexture? destination, int iterations = 2, float size = 1, int downsample = 1)
+    {
+        var w = Math.Max(1, source.Width >> downsample);
+        var h = Math.Max(1, source.Height >> downsample);
+        var a = RenderTexture.GetTemporary(w, h);
+        var b = RenderTexture.GetTemporary(w, h);
+        Graphics.Blit(source, a);
+        for (var i = 0; i < Math.Max(1, iterations); i++)
+        {
+            var spread = size * (1 + i) / Math.Max(1, iterations);
+            Horizontal.SetVector("_BlurDirection", new Vector4(spread, 0, 0, 0));
+            Vertical.SetVector("_BlurDirection", new Vector4(0, spread, 0, 0));
+            Graphics.Blit(a, b, Material, Horizontal);
+            Graphics.Blit(b, a, Material, Vertical);
+        }
+        Graphics.Blit(a, destination);
+        RenderTexture.ReleaseTemporary(a);
+        RenderTexture.ReleaseTemporary(b);
+    }
+}
