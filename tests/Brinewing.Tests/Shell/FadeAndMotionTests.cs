@@ -51,6 +51,23 @@ public class FadeAndMotionTests
     }
 
     [Fact]
+    public void Scene_changes_close_the_screen_through_the_header_and_go_on_once_it_is_black()
+    {
+        using var s = new ShellScope();
+        var changed = false;
+        Loaders.SceneLoader.FadeToBlack!(0.3f, () => changed = true);
+        Assert.False(changed);
+        s.StepSeconds(0.5);
+        Assert.True(changed);
+        s.Header.vignette = null; // a header without its fade does not hold a change up
+        var again = false;
+        Loaders.SceneLoader.FadeToBlack!(0.3f, () => again = true);
+        Assert.True(again);
+        Engine.SceneObject.DestroyImmediate(s.Header.SceneObject);
+        Assert.Null(Loaders.SceneLoader.FadeToBlack);
+    }
+
+    [Fact]
     public void Without_a_header_a_fade_to_black_never_calls_back()
     {
         using var scope = new Brinewing.Tests.State.StateScope();

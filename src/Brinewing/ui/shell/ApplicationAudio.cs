@@ -1,6 +1,7 @@
 using Data;
 using Engine.Audio;
-using Engine.Tweening;
+using Game;
+using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Components;
 
 namespace UI;
@@ -24,6 +25,15 @@ public sealed class ApplicationAudio : SingletonBehaviour<ApplicationAudio>
 
     protected override void OnAwake() { }
     protected override void OnDestroyed() { }
+
+    /// <summary>Uses the game's mixer and its three snapshots.</summary>
+    public void UseGameMixer()
+    {
+        mixer = GameMixer.Mixer;
+        mainAudioSnapshot = mixer.FindSnapshot(GameMixer.MainSnapshot);
+        pausedAudioSnapshot = mixer.FindSnapshot(GameMixer.PausedSnapshot);
+        noUIMusicSnapshot = mixer.FindSnapshot(GameMixer.NoUIMusicSnapshot);
+    }
 
     protected override void Start()
     {
@@ -57,8 +67,7 @@ public sealed class UIAudio : SingletonBehaviour<UIAudio>
 {
     public const float FADE_TIME = 0.9f;
 
-    public AudioSource? idleMusic;
-    public float musicVolume = 1f;
+    public AudioReference idleMusic;
 
     public static new UIAudio? Instance => InstanceOrDefault;
 
@@ -67,16 +76,16 @@ public sealed class UIAudio : SingletonBehaviour<UIAudio>
 
     public static void PlayIdleMusic()
     {
-        if (Instance?.idleMusic is { IsPlaying: false } music) music.Play();
+        if (Instance is { } a && a.idleMusic.hasSound && !a.idleMusic.isPlaying) a.idleMusic = a.idleMusic.Play();
     }
 
-    public static void FadeInIdleMusic() => Instance?.Fade(Instance.musicVolume);
-    public static void FadeOutIdleMusic() => Instance?.Fade(0f);
-
-    private void Fade(float volume)
+    public static void FadeInIdleMusic()
     {
-        if (idleMusic is not { IsPlaying: true } music) return;
-        Tween.KillTweensOf(music);
-        Tween.To(music, static m => m.Volume, static (m, v) => m.Volume = v, volume, FADE_TIME).SetRealTime();
+        if (Instance is { } a && a.idleMusic.isPlaying) a.idleMusic.FadeIn(FADE_TIME);
+    }
+
+    public static void FadeOutIdleMusic()
+    {
+        if (Instance is { } a && a.idleMusic.isPlaying) a.idleMusic.FadeOut(FADE_TIME);
     }
 }

@@ -3,6 +3,8 @@ using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game;
+using Loaders;
 using Sorrel.Quarry.Components;
 
 namespace UI;
@@ -51,12 +53,19 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         header = new Stack<HeaderState>();
         events = new ApplicationHeaderEvents(10);
         ApplicationEvents.onEscapeKey.AddListener(OnEscape);
+        // Scene changes close the screen through this header; one without a fade goes on at once.
+        SceneLoader.FadeToBlack = (time, done) =>
+        {
+            if (vignette != null) vignette.FadeToBlack(time, 0, done);
+            else done();
+        };
         Hide(FULL_HEADER);
     }
 
     protected override void OnDestroyed()
     {
         ApplicationEvents.onEscapeKey.RemoveListener(OnEscape);
+        SceneLoader.FadeToBlack = null;
         events.Dispose();
         header.Clear();
     }
@@ -234,6 +243,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
             StatType.XP or StatType.VictoryChest => SpriteKit.Circle(Colors.blue, Colors.navy),
             _ => SpriteKit.Coin(Colors.yellow, Colors.navy),
         };
+        flurry.appear = UISounds.Appear;
+        flurry.destination = UISounds.Destination;
         return flurry;
     }
 

@@ -12,8 +12,15 @@ public static class ButtonStyles
 {
     private static readonly Dictionary<string, ButtonStyle> Made = new();
 
-    /// <summary>The sounds every style plays; set once the game's sound set is loaded.</summary>
-    public static ButtonSoundStyle Sounds { get; } = new();
+    /// <summary>The sounds every style plays: the sound set's press and click.</summary>
+    public static ButtonSoundStyle Sounds { get; } = MakeSounds();
+
+    private static ButtonSoundStyle MakeSounds()
+    {
+        var sounds = new ButtonSoundStyle();
+        UISounds.UseForButtons(sounds);
+        return sounds;
+    }
 
     public static ButtonStyle Green => Pill("green", Colors.green);
     public static ButtonStyle Blue => Pill("blue", Colors.blue);

@@ -49,6 +49,7 @@ public static class ConsentBuilder
         var background = Dimmer(go.Transform);
         var content = Panel(go.Transform, "Content", size);
         var panel = go.AddComponent<T>();
+        panel.sounds = UISounds.Panels;
         panel.background = background;
         panel.content = content.Rect();
         go.SetActive(false);

@@ -38,6 +38,8 @@ public static class ShellBuilder
     {
         BrinewingApp.Initialize();
         new SceneObject("ApplicationEvents").AddComponent<ApplicationEvents>();
+        new SceneObject("ApplicationAudio").AddComponent<ApplicationAudio>().UseGameMixer();
+        new SceneObject("UIAudio").AddComponent<UIAudio>().idleMusic = Game.SoundSet.Reference("UI/idleMusic", Sorrel.Quarry.Audio.AudioReference.PlayType.Single);
         var header = BuildHeader();
         BuildOverlay();
         return header;
@@ -195,6 +197,7 @@ public static class ShellBuilder
         var go = UIObject.Create(name, parent);
         go.Rect().Stretch();
         var screen = go.AddComponent<T>();
+        screen.sounds = UISounds.Panels;
         var panel = Panel(go.Transform, "Panel", size);
         screen.panel = panel.Rect();
         return (screen, panel);
