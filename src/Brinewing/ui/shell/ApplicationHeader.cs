@@ -276,6 +276,13 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         else HideBorders();
     }
 
+    /// <summary>Coming back to a game that offers a pause button opens the pause panel, unless a fade or a block is on.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || (types & HeaderType.PauseButton) == 0 || (vignette?.isTweening ?? false) || !(menu?.isInteractable ?? false)) return;
+        OverlayUI.Instance?.ShowPausePanel();
+    }
+
     /// <summary>First of the back key's listeners: on the home hub with nothing open, it quits.</summary>
     private void OnEscape(ApplicationEvent e)
     {

@@ -147,7 +147,7 @@ public static class ConsentBuilder
         scroll.Viewport = view.Rect();
         panel.scrollView = scroll;
 
-        var close = IconButton(c, "CloseButton", "X", 72, panel.Hide, new Vector2(1, 1), new Vector2(-16, -16));
+        var close = IconButton(c, "CloseButton", ShellIcons.Close, 72, panel.Hide, new Vector2(1, 1), new Vector2(-16, -16));
         panel.closeButton = close;
         return panel;
     }
@@ -156,7 +156,7 @@ public static class ConsentBuilder
     {
         var (panel, content) = Frame<PermissionPanel>(root, "PermissionPanel", new Vector2(760, 480));
         ShellBuilder.GateContent(content.Transform, out panel.safetyButtons, out panel.problemText);
-        var close = IconButton(content.Transform, "CloseButton", "X", 64, panel.Hide, new Vector2(1, 1), new Vector2(-12, -12));
+        var close = IconButton(content.Transform, "CloseButton", ShellIcons.Close, 64, panel.Hide, new Vector2(1, 1), new Vector2(-12, -12));
         return panel;
     }
 }

@@ -62,9 +62,9 @@ public static class ShellBuilder
         menu.topRightBorder = Border(menuObject.Transform, "TopRightBorder", new Vector2(1, 1), new Vector2(700, BAR_HEIGHT + 12));
 
         var left = Group(menuObject.Transform, "Left", new Vector2(0, 1), Alignment.MiddleLeft);
-        menu.backButton = IconButton(left.Transform, "BackButton", "<");
-        menu.closeButton = IconButton(left.Transform, "CloseButton", "X");
-        menu.menuButton = IconButton(left.Transform, "MenuButton", "=");
+        menu.backButton = IconButton(left.Transform, "BackButton", ShellIcons.Back);
+        menu.closeButton = IconButton(left.Transform, "CloseButton", ShellIcons.Close);
+        menu.menuButton = IconButton(left.Transform, "MenuButton", ShellIcons.Menu);
         menu.pageTitle = Title(left.Transform, "", 40);
         menu.pageTitle.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 380;
         menu.pageTitle.Alignment = Alignment.MiddleLeft;
@@ -89,9 +89,9 @@ public static class ShellBuilder
         menu.questButton = IconButton(right.Transform, "QuestButton", "!");
         menu.storeButton = IconButton(right.Transform, "StoreButton", "$");
         menu.helpButton = IconButton(right.Transform, "HelpButton", "?");
-        menu.settingsButton = IconButton(right.Transform, "SettingsButton", "*");
-        menu.pauseButton = IconButton(right.Transform, "PauseButton", "II");
-        menu.nextButton = IconButton(right.Transform, "NextButton", ">");
+        menu.settingsButton = IconButton(right.Transform, "SettingsButton", ShellIcons.Settings);
+        menu.pauseButton = IconButton(right.Transform, "PauseButton", ShellIcons.Pause);
+        menu.nextButton = IconButton(right.Transform, "NextButton", ShellIcons.Next);
 
         var vignetteObject = MakeCanvas("Vignette", FADE_ORDER).SceneObject;
         var vignette = UIObject.Create<ApplicationVignette>("Fade", vignetteObject.Transform);

@@ -106,13 +106,28 @@ public static class ShellKit
         Vector2? anchor = null, Vector2 position = default) =>
         Button<StandardButton>(parent, name, style, term, size, onClick, anchor, position);
 
-    /// <summary>A round icon button with a symbol drawn as text (✕, ‹, ›, ?, ☰, ⏸).</summary>
+    /// <summary>A round icon button with a symbol written as text ("?", "!").</summary>
     public static StandardButton IconButton(Transform parent, string name, string symbol, float diameter = 72, Action? onClick = null,
         Vector2? anchor = null, Vector2 position = default)
     {
         var button = Button(parent, name, ButtonStyles.Round, "", new Vector2(diameter), onClick, anchor, position);
         button.label = symbol;
         button.labelScale = diameter / 72f;
+        button.ApplyStyle(button.CurrentState);
+        return button;
+    }
+
+    /// <summary>A round icon button with a drawn icon (<see cref="ShellIcons"/>).</summary>
+    public static StandardButton IconButton(Transform parent, string name, Sprite icon, float diameter = 72, Action? onClick = null,
+        Vector2? anchor = null, Vector2 position = default)
+    {
+        var button = Button(parent, name, ButtonStyles.Round, "", new Vector2(diameter), onClick, anchor, position);
+        var image = Engine.UI.UIObject.Create<Image>("Icon", button.Transform);
+        image.RaycastTarget = false;
+        image.Rect().Stretch(diameter * 0.14f);
+        button.components.icon = image;
+        button.icon = icon;
+        button.label = "";
         button.ApplyStyle(button.CurrentState);
         return button;
     }
