@@ -82,6 +82,31 @@ public class CounterTests
         Assert.Equal((before + 100).ToString("n0", BrinewingApp.NumberCulture), s.Menu.goldStat.counter!.Text);
     }
 
+    [Fact]
+    public void An_experience_count_up_across_a_rank_fills_the_old_rank_first_then_the_new_one()
+    {
+        using var s = new ShellScope();
+        var stats = s.State.User.stats;
+        var rank2 = UserStats.GetXPForLevel(2);
+        stats.SetXP(rank2 - 10, false);
+        ApplicationHeader.Show(HeaderType.XP);
+        ApplicationHeader.RefreshStats();
+        var xp = s.Menu.xp!;
+        Assert.Equal("1", xp.rank!.Text);
+        var fills = new List<(string rank, float fill)>();
+        ApplicationHeader.IncreaseStatWithFlurry(StatType.XP, s.Menu.Transform, 30, false, true, null, null);
+        for (var i = 0; i < 150; i++)
+        {
+            s.Step();
+            if (xp.isTweening) fills.Add((xp.rank.Text, xp.bar!.FillAmount));
+        }
+        Assert.Equal(2, stats.rank);
+        Assert.Contains(fills, f => f.rank == "1" && f.fill > 0.5f); // the old rank's bar nearly full
+        Assert.Equal("2", xp.rank.Text);
+        Assert.Equal(stats.xpRatio, xp.bar!.FillAmount, 3);
+        Assert.True(xp.bar.FillAmount < 0.5f);
+    }
+
     [Theory]
     [InlineData(true, StatType.Vitality)] // a header, but no counter for the stat
     [InlineData(false, StatType.Gold)]    // no header at all

@@ -117,10 +117,10 @@ public class LoadErrorPanel : NotificationPanel
 /// <summary>The forced-update notice: its one button opens the game's store page.</summary>
 public class VersionPanel : NotificationPanel
 {
-    /// <summary>The store page of the game; a setting, opened only as an http or https address.</summary>
-    public string storeUrl = "";
+    /// <summary>The store page of the game; by default the "store" address of the content's service settings.</summary>
+    public string? storeUrl;
 
-    public void OnOpenStoreButton() => Browser.OpenUrl(storeUrl);
+    public void OnOpenStoreButton() => Browser.OpenUrl(storeUrl ?? Engine.Networking.ServiceAddresses.Get("store"));
 }
 
 /// <summary>The parental gate as a notification panel of the consent flow; hiding it disarms the gate.</summary>

@@ -73,6 +73,7 @@ public static class ShellBuilder
 
         var right = Group(menuObject.Transform, "Right", new Vector2(1, 1), Alignment.MiddleRight);
         menu.xp = Counter<XPStatUI>(right.Transform, "XP", SpriteKit.Circle(Colors.blue, Colors.navy), 150, bar: true);
+        menu.xp.countIsRatio = true; // a count-up fills the bar (across a rank, the old rank's first)
         menu.xp.rank = Label(menu.xp.icon!.Transform, "Rank", "1", 24, Color.White);
         menu.xp.rank.Bold = true;
         menu.xp.rank.OutlineColor = Colors.navy;

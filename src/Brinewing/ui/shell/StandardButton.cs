@@ -1,5 +1,6 @@
 using Data;
 using Engine;
+using Engine.Localization;
 using Engine.UI;
 
 namespace UI;
@@ -102,15 +103,25 @@ public class StandardButton : GenericButton
         TryApplyLocalization();
         ButtonStyle.onStyleChanged -= OnStyleChanged;
         ButtonStyle.onStyleChanged += OnStyleChanged;
+        Localizer.LanguageChanged -= TryApplyLocalization;
+        Localizer.LanguageChanged += TryApplyLocalization;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         ButtonStyle.onStyleChanged -= OnStyleChanged;
+        Localizer.LanguageChanged -= TryApplyLocalization;
     }
 
-    protected override void OnDestroy() => ButtonStyle.onStyleChanged -= OnStyleChanged;
+    protected override void OnDestroy()
+    {
+        ButtonStyle.onStyleChanged -= OnStyleChanged;
+        Localizer.LanguageChanged -= TryApplyLocalization;
+    }
+
+    /// <summary>Answers the settings' "RefreshText" broadcast after a language change.</summary>
+    public void RefreshText() => TryApplyLocalization();
 
     protected override void DoStateTransition(SelectionState state, bool instant) => ApplyStyle(state);
 
