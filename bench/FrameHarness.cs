@@ -20,6 +20,7 @@ public static class FrameHarness
         ["ui-canvas-ticking"] = UICanvasScenario.BuildTicking,
         ["rendering"] = RenderingScenario.Build,
         ["sounds-200"] = AudioScenario.Build,
+        ["framework-widgets"] = FrameworkWidgetsScenario.Build,
         ["shell-overlay"] = ShellScenario.Build,
     };
 

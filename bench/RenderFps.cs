@@ -10,7 +10,7 @@ namespace Brinewing.Bench;
 /// <summary>
 /// Frames per second of the rendering load through the desktop backend (run under xvfb-run for software GL):
 /// <c>render-fps [seconds] [blur] [parts]</c>, parts being some of props,grid,particles. Set BENCH_SHOT to a
-/// PNG path to keep a picture of the last frame.
+/// PNG path to keep a picture of the last frame, and BENCH_RENDER_SCALE to a fraction to render the 3D view smaller.
 /// </summary>
 public static class RenderFps
 {
@@ -27,6 +27,8 @@ public static class RenderFps
         using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
         Application.TargetFrameRate = 0;
         RenderingScenario.Build(new SceneObject("root"), blur, parts);
+        if (Environment.GetEnvironmentVariable("BENCH_RENDER_SCALE") is { Length: > 0 } scale)
+            RenderSystem.Of(host).RenderScale = float.Parse(scale, CultureInfo.InvariantCulture);
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 3) host.RunFrame(); // particles fill up, buffers reach their size
         var sw = Stopwatch.StartNew();

@@ -7,7 +7,8 @@ using Engine.Rendering;
 // Display checks for the 3D layer, run in a process of their own (raylib's GL context belongs to one thread).
 //   scene <out.png>      renders the check scene, writes the PNG and <out.png>.points (name x y r g b per line)
 //   look <out.png>       renders a lit scene with sky, fog, blob shadows and a line, to look at
-if (args.Length < 2) { Console.Error.WriteLine("usage: scene <out.png> | look <out.png>"); return 2; }
+//   look-half <out.png>  the same at half the render scale
+if (args.Length < 2) { Console.Error.WriteLine("usage: scene <out.png> | look <out.png> | look-half <out.png>"); return 2; }
 var why = RaylibBackend.WhyNoDisplay();
 if (why != null) { Console.Error.WriteLine(why); return 3; }
 
@@ -18,8 +19,9 @@ using var host = new EngineHost(backend, new HostOptions { ProductName = "Render
 Application.TargetFrameRate = 0;
 
 var output = Path.GetFullPath(args[1]);
-if (args[0] is "look" or "look-cube")
+if (args[0] is "look" or "look-cube" or "look-half")
 {
+    if (args[0] == "look-half") RenderSystem.Of(host).RenderScale = 0.5f;
     // A lit scene with sky, fog, blob shadows and a line, to look at by eye.
     LookScene.Build();
     if (args[0] == "look-cube") LookScene.UseCubeSky();

@@ -295,20 +295,30 @@ public sealed class SceneObject
 
     private void RecomputeActive() => _activeInHierarchy = ComputeActiveInHierarchy();
 
+    // Index loops over the lists as they stand, without copies: activation happens often (pools), and what a
+    // callback adds is activated by its own attach; the bound re-reads the count in case something was removed.
     private void SetHierarchyActive()
     {
         _activeInHierarchy = true;
-        foreach (var c in _components.ToArray()) c.InternalActivationChanged();
-        foreach (var child in Transform.Children.ToArray())
-            if (child.SceneObject._activeSelf && !child.SceneObject.IsDestroyed) child.SceneObject.SetHierarchyActive();
+        for (var i = 0; i < _components.Count; i++) _components[i].InternalActivationChanged();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child._activeSelf && !child.IsDestroyed && !child._activeInHierarchy) child.SetHierarchyActive();
+        }
     }
 
     private void SetHierarchyInactive()
     {
         _activeInHierarchy = false;
-        foreach (var c in _components.ToArray()) c.InternalActivationChanged();
-        foreach (var child in Transform.Children.ToArray())
-            if (child.SceneObject._activeInHierarchy) child.SceneObject.SetHierarchyInactive();
+        for (var i = 0; i < _components.Count; i++) _components[i].InternalActivationChanged();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child._activeInHierarchy) child.SetHierarchyInactive();
+        }
     }
 
     // ---- scenes -------------------------------------------------------------------------------

@@ -116,12 +116,15 @@ public sealed class RenderSystem : IDisposable
         rec.Background = camera.BackgroundColor;
         rec.InvertCulling = camera.InvertCulling ^ InvertCulling;
         var effects = ActiveEffects(camera);
+        var scaled = IsScaled(camera);
         RenderTexture? effectSource = null;
-        if (effects > 0)
+        if (effects > 0 || scaled)
         {
             // Post effects: the camera draws into a temporary target that the effects then carry to the real one.
+            // A render scale makes that target smaller and stretches it over the screen.
             var px = camera.PixelRect;
-            effectSource = RenderTexture.GetTemporary(Math.Max(1, (int)px.Width), Math.Max(1, (int)px.Height), 24);
+            var k = scaled ? RenderScale : 1f;
+            effectSource = RenderTexture.GetTemporary(Math.Max(1, (int)(px.Width * k)), Math.Max(1, (int)(px.Height * k)), 24);
             rec.Target = effectSource;
             rec.TargetWidth = effectSource.Width;
             rec.TargetHeight = effectSource.Height;
@@ -157,11 +160,37 @@ public sealed class RenderSystem : IDisposable
             rec.Fog = camera.FogOverride ?? RenderSettings.Fog;
             rec.Globals.CopyFrom(Shader.Globals);
             Work.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Camera, Camera = rec });
-            if (effectSource != null) RunEffects(camera, effectSource);
+            if (effects > 0) RunEffects(camera, effectSource!);
+            else if (effectSource != null)
+            {
+                Blit(effectSource, null, Graphics.BlitMaterial, null, 0);
+                RenderTexture.ReleaseTemporary(effectSource);
+            }
             Camera.RaiseAfterRender(camera);
         }
         finally { _depth--; }
     }
+
+    private float _renderScale = 1f;
+
+    /// <summary>
+    /// The fraction of the screen's size, each way, at which cameras that draw to the whole screen render (1: full
+    /// size). Their picture is stretched over the screen; the canvases on top keep the screen's own resolution.
+    /// Cameras that only add to another's picture (depth-only or no clearing) draw at full size over it.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set
+        {
+            if (!(value > 0f && value <= 1f)) throw new ArgumentOutOfRangeException(nameof(value), $"A render scale lies in (0, 1] (got {value}).");
+            _renderScale = value;
+        }
+    }
+
+    private bool IsScaled(Camera camera) =>
+        _renderScale < 1f && camera.TargetTexture == null && camera.Rect == new Rect(0, 0, 1, 1) &&
+        camera.ClearFlags is CameraClear.Skybox or CameraClear.SolidColor;
 
     private static int ActiveEffects(Camera camera)
     {

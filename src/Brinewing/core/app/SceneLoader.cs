@@ -37,9 +37,6 @@ public class SceneLoader : Component
     /// <summary>The fade to black of a change, given by the header when the scene has one (a duration and a callback).</summary>
     public static Action<float, Action>? FadeToBlack { get; set; }
 
-    /// <summary>Called on every change, so the rendering support can drop the materials it made.</summary>
-    public static event Action? Changing;
-
     public Label? defaultLabel;
     public Image? progressBar;
 
@@ -97,7 +94,7 @@ public class SceneLoader : Component
         TimeUtil.Resume();
         Time.TimeScale = 1f;
         Tween.KillAll(false);
-        Changing?.Invoke();
+        Game.ETC1Support.DestroyMaterials();
         host.SceneManager.Load(loaderScene);
     }
 
