@@ -21,6 +21,7 @@ public static class FrameHarness
         ["rendering"] = RenderingScenario.Build,
         ["sounds-200"] = AudioScenario.Build,
         ["framework-widgets"] = FrameworkWidgetsScenario.Build,
+        ["shell-overlay"] = ShellScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -260,6 +260,8 @@ public class CardTests
     [Fact]
     public void A_dealt_currency_card_carries_its_amount_and_goes_to_the_header()
     {
+        // The header is a scene singleton: it lives in a running host (a finished one leaves it quitting).
+        using var game = new GameTestHost();
         using var scope = new PrefsScope();
         LoadReal();
         var gold = Database.Instance.cards.GetCard<ResourceCard>(ResourceCard.GOLD)!;

@@ -39,8 +39,7 @@ public static class CardUtil
         if (reward.card is ResourceCard currency)
         {
             var stat = currency.resource_type == CurrencyType.Gold ? StatType.Gold : StatType.Crystals;
-            if (ApplicationHeader.Instance is { } header)
-                header.IncreaseStatWithFlurry(stat, card3D.Transform, currency.value, burst: false, unscaledTime: true);
+            ApplicationHeader.IncreaseStatWithFlurry(stat, card3D.Transform, currency.value, burst: false, unscaledTime: true);
         }
         else
         {

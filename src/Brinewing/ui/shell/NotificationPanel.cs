@@ -1,0 +1,142 @@
+using Engine.Device;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace UI;
+
+/// <summary>
+/// A free-standing modal panel of the start-up flow: it fades its background in and slides its content in from
+/// <see cref="tweenFrom"/>; after sliding back out it runs <see cref="OnHide"/>, where subclasses answer their caller.
+/// </summary>
+public class NotificationPanel : GenericPanel
+{
+    public Alignment tweenFrom = Alignment.LowerCenter;
+    public Image? background;
+    public bool deactivateOnHide = true;
+
+    /// <summary>True from <see cref="Show"/> until the slide-out ended.</summary>
+    public bool isShowing { get; private set; }
+
+    public override void Show()
+    {
+        base.Show();
+        isShowing = true;
+        OnShow();
+        if (background != null)
+        {
+            Tween.KillTweensOf(background);
+            background.Color = background.Color with { A = 0 };
+            background.TweenFade(OverlayUI.DIM_ALPHA, UIPanelUtil.TWEEN_IN_TIME).SetRealTime();
+        }
+        TweenIn(tweenFrom, Alignment.MiddleCenter, true, null);
+    }
+
+    public override void Hide()
+    {
+        if (background != null)
+        {
+            Tween.KillTweensOf(background);
+            background.TweenFade(0, UIPanelUtil.TWEEN_OUT_TIME).SetRealTime();
+        }
+        TweenOut(tweenFrom, true, OnSlidOut);
+    }
+
+    private void OnSlidOut()
+    {
+        isShowing = false;
+        OnHide();
+    }
+
+    public virtual void OnShow() => ShowContent();
+
+    public virtual void OnHide()
+    {
+        if (background != null) Tween.KillTweensOf(background, true);
+        if (deactivateOnHide) SceneObject.SetActive(false);
+        else HideContent();
+        sounds?.PlayHide();
+    }
+}
+
+/// <summary>The connection error: its one button hides it, and the retry runs once, after the slide-out.</summary>
+public class ConnectionPanel : NotificationPanel
+{
+    public Action? onTryAgain;
+
+    public void SetCallback(Action? tryAgain) => onTryAgain = tryAgain;
+    public void OnTryAgainButton() => Hide();
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        var action = onTryAgain;
+        onTryAgain = null;
+        action?.Invoke();
+    }
+}
+
+/// <summary>A load error with retry and cancel; the chosen action runs once, after the slide-out.</summary>
+public class LoadErrorPanel : NotificationPanel
+{
+    public Label? errorText;
+    public StandardButton? cancelButton, tryAgainButton;
+    public bool doTryAgain;
+    public Action? onTryAgain, onCancel;
+
+    public void ShowError(string error, Action? tryAgain, Action? cancel)
+    {
+        onTryAgain = tryAgain;
+        onCancel = cancel;
+        if (errorText != null) errorText.Text = error;
+        cancelButton?.SceneObject.SetActive(cancel != null);
+        tryAgainButton?.SceneObject.SetActive(tryAgain != null);
+        Show();
+    }
+
+    public void OnTryAgain()
+    {
+        doTryAgain = true;
+        Hide();
+    }
+
+    public void OnCancel()
+    {
+        doTryAgain = false;
+        Hide();
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        var action = doTryAgain ? onTryAgain : onCancel;
+        onTryAgain = onCancel = null;
+        action?.Invoke();
+    }
+}
+
+/// <summary>The forced-update notice: its one button opens the game's store page.</summary>
+public class VersionPanel : NotificationPanel
+{
+    /// <summary>The store page of the game; by default the "store" address of the content's service settings.</summary>
+    public string? storeUrl;
+
+    public void OnOpenStoreButton() => Browser.OpenUrl(storeUrl ?? Engine.Networking.ServiceAddresses.Get("store"));
+}
+
+/// <summary>The parental gate as a notification panel of the consent flow; hiding it disarms the gate.</summary>
+public class PermissionPanel : NotificationPanel
+{
+    public SafetyButton[] safetyButtons = Array.Empty<SafetyButton>();
+    public Label? problemText;
+    private ParentalPermission? _permission;
+
+    public ParentalPermission permission => _permission ??= new ParentalPermission(safetyButtons, problemText);
+
+    public void SetCallback(Action? onSuccess, Action? onFail) => permission.SetCallback(onSuccess, onFail);
+
+    public override void Hide()
+    {
+        base.Hide();
+        permission.Clear();
+    }
+}

@@ -1,0 +1,91 @@
+using Engine;
+using Engine.Raylib;
+using Engine.Raylib.UI;
+using Engine.UI;
+using UI;
+
+// Shows the game's shell over a sea background and saves a screenshot:
+// ShellShotHost <content-dir> <out.png> <width> <height> <header|dialogue|gate|terms|popup|permission|coppa|arwarning|connection|fade>
+if (args.Length < 5)
+{
+    Console.Error.WriteLine("usage: ShellShotHost <content-dir> <out.png> <width> <height> <view>");
+    return 2;
+}
+if (RaylibBackend.WhyNoDisplay() is { } why)
+{
+    Console.Error.WriteLine(why);
+    return 3;
+}
+var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
+Resources.ContentRoot = content;
+RaylibUIDrawer.Install();
+var backend = new RaylibBackend("Shell", width, height);
+var data = Path.Combine(Path.GetTempPath(), "shell-shot-host-" + Environment.ProcessId);
+using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+host.SceneManager.Register("Shell", _ =>
+{
+    var sea = ShellBuilder.MakeCanvas("Sea", 0);
+    var background = Engine.UI.UIObject.Create<Image>("Background", sea.Transform);
+    background.Rect().Stretch();
+    background.Sprite = SpriteKit.Gradient(Color.FromHex("1FC8D8"), Color.FromHex("0A5FA8"));
+    ShellBuilder.BuildShell();
+    var consent = ConsentBuilder.Build();
+    ShellShots.Show(view, consent);
+});
+host.SceneManager.Load("Shell");
+var done = false;
+var ok = false;
+var frame = 0;
+host.Run(stopWhen: () =>
+{
+    frame++;
+    if (frame == 2) ShellShots.AfterStart(view);
+    if (frame == 90) backend.RequestScreenshot(output, r => { ok = r; done = true; });
+    return done || frame > 400;
+});
+Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
+return ok ? 0 : 1;
+
+static class ShellShots
+{
+    public static void Show(string view, ConsentPanelSet consent)
+    {
+        switch (view)
+        {
+            case "terms": consent.terms.Show(); break;
+            case "popup": consent.terms.Show(); consent.terms.OpenTerms(); break;
+            case "permission": consent.terms.Show(); consent.terms.OpenDataPrivacy(); break;
+            case "coppa": consent.coppa.Show(); break;
+            case "arwarning": consent.arWarning.Show(); break;
+            case "connection": consent.connection.Show(); break;
+        }
+    }
+
+    public static void AfterStart(string view)
+    {
+        var user = Data.User.Instance;
+        user.stats.AddGold(12840, false);
+        user.stats.AddCrystals(355, false);
+        user.stats.AddXP(700, false);
+        ApplicationHeader.Show(HeaderType.PageTitle | HeaderType.MenuButton | HeaderType.XP | HeaderType.Gold | HeaderType.Crystals |
+                               HeaderType.SettingsButton | HeaderType.HelpButton);
+        ApplicationHeader.SetPageTitle(HeaderPage.Harbrook);
+        ApplicationHeader.RefreshStats();
+        switch (view)
+        {
+            case "sea":
+                ApplicationHeader.Show(HeaderType.PauseButton | HeaderType.Loot | HeaderType.Crystals | HeaderType.VictoryChest);
+                break;
+            case "dialogue":
+                OverlayUI.ShowPanel<DialoguePanel>()!.Set("Main/ui_permissions_title", "Main/ui_arwarning_description",
+                    "Main/ui_permissions_accept", "Main/ui_permissions_cancel", true, null, null);
+                break;
+            case "gate":
+                OverlayUI.ShowPanel<ParentPermissionPanel>()!.SetCallback(null);
+                break;
+            case "fade":
+                ApplicationHeader.FadeToBlack(null, 3f);
+                break;
+        }
+    }
+}
