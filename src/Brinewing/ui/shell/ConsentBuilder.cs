@@ -128,23 +128,7 @@ public static class ConsentBuilder
         panel.title = Title(c, "", 44);
         panel.title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(820, 64));
 
-        var view = UIObject.Create<Image>("ScrollView", c);
-        view.Sprite = SpriteKit.Panel(Color.White, Colors.navy, 16, 2, 0, 0);
-        view.Type = ImageType.Sliced;
-        view.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, -40), new Vector2(-60, -170));
-        view.SceneObject.AddComponent<Mask>();
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var text = UIObject.Create("Text", view.Transform).Rect();
-        text.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        var column = text.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new Padding(24);
-        column.ChildControlWidth = column.ChildControlHeight = true;
-        column.ChildForceExpandHeight = false;
-        text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        panel.body = Body(text, "", 24, Alignment.UpperLeft);
-        scroll.Content = text;
-        scroll.Viewport = view.Rect();
+        panel.body = ScrollingBody(c, out var scroll, 24);
         panel.scrollView = scroll;
 
         var close = IconButton(c, "CloseButton", ShellIcons.Close, 72, panel.Hide, new Vector2(1, 1), new Vector2(-16, -16));

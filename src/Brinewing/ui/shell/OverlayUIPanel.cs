@@ -133,7 +133,5 @@ public class DialoguePanel : OverlayUIPanel
     }
 }
 
-/// <summary>Placeholders for the overlay's settings, pause and help panels, whose screens come with their own work.</summary>
-public class GameSettingsPanel : OverlayUIPanel { }
+/// <summary>A placeholder for the overlay's pause panel, whose screen comes with its own work.</summary>
 public class PausePanel : OverlayUIPanel { }
-public class HelpPanel : OverlayUIPanel { }

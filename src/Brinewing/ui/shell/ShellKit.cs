@@ -75,6 +75,32 @@ public static class ShellKit
         return label;
     }
 
+    /// <summary>
+    /// A white scroll view filling its panel below the title, with a wrapped body text that grows with its content;
+    /// for long texts (terms, privacy, credits).
+    /// </summary>
+    public static Label ScrollingBody(Transform panel, out ScrollRect scroll, float size)
+    {
+        var view = Engine.UI.UIObject.Create<Image>("ScrollView", panel);
+        view.Sprite = SpriteKit.Panel(Color.White, Colors.navy, 16, 2, 0, 0);
+        view.Type = ImageType.Sliced;
+        view.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, -40), new Vector2(-60, -170));
+        view.SceneObject.AddComponent<Mask>();
+        scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var text = Engine.UI.UIObject.Create("Text", view.Transform).Rect();
+        text.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var column = text.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new Padding(24);
+        column.ChildControlWidth = column.ChildControlHeight = true;
+        column.ChildForceExpandHeight = false;
+        text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var body = Body(text, "", size, Alignment.UpperLeft);
+        scroll.Content = text;
+        scroll.Viewport = view.Rect();
+        return body;
+    }
+
     /// <summary>A styled button with a translated label; <paramref name="onClick"/> is its first listener.</summary>
     /// <remarks>Placed before its label is made: the label stretches over the button's final rectangle.</remarks>
     public static T Button<T>(Transform parent, string name, ButtonStyle style, string term, Vector2 size, Action? onClick = null,

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Sorrel.Quarry.UI;
+using static UI.ShellKit;
+using UIObject = Engine.UI.UIObject;
+
+namespace UI;
+
+/// <summary>
+/// Builds the overlay's settings, help, text, legal and developer panels in code, on the shell's look: a cream
+/// panel with a white-and-navy title, green and grey switches, blue links and round paging arrows.
+/// </summary>
+public static class SettingsBuilder
+{
+    public static readonly Vector2 SettingsSize = new(1040, 620);
+    public static readonly Vector2 HelpSize = new(1040, 600);
+    public const float QR_DISPLAY_SIZE = 232;
+
+    /// <summary>Every panel this builder makes, for the overlay's screen list.</summary>
+    public static UIScreen[] BuildAll(Transform parent) =>
+    [
+        BuildSettings(parent), BuildHelp(parent), BuildTextPanel(parent), BuildLegal(parent), BuildDeveloper(parent),
+    ];
+
+    private static readonly Vector2 Top = new(0.5f, 1), Bottom = new(0.5f, 0), Centre = new(0.5f);
+
+    // ---- settings ---------------------------------------------------------------------------
+
+    public static GameSettingsPanel BuildSettings(Transform parent)
+    {
+        var (settings, panel) = ShellBuilder.OverlayPanel<GameSettingsPanel>(parent, "GameSettingsPanel", SettingsSize);
+        var p = panel.Transform;
+        Localized(Title(p, "Main/ui_settings"), "Main/ui_settings").Rect().Place(Top, new Vector2(0, -54), new Vector2(700, 70));
+
+        // Left column: the three switches, the language and the four links.
+        const float left = -195;
+        settings.musicButton = Switch(p, "MusicButton", "Main/ui_settings_music", new Vector2(left - 205, -150));
+        settings.sfxButton = Switch(p, "SfxButton", "Main/ui_settings_sfx", new Vector2(left, -150));
+        settings.qualityButton = Switch(p, "QualityButton", "Main/ui_settings_quality", new Vector2(left + 205, -150));
+
+        var language = Button(p, "LanguageButton", ButtonStyles.Blue, "", new Vector2(600, 76), settings.OnLanguageButton, Top, new Vector2(left, -262));
+        settings.languageLabel = language.components.label;
+        language.labelScale = 0.85f;
+        language.ApplyStyle(language.CurrentState);
+
+        Link(p, "HelpButton", "Main/ui_settings_button_help", settings.OnHelpButton, new Vector2(left - 152, -358));
+        Link(p, "CreditsButton", "Main/ui_settings_button_credits", settings.OnCreditsButton, new Vector2(left + 152, -358));
+        Link(p, "ParentsButton", "Main/ui_settings_button_parents", settings.OnParentsButton, new Vector2(left - 152, -444));
+        Link(p, "LegalButton", "Main/ui_settings_button_legal", settings.OnLegalButton, new Vector2(left + 152, -444));
+
+        // Right column: the account's QR image in a white frame, and the button that draws it.
+        const float right = 330;
+        var frame = UIObject.Create<Image>("UserCodeFrame", p);
+        frame.Sprite = SpriteKit.Panel(Color.White, Colors.navy, 16, 3, 3, 0);
+        frame.Type = ImageType.Sliced;
+        frame.RaycastTarget = false;
+        frame.Rect().Place(Top, new Vector2(right, -118), new Vector2(QR_DISPLAY_SIZE + 28, QR_DISPLAY_SIZE + 28));
+        frame.Rect().Pivot = new Vector2(0.5f, 1);
+        var hint = Label(frame.Transform, "Hint", "?", 96, Colors.lightGray);
+        hint.Bold = true;
+        hint.Rect().Stretch();
+        settings.userImage = UIObject.Create<RawImage>("UserImage", frame.Transform);
+        settings.userImage.Rect().Stretch(14);
+        settings.userImage.Color = Color.Clear;
+        settings.userImage.RaycastTarget = false;
+        Button(p, "UserCodeButton", ButtonStyles.Yellow, "Main/ui_settings_button_usercode", new Vector2(280, 72), settings.GenerateUserCode, Top,
+            new Vector2(right, -444)).labelScale = 0.8f;
+
+        // Bottom: the account line, the content version (tappable) and the developer button.
+        settings.playerIdAppVersion = Label(p, "PlayerIdAppVersion", "", 24, Colors.navy);
+        settings.playerIdAppVersion.Rect().Place(Bottom, new Vector2(0, 62), new Vector2(960, 40));
+        settings.buildVersion = Label(p, "BuildVersion", "", 18, Colors.navy);
+        settings.buildVersion.Alignment = Alignment.MiddleRight;
+        settings.buildVersion.RaycastTarget = true;
+        settings.buildVersion.Rect().Place(new Vector2(1, 0), new Vector2(-34, 22), new Vector2(140, 30));
+        settings.buildVersion.SceneObject.AddComponent<Button>().OnClick.AddListener(settings.TapAppVersion);
+        var dev = Button(p, "DevPanelButton", ButtonStyles.Blue, "Main/ui_settings_button_developer", new Vector2(180, 52), settings.OnQualityButton,
+            new Vector2(0, 0), new Vector2(36, 22));
+        dev.Rect().Pivot = Vector2.Zero;
+        dev.labelScale = 0.6f;
+        settings.devPanelButton = dev;
+        return settings;
+    }
+
+    /// <summary>An on/off switch: green when on, grey when off, its name above its state.</summary>
+    private static ToggleButton Switch(Transform parent, string name, string term, Vector2 position)
+    {
+        var go = UIObject.Create(name, parent);
+        go.Rect().Place(Top, position, new Vector2(190, 100));
+        var hit = go.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var on = Fill(go.Transform, "On", SpriteKit.Panel(Colors.green, Colors.navy, 22, 3, 4));
+        var off = Fill(go.Transform, "Off", SpriteKit.Panel(Colors.lightGray, Colors.navy, 22, 3, 4));
+        var label = Outlined(Label(go.Transform, "Label", "", 30, Color.White));
+        label.Rect().Set(new Vector2(0, 0.5f), Vector2.One, new Vector2(0.5f), new Vector2(0, -2), new Vector2(-16, -6));
+        Localized(label, term);
+        var state = Outlined(Label(go.Transform, "State", "", 24, Color.White));
+        state.Rect().Set(Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, 8), new Vector2(-16, -6));
+        var toggle = go.AddComponent<ToggleButton>();
+        toggle.TargetGraphic = hit;
+        toggle.Transition = Transition.Scale;
+        toggle.onGraphic = on;
+        toggle.offGraphic = off;
+        var text = go.AddComponent<ToggleButtonText>();
+        text.button = toggle;
+        text.label = state;
+        toggle.onToggle += text.RefreshText;
+        return toggle;
+    }
+
+    private static Image Fill(Transform parent, string name, Sprite sprite)
+    {
+        var image = UIObject.Create<Image>(name, parent);
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        image.RaycastTarget = false;
+        image.Rect().Stretch();
+        return image;
+    }
+
+    private static StandardButton Link(Transform parent, string name, string term, Action onClick, Vector2 position)
+    {
+        var b = Button(parent, name, ButtonStyles.Blue, term, new Vector2(290, 70), onClick, Top, position);
+        b.labelScale = 0.8f;
+        b.ApplyStyle(b.CurrentState);
+        return b;
+    }
+
+    private static Label Outlined(Label label)
+    {
+        label.Bold = true;
+        label.OutlineColor = Colors.navy;
+        label.OutlineWidth = 2;
+        return label;
+    }
+
+    private static Label Localized(Label label, string term)
+    {
+        LocalizeTextComponent.Attach(label, term);
+        return label;
+    }
+
+    // ---- help -------------------------------------------------------------------------------
+
+    public static HelpPanel BuildHelp(Transform parent)
+    {
+        var (help, panel) = ShellBuilder.OverlayPanel<HelpPanel>(parent, "HelpPanel", HelpSize);
+        var p = panel.Transform;
+        help.panelTitle = Title(p, "", 44);
+        help.panelTitle.Rect().Place(Top, new Vector2(0, -52), new Vector2(900, 64));
+
+        // The picture on the left in a navy frame, the page's title and text beside it.
+        var frame = UIObject.Create<Image>("ImageFrame", p);
+        frame.Sprite = SpriteKit.Panel(Colors.navy, Colors.navy, 18, 0, 3, 0);
+        frame.Type = ImageType.Sliced;
+        frame.RaycastTarget = false;
+        frame.Rect().Place(Centre, new Vector2(-238, -6), new Vector2(460, 350));
+        help.helpImage = UIObject.Create<Image>("HelpImage", frame.Transform);
+        help.helpImage.RaycastTarget = false;
+        help.helpImage.PreserveAspect = true;
+        help.helpImage.Rect().Stretch(6);
+
+        help.helpTitle = Label(p, "HelpTitle", "", 36, Colors.navy, Alignment.MiddleLeft);
+        help.helpTitle.Bold = true;
+        help.helpTitle.Rect().Place(Centre, new Vector2(250, 130), new Vector2(440, 56));
+        help.helpBody = Body(p, "", 28, Alignment.UpperLeft);
+        help.helpBody.Rect().Place(Centre, new Vector2(250, -30), new Vector2(440, 250));
+
+        help.previousButton = IconButton(p, "PreviousButton", ShellIcons.Back, 76, help.OnPreviousButton, new Vector2(0, 0), new Vector2(70, 66));
+        help.nextButton = IconButton(p, "NextButton", ShellIcons.Next, 76, help.OnNextButton, new Vector2(1, 0), new Vector2(-70, 66));
+        help.pageLabel = Label(p, "PageLabel", "", 28, Colors.navy);
+        help.pageLabel.Bold = true;
+        help.pageLabel.Rect().Place(Bottom, new Vector2(0, 66), new Vector2(200, 50));
+        return help;
+    }
+
+    // ---- text, legal, developer -------------------------------------------------------------
+
+    public static TextPanel BuildTextPanel(Transform parent)
+    {
+        var (text, panel) = ShellBuilder.OverlayPanel<TextPanel>(parent, "TextPanel", new Vector2(1000, 600));
+        text.title = Title(panel.Transform, "", 44);
+        text.title.Rect().Place(Top, new Vector2(0, -54), new Vector2(860, 64));
+        text.body = ScrollingBody(panel.Transform, out text.scrollRect, ShellKit.BODY_SIZE);
+        return text;
+    }
+
+    public static LegalPanel BuildLegal(Transform parent)
+    {
+        var (legal, panel) = ShellBuilder.OverlayPanel<LegalPanel>(parent, "LegalPanel", new Vector2(760, 480));
+        var p = panel.Transform;
+        Localized(Title(p, "Main/ui_settings_legal_title", 44), "Main/ui_settings_legal_title").Rect().Place(Top, new Vector2(0, -56), new Vector2(680, 64));
+        Button(p, "TermsButton", ButtonStyles.Blue, "Main/ui_legal_terms_button", new Vector2(420, 76), legal.OnTermsOfUseButton, Top, new Vector2(0, -160));
+        Button(p, "PrivacyButton", ButtonStyles.Blue, "Main/ui_legal_privacy_button", new Vector2(420, 76), legal.OnPrivacyButton, Top, new Vector2(0, -256));
+        var data = Button(p, "DataPrivacyButton", ButtonStyles.Blue, "Main/ui_legal_dataprivacy_button", new Vector2(420, 76), null, Top, new Vector2(0, -352));
+        data.SceneObject.AddComponent<DataPrivacyComponent>().button = data;
+        return legal;
+    }
+
+    public static DeveloperPanel BuildDeveloper(Transform parent)
+    {
+        var (developer, panel) = ShellBuilder.OverlayPanel<DeveloperPanel>(parent, "DeveloperPanel", new Vector2(760, 440));
+        var title = Title(panel.Transform, "", 44);
+        title.Text = "Developer"; // a developer tool: not translated
+        title.Rect().Place(Top, new Vector2(0, -56), new Vector2(680, 64));
+        developer.stats = Body(panel.Transform, "", 26, Alignment.UpperLeft);
+        developer.stats.Rect().Place(Centre, new Vector2(0, -40), new Vector2(660, 260));
+        return developer;
+    }
+}
