@@ -5,7 +5,8 @@ using Engine.UI;
 using UI;
 
 // Shows the game's shell over a sea background and saves a screenshot:
-// ShellShotHost <content-dir> <out.png> <width> <height> <header|dialogue|gate|terms|popup|permission|coppa|arwarning|connection|fade>
+// ShellShotHost <content-dir> <out.png> <width> <height> <header|dialogue|gate|terms|popup|permission|coppa|arwarning|connection|fade|
+//                                                          settings|settings-fr|help|credits|legal>
 if (args.Length < 5)
 {
     Console.Error.WriteLine("usage: ShellShotHost <content-dir> <out.png> <width> <height> <view>");
@@ -85,6 +86,22 @@ static class ShellShots
                 break;
             case "fade":
                 ApplicationHeader.FadeToBlack(null, 3f);
+                break;
+            case "settings":
+            case "settings-fr":
+                Data.UserId.LoadOrCreate();
+                var settings = OverlayUI.ShowPanel<GameSettingsPanel>()!;
+                if (view == "settings-fr") settings.OnLanguageButton();
+                settings.GenerateUserCode();
+                break;
+            case "help":
+                OverlayUI.ShowPanel<HelpPanel>();
+                break;
+            case "credits":
+                OverlayUI.ShowPanel<GameSettingsPanel>()!.OnCreditsButton();
+                break;
+            case "legal":
+                OverlayUI.ShowPanel<GameSettingsPanel>()!.OnLegalButton();
                 break;
         }
     }

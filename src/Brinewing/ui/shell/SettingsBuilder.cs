@@ -31,23 +31,23 @@ public static class SettingsBuilder
     {
         var (settings, panel) = ShellBuilder.OverlayPanel<GameSettingsPanel>(parent, "GameSettingsPanel", SettingsSize);
         var p = panel.Transform;
-        Localized(Title(p, "Main/ui_settings"), "Main/ui_settings").Rect().Place(Top, new Vector2(0, -54), new Vector2(700, 70));
+        Localized(Title(p, "Main/ui_settings"), "Main/ui_settings").Rect().Place(Top, new Vector2(0, -28), new Vector2(700, 70));
 
         // Left column: the three switches, the language and the four links.
         const float left = -195;
-        settings.musicButton = Switch(p, "MusicButton", "Main/ui_settings_music", new Vector2(left - 205, -150));
-        settings.sfxButton = Switch(p, "SfxButton", "Main/ui_settings_sfx", new Vector2(left, -150));
-        settings.qualityButton = Switch(p, "QualityButton", "Main/ui_settings_quality", new Vector2(left + 205, -150));
+        settings.musicButton = Switch(p, "MusicButton", "Main/ui_settings_music", new Vector2(left - 205, -110));
+        settings.sfxButton = Switch(p, "SfxButton", "Main/ui_settings_sfx", new Vector2(left, -110));
+        settings.qualityButton = Switch(p, "QualityButton", "Main/ui_settings_quality", new Vector2(left + 205, -110));
 
-        var language = Button(p, "LanguageButton", ButtonStyles.Blue, "", new Vector2(600, 76), settings.OnLanguageButton, Top, new Vector2(left, -262));
+        var language = Button(p, "LanguageButton", ButtonStyles.Blue, "", new Vector2(600, 76), settings.OnLanguageButton, Top, new Vector2(left, -226));
         settings.languageLabel = language.components.label;
         language.labelScale = 0.85f;
         language.ApplyStyle(language.CurrentState);
 
-        Link(p, "HelpButton", "Main/ui_settings_button_help", settings.OnHelpButton, new Vector2(left - 152, -358));
-        Link(p, "CreditsButton", "Main/ui_settings_button_credits", settings.OnCreditsButton, new Vector2(left + 152, -358));
-        Link(p, "ParentsButton", "Main/ui_settings_button_parents", settings.OnParentsButton, new Vector2(left - 152, -444));
-        Link(p, "LegalButton", "Main/ui_settings_button_legal", settings.OnLegalButton, new Vector2(left + 152, -444));
+        Link(p, "HelpButton", "Main/ui_settings_button_help", settings.OnHelpButton, new Vector2(left - 152, -322));
+        Link(p, "CreditsButton", "Main/ui_settings_button_credits", settings.OnCreditsButton, new Vector2(left + 152, -322));
+        Link(p, "ParentsButton", "Main/ui_settings_button_parents", settings.OnParentsButton, new Vector2(left - 152, -408));
+        Link(p, "LegalButton", "Main/ui_settings_button_legal", settings.OnLegalButton, new Vector2(left + 152, -408));
 
         // Right column: the account's QR image in a white frame, and the button that draws it.
         const float right = 330;
@@ -55,7 +55,7 @@ public static class SettingsBuilder
         frame.Sprite = SpriteKit.Panel(Color.White, Colors.navy, 16, 3, 3, 0);
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
-        frame.Rect().Place(Top, new Vector2(right, -118), new Vector2(QR_DISPLAY_SIZE + 28, QR_DISPLAY_SIZE + 28));
+        frame.Rect().Place(Top, new Vector2(right, -110), new Vector2(QR_DISPLAY_SIZE + 28, QR_DISPLAY_SIZE + 28));
         frame.Rect().Pivot = new Vector2(0.5f, 1);
         var hint = Label(frame.Transform, "Hint", "?", 96, Colors.lightGray);
         hint.Bold = true;
@@ -65,7 +65,7 @@ public static class SettingsBuilder
         settings.userImage.Color = Color.Clear;
         settings.userImage.RaycastTarget = false;
         Button(p, "UserCodeButton", ButtonStyles.Yellow, "Main/ui_settings_button_usercode", new Vector2(280, 72), settings.GenerateUserCode, Top,
-            new Vector2(right, -444)).labelScale = 0.8f;
+            new Vector2(right, -408)).labelScale = 0.8f;
 
         // Bottom: the account line, the content version (tappable) and the developer button.
         settings.playerIdAppVersion = Label(p, "PlayerIdAppVersion", "", 24, Colors.navy);
@@ -76,8 +76,8 @@ public static class SettingsBuilder
         settings.buildVersion.Rect().Place(new Vector2(1, 0), new Vector2(-34, 22), new Vector2(140, 30));
         settings.buildVersion.SceneObject.AddComponent<Button>().OnClick.AddListener(settings.TapAppVersion);
         var dev = Button(p, "DevPanelButton", ButtonStyles.Blue, "Main/ui_settings_button_developer", new Vector2(180, 52), settings.OnQualityButton,
-            new Vector2(0, 0), new Vector2(36, 22));
-        dev.Rect().Pivot = Vector2.Zero;
+            new Vector2(0, 1), new Vector2(30, -26));
+        dev.Rect().Pivot = new Vector2(0, 1);
         dev.labelScale = 0.6f;
         settings.devPanelButton = dev;
         return settings;
@@ -95,7 +95,7 @@ public static class SettingsBuilder
         var label = Outlined(Label(go.Transform, "Label", "", 30, Color.White));
         label.Rect().Set(new Vector2(0, 0.5f), Vector2.One, new Vector2(0.5f), new Vector2(0, -2), new Vector2(-16, -6));
         Localized(label, term);
-        var state = Outlined(Label(go.Transform, "State", "", 24, Color.White));
+        var state = Outlined(Label(go.Transform, "State", "", 26, Color.White));
         state.Rect().Set(Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, 8), new Vector2(-16, -6));
         var toggle = go.AddComponent<ToggleButton>();
         toggle.TargetGraphic = hit;
@@ -155,7 +155,7 @@ public static class SettingsBuilder
         frame.Sprite = SpriteKit.Panel(Colors.navy, Colors.navy, 18, 0, 3, 0);
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
-        frame.Rect().Place(Centre, new Vector2(-238, -6), new Vector2(460, 350));
+        frame.Rect().Place(Centre, new Vector2(-238, 14), new Vector2(440, 330));
         help.helpImage = UIObject.Create<Image>("HelpImage", frame.Transform);
         help.helpImage.RaycastTarget = false;
         help.helpImage.PreserveAspect = true;
@@ -167,11 +167,11 @@ public static class SettingsBuilder
         help.helpBody = Body(p, "", 28, Alignment.UpperLeft);
         help.helpBody.Rect().Place(Centre, new Vector2(250, -30), new Vector2(440, 250));
 
-        help.previousButton = IconButton(p, "PreviousButton", ShellIcons.Back, 76, help.OnPreviousButton, new Vector2(0, 0), new Vector2(70, 66));
-        help.nextButton = IconButton(p, "NextButton", ShellIcons.Next, 76, help.OnNextButton, new Vector2(1, 0), new Vector2(-70, 66));
+        help.previousButton = IconButton(p, "PreviousButton", ShellIcons.Back, 72, help.OnPreviousButton, new Vector2(0, 0), new Vector2(64, 58));
+        help.nextButton = IconButton(p, "NextButton", ShellIcons.Next, 72, help.OnNextButton, new Vector2(1, 0), new Vector2(-64, 58));
         help.pageLabel = Label(p, "PageLabel", "", 28, Colors.navy);
         help.pageLabel.Bold = true;
-        help.pageLabel.Rect().Place(Bottom, new Vector2(0, 66), new Vector2(200, 50));
+        help.pageLabel.Rect().Place(Bottom, new Vector2(0, 30), new Vector2(200, 50));
         return help;
     }
 
