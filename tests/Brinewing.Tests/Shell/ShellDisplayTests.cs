@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Brinewing.Tests.Persistence;
 using Engine;
 using Engine.Imaging;
 using Xunit.Abstractions;
@@ -36,46 +34,10 @@ public class ShellDisplayTests(ITestOutputHelper output)
             $"the continue button should be grey until the toggle is on, was {grey}");
     }
 
-    private bool HasDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to draw the shell).");
-        return false;
-    }
+    private bool HasDisplay() => ShellShotRunner.HasDisplay(output);
 
-    private Image Shoot(string view, int width, int height)
-    {
-        var png = Path.Combine(Path.GetTempPath(), $"shell-{view}-{Guid.NewGuid():N}.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HostPath(), PrefsScope.RealContentRoot, png, width.ToString(), height.ToString(), view })
-            start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(120_000))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The shell host did not finish.");
-            }
-            output.WriteLine(stdout.Result.Trim());
-            Assert.True(process.ExitCode == 0, $"The shell host failed ({process.ExitCode}): {stderr.Result}");
-        }
-        var img = Png.Load(png);
-        File.Delete(png);
-        return img;
-    }
+    private Image Shoot(string view, int width, int height) => ShellShotRunner.Shoot(output, view, width, height);
 
     private static void AssertNear(Engine.Color actual, Engine.Color expected, float tolerance, string what) =>
-        Assert.True(MathF.Abs(actual.R - expected.R) < tolerance && MathF.Abs(actual.G - expected.G) < tolerance &&
-                    MathF.Abs(actual.B - expected.B) < tolerance, $"{what} should be {expected}, was {actual}");
-
-    private static string HostPath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "ShellShotHost", "bin", testOutput.Parent.Name, testOutput.Name, "ShellShotHost.dll");
-        Assert.True(File.Exists(host), $"The shell host is not built at {host}.");
-        return host;
-    }
+        ShellShotRunner.AssertNear(actual, expected, tolerance, what);
 }
