@@ -222,3 +222,56 @@ public class SettingsPanelTests
         return result.Text;
     }
 }
+
+public class SettingsLinkTests
+{
+    [Fact]
+    public void The_text_pages_take_their_terms_and_a_page_without_a_size_gets_the_body_size_back()
+    {
+        using var s = new SettingsScope();
+        var settings = s.Open<GameSettingsPanel>();
+        var text = OverlayUI.ShowPanel<TextPanel>()!;
+        var size = text.body!.FontSize;
+
+        text.SetText("Main/ui_legal_terms_title", "Main/ui_legal_terms_description", 42);
+        Assert.Equal(42, text.body.FontSize);
+        Assert.Equal("Terms of Use", text.title!.Text);
+        Assert.DoesNotContain("\\n", text.body.Text);
+
+        settings.OnParentsButton();
+        Assert.Equal(size, text.body.FontSize);
+        Assert.Equal("For Parents", text.title.Text);
+        Assert.Equal(Alignment.UpperLeft, text.body.Alignment);
+        settings.OnCreditsButton();
+        Assert.Equal(Alignment.MiddleCenter, text.title.Alignment);
+    }
+
+    [Fact]
+    public void The_data_privacy_link_of_the_legal_page_waits_behind_the_parental_gate()
+    {
+        using var s = new SettingsScope();
+        var opened = 0;
+        Uri? launched = null;
+        var (oldRequest, oldLauncher) = (DataPrivacyComponent.requestUrl, Engine.Device.Browser.Launcher);
+        DataPrivacyComponent.requestUrl = (ok, _) => { opened++; ok?.Invoke("https://example.invalid/mydata"); };
+        Engine.Device.Browser.Launcher = u => { launched = u; return true; };
+        try
+        {
+            var settings = s.Open<GameSettingsPanel>();
+            s.Tap(settings.SceneObject.Transform.FindDeep("LegalButton")!.SceneObject.GetComponent<StandardButton>()!);
+            s.Shell.StepSeconds(0.7);
+            var legal = OverlayUI.Instance!.screens!.GetActive<LegalPanel>()!;
+            s.Tap(legal.SceneObject.Transform.FindDeep("DataPrivacyButton")!.SceneObject.GetComponent<StandardButton>()!);
+            s.Shell.StepSeconds(0.7);
+
+            var gate = OverlayUI.Instance.screens.GetActive<ParentPermissionPanel>();
+            Assert.NotNull(gate);
+            Assert.Equal(0, opened);
+            var right = gate.safetyButtons.First(b => b.Value == gate.permission.answer);
+            s.Tap(right);
+            Assert.Equal(1, opened);
+            Assert.Equal("https://example.invalid/mydata", launched?.AbsoluteUri);
+        }
+        finally { (DataPrivacyComponent.requestUrl, Engine.Device.Browser.Launcher) = (oldRequest, oldLauncher); }
+    }
+}
