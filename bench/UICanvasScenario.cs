@@ -18,10 +18,10 @@ public static class UICanvasScenario
 
     private static void Build(SceneObject root, bool ticking)
     {
-        var canvasObject = UIObject.Create("BenchCanvas");
+        var canvasObject = UIElement.Create("BenchCanvas");
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
-        var grid = UIObject.Create<GridLayoutGroup>("Grid", canvasObject.Transform);
+        var grid = UIElement.Create<GridLayoutGroup>("Grid", canvasObject.Transform);
         grid.Rect().Stretch(10);
         grid.CellSize = new Vector2(120, 64);
         grid.Spacing = new Vector2(6, 6);
@@ -30,26 +30,26 @@ public static class UICanvasScenario
         var buttonSprite = SpriteKit.Pill(Color.FromHex("60D500"), navy, 32);
         for (var i = 0; i < 100; i++)
         {
-            var card = UIObject.Create<Image>("Card" + i, grid.Transform);           // 1
+            var card = UIElement.Create<Image>("Card" + i, grid.Transform);           // 1
             card.Sprite = panelSprite;
             card.Type = ImageType.Sliced;
-            var title = UIObject.Create<Label>("Title", card.Transform);             // 2
+            var title = UIElement.Create<Label>("Title", card.Transform);             // 2
             title.Rect().Set(new Vector2(0, 0.6f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
             title.Text = $"<b>Card {i}</b>";
             title.FontSize = 16;
             title.Color = navy;
             title.Alignment = Alignment.MiddleCenter;
-            var button = UIObject.Create<Image>("Button", card.Transform);           // 3
+            var button = UIElement.Create<Image>("Button", card.Transform);           // 3
             button.Rect().Set(new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.55f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
             button.Sprite = buttonSprite;
             button.Type = ImageType.Sliced;
             button.SceneObject.AddComponent<Button>();
-            var label = UIObject.Create<Label>("Label", button.Transform);           // 4
+            var label = UIElement.Create<Label>("Label", button.Transform);           // 4
             label.Rect().Stretch();
             label.Text = $"<color=#FFFFFF>{i * 25}</color> <size=75%>gold</size>";
             label.FontSize = 14;
             label.Alignment = Alignment.MiddleCenter;
-            var bar = UIObject.Create<Image>("Bar", card.Transform);                 // 5
+            var bar = UIElement.Create<Image>("Bar", card.Transform);                 // 5
             bar.Rect().Set(new Vector2(0.1f, 0.02f), new Vector2(0.9f, 0.08f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
             bar.Type = ImageType.Filled;
             bar.FillAmount = (i % 10) / 10f;

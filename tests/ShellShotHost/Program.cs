@@ -26,7 +26,7 @@ using var host = new EngineHost(backend, new HostOptions { DataDirectory = data,
 host.SceneManager.Register("Shell", _ =>
 {
     var sea = ShellBuilder.MakeCanvas("Sea", 0);
-    var background = Engine.UI.UIObject.Create<Image>("Background", sea.Transform);
+    var background = Engine.UI.UIElement.Create<Image>("Background", sea.Transform);
     background.Rect().Stretch();
     background.Sprite = SpriteKit.Gradient(Color.FromHex("1FC8D8"), Color.FromHex("0A5FA8"));
     ShellBuilder.BuildShell();

@@ -29,7 +29,7 @@ public static class BootScene
         SceneKit.Label(root.Transform, "Title", "Brinewing", 112, new Vector2(0, 40), new Vector2(900, 140), bold: true, outline: true);
         SceneKit.Label(root.Transform, "Version", "v" + Application.Version, 30, new Vector2(0, -70), new Vector2(400, 50));
 
-        var panel = UIObject.Create<Image>("MessagePanel", root.Transform);
+        var panel = UIElement.Create<Image>("MessagePanel", root.Transform);
         SceneKit.Centre(panel.Rect(), Vector2.Zero, new Vector2(760, 400));
         panel.Sprite = SpriteKit.Panel(SceneKit.Cream, SceneKit.Navy, 24);
         panel.Type = ImageType.Sliced;

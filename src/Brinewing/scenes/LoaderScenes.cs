@@ -21,7 +21,7 @@ public static class LoaderScenes
     {
         var root = SceneKit.Canvas("WorldLoader", SceneKit.SeaBlue, SceneKit.Navy);
         var background = root.Transform.Find("Background")!.SceneObject.GetComponent<Image>();
-        var icon = UIObject.Create<Image>("Icon", root.Transform);
+        var icon = UIElement.Create<Image>("Icon", root.Transform);
         SceneKit.Centre(icon.Rect(), new Vector2(0, 150), new Vector2(140, 140));
         icon.Sprite = SpriteKit.Circle(SceneKit.Cream, SceneKit.Navy, 128);
         var title = SceneKit.Label(root.Transform, "Title", "", 56, new Vector2(0, 20), new Vector2(1000, 80), bold: true, outline: true);
@@ -41,7 +41,7 @@ public static class LoaderScenes
     {
         loader.defaultLabel = SceneKit.Label(root, "Label", "", 30, new Vector2(0, -170), new Vector2(600, 50));
         loader.progressBar = SceneKit.ProgressBar(root, new Vector2(0, -230), new Vector2(560, 36));
-        var spinner = UIObject.Create<Image>("Spinner", root);
+        var spinner = UIElement.Create<Image>("Spinner", root);
         var rect = spinner.Rect();
         rect.AnchorMin = rect.AnchorMax = new Vector2(1, 0);
         rect.SizeDelta = new Vector2(64, 64);

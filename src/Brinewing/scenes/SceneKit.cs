@@ -17,10 +17,10 @@ public static class SceneKit
     /// <summary>A screen canvas scaled from 1280×720, with the sea gradient behind everything.</summary>
     public static SceneObject Canvas(string name, Color? top = null, Color? bottom = null)
     {
-        var root = UIObject.Create(name);
+        var root = UIElement.Create(name);
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
-        var background = UIObject.Create<Image>("Background", root.Transform);
+        var background = UIElement.Create<Image>("Background", root.Transform);
         background.Rect().Stretch();
         background.Sprite = SpriteKit.Gradient(top ?? Shallows, bottom ?? SeaBlue);
         return root;
@@ -30,7 +30,7 @@ public static class SceneKit
     public static Label Label(Transform parent, string name, string text, float fontSize, Vector2 offset, Vector2 size,
         bool bold = false, Color? color = null, bool outline = false)
     {
-        var label = UIObject.Create<Label>(name, parent);
+        var label = UIElement.Create<Label>(name, parent);
         Centre(label.Rect(), offset, size);
         label.Text = text;
         label.FontSize = fontSize;
@@ -48,14 +48,14 @@ public static class SceneKit
     /// <summary>A pill button with a bold outlined label.</summary>
     public static Button Button(Transform parent, string name, string text, Vector2 offset, Action onClick, Color? fill = null, float width = 300)
     {
-        var image = UIObject.Create<Image>(name, parent);
+        var image = UIElement.Create<Image>(name, parent);
         Centre(image.Rect(), offset, new Vector2(width, 76));
         image.Sprite = SpriteKit.Pill(fill ?? Go, Navy, 64);
         image.Type = ImageType.Sliced;
         var button = image.SceneObject.AddComponent<Button>();
         button.Transition = Transition.Scale;
         button.OnClick.AddListener(onClick);
-        var label = UIObject.Create<Label>("Label", image.Transform);
+        var label = UIElement.Create<Label>("Label", image.Transform);
         label.Rect().Stretch();
         label.Text = text;
         label.FontSize = 34;
@@ -69,11 +69,11 @@ public static class SceneKit
     /// <summary>A filled bar: a navy track with a yellow fill from the left.</summary>
     public static Image ProgressBar(Transform parent, Vector2 offset, Vector2 size)
     {
-        var track = UIObject.Create<Image>("ProgressTrack", parent);
+        var track = UIElement.Create<Image>("ProgressTrack", parent);
         Centre(track.Rect(), offset, size);
         track.Sprite = SpriteKit.Pill(Navy, Navy, 32, 0, 0);
         track.Type = ImageType.Sliced;
-        var fill = UIObject.Create<Image>("ProgressBar", track.Transform);
+        var fill = UIElement.Create<Image>("ProgressBar", track.Transform);
         fill.Rect().Stretch(5);
         fill.Sprite = SpriteKit.Pill(Color.FromHex("FFC000"), Color.FromHex("FFC000"), 24, 0, 0);
         fill.Type = ImageType.Filled;

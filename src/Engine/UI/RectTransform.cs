@@ -305,7 +305,7 @@ public class RectTransform : Transform
 public enum Axis { Horizontal = 0, Vertical = 1 }
 
 /// <summary>Creating UI objects that have a rectangle from the start.</summary>
-public static class UIObject
+public static class UIElement
 {
     /// <summary>A new object on the UI layer with a rectangle, under <paramref name="parent"/>, with the given components.</summary>
     public static SceneObject Create(string name, Transform? parent = null, params Type[] components)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Sorrel.Quarry.UI;
-using EngineUI = Engine.UI.UIObject;
+using EngineUI = Engine.UI.UIElement;
 
 namespace Brinewing.Tests.Framework;
 

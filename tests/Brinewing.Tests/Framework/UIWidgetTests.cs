@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Sorrel.Quarry.UI;
-using EngineUI = Engine.UI.UIObject;
+using EngineUI = Engine.UI.UIElement;
 
 namespace Brinewing.Tests.Framework;
 

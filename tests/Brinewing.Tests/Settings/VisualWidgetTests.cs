@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
 using UI;
-using UIObject = Engine.UI.UIObject;
 
 namespace Brinewing.Tests.SettingsAndHelp;
 
@@ -17,7 +16,7 @@ public class VisualWidgetTests
     public void A_flag_is_a_grid_with_its_place_in_the_second_coordinate_and_its_position_in_the_normal(int w, int h, int vertices, int triangles)
     {
         using var s = new SettingsScope();
-        var flag = UIObject.Create<WavyFlag>("Flag", ShellBuilder.MakeCanvas("Flags", 0).Transform);
+        var flag = UIElement.Create<WavyFlag>("Flag", ShellBuilder.MakeCanvas("Flags", 0).Transform);
         flag.widthSegments = w;
         flag.heightSegments = h;
         var mesh = new UIMesh();
@@ -46,7 +45,7 @@ public class VisualWidgetTests
     public void A_flags_shader_matrices_take_its_own_scale_out()
     {
         using var s = new SettingsScope();
-        var flag = UIObject.Create<WavyFlag>("Flag", ShellBuilder.MakeCanvas("Flags", 0).Transform);
+        var flag = UIElement.Create<WavyFlag>("Flag", ShellBuilder.MakeCanvas("Flags", 0).Transform);
         flag.Transform.LocalScale = new Vector3(2, -3, 1);
         flag.Transform.LocalPosition = new Vector3(10, 20, 0);
 
@@ -89,7 +88,7 @@ public class VisualWidgetTests
     public void A_repeating_raw_image_tiles_one_texture_pixel_per_unit(bool yAxis, float u, float v)
     {
         using var s = new SettingsScope();
-        var image = UIObject.Create<RawImage>("Tiles", ShellBuilder.MakeCanvas("Tiles", 0).Transform);
+        var image = UIElement.Create<RawImage>("Tiles", ShellBuilder.MakeCanvas("Tiles", 0).Transform);
         image.Rect().Centered(Vector2.Zero, new Vector2(512, 256));
         image.Texture = new Texture2D(128, 128);
         var repeat = image.SceneObject.AddComponent<RawImageRepeat>();
@@ -106,7 +105,7 @@ public class VisualWidgetTests
     public void A_hit_tints_the_speed_lines_and_they_fade_back_to_clear()
     {
         using var s = new SettingsScope();
-        var image = UIObject.Create<Image>("SpeedLines", ShellBuilder.MakeCanvas("Battle", 0).Transform);
+        var image = UIElement.Create<Image>("SpeedLines", ShellBuilder.MakeCanvas("Battle", 0).Transform);
         var lines = image.SceneObject.AddComponent<SpeedLinesController>();
         s.Shell.Step();
         Assert.Same(image, lines.background);
@@ -123,9 +122,9 @@ public class VisualWidgetTests
     {
         using var s = new SettingsScope();
         var canvas = ShellBuilder.MakeCanvas("Pins", 0).Transform;
-        var target = UIObject.Create("Target", canvas).Rect();
+        var target = UIElement.Create("Target", canvas).Rect();
         target.Centered(new Vector2(100, 50), new Vector2(200, 100));
-        var pin = UIObject.Create("Pin", canvas).Rect();
+        var pin = UIElement.Create("Pin", canvas).Rect();
         pin.Centered(new Vector2(-300, -300), new Vector2(10, 10));
         var pinned = pin.SceneObject.AddComponent<AnchoredPosition>();
         s.Shell.Step();
@@ -145,7 +144,7 @@ public class VisualWidgetTests
     public void A_greyed_graphic_draws_with_the_grey_material_only_while_disabled()
     {
         using var s = new SettingsScope();
-        var image = UIObject.Create<Image>("Card", ShellBuilder.MakeCanvas("Cards", 0).Transform);
+        var image = UIElement.Create<Image>("Card", ShellBuilder.MakeCanvas("Cards", 0).Transform);
         var gray = image.SceneObject.AddComponent<GrayModifier>();
         s.Shell.Step();
         Assert.Same(image.Material, image.GetModifiedMaterial());
@@ -159,7 +158,7 @@ public class VisualWidgetTests
     public void A_localised_label_without_a_term_keeps_its_authored_text()
     {
         using var s = new SettingsScope();
-        var label = UIObject.Create<Label>("Label", ShellBuilder.MakeCanvas("Labels", 0).Transform);
+        var label = UIElement.Create<Label>("Label", ShellBuilder.MakeCanvas("Labels", 0).Transform);
         label.Text = "as authored";
         var localize = label.SceneObject.AddComponent<LocalizeTextComponent>();
         s.Shell.Step();

@@ -85,9 +85,9 @@ public class FadeAndMotionTests
     public void Anchor_positions_lie_50_units_outside_the_parent(Alignment anchor, float x, float y)
     {
         using var s = new ShellScope();
-        var parent = Engine.UI.UIObject.Create("Parent", s.Menu.Transform).Rect();
+        var parent = Engine.UI.UIElement.Create("Parent", s.Menu.Transform).Rect();
         parent.Centered(Vector2.Zero, new Vector2(800, 600));
-        var child = Engine.UI.UIObject.Create("Child", parent).Rect();
+        var child = Engine.UI.UIElement.Create("Child", parent).Rect();
         child.Centered(Vector2.Zero, new Vector2(200, 100));
         Assert.Equal(new Vector2(x, y), UIPanelUtil.GetPositionInParent(child, anchor));
     }
@@ -98,7 +98,7 @@ public class FadeAndMotionTests
     public void Slides_out_ease_back_to_the_bottom_and_circularly_elsewhere(Alignment to, Ease expected)
     {
         using var s = new ShellScope();
-        var panel = Engine.UI.UIObject.Create("P", s.Menu.Transform).Rect();
+        var panel = Engine.UI.UIElement.Create("P", s.Menu.Transform).Rect();
         panel.Centered(Vector2.Zero, new Vector2(100, 100));
         var tween = UIPanelUtil.TweenOut(panel, to, true, null)!;
         tween.Goto(0.1f);
@@ -111,7 +111,7 @@ public class FadeAndMotionTests
     public void A_slide_out_during_a_slide_in_takes_over_from_where_the_panel_is()
     {
         using var s = new ShellScope();
-        var panel = Engine.UI.UIObject.Create("P", s.Menu.Transform).Rect();
+        var panel = Engine.UI.UIElement.Create("P", s.Menu.Transform).Rect();
         panel.Centered(Vector2.Zero, new Vector2(100, 100));
         var inCalled = false;
         UIPanelUtil.TweenIn(panel, Alignment.LowerCenter, Alignment.MiddleCenter, true, () => inCalled = true);
@@ -128,7 +128,7 @@ public class FadeAndMotionTests
     public void Without_content_a_panel_ignores_its_content_calls_and_a_slide_out_completes_at_once()
     {
         using var s = new ShellScope();
-        var panel = Engine.UI.UIObject.Create<GenericPanel>("Bare", s.Menu.Transform);
+        var panel = Engine.UI.UIElement.Create<GenericPanel>("Bare", s.Menu.Transform);
         panel.ShowContent();
         panel.HideContent();
         var done = false;
@@ -152,9 +152,9 @@ public class FadeAndMotionTests
     public void Simple_panels_hide_an_empty_title_and_break_body_lines()
     {
         using var s = new ShellScope();
-        var panel = Engine.UI.UIObject.Create<SimplePanel>("Simple", s.Menu.Transform);
-        panel.title = Engine.UI.UIObject.Create<Label>("T", panel.Transform);
-        panel.body = Engine.UI.UIObject.Create<Label>("B", panel.Transform);
+        var panel = Engine.UI.UIElement.Create<SimplePanel>("Simple", s.Menu.Transform);
+        panel.title = Engine.UI.UIElement.Create<Label>("T", panel.Transform);
+        panel.body = Engine.UI.UIElement.Create<Label>("B", panel.Transform);
         panel.SetText("", "one\\ntwo");
         Assert.False(panel.title.Enabled);
         Assert.True(panel.body.Enabled);

@@ -37,11 +37,12 @@ public class OverlayTests
         s.StepSeconds(0.2);
         Assert.Equal(0, ApplicationHeader.StackDepth);
         Assert.Equal(HeaderType.PageTitle | HeaderType.Gold | HeaderType.HelpButton, ApplicationHeader.CurrentHeader);
-        s.Menu.helpButton.OnClick.Invoke();
-        Assert.Equal(1, handled);
         s.StepSeconds(0.4);
         Assert.False(s.Overlay.background!.SceneObject.ActiveSelf);
         Assert.False(first.SceneObject.ActiveSelf);
+        // Last: the overlay's own help handler comes back with the header too, and opens the help panel.
+        s.Menu.helpButton.OnClick.Invoke();
+        Assert.Equal(1, handled);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class CanvasTests
         Assert.Equal(expected, f.Canvas.ScaleFactor, 3);
         Assert.Equal(w / expected, f.Canvas.RectTransform.Size.X, 1);
         // A full-screen child still covers the screen in pixels.
-        var full = UIObject.Create("Full", f.Root).Rect();
+        var full = UIElement.Create("Full", f.Root).Rect();
         full.Stretch();
         f.Runner.Step();
         Assert.Equal(w, full.WorldRect.Width, 1);
@@ -39,10 +39,10 @@ public class CanvasTests
     public void SortingOrderPutsCanvasesOnTopForHits()
     {
         using var f = new UIFixture();
-        var top = UIObject.Create<Canvas>("Top");
+        var top = UIElement.Create<Canvas>("Top");
         top.SortingOrder = 10;
-        var lowButton = UIFixture.Place(UIObject.Create<Image>("Low", f.Root), 0, 0, 200, 200).SceneObject.AddComponent<Button>();
-        var highButton = UIFixture.Place(UIObject.Create<Image>("High", top.Transform), 0, 0, 200, 200).SceneObject.AddComponent<Button>();
+        var lowButton = UIFixture.Place(UIElement.Create<Image>("Low", f.Root), 0, 0, 200, 200).SceneObject.AddComponent<Button>();
+        var highButton = UIFixture.Place(UIElement.Create<Image>("High", top.Transform), 0, 0, 200, 200).SceneObject.AddComponent<Button>();
         int low = 0, high = 0;
         lowButton.OnClick.AddListener(() => low++);
         highButton.OnClick.AddListener(() => high++);
@@ -60,7 +60,7 @@ public class CanvasTests
         var camera = new SceneObject("UICamera").AddComponent<Camera>();
         f.Canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         f.Canvas.WorldCamera = camera;
-        var card = UIObject.Create<Image>("Card", f.Root);
+        var card = UIElement.Create<Image>("Card", f.Root);
         card.Rect().SizeDelta = new Vector2(400, 200);
         card.Transform.LocalEulerAngles = new Vector3(30, 0, 0); // top edge tilts away from the viewer
         f.Runner.Step();
@@ -86,13 +86,13 @@ public class CanvasTests
     {
         using var f = new UIFixture();
         var camera = new SceneObject("Camera").AddComponent<Camera>();
-        var world = UIObject.Create<Canvas>("WorldCanvas");
+        var world = UIElement.Create<Canvas>("WorldCanvas");
         world.RenderMode = RenderMode.WorldSpace;
         world.WorldCamera = camera;
         world.RectTransform.SizeDelta = new Vector2(400, 200);
         world.Transform.LocalPosition = new Vector3(0, 0, 10);
         world.Transform.LocalScale = new Vector3(0.01f);
-        var button = UIObject.Create<Image>("Button", world.Transform).SceneObject.AddComponent<Button>();
+        var button = UIElement.Create<Image>("Button", world.Transform).SceneObject.AddComponent<Button>();
         button.Rect().Stretch();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -112,13 +112,13 @@ public class NestedCanvasTests
     public void ANestedCanvasWithItsOwnSortingDrawsAndHitsApart()
     {
         using var f = new UIFixture();
-        var popup = UIObject.Create<Canvas>("Popup", f.Root);
+        var popup = UIElement.Create<Canvas>("Popup", f.Root);
         popup.OverrideSorting = true;
         popup.SortingOrder = 5;
         popup.Rect().Stretch();
-        var inPopup = UIFixture.Place(UIObject.Create<Image>("InPopup", popup.Transform), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
+        var inPopup = UIFixture.Place(UIElement.Create<Image>("InPopup", popup.Transform), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
         // Drawn later in the parent's hierarchy but below the popup's canvas.
-        var after = UIFixture.Place(UIObject.Create<Image>("After", f.Root), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
+        var after = UIFixture.Place(UIElement.Create<Image>("After", f.Root), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
         int p = 0, a = 0;
         inPopup.OnClick.AddListener(() => p++);
         after.OnClick.AddListener(() => a++);

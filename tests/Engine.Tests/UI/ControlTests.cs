@@ -8,11 +8,11 @@ public class ControlTests
 {
     private static ScrollRect MakeList(UIFixture f, out RectTransform content, MovementType type)
     {
-        var view = UIFixture.Place(UIObject.Create<Image>("View", f.Root), 0, 0, 400, 400);
+        var view = UIFixture.Place(UIElement.Create<Image>("View", f.Root), 0, 0, 400, 400);
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.MovementType = type;
-        content = UIObject.Create("Content", view.Transform).Rect();
+        content = UIElement.Create("Content", view.Transform).Rect();
         content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 2000));
         scroll.Content = content;
         return scroll;
@@ -85,7 +85,7 @@ public class ControlTests
     public void HoverAndPressTintTheButtonAndExitRestoresIt()
     {
         using var f = new UIFixture();
-        var image = UIFixture.Place(UIObject.Create<Image>("Button", f.Root), 0, 0, 100, 100);
+        var image = UIFixture.Place(UIElement.Create<Image>("Button", f.Root), 0, 0, 100, 100);
         var button = image.SceneObject.AddComponent<Button>();
         button.Colors = ColorBlock.Default with { FadeDuration = 0 };
         f.Runner.Step();
@@ -107,7 +107,7 @@ public class ControlTests
     public void ScaleTransitionSquashesWhilePressed()
     {
         using var f = new UIFixture();
-        var button = UIFixture.Place(UIObject.Create<Image>("Button", f.Root), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
+        var button = UIFixture.Place(UIElement.Create<Image>("Button", f.Root), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
         button.Transition = Transition.Scale;
         f.Runner.Step();
         f.Runner.Backend.PointerDown(new Vector2(50, 50));
@@ -122,8 +122,8 @@ public class ControlTests
     public void TwoFingersPressTwoButtonsAtOnce()
     {
         using var f = new UIFixture();
-        var a = UIFixture.Place(UIObject.Create<Image>("A", f.Root), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
-        var b = UIFixture.Place(UIObject.Create<Image>("B", f.Root), 500, 0, 100, 100).SceneObject.AddComponent<Button>();
+        var a = UIFixture.Place(UIElement.Create<Image>("A", f.Root), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
+        var b = UIFixture.Place(UIElement.Create<Image>("B", f.Root), 500, 0, 100, 100).SceneObject.AddComponent<Button>();
         int ca = 0, cb = 0;
         a.OnClick.AddListener(() => ca++);
         b.OnClick.AddListener(() => cb++);
@@ -143,8 +143,8 @@ public class ControlTests
     public void SliderFollowsTheDragAlongItsArea()
     {
         using var f = new UIFixture();
-        var slider = UIFixture.Place(UIObject.Create<Image>("Slider", f.Root), 100, 100, 200, 20).SceneObject.AddComponent<Slider>();
-        var fill = UIObject.Create("Fill", slider.Transform).Rect();
+        var slider = UIFixture.Place(UIElement.Create<Image>("Slider", f.Root), 100, 100, 200, 20).SceneObject.AddComponent<Slider>();
+        var fill = UIElement.Create("Fill", slider.Transform).Rect();
         slider.FillRect = fill;
         slider.MaxValue = 100;
         var values = new List<float>();
@@ -166,8 +166,8 @@ public class ControlTests
     public void InputFieldEditsAndSubmits()
     {
         using var f = new UIFixture();
-        var field = UIFixture.Place(UIObject.Create<Image>("Field", f.Root), 0, 0, 300, 60).SceneObject.AddComponent<InputField>();
-        var label = UIObject.Create<Label>("Text", field.Transform);
+        var field = UIFixture.Place(UIElement.Create<Image>("Field", f.Root), 0, 0, 300, 60).SceneObject.AddComponent<InputField>();
+        var label = UIElement.Create<Label>("Text", field.Transform);
         field.TextComponent = label;
         string? submitted = null;
         field.OnSubmit.AddListener(s => submitted = s);

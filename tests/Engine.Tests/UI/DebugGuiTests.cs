@@ -35,7 +35,7 @@ public class DebugGuiTests
     public void ButtonsAndTogglesAnswerThePointerHeadless()
     {
         using var f = new UIFixture();
-        var console = UIObject.Create<Console>("Console");
+        var console = UIElement.Create<Console>("Console");
         f.Runner.Step(2);
         Assert.True(console.Passes >= 2);
         Assert.True(GuiSystem.Find()!.HasDrawData);
@@ -60,7 +60,7 @@ public class DebugGuiTests
     public void NothingRunsWithoutAnEnabledBehaviour()
     {
         using var f = new UIFixture();
-        var console = UIObject.Create<Console>("Console");
+        var console = UIElement.Create<Console>("Console");
         f.Runner.Step();
         var frames = GuiSystem.Find()!.FrameCount;
         console.Enabled = false;
@@ -86,10 +86,10 @@ public class DebugGuiBlockingTests
     public void TheDebugGuiKeepsClicksFromTheCanvasesBelowIt()
     {
         using var f = new UIFixture();
-        var button = UIFixture.Place(UIObject.Create<Image>("Button", f.Root), 0, 0, 1280, 720).SceneObject.AddComponent<Button>();
+        var button = UIFixture.Place(UIElement.Create<Image>("Button", f.Root), 0, 0, 1280, 720).SceneObject.AddComponent<Button>();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        var cover = UIObject.Create<Cover>("Cover");
+        var cover = UIElement.Create<Cover>("Cover");
         f.Runner.Backend.MovePointer(new Vector2(100, 620)); // under the GUI area (top-left of the screen)
         f.Runner.Step(3);
         f.Runner.Tap(new Vector2(100, 620));

@@ -20,8 +20,8 @@ public class EventTests
     public void TheTopMostTargetGetsTheClick()
     {
         using var f = new UIFixture();
-        var below = UIFixture.Place(UIObject.Create<Image>("Below", f.Root), 100, 100, 200, 200).SceneObject.AddComponent<Button>();
-        var above = UIFixture.Place(UIObject.Create<Image>("Above", f.Root), 150, 150, 200, 200).SceneObject.AddComponent<Button>();
+        var below = UIFixture.Place(UIElement.Create<Image>("Below", f.Root), 100, 100, 200, 200).SceneObject.AddComponent<Button>();
+        var above = UIFixture.Place(UIElement.Create<Image>("Above", f.Root), 150, 150, 200, 200).SceneObject.AddComponent<Button>();
         int belowClicks = 0, aboveClicks = 0;
         below.OnClick.AddListener(() => belowClicks++);
         above.OnClick.AddListener(() => aboveClicks++);
@@ -39,15 +39,15 @@ public class EventTests
     public void CanvasGroupsAndRaycastTargetsDecideWhatIsHit(bool blocks, bool coverNotTarget, int expectedClicks)
     {
         using var f = new UIFixture();
-        var button = UIFixture.Place(UIObject.Create<Image>("Button", f.Root), 0, 0, 200, 200).SceneObject.AddComponent<Button>();
+        var button = UIFixture.Place(UIElement.Create<Image>("Button", f.Root), 0, 0, 200, 200).SceneObject.AddComponent<Button>();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        var cover = UIFixture.Place(UIObject.Create<Image>("Cover", f.Root), 0, 0, 400, 400);
+        var cover = UIFixture.Place(UIElement.Create<Image>("Cover", f.Root), 0, 0, 400, 400);
         cover.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = blocks;
         if (coverNotTarget)
         {
             cover.RaycastTarget = false;
-            UIObject.Create<HitArea>("Hit", cover.Transform).Rect().Stretch();
+            UIElement.Create<HitArea>("Hit", cover.Transform).Rect().Stretch();
         }
         f.Runner.Step();
         f.Runner.Tap(new Vector2(50, 50));
@@ -58,9 +58,9 @@ public class EventTests
     public void NonInteractableGroupsStopButtonsButStillBlock()
     {
         using var f = new UIFixture();
-        var panel = UIFixture.Place(UIObject.Create<Image>("Panel", f.Root), 0, 0, 300, 300);
+        var panel = UIFixture.Place(UIElement.Create<Image>("Panel", f.Root), 0, 0, 300, 300);
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
-        var button = UIFixture.Place(UIObject.Create<Image>("Button", panel.Transform), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
+        var button = UIFixture.Place(UIElement.Create<Image>("Button", panel.Transform), 0, 0, 100, 100).SceneObject.AddComponent<Button>();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         group.Interactable = false;
@@ -79,7 +79,7 @@ public class EventTests
     public void DragThresholdSeparatesClicksFromDrags(float move, bool expectDrag)
     {
         using var f = new UIFixture();
-        var target = UIFixture.Place(UIObject.Create<Image>("Target", f.Root), 0, 0, 300, 300).SceneObject.AddComponent<Recorder>();
+        var target = UIFixture.Place(UIElement.Create<Image>("Target", f.Root), 0, 0, 300, 300).SceneObject.AddComponent<Recorder>();
         f.Runner.Step();
         f.Runner.Backend.PointerDown(new Vector2(100, 100));
         f.Runner.Step();
@@ -98,19 +98,19 @@ public class EventTests
     {
         using var f = new UIFixture();
         // A vertical list with a horizontal carousel inside it.
-        var outerView = UIFixture.Place(UIObject.Create<Image>("Outer", f.Root), 0, 0, 400, 400);
+        var outerView = UIFixture.Place(UIElement.Create<Image>("Outer", f.Root), 0, 0, 400, 400);
         var outer = outerView.SceneObject.AddComponent<ScrollRect>();
         outer.Horizontal = false;
         outer.Inertia = false;
-        var outerContent = UIObject.Create("OuterContent", outerView.Transform).Rect();
+        var outerContent = UIElement.Create("OuterContent", outerView.Transform).Rect();
         outerContent.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1200));
         outer.Content = outerContent;
-        var innerView = UIFixture.Place(UIObject.Create<Image>("Inner", outerContent), 0, 0, 400, 200);
+        var innerView = UIFixture.Place(UIElement.Create<Image>("Inner", outerContent), 0, 0, 400, 200);
         innerView.Rect().Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(400, 200));
         var inner = innerView.SceneObject.AddComponent<ScrollRect>();
         inner.Vertical = false;
         inner.Inertia = false;
-        var innerContent = UIObject.Create("InnerContent", innerView.Transform).Rect();
+        var innerContent = UIElement.Create("InnerContent", innerView.Transform).Rect();
         innerContent.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1600, 0));
         inner.Content = innerContent;
         f.Runner.Step();
@@ -160,9 +160,9 @@ public class EventTests
     public void ToggleGroupKeepsOneOn()
     {
         using var f = new UIFixture();
-        var group = UIObject.Create<ToggleGroup>("Group", f.Root);
-        var a = UIObject.Create<Toggle>("A", group.Transform);
-        var b = UIObject.Create<Toggle>("B", group.Transform);
+        var group = UIElement.Create<ToggleGroup>("Group", f.Root);
+        var a = UIElement.Create<Toggle>("A", group.Transform);
+        var b = UIElement.Create<Toggle>("B", group.Transform);
         a.Group = group;
         b.Group = group;
         a.IsOn = true;
@@ -176,13 +176,13 @@ public class EventTests
     public void SliderSnapsToNotchesAndInputFieldKeepsItsLimit()
     {
         using var f = new UIFixture();
-        var slider = UIObject.Create<Slider>("Slider", f.Root);
+        var slider = UIElement.Create<Slider>("Slider", f.Root);
         slider.MaxValue = 10;
         slider.Steps = 3;
         slider.Value = 6.9f;
         Assert.Equal(5, slider.Value);
 
-        var field = UIFixture.Place(UIObject.Create<Image>("Field", f.Root), 500, 500, 200, 50).SceneObject.AddComponent<InputField>();
+        var field = UIFixture.Place(UIElement.Create<Image>("Field", f.Root), 500, 500, 200, 50).SceneObject.AddComponent<InputField>();
         field.CharacterLimit = 5;
         var changes = new List<string>();
         field.OnValueChanged.AddListener(changes.Add);

@@ -12,7 +12,7 @@ public class ImageTests
     public void NineSliceKeepsBordersAndStretchesTheMiddle()
     {
         using var f = new UIFixture();
-        var img = UIFixture.Place(UIObject.Create<Image>("Frame", f.Root), 0, 0, 200, 100);
+        var img = UIFixture.Place(UIElement.Create<Image>("Frame", f.Root), 0, 0, 200, 100);
         img.Sprite = Bordered();
         img.Type = ImageType.Sliced;
         f.Runner.Step();
@@ -33,7 +33,7 @@ public class ImageTests
     public void BarFillsCoverTheirShare(FillMethod method, FillOrigin origin, float amount, float x0, float y0, float x1, float y1)
     {
         using var f = new UIFixture();
-        var img = UIFixture.Place(UIObject.Create<Image>("Bar", f.Root), 0, 0, 200, 100);
+        var img = UIFixture.Place(UIElement.Create<Image>("Bar", f.Root), 0, 0, 200, 100);
         img.Type = ImageType.Filled;
         img.FillMethod = method;
         img.FillOrigin = origin;
@@ -50,7 +50,7 @@ public class ImageTests
     public void RadialFillGrowsWithTheAmountAndEmptyDrawsNothing()
     {
         using var f = new UIFixture();
-        var img = UIFixture.Place(UIObject.Create<Image>("Dial", f.Root), 0, 0, 100, 100);
+        var img = UIFixture.Place(UIElement.Create<Image>("Dial", f.Root), 0, 0, 100, 100);
         img.Type = ImageType.Filled;
         img.FillMethod = FillMethod.Radial360;
         img.FillOrigin = FillOrigin.Top;
@@ -68,7 +68,7 @@ public class ImageTests
     public void NativeSizeAndPreserveAspect()
     {
         using var f = new UIFixture();
-        var img = UIFixture.Place(UIObject.Create<Image>("Icon", f.Root), 0, 0, 300, 100);
+        var img = UIFixture.Place(UIElement.Create<Image>("Icon", f.Root), 0, 0, 300, 100);
         img.Sprite = new Sprite(new Texture2D(64, 32), name: "wide");
         img.PreserveAspect = true;
         f.Runner.Step();
@@ -82,10 +82,10 @@ public class ImageTests
     public void MasksClipChildrenAndDropWhatLiesOutside()
     {
         using var f = new UIFixture();
-        var view = UIFixture.Place(UIObject.Create<Image>("View", f.Root), 0, 0, 100, 100);
+        var view = UIFixture.Place(UIElement.Create<Image>("View", f.Root), 0, 0, 100, 100);
         view.SceneObject.AddComponent<Mask>();
-        var inside = UIFixture.Place(UIObject.Create<Image>("Inside", view.Transform), 50, 50, 100, 100);
-        var outside = UIFixture.Place(UIObject.Create<Image>("Outside", view.Transform), 300, 300, 10, 10);
+        var inside = UIFixture.Place(UIElement.Create<Image>("Inside", view.Transform), 50, 50, 100, 100);
+        var outside = UIFixture.Place(UIElement.Create<Image>("Outside", view.Transform), 300, 300, 10, 10);
         var button = inside.SceneObject.AddComponent<Button>();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -107,9 +107,9 @@ public class ImageTests
         var sprite = new Sprite(new Texture2D(8, 8), name: "s");
         for (var i = 0; i < 5; i++)
         {
-            var card = UIFixture.Place(UIObject.Create<Image>("Card" + i, f.Root), i * 120, 0, 100, 100);
+            var card = UIFixture.Place(UIElement.Create<Image>("Card" + i, f.Root), i * 120, 0, 100, 100);
             card.Sprite = sprite;
-            var label = UIObject.Create<Label>("Label", card.Transform);
+            var label = UIElement.Create<Label>("Label", card.Transform);
             label.Rect().Stretch();
             label.Text = "x" + i;
         }
@@ -117,7 +117,7 @@ public class ImageTests
         // Five cards and five labels alternate in the hierarchy but draw in two batches: cards, then labels.
         Assert.Equal(2, f.Canvas.DrawList.Commands.Count);
         // An image over the first label's text must still be drawn after it.
-        var cover = UIFixture.Place(UIObject.Create<Image>("Cover", f.Root), 0, 50, 60, 50);
+        var cover = UIFixture.Place(UIElement.Create<Image>("Cover", f.Root), 0, 50, 60, 50);
         cover.Sprite = sprite;
         f.Runner.Step();
         Assert.Equal(3, f.Canvas.DrawList.Commands.Count);
@@ -136,7 +136,7 @@ public class MaterialModifierTests
     public void ModifiersOnTheGraphicsObjectChangeTheMaterialDrawn()
     {
         using var f = new UIFixture();
-        var img = UIFixture.Place(UIObject.Create<Image>("Icon", f.Root), 0, 0, 50, 50);
+        var img = UIFixture.Place(UIElement.Create<Image>("Icon", f.Root), 0, 0, 50, 50);
         f.Runner.Step();
         Assert.Equal(UIMaterial.Default, f.Canvas.DrawList.Commands[0].Material);
         var greyer = img.SceneObject.AddComponent<Greyer>();

@@ -9,15 +9,15 @@ public class LayoutTests
     public void HorizontalGroupPlacesChildrenWithPaddingSpacingAndFlexibleWidth()
     {
         using var f = new UIFixture();
-        var row = UIFixture.Place(UIObject.Create<HorizontalLayoutGroup>("Row", f.Root), 0, 0, 400, 100);
+        var row = UIFixture.Place(UIElement.Create<HorizontalLayoutGroup>("Row", f.Root), 0, 0, 400, 100);
         row.Padding = new Padding(10, 10, 5, 5);
         row.Spacing = 20;
         row.ChildControlWidth = true;
         row.ChildControlHeight = true;
         row.ChildForceExpandWidth = false;
-        var a = UIObject.Create<LayoutElement>("A", row.Transform);
+        var a = UIElement.Create<LayoutElement>("A", row.Transform);
         a.PreferredWidth = 100;
-        var b = UIObject.Create<LayoutElement>("B", row.Transform);
+        var b = UIElement.Create<LayoutElement>("B", row.Transform);
         b.PreferredWidth = 50;
         b.FlexibleWidth = 1;
         f.Runner.Step();
@@ -35,7 +35,7 @@ public class LayoutTests
     public void VerticalGroupStacksFromTheTopAndFitterSizesContent()
     {
         using var f = new UIFixture();
-        var col = UIFixture.Place(UIObject.Create<VerticalLayoutGroup>("Column", f.Root), 0, 0, 200, 10);
+        var col = UIFixture.Place(UIElement.Create<VerticalLayoutGroup>("Column", f.Root), 0, 0, 200, 10);
         col.Spacing = 10;
         col.ChildControlHeight = true;
         col.ChildControlWidth = true;
@@ -44,7 +44,7 @@ public class LayoutTests
         var items = new List<RectTransform>();
         for (var i = 0; i < 3; i++)
         {
-            var le = UIObject.Create<LayoutElement>("Item" + i, col.Transform);
+            var le = UIElement.Create<LayoutElement>("Item" + i, col.Transform);
             le.PreferredHeight = 40;
             items.Add(le.Rect());
         }
@@ -62,13 +62,13 @@ public class LayoutTests
     public void GridPlacesCellsRowByRowFromTheTop(GridConstraint constraint, int count, int index, float expX, float expY)
     {
         using var f = new UIFixture();
-        var grid = UIFixture.Place(UIObject.Create<GridLayoutGroup>("Grid", f.Root), 0, 0, 340, 400);
+        var grid = UIFixture.Place(UIElement.Create<GridLayoutGroup>("Grid", f.Root), 0, 0, 340, 400);
         grid.CellSize = new Vector2(100, 100);
         grid.Spacing = new Vector2(10, 10);
         grid.Constraint = constraint;
         if (count > 0) grid.ConstraintCount = count;
         var cells = new List<RectTransform>();
-        for (var i = 0; i < 6; i++) cells.Add(UIObject.Create("Cell" + i, grid.Transform).Rect());
+        for (var i = 0; i < 6; i++) cells.Add(UIElement.Create("Cell" + i, grid.Transform).Rect());
         f.Runner.Step();
         var r = cells[index].WorldRect;
         Assert.Equal(expX, r.X, 2);
@@ -80,8 +80,8 @@ public class LayoutTests
     public void RebuildRunsOncePerChangeNotPerFrame()
     {
         using var f = new UIFixture();
-        var col = UIFixture.Place(UIObject.Create<VerticalLayoutGroup>("Column", f.Root), 0, 0, 200, 300);
-        var label = UIObject.Create<Label>("Label", col.Transform);
+        var col = UIFixture.Place(UIElement.Create<VerticalLayoutGroup>("Column", f.Root), 0, 0, 200, 300);
+        var label = UIElement.Create<Label>("Label", col.Transform);
         label.Text = "hello";
         f.Runner.Step(3);
         var before = f.Ui.Layout.RebuildCount;
@@ -97,8 +97,8 @@ public class LayoutTests
     public void LayoutWaitAndAfterLayoutCallbacksRunAfterThePass()
     {
         using var f = new UIFixture();
-        var col = UIFixture.Place(UIObject.Create<VerticalLayoutGroup>("Column", f.Root), 0, 0, 200, 300);
-        var item = UIObject.Create<LayoutElement>("Item", col.Transform);
+        var col = UIFixture.Place(UIElement.Create<VerticalLayoutGroup>("Column", f.Root), 0, 0, 200, 300);
+        var item = UIElement.Create<LayoutElement>("Item", col.Transform);
         f.Runner.Step();
         item.PreferredHeight = 77;
         col.ChildControlHeight = true;

@@ -18,7 +18,7 @@ public class RectTransformTests
     {
         using var f = new UIFixture(sw, sh);
         f.Canvas.SceneObject.AddComponent<CanvasScaler>().Mode = ScaleMode.ConstantPixelSize;
-        var rt = UIObject.Create("Box", f.Root).Rect();
+        var rt = UIElement.Create("Box", f.Root).Rect();
         rt.Set(new Vector2(aminX, aminY), new Vector2(amaxX, amaxY), new Vector2(px, py), new Vector2(posX, posY), new Vector2(sdX, sdY));
         f.Runner.Step();
         var world = rt.WorldRect;
@@ -32,9 +32,9 @@ public class RectTransformTests
     public void ResizingTheScreenResizesStretchedChildrenAndKeepsOffsets()
     {
         using var f = new UIFixture();
-        var rt = UIObject.Create("Panel", f.Root).Rect();
+        var rt = UIElement.Create("Panel", f.Root).Rect();
         rt.Stretch(10);
-        var child = UIObject.Create("Child", rt).Rect();
+        var child = UIElement.Create("Child", rt).Rect();
         child.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-5, -5), new Vector2(50, 20));
         f.Runner.Step();
         f.Runner.Backend.SetScreenSize(960, 540);
@@ -50,7 +50,7 @@ public class RectTransformTests
     {
         using var f = new UIFixture();
         f.Runner.Step();
-        var rt = UIObject.Create("Box", f.Root).Rect();
+        var rt = UIElement.Create("Box", f.Root).Rect();
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.OffsetMin = new Vector2(10, 20);
@@ -65,7 +65,7 @@ public class RectTransformTests
     public void ScreenPointsConvertToLocalPointsThroughScaleAndRotation()
     {
         using var f = new UIFixture();
-        var rt = UIObject.Create("Box", f.Root).Rect();
+        var rt = UIElement.Create("Box", f.Root).Rect();
         rt.SizeDelta = new Vector2(200, 100);
         rt.LocalEulerAngles = new Vector3(0, 0, 90);
         f.Runner.Step();
@@ -81,7 +81,7 @@ public class RectTransformTests
     public void SettingLocalPositionMovesTheAnchoredPosition()
     {
         using var f = new UIFixture();
-        var rt = UIObject.Create("Box", f.Root).Rect();
+        var rt = UIElement.Create("Box", f.Root).Rect();
         rt.LocalPosition = new Vector3(25, -5, 0);
         Assert.Equal(new Vector2(25, -5), rt.AnchoredPosition);
     }
@@ -90,8 +90,8 @@ public class RectTransformTests
     public void SiblingOrderDecidesDrawingOrder()
     {
         using var f = new UIFixture();
-        var a = UIFixture.Place(UIObject.Create<Image>("A", f.Root), 0, 0, 10, 10);
-        var b = UIFixture.Place(UIObject.Create<Image>("B", f.Root), 0, 0, 10, 10);
+        var a = UIFixture.Place(UIElement.Create<Image>("A", f.Root), 0, 0, 10, 10);
+        var b = UIFixture.Place(UIElement.Create<Image>("B", f.Root), 0, 0, 10, 10);
         a.Color = Color.Red;
         b.Color = Color.Blue;
         f.Runner.Step();

@@ -9,7 +9,7 @@ public class TextTests
     public void LongTextWrapsAtSpacesInsideTheWidth()
     {
         using var f = new UIFixture();
-        var label = UIFixture.Place(UIObject.Create<Label>("L", f.Root), 0, 0, 200, 400);
+        var label = UIFixture.Place(UIElement.Create<Label>("L", f.Root), 0, 0, 200, 400);
         label.FontSize = 24;
         label.Text = "the quick brown fox jumps over the lazy dog";
         var layout = label.Layout;
@@ -26,7 +26,7 @@ public class TextTests
     public void AlignmentMovesTheBlockInsideTheBox(Alignment alignment)
     {
         using var f = new UIFixture();
-        var label = UIFixture.Place(UIObject.Create<Label>("L", f.Root), 0, 0, 400, 200);
+        var label = UIFixture.Place(UIElement.Create<Label>("L", f.Root), 0, 0, 400, 200);
         label.FontSize = 30;
         label.Text = "Hi";
         label.Alignment = alignment;
@@ -41,7 +41,7 @@ public class TextTests
     public void PreferredSizeFollowsTextAndMarginsAndUpperCaseApplies()
     {
         using var f = new UIFixture();
-        var label = UIFixture.Place(UIObject.Create<Label>("L", f.Root), 0, 0, 1000, 100);
+        var label = UIFixture.Place(UIElement.Create<Label>("L", f.Root), 0, 0, 1000, 100);
         label.Text = "abc";
         var w = label.PreferredWidth;
         label.Margins = new Padding(10, 20, 0, 0);
@@ -55,7 +55,7 @@ public class TextTests
     public void UnchangedLabelsDoNotRebuildTheirQuads()
     {
         using var f = new UIFixture();
-        var label = UIFixture.Place(UIObject.Create<Label>("L", f.Root), 0, 0, 300, 100);
+        var label = UIFixture.Place(UIElement.Create<Label>("L", f.Root), 0, 0, 300, 100);
         label.Text = "steady";
         f.Runner.Step(2);
         var version = f.Canvas.DrawList.Version;
@@ -75,7 +75,7 @@ public class TextOverflowTests
     public void TruncateDropsLinesThatDoNotFitAndLineSpacingSpreadsThem()
     {
         using var f = new UIFixture();
-        var label = UIFixture.Place(UIObject.Create<Label>("L", f.Root), 0, 0, 400, 70);
+        var label = UIFixture.Place(UIElement.Create<Label>("L", f.Root), 0, 0, 400, 70);
         label.FontSize = 30;
         label.Text = "one<br>two<br>three";
         Assert.Equal(3, label.Layout.Glyphs.Select(g => g.Line).Distinct().Count());
@@ -95,7 +95,7 @@ public class TextScaleTests
     {
         using var f = new UIFixture();
         f.Canvas.SceneObject.AddComponent<CanvasScaler>();
-        var label = UIFixture.Place(UIObject.Create<Label>("L", f.Root), 0, 0, 300, 100);
+        var label = UIFixture.Place(UIElement.Create<Label>("L", f.Root), 0, 0, 300, 100);
         label.Text = "Zq";
         label.FontSize = 33;
         f.Runner.Step();

@@ -15,7 +15,7 @@ public sealed class UIFixture : IDisposable
     {
         Runner = new HeadlessRunner(new HostOptions { DataDirectory = _dir, LogToFile = false, ContentRoot = ContentDirectory }, width, height);
         FontFamily.Default = LoadFonts();
-        Canvas = UIObject.Create<Canvas>("Canvas");
+        Canvas = UIElement.Create<Canvas>("Canvas");
         Ui = UISystem.Get();
     }
 

@@ -236,7 +236,7 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     private Flurry MakeFlurry(StatType type)
     {
         if (makeFlurry != null) return makeFlurry(type);
-        var flurry = Engine.UI.UIObject.Create<Flurry>("Flurry", Transform);
+        var flurry = Engine.UI.UIElement.Create<Flurry>("Flurry", Transform);
         flurry.particle = type switch
         {
             StatType.Crystals => SpriteKit.Gem(Colors.purple, Colors.navy),

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using static UI.ShellKit;
-using UIObject = Engine.UI.UIObject;
 
 namespace UI;
 
@@ -44,7 +43,7 @@ public static class ConsentBuilder
     /// <summary>A notification panel's object: a dimmer and a cream content panel, hidden until shown.</summary>
     private static (T panel, Image content) Frame<T>(Transform root, string name, Vector2 size) where T : NotificationPanel, new()
     {
-        var go = UIObject.Create(name, root);
+        var go = UIElement.Create(name, root);
         go.Rect().Stretch();
         var background = Dimmer(go.Transform);
         var content = Panel(go.Transform, "Content", size);
@@ -73,7 +72,7 @@ public static class ConsentBuilder
         Title(c, "Main/ui_legal_accept_title").Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(820, 70));
         Body(c, "Main/ui_legal_accept_description", 26).Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(800, 110));
 
-        var links = UIObject.Create("Links", c);
+        var links = UIElement.Create("Links", c);
         links.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(820, 72));
         var row = links.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 16;
@@ -86,16 +85,16 @@ public static class ConsentBuilder
         panel.dataPrivacy = data.SceneObject.AddComponent<DataPrivacyComponent>();
 
         // The acceptance: a round tick box and its sentence.
-        var toggleObject = UIObject.Create("Toggle", c);
+        var toggleObject = UIElement.Create("Toggle", c);
         toggleObject.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 176), new Vector2(760, 64));
         var hit = toggleObject.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var box = UIObject.Create<Image>("Box", toggleObject.Transform);
+        var box = UIElement.Create<Image>("Box", toggleObject.Transform);
         box.Sprite = SpriteKit.Panel(Color.White, Colors.navy, 12, 3, 0, 0);
         box.Type = ImageType.Sliced;
         box.RaycastTarget = false;
         box.Rect().Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, 56));
-        var check = UIObject.Create<Image>("Check", box.Transform);
+        var check = UIElement.Create<Image>("Check", box.Transform);
         check.Sprite = SpriteKit.Circle(Colors.green, Colors.navy, 64, 3);
         check.RaycastTarget = false;
         check.Rect().Stretch(9);

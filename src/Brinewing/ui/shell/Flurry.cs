@@ -113,7 +113,7 @@ public sealed class Flurry : Component
     {
         emitted++;
         _alive++;
-        var image = Engine.UI.UIObject.Create<Image>("Particle", Transform);
+        var image = Engine.UI.UIElement.Create<Image>("Particle", Transform);
         image.Sprite = particle ?? SpriteKit.Coin(Colors.yellow, Colors.navy);
         image.RaycastTarget = false;
         var rt = image.Rect();

@@ -92,9 +92,13 @@ public class GameSettingsPanel : OverlayUIPanel
             languageLabel.Text = Terms.Translate(LanguageTerm(Localizer.CurrentLanguage));
     }
 
-    /// <summary>The term naming a language on the language button.</summary>
-    public static string LanguageTerm(string languageName) =>
-        string.Format("Main/ui_settings_button_language_{0}", languageName.ToLowerInvariant());
+    /// <summary>The term naming a language on the language button: its name in lower case, accents dropped ("Français" is "francais"), as term keys are plain letters.</summary>
+    public static string LanguageTerm(string languageName)
+    {
+        var plain = new string(languageName.Normalize(System.Text.NormalizationForm.FormD)
+            .Where(c => System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.NonSpacingMark).ToArray());
+        return string.Format("Main/ui_settings_button_language_{0}", plain.ToLowerInvariant());
+    }
 
     // ---- handlers ---------------------------------------------------------------------------
 

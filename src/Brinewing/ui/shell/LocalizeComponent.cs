@@ -57,34 +57,3 @@ public sealed class LocalizePlainTextComponent : LocalizeComponent<Label>
         component.Text = text;
     }
 }
-
-/// <summary>
-/// The label of a two-state button that names its state: one term while on, another while off. It follows the
-/// button's toggles and re-translates on "RefreshText".
-/// </summary>
-public sealed class ToggleButtonText : Component
-{
-    public Sorrel.Quarry.UI.ToggleButton? button;
-    public Label? label;
-    public string onTerm = "Main/ui_settings_on";
-    public string offTerm = "Main/ui_settings_off";
-
-    protected override void Awake()
-    {
-        button ??= GetComponent<Sorrel.Quarry.UI.ToggleButton>();
-        if (button != null) button.onToggle += RefreshText;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (button != null) button.onToggle -= RefreshText;
-    }
-
-    protected override void OnEnable() => RefreshText();
-
-    public void RefreshText()
-    {
-        if (label == null || button == null) return;
-        label.Text = Data.Terms.Translate(button.On ? onTerm : offTerm);
-    }
-}

@@ -3,7 +3,6 @@ using Engine;
 using Engine.UI;
 using Sorrel.Quarry.UI;
 using static UI.ShellKit;
-using UIObject = Engine.UI.UIObject;
 
 namespace UI;
 
@@ -51,7 +50,7 @@ public static class SettingsBuilder
 
         // Right column: the account's QR image in a white frame, and the button that draws it.
         const float right = 330;
-        var frame = UIObject.Create<Image>("UserCodeFrame", p);
+        var frame = UIElement.Create<Image>("UserCodeFrame", p);
         frame.Sprite = SpriteKit.Panel(Color.White, Colors.navy, 16, 3, 3, 0);
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
@@ -60,7 +59,7 @@ public static class SettingsBuilder
         var hint = Label(frame.Transform, "Hint", "?", 96, Colors.lightGray);
         hint.Bold = true;
         hint.Rect().Stretch();
-        settings.userImage = UIObject.Create<RawImage>("UserImage", frame.Transform);
+        settings.userImage = UIElement.Create<RawImage>("UserImage", frame.Transform);
         settings.userImage.Rect().Stretch(14);
         settings.userImage.Color = Color.Clear;
         settings.userImage.RaycastTarget = false;
@@ -86,7 +85,7 @@ public static class SettingsBuilder
     /// <summary>An on/off switch: green when on, grey when off, its name above its state.</summary>
     private static ToggleButton Switch(Transform parent, string name, string term, Vector2 position)
     {
-        var go = UIObject.Create(name, parent);
+        var go = UIElement.Create(name, parent);
         go.Rect().Place(Top, position, new Vector2(190, 100));
         var hit = go.AddComponent<Image>();
         hit.Color = Color.Clear;
@@ -102,16 +101,17 @@ public static class SettingsBuilder
         toggle.Transition = Transition.Scale;
         toggle.onGraphic = on;
         toggle.offGraphic = off;
+        // Found on the same object, the label follows every toggle of the switch.
         var text = go.AddComponent<ToggleButtonText>();
-        text.button = toggle;
-        text.label = state;
-        toggle.onToggle += text.RefreshText;
+        text.text = state;
+        text.textOn = "Main/ui_settings_on";
+        text.textOff = "Main/ui_settings_off";
         return toggle;
     }
 
     private static Image Fill(Transform parent, string name, Sprite sprite)
     {
-        var image = UIObject.Create<Image>(name, parent);
+        var image = UIElement.Create<Image>(name, parent);
         image.Sprite = sprite;
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
@@ -151,12 +151,12 @@ public static class SettingsBuilder
         help.panelTitle.Rect().Place(Top, new Vector2(0, -52), new Vector2(900, 64));
 
         // The picture on the left in a navy frame, the page's title and text beside it.
-        var frame = UIObject.Create<Image>("ImageFrame", p);
+        var frame = UIElement.Create<Image>("ImageFrame", p);
         frame.Sprite = SpriteKit.Panel(Colors.navy, Colors.navy, 18, 0, 3, 0);
         frame.Type = ImageType.Sliced;
         frame.RaycastTarget = false;
         frame.Rect().Place(Centre, new Vector2(-238, 14), new Vector2(440, 330));
-        help.helpImage = UIObject.Create<Image>("HelpImage", frame.Transform);
+        help.helpImage = UIElement.Create<Image>("HelpImage", frame.Transform);
         help.helpImage.RaycastTarget = false;
         help.helpImage.PreserveAspect = true;
         help.helpImage.Rect().Stretch(6);

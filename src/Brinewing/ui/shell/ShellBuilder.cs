@@ -5,7 +5,6 @@ using Engine.UI;
 using Game;
 using Sorrel.Quarry.UI;
 using static UI.ShellKit;
-using UIObject = Engine.UI.UIObject;
 
 namespace UI;
 
@@ -26,7 +25,7 @@ public static class ShellBuilder
     /// <summary>A root canvas at the 1280×720 reference with its sorting order.</summary>
     public static Canvas MakeCanvas(string name, int order)
     {
-        var root = UIObject.Create(name);
+        var root = UIElement.Create(name);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = order;
         root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
@@ -52,7 +51,7 @@ public static class ShellBuilder
         var canvas = MakeCanvas("ApplicationHeader", HEADER_ORDER);
         var root = canvas.SceneObject;
         root.Rect();
-        var menuObject = UIObject.Create("ApplicationMenu", root.Transform);
+        var menuObject = UIElement.Create("ApplicationMenu", root.Transform);
         menuObject.Rect().Stretch();
         menuObject.AddComponent<CanvasGroup>();
         var menu = menuObject.AddComponent<ApplicationMenu>();
@@ -69,7 +68,7 @@ public static class ShellBuilder
         menu.pageTitle.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 380;
         menu.pageTitle.Alignment = Alignment.MiddleLeft;
         menu.pageTitle.Rect().SizeDelta = new Vector2(380, 72);
-        menu.spacer = UIObject.Create("Spacer", menuObject.Transform).Transform;
+        menu.spacer = UIElement.Create("Spacer", menuObject.Transform).Transform;
 
         var right = Group(menuObject.Transform, "Right", new Vector2(1, 1), Alignment.MiddleRight);
         menu.xp = Counter<XPStatUI>(right.Transform, "XP", SpriteKit.Circle(Colors.blue, Colors.navy), 150, bar: true);
@@ -95,7 +94,7 @@ public static class ShellBuilder
         menu.nextButton = IconButton(right.Transform, "NextButton", ShellIcons.Next);
 
         var vignetteObject = MakeCanvas("Vignette", FADE_ORDER).SceneObject;
-        var vignette = UIObject.Create<ApplicationVignette>("Fade", vignetteObject.Transform);
+        var vignette = UIElement.Create<ApplicationVignette>("Fade", vignetteObject.Transform);
         vignette.Rect().Stretch();
         vignette.SceneObject.SetActive(false);
 
@@ -108,7 +107,7 @@ public static class ShellBuilder
 
     private static Image Border(Transform parent, string name, Vector2 corner, Vector2 size)
     {
-        var image = UIObject.Create<Image>(name, parent);
+        var image = UIElement.Create<Image>(name, parent);
         image.Sprite = SpriteKit.Panel(Colors.navy with { A = 0.55f }, Colors.navy with { A = 0 }, 30, 0, 0, 0);
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
@@ -119,7 +118,7 @@ public static class ShellBuilder
 
     private static SceneObject Group(Transform parent, string name, Vector2 corner, Alignment alignment)
     {
-        var go = UIObject.Create(name, parent);
+        var go = UIElement.Create(name, parent);
         var rt = go.Rect();
         rt.Set(corner, corner, corner, new Vector2(corner.X == 0 ? 16 : -16, -10), new Vector2(1240, BAR_HEIGHT - 12));
         var layout = go.AddComponent<HorizontalLayoutGroup>();
@@ -135,7 +134,7 @@ public static class ShellBuilder
     /// <summary>A counter: a navy pill with the icon on the left, a big bold number and an optional ratio bar.</summary>
     private static T Counter<T>(Transform parent, string name, Sprite iconSprite, float width, bool bar = false) where T : ValueStatUI, new()
     {
-        var go = UIObject.Create(name, parent);
+        var go = UIElement.Create(name, parent);
         go.Rect().SizeDelta = new Vector2(width, 56);
         go.AddComponent<LayoutElement>().PreferredWidth = width;
         var back = go.AddComponent<Image>();
@@ -144,18 +143,18 @@ public static class ShellBuilder
         var stat = go.AddComponent<T>();
         if (bar)
         {
-            var barBack = UIObject.Create<Image>("BarBack", go.Transform);
+            var barBack = UIElement.Create<Image>("BarBack", go.Transform);
             barBack.Rect().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(10, 7), new Vector2(-44, 8));
             barBack.Color = Colors.navy;
             barBack.RaycastTarget = false;
-            stat.bar = UIObject.Create<Image>("Bar", barBack.Transform);
+            stat.bar = UIElement.Create<Image>("Bar", barBack.Transform);
             stat.bar.Rect().Stretch(1);
             stat.bar.Color = Colors.green;
             stat.bar.Type = ImageType.Filled;
             stat.bar.FillMethod = FillMethod.Horizontal;
             stat.bar.RaycastTarget = false;
         }
-        stat.icon = UIObject.Create<Image>("Icon", go.Transform);
+        stat.icon = UIElement.Create<Image>("Icon", go.Transform);
         stat.icon.Sprite = iconSprite;
         stat.icon.RaycastTarget = false;
         stat.icon.Rect().Place(new Vector2(0, 0.5f), new Vector2(-8, 0), new Vector2(60, 60));
@@ -176,7 +175,7 @@ public static class ShellBuilder
         var background = Dimmer(root.Transform);
         background.SceneObject.SetActive(false);
 
-        var screensObject = UIObject.Create("Screens", root.Transform);
+        var screensObject = UIElement.Create("Screens", root.Transform);
         screensObject.Rect().Stretch();
         var dialogue = BuildDialogue(screensObject.Transform);
         var gate = BuildParentPermission(screensObject.Transform);
@@ -198,7 +197,7 @@ public static class ShellBuilder
     /// </summary>
     internal static (T screen, Image panel) OverlayPanel<T>(Transform parent, string name, Vector2 size) where T : OverlayUIPanel, new()
     {
-        var go = UIObject.Create(name, parent);
+        var go = UIElement.Create(name, parent);
         go.SetActive(false);
         go.Rect().Stretch();
         var screen = go.AddComponent<T>();

@@ -30,7 +30,7 @@ public static class ShellKit
     /// <summary>A cream rounded panel; its children are laid out by the caller.</summary>
     public static Image Panel(Transform parent, string name, Vector2 size, Color? fill = null)
     {
-        var image = Engine.UI.UIObject.Create<Image>(name, parent);
+        var image = Engine.UI.UIElement.Create<Image>(name, parent);
         image.Sprite = SpriteKit.Panel(fill ?? Colors.cream, Colors.navy, 28, 3, 6);
         image.Type = ImageType.Sliced;
         image.Rect().Centered(Vector2.Zero, size);
@@ -40,7 +40,7 @@ public static class ShellKit
     /// <summary>The full-screen navy dimmer behind modal panels; it also swallows taps on what lies beneath.</summary>
     public static Image Dimmer(Transform parent, string name = "Background")
     {
-        var image = Engine.UI.UIObject.Create<Image>(name, parent);
+        var image = Engine.UI.UIElement.Create<Image>(name, parent);
         image.Rect().Stretch();
         image.Color = OverlayUI.defaultBackgroundColor with { A = 0 };
         return image;
@@ -48,7 +48,7 @@ public static class ShellKit
 
     public static Label Label(Transform parent, string name, string text, float size, Color color, Alignment alignment = Alignment.MiddleCenter)
     {
-        var label = Engine.UI.UIObject.Create<Label>(name, parent);
+        var label = Engine.UI.UIElement.Create<Label>(name, parent);
         label.Text = text;
         label.FontSize = size;
         label.Color = color;
@@ -81,14 +81,14 @@ public static class ShellKit
     /// </summary>
     public static Label ScrollingBody(Transform panel, out ScrollRect scroll, float size)
     {
-        var view = Engine.UI.UIObject.Create<Image>("ScrollView", panel);
+        var view = Engine.UI.UIElement.Create<Image>("ScrollView", panel);
         view.Sprite = SpriteKit.Panel(Color.White, Colors.navy, 16, 2, 0, 0);
         view.Type = ImageType.Sliced;
         view.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, -40), new Vector2(-60, -170));
         view.SceneObject.AddComponent<Mask>();
         scroll = view.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        var text = Engine.UI.UIObject.Create("Text", view.Transform).Rect();
+        var text = Engine.UI.UIElement.Create("Text", view.Transform).Rect();
         text.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
         var column = text.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(24);
@@ -107,7 +107,7 @@ public static class ShellKit
         Vector2? anchor = null, Vector2 position = default)
         where T : StandardButton, new()
     {
-        var go = Engine.UI.UIObject.Create(name, parent);
+        var go = Engine.UI.UIElement.Create(name, parent);
         go.Rect().Place(anchor ?? new Vector2(0.5f), position, size);
         var background = go.AddComponent<Image>();
         background.Type = ImageType.Sliced;
@@ -148,7 +148,7 @@ public static class ShellKit
         Vector2? anchor = null, Vector2 position = default)
     {
         var button = Button(parent, name, ButtonStyles.Round, "", new Vector2(diameter), onClick, anchor, position);
-        var image = Engine.UI.UIObject.Create<Image>("Icon", button.Transform);
+        var image = Engine.UI.UIElement.Create<Image>("Icon", button.Transform);
         image.RaycastTarget = false;
         image.Rect().Stretch(diameter * 0.14f);
         button.components.icon = image;
