@@ -170,4 +170,33 @@ public class VisualWidgetTests
         label.SceneObject.BroadcastMessage("RefreshText");
         Assert.Equal("Réglages", label.Text);
     }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void An_idle_state_is_held_for_two_to_three_seconds_once_played_and_then_played_again(int seed)
+    {
+        using var s = new SettingsScope();
+        var controller = new AnimatorController();
+        var idle = controller.BaseLayer.AddState("Idle");
+        idle.Length = 1f;
+        idle.AddBehaviour(() => new AnimationStateDelay { random = new Random(seed) });
+        var animator = new SceneObject("Chest").AddComponent<Animator>();
+        animator.Controller = controller;
+
+        var last = 0f;
+        double? replayedAt = null;
+        var start = Time.GameTime;
+        for (var f = 0; f < 60 * 6 && replayedAt == null; f++)
+        {
+            s.Shell.Step();
+            var t = animator.GetCurrentStateInfo(0).NormalizedTime;
+            if (t < last) replayedAt = Time.GameTime - start;
+            last = t;
+        }
+
+        Assert.NotNull(replayedAt);
+        Assert.InRange(replayedAt.Value, 2.95, 4.05); // one play of 1 s, then the pause
+        Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
+    }
 }

@@ -51,11 +51,7 @@ public class GameSettingsPanel : OverlayUIPanel
         if (sfxButton != null) sfxButton.On = app.sfx;
         if (qualityButton != null) qualityButton.On = app.resolution != ApplicationResolution.Medium;
         versionTaps = 0;
-        if (buildVersion != null)
-        {
-            buildVersion.Enabled = true;
-            buildVersion.Color = Colors.navy;
-        }
+        if (buildVersion != null) buildVersion.Enabled = true;
         initialLanguage = Localizer.CurrentLanguageCode;
         RefreshText();
         devPanelButton?.SceneObject.SetActive(Application.IsDebugBuild);
