@@ -37,10 +37,16 @@ public static class LoaderScenes
         AddProgress(root.Transform, loader);
     }
 
-    private static void AddProgress(Transform root, SceneLoader loader)
+    /// <summary>The loading label, the progress bar and the spinner in the lower right corner.</summary>
+    internal static Transform AddProgress(Transform root, SceneLoader? loader)
     {
-        loader.defaultLabel = SceneKit.Label(root, "Label", "", 30, new Vector2(0, -170), new Vector2(600, 50));
-        loader.progressBar = SceneKit.ProgressBar(root, new Vector2(0, -230), new Vector2(560, 36));
+        var label = SceneKit.Label(root, "Label", "", 30, new Vector2(0, -170), new Vector2(600, 50));
+        var bar = SceneKit.ProgressBar(root, new Vector2(0, -230), new Vector2(560, 36));
+        if (loader != null)
+        {
+            loader.defaultLabel = label;
+            loader.progressBar = bar;
+        }
         var spinner = UIElement.Create<Image>("Spinner", root);
         var rect = spinner.Rect();
         rect.AnchorMin = rect.AnchorMax = new Vector2(1, 0);
@@ -48,6 +54,7 @@ public static class LoaderScenes
         rect.AnchoredPosition = new Vector2(-70, 70);
         spinner.Sprite = SpriteKit.Coin(Color.FromHex("FFC000"), SceneKit.Navy, 64);
         spinner.SceneObject.AddComponent<LoadSpinner>();
+        return spinner.Transform;
     }
 
     /// <summary>A travel card per journey, each in the colours of the sea it leads to.</summary>
