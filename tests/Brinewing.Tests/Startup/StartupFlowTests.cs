@@ -174,4 +174,34 @@ public sealed class StartupFlowTests
         Assert.Equal(SceneLoader.LOGIN, start.Scene);
         Assert.True(AppData.Instance.hasLoadedFirstScene);
     }
+
+    [Fact]
+    public void Terms_stored_as_accepted_without_a_terms_version_are_asked_again()
+    {
+        using var start = new Start();
+        var app = AppData.Instance;
+        (app.termsAccepted, app.policyAccepted, app.termsVersion, app.coppaAccepted, app.arWarningAccepted) = (true, true, 0, true, true);
+        AppData.Save();
+        start.Boot();
+        Assert.True(start.StepUntilShowing("AcceptTermsPanel"));
+        start.Tap("AcceptTermsPanel", "Toggle");
+        start.Tap("AcceptTermsPanel", "ContinueButton");
+        Assert.True(start.StepUntilScene(SceneLoader.VASHMERE_TUTORIAL));
+        Assert.Equal(AppData.TERMS_VERSION, AppData.Instance.termsVersion);
+    }
+
+    [Theory]
+    [InlineData("1.2.9", true)]
+    [InlineData("1.2.8", false)]
+    [InlineData("1.3", true)]
+    [InlineData("1.2", false)]     // 1.2 is earlier than 1.2.0 and so than 1.2.9
+    [InlineData("1.2.10", true)]
+    [InlineData("nightly", true)]  // no version: current, with a warning
+    [InlineData("", true)]
+    public void The_program_version_is_checked_against_the_minimum(string version, bool current)
+    {
+        using var scope = new Brinewing.Tests.Persistence.PrefsScope();
+        Assert.Equal(current, Settings.IsAtLeastVersion(version, Settings.minAppVersion));
+        Assert.Equal(!Version.TryParse(version, out _), scope.Texts(LogLevel.Warning).Any(t => t.Contains("Cannot compare the versions")));
+    }
 }

@@ -133,7 +133,6 @@ public class DialoguePanel : OverlayUIPanel
     }
 }
 
-/// <summary>Placeholders for the overlay's settings, pause and help panels, whose screens come with their own work.</summary>
+/// <summary>Placeholders for the overlay's settings and help panels, whose screens come with their own work.</summary>
 public class GameSettingsPanel : OverlayUIPanel { }
-public class PausePanel : OverlayUIPanel { }
 public class HelpPanel : OverlayUIPanel { }

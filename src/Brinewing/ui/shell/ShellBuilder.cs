@@ -183,7 +183,7 @@ public static class ShellBuilder
         // The overlay takes the collection on its own object at creation, so the collection comes first.
         var screens = root.AddComponent<ScreenCollection>();
         screens.hideScreens = ScreenCollection.HideType.None;
-        screens.screens = [dialogue, gate];
+        screens.screens = [dialogue, gate, .. ModalBuilder.BuildAll(screensObject.Transform)];
         foreach (var s in screens.screens) s.SceneObject.SetActive(false);
 
         var overlay = root.AddComponent<OverlayUI>();
