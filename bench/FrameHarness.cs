@@ -22,6 +22,7 @@ public static class FrameHarness
         ["sounds-200"] = AudioScenario.Build,
         ["framework-widgets"] = FrameworkWidgetsScenario.Build,
         ["shell-overlay"] = ShellScenario.Build,
+        ["splash-consent"] = StartupScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -44,7 +44,6 @@ public static class StartupScenes
             spinner = spinner,
             connectionError = consent.connection,
             versionPanel = consent.version,
-            sounds = null,
         });
         root.AddComponent(new ScreenCollection
         {

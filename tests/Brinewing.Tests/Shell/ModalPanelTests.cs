@@ -133,4 +133,21 @@ public class ModalPanelTests
         Assert.False(panel.IsActiveInCollection);
         Assert.Equal(gold, User.Instance.stats.gold);
     }
+
+    [Fact]
+    public void A_load_error_offers_only_the_answers_given_and_runs_the_chosen_one_once_after_sliding_out()
+    {
+        using var s = new ShellScope(consent: true);
+        var panel = s.Consent!.loadError;
+        var retries = 0;
+        panel.ShowError("The help pictures could not be opened.", () => retries++, null);
+        Assert.False(panel.cancelButton!.SceneObject.ActiveSelf);
+        Assert.Equal("The help pictures could not be opened.", panel.errorText!.Text);
+        s.StepSeconds(0.7);
+        s.Tap(panel.tryAgainButton!);
+        Assert.Equal(0, retries);
+        s.StepSeconds(0.5);
+        Assert.Equal(1, retries);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
 }

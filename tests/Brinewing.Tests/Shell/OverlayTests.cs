@@ -80,7 +80,7 @@ public class OverlayTests
     public void A_panel_the_overlay_does_not_hold_is_not_shown()
     {
         using var s = new ShellScope();
-        Assert.Null(OverlayUI.ShowPanel<PausePanel>());
+        Assert.Null(OverlayUI.ShowPanel<HelpPanel>());
         Assert.Equal(0, ApplicationHeader.StackDepth);
         Assert.False(OverlayUI.isVisible);
     }
