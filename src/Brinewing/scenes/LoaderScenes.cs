@@ -3,6 +3,7 @@ using Data;
 using Engine;
 using Engine.Scenes;
 using Engine.UI;
+using UI;
 using Loaders;
 
 namespace Game.Scenes;
@@ -22,7 +23,7 @@ public static class LoaderScenes
         var root = SceneKit.Canvas("WorldLoader", SceneKit.SeaBlue, SceneKit.Navy);
         var background = root.Transform.Find("Background")!.SceneObject.GetComponent<Image>();
         var icon = UIElement.Create<Image>("Icon", root.Transform);
-        SceneKit.Centre(icon.Rect(), new Vector2(0, 150), new Vector2(140, 140));
+        icon.Rect().Centered(new Vector2(0, 150), new Vector2(140, 140));
         icon.Sprite = SpriteKit.Circle(SceneKit.Cream, SceneKit.Navy, 128);
         var title = SceneKit.Label(root.Transform, "Title", "", 56, new Vector2(0, 20), new Vector2(1000, 80), bold: true, outline: true);
         var body = SceneKit.Label(root.Transform, "Body", "", 28, new Vector2(0, -50), new Vector2(900, 70));
