@@ -23,6 +23,7 @@ public static class FrameHarness
         ["framework-widgets"] = FrameworkWidgetsScenario.Build,
         ["shell-overlay"] = ShellScenario.Build,
         ["settings-help"] = SettingsScenario.Build,
+        ["splash-consent"] = StartupScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -90,9 +90,9 @@ public class Database
     public bool NeedsUpdate(int userVersion, int remoteVersion)
     {
         if (userVersion == remoteVersion && userVersion == version) return false;
-        var result = Settings.CompareVersions(Engine.Application.Version, Settings.minAppVersion);
+        var result = Settings.IsAppVersionCurrent;
         Log.Message($"<color=magenta>Database Can Update?</color> app version: {Engine.Application.Version}, min version {Settings.minAppVersion}, result: {result}");
-        return result >= 0;
+        return result;
     }
 
     private void SyncDatabase(int syncVersion)

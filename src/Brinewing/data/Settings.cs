@@ -23,4 +23,21 @@ public static class Settings
 
     /// <summary>Compares dotted versions component by component; a missing component is lower than any present one.</summary>
     public static int CompareVersions(string a, string b) => Version.Parse(a).CompareTo(Version.Parse(b));
+
+    /// <summary>
+    /// Whether <paramref name="appVersion"/> is at least <paramref name="minimum"/> (two to four dotted numbers).
+    /// A text that is no version counts as current, with a warning: a bad version text must not stop the game.
+    /// </summary>
+    public static bool IsAtLeastVersion(string? appVersion, string? minimum)
+    {
+        if (!Version.TryParse(appVersion, out var app) || !Version.TryParse(minimum, out var min))
+        {
+            Engine.Log.Warning($"Cannot compare the versions '{appVersion}' and '{minimum}'; taking the application as current.");
+            return true;
+        }
+        return app.CompareTo(min) >= 0;
+    }
+
+    /// <summary>Whether this program is at least the minimum application version.</summary>
+    public static bool IsAppVersionCurrent => IsAtLeastVersion(Engine.Application.Version, minAppVersion);
 }

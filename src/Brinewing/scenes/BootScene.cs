@@ -4,6 +4,7 @@ using Engine.Device;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
+using UI;
 using Loaders;
 
 namespace Game.Scenes;
@@ -30,7 +31,7 @@ public static class BootScene
         SceneKit.Label(root.Transform, "Version", "v" + Application.Version, 30, new Vector2(0, -70), new Vector2(400, 50));
 
         var panel = UIElement.Create<Image>("MessagePanel", root.Transform);
-        SceneKit.Centre(panel.Rect(), Vector2.Zero, new Vector2(760, 400));
+        panel.Rect().Centered(Vector2.Zero, new Vector2(760, 400));
         panel.Sprite = SpriteKit.Panel(SceneKit.Cream, SceneKit.Navy, 24);
         panel.Type = ImageType.Sliced;
         var title = SceneKit.Label(panel.Transform, "Title", "", 48, new Vector2(0, 130), new Vector2(680, 70), bold: true, color: SceneKit.Navy);

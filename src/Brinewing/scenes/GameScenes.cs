@@ -15,8 +15,8 @@ public static class GameScenes
         scenes.Register(Boot, BootScene.Build);
         scenes.Register(SceneLoader.EMPTY_LOADER, LoaderScenes.BuildEmptyLoader);
         scenes.Register(SceneLoader.WORLD_LOADER, LoaderScenes.BuildWorldLoader);
-        scenes.Register(SceneLoader.SPLASH_LOADER, PlaceholderScenes.Other(SceneLoader.SPLASH_LOADER, "Main/ui_placeholder_splash", "Main/ui_placeholder_coming"));
-        scenes.Register(SceneLoader.LOGIN, PlaceholderScenes.Other(SceneLoader.LOGIN, "Main/ui_placeholder_login", "Main/ui_placeholder_coming"));
+        scenes.Register(SceneLoader.SPLASH_LOADER, StartupScenes.BuildSplash);
+        scenes.Register(SceneLoader.LOGIN, StartupScenes.BuildLogin);
         scenes.Register(SceneLoader.HARBROOK, PlaceholderScenes.BuildHarbrook);
         foreach (var sea in new[] { SceneLoader.VASHMERE, SceneLoader.OSTREL, SceneLoader.CINDRAK, SceneLoader.VASHMERE_TUTORIAL })
             scenes.Register(sea, PlaceholderScenes.Sea(sea));

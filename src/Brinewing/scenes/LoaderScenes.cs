@@ -3,6 +3,7 @@ using Data;
 using Engine;
 using Engine.Scenes;
 using Engine.UI;
+using UI;
 using Loaders;
 
 namespace Game.Scenes;
@@ -22,7 +23,7 @@ public static class LoaderScenes
         var root = SceneKit.Canvas("WorldLoader", SceneKit.SeaBlue, SceneKit.Navy);
         var background = root.Transform.Find("Background")!.SceneObject.GetComponent<Image>();
         var icon = UIElement.Create<Image>("Icon", root.Transform);
-        SceneKit.Centre(icon.Rect(), new Vector2(0, 150), new Vector2(140, 140));
+        icon.Rect().Centered(new Vector2(0, 150), new Vector2(140, 140));
         icon.Sprite = SpriteKit.Circle(SceneKit.Cream, SceneKit.Navy, 128);
         var title = SceneKit.Label(root.Transform, "Title", "", 56, new Vector2(0, 20), new Vector2(1000, 80), bold: true, outline: true);
         var body = SceneKit.Label(root.Transform, "Body", "", 28, new Vector2(0, -50), new Vector2(900, 70));
@@ -37,10 +38,16 @@ public static class LoaderScenes
         AddProgress(root.Transform, loader);
     }
 
-    private static void AddProgress(Transform root, SceneLoader loader)
+    /// <summary>The loading label, the progress bar and the spinner in the lower right corner.</summary>
+    internal static Transform AddProgress(Transform root, SceneLoader? loader)
     {
-        loader.defaultLabel = SceneKit.Label(root, "Label", "", 30, new Vector2(0, -170), new Vector2(600, 50));
-        loader.progressBar = SceneKit.ProgressBar(root, new Vector2(0, -230), new Vector2(560, 36));
+        var label = SceneKit.Label(root, "Label", "", 30, new Vector2(0, -170), new Vector2(600, 50));
+        var bar = SceneKit.ProgressBar(root, new Vector2(0, -230), new Vector2(560, 36));
+        if (loader != null)
+        {
+            loader.defaultLabel = label;
+            loader.progressBar = bar;
+        }
         var spinner = UIElement.Create<Image>("Spinner", root);
         var rect = spinner.Rect();
         rect.AnchorMin = rect.AnchorMax = new Vector2(1, 0);
@@ -48,6 +55,7 @@ public static class LoaderScenes
         rect.AnchoredPosition = new Vector2(-70, 70);
         spinner.Sprite = SpriteKit.Coin(Color.FromHex("FFC000"), SceneKit.Navy, 64);
         spinner.SceneObject.AddComponent<LoadSpinner>();
+        return spinner.Transform;
     }
 
     /// <summary>A travel card per journey, each in the colours of the sea it leads to.</summary>

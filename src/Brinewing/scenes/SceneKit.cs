@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using UI;
 
 namespace Game.Scenes;
 
@@ -9,10 +10,10 @@ public static class SceneKit
 {
     public static readonly Color SeaBlue = Color.FromHex("0A5FA8");
     public static readonly Color Shallows = Color.FromHex("1FC8D8");
-    public static readonly Color Cream = Color.FromHex("FFF4DC");
-    public static readonly Color Navy = Color.FromHex("12233F");
-    public static readonly Color Go = Color.FromHex("60D500");
-    public static readonly Color Neutral = Color.FromHex("00CCFF");
+    public static Color Cream => Colors.cream;
+    public static Color Navy => Colors.navy;
+    public static Color Go => Colors.green;
+    public static Color Neutral => Colors.blue;
 
     /// <summary>A screen canvas scaled from 1280×720, with the sea gradient behind everything.</summary>
     public static SceneObject Canvas(string name, Color? top = null, Color? bottom = null)
@@ -30,13 +31,9 @@ public static class SceneKit
     public static Label Label(Transform parent, string name, string text, float fontSize, Vector2 offset, Vector2 size,
         bool bold = false, Color? color = null, bool outline = false)
     {
-        var label = UIElement.Create<Label>(name, parent);
-        Centre(label.Rect(), offset, size);
-        label.Text = text;
-        label.FontSize = fontSize;
+        var label = ShellKit.Label(parent, name, text, fontSize, color ?? Cream);
+        label.Rect().Centered(offset, size);
         label.Bold = bold;
-        label.Color = color ?? Cream;
-        label.Alignment = Alignment.MiddleCenter;
         if (outline)
         {
             label.OutlineColor = Navy;
@@ -49,7 +46,7 @@ public static class SceneKit
     public static Button Button(Transform parent, string name, string text, Vector2 offset, Action onClick, Color? fill = null, float width = 300)
     {
         var image = UIElement.Create<Image>(name, parent);
-        Centre(image.Rect(), offset, new Vector2(width, 76));
+        image.Rect().Centered(offset, new Vector2(width, 76));
         image.Sprite = SpriteKit.Pill(fill ?? Go, Navy, 64);
         image.Type = ImageType.Sliced;
         var button = image.SceneObject.AddComponent<Button>();
@@ -70,22 +67,15 @@ public static class SceneKit
     public static Image ProgressBar(Transform parent, Vector2 offset, Vector2 size)
     {
         var track = UIElement.Create<Image>("ProgressTrack", parent);
-        Centre(track.Rect(), offset, size);
+        track.Rect().Centered(offset, size);
         track.Sprite = SpriteKit.Pill(Navy, Navy, 32, 0, 0);
         track.Type = ImageType.Sliced;
         var fill = UIElement.Create<Image>("ProgressBar", track.Transform);
         fill.Rect().Stretch(5);
-        fill.Sprite = SpriteKit.Pill(Color.FromHex("FFC000"), Color.FromHex("FFC000"), 24, 0, 0);
+        fill.Sprite = SpriteKit.Pill(Colors.yellow, Colors.yellow, 24, 0, 0);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         return fill;
-    }
-
-    public static void Centre(RectTransform rect, Vector2 offset, Vector2 size)
-    {
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = offset;
     }
 }

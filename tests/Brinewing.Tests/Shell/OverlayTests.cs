@@ -77,11 +77,13 @@ public class OverlayTests
         Assert.Equal("no", answer);
     }
 
+    private sealed class StrayPanel : OverlayUIPanel { }
+
     [Fact]
     public void A_panel_the_overlay_does_not_hold_is_not_shown()
     {
         using var s = new ShellScope();
-        Assert.Null(OverlayUI.ShowPanel<PausePanel>());
+        Assert.Null(OverlayUI.ShowPanel<StrayPanel>()); // every panel of the game is held now: this one is not
         Assert.Equal(0, ApplicationHeader.StackDepth);
         Assert.False(OverlayUI.isVisible);
     }

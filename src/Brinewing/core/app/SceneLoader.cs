@@ -124,7 +124,7 @@ public class SceneLoader : Component
         StartRoutine(LoadAsync(scene, SceneLoadMode.Single, LoadPriority.Normal));
     }
 
-    private IEnumerator LoadAsync(string scene, SceneLoadMode mode, LoadPriority priority)
+    protected IEnumerator LoadAsync(string scene, SceneLoadMode mode, LoadPriority priority)
     {
         yield return Wait.EndOfFrame;
         AssetBundle.UnloadAllAssetBundles(true);

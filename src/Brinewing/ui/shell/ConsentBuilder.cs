@@ -14,6 +14,8 @@ public sealed class ConsentPanelSet
     public required CoppaPanel coppa;
     public required ARWarningPanel arWarning;
     public required ConnectionPanel connection;
+    public required VersionPanel version;
+    public required LoadErrorPanel loadError;
 }
 
 /// <summary>Builds the notification and consent panels in code, hidden until shown.</summary>
@@ -32,8 +34,11 @@ public static class ConsentBuilder
             coppa = Notice<CoppaPanel>(root, "CoppaPanel", "Main/ui_coppa_title", "Main/ui_coppa_description", "Main/ui_coppa_button_ok"),
             arWarning = Notice<ARWarningPanel>(root, "ARWarningPanel", "Main/ui_arwarning_title", "Main/ui_arwarning_description", "Main/ui_arwarning_button_ok"),
             connection = Notice<ConnectionPanel>(root, "ConnectionPanel", "Main/ui_connection_title", "Main/ui_connection_description", "Main/ui_connection_button_retry"),
+            version = Notice<VersionPanel>(root, "VersionPanel", "Main/ui_version_title", "Main/ui_version_description", "Main/ui_version_button_update"),
+            loadError = BuildLoadError(root),
         };
         set.connection.content!.Find("OkButton")!.SceneObject.GetComponent<StandardButton>()!.OnClick.AddListener(set.connection.OnTryAgainButton);
+        set.version.content!.Find("OkButton")!.SceneObject.GetComponent<StandardButton>()!.OnClick.AddListener(set.version.OnOpenStoreButton);
         // The popups and the gate open over the consent panel.
         popup.Transform.SetAsLastSibling();
         permission.Transform.SetAsLastSibling();
@@ -61,7 +66,19 @@ public static class ConsentBuilder
         Title(content.Transform, titleTerm).Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(740, 70));
         Body(content.Transform, bodyTerm, 28).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 220));
         var ok = Button(content.Transform, "OkButton", ButtonStyles.Green, buttonTerm, new Vector2(320, 88), null, new Vector2(0.5f, 0), new Vector2(0, 80));
-        if (panel is not ConnectionPanel) ok.OnClick.AddListener(panel.Hide);
+        // The retry hides its panel itself; the update notice stays: the player cannot go on with this version.
+        if (panel is not (ConnectionPanel or VersionPanel)) ok.OnClick.AddListener(panel.Hide);
+        return panel;
+    }
+
+    private static LoadErrorPanel BuildLoadError(Transform root)
+    {
+        var (panel, content) = Frame<LoadErrorPanel>(root, "LoadErrorPanel", new Vector2(820, 480));
+        Title(content.Transform, "Main/ui_error_title").Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(740, 70));
+        panel.errorText = Body(content.Transform, "", 28);
+        panel.errorText.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 220));
+        panel.tryAgainButton = Button(content.Transform, "TryAgainButton", ButtonStyles.Green, "Main/ui_connection_button_retry", new Vector2(300, 88), panel.OnTryAgain, new Vector2(0.5f, 0), new Vector2(170, 80));
+        panel.cancelButton = Button(content.Transform, "CancelButton", ButtonStyles.Red, "Main/ui_load_error_button_cancel", new Vector2(300, 88), panel.OnCancel, new Vector2(0.5f, 0), new Vector2(-170, 80));
         return panel;
     }
 

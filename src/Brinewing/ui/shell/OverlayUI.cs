@@ -134,6 +134,42 @@ public sealed class OverlayUI : SingletonBehaviour<OverlayUI>
         if (state == UIScreenState.Hide && screens!.ActiveCount == 0) Show(false, screen as OverlayUIPanel);
     }
 
+    /// <summary>The active scene is a battle. Battles have no manager of their own yet, so no battle can be left from here.</summary>
+    public static bool IsInBattle => Game.BrinewingApp.CurrentScene == Game.SceneType.Battle && battleQuit != null;
+
+    /// <summary>The active scene is a sailing world other than the home island.</summary>
+    public static bool IsInSeaWorld => Exploration.World.HasInstance && Exploration.World.Instance.type != Data.WorldType.Harbrook;
+
+    /// <summary>How the battle scene ends a battle as lost when the player leaves it; set by that scene.</summary>
+    public static Action? battleQuit;
+
+    static OverlayUI() => EngineHost.HostStarted += _ => battleQuit = null;
+
+    /// <summary>
+    /// Leaves the battle (lost) or the voyage (sailing home) early, with the level-quit event; false, doing nothing,
+    /// anywhere else.
+    /// </summary>
+    public static bool TryQuit()
+    {
+        if (IsInBattle)
+        {
+            Hide();
+            var state = Data.User.Instance.gameState;
+            if (state.HasBattle)
+                Data.Analytics.LevelQuit(string.Format("battle_{0}", state.Battle.world), Data.Analytics.Rank, Data.Analytics.Event("danger", state.Battle.danger));
+            battleQuit!();
+            return true;
+        }
+        if (IsInSeaWorld)
+        {
+            Hide();
+            if (Data.User.hasVoyage) Data.Analytics.LevelQuit(string.Format("voyage_{0}", Data.User.voyage.world), Data.Analytics.Rank);
+            Loaders.WorldLoader.ReturnToHarbrook();
+            return true;
+        }
+        return false;
+    }
+
     public void ShowSettingsMenu() => ShowPanel<GameSettingsPanel>();
     public void ShowPausePanel() => ShowPanel<PausePanel>();
     public void ShowHelpMenu() => ShowPanel<HelpPanel>();

@@ -132,6 +132,3 @@ public class DialoguePanel : OverlayUIPanel
         action?.Invoke();
     }
 }
-
-/// <summary>A placeholder for the overlay's pause panel, whose screen comes with its own work.</summary>
-public class PausePanel : OverlayUIPanel { }

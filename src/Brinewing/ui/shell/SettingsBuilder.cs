@@ -7,8 +7,8 @@ using static UI.ShellKit;
 namespace UI;
 
 /// <summary>
-/// Builds the overlay's settings, help, text, legal and developer panels in code, on the shell's look: a cream
-/// panel with a white-and-navy title, green and grey switches, blue links and round paging arrows.
+/// Builds the overlay's settings and help panels in code, on the shell's look: a cream panel with a white-and-navy
+/// title, green and grey switches, blue links and round paging arrows.
 /// </summary>
 public static class SettingsBuilder
 {
@@ -17,10 +17,7 @@ public static class SettingsBuilder
     public const float QR_DISPLAY_SIZE = 232;
 
     /// <summary>Every panel this builder makes, for the overlay's screen list.</summary>
-    public static UIScreen[] BuildAll(Transform parent) =>
-    [
-        BuildSettings(parent), BuildHelp(parent), BuildTextPanel(parent), BuildLegal(parent), BuildDeveloper(parent),
-    ];
+    public static UIScreen[] BuildAll(Transform parent) => [BuildSettings(parent), BuildHelp(parent)];
 
     private static readonly Vector2 Top = new(0.5f, 1), Bottom = new(0.5f, 0), Centre = new(0.5f);
 
@@ -28,9 +25,10 @@ public static class SettingsBuilder
 
     public static GameSettingsPanel BuildSettings(Transform parent)
     {
-        var (settings, panel) = ShellBuilder.OverlayPanel<GameSettingsPanel>(parent, "GameSettingsPanel", SettingsSize);
+        var (settings, panel) = ModalBuilder.Frame<GameSettingsPanel>(parent, "GameSettingsPanel", SettingsSize, "Main/ui_settings");
         var p = panel.Transform;
-        Localized(Title(p, "Main/ui_settings"), "Main/ui_settings").Rect().Place(Top, new Vector2(0, -28), new Vector2(700, 70));
+        // The title follows a language change at once, like every label of the panel.
+        Localized(TitleOf(panel), "Main/ui_settings").Rect().Place(Top, new Vector2(0, -28), new Vector2(700, 70));
 
         // Left column: the three switches, the language and the four links.
         const float left = -195;
@@ -145,9 +143,10 @@ public static class SettingsBuilder
 
     public static HelpPanel BuildHelp(Transform parent)
     {
-        var (help, panel) = ShellBuilder.OverlayPanel<HelpPanel>(parent, "HelpPanel", HelpSize);
+        var (help, panel) = ModalBuilder.Frame<HelpPanel>(parent, "HelpPanel", HelpSize, "");
         var p = panel.Transform;
-        help.panelTitle = Title(p, "", 44);
+        help.panelTitle = TitleOf(panel);
+        help.panelTitle.FontSize = 44;
         help.panelTitle.Rect().Place(Top, new Vector2(0, -52), new Vector2(900, 64));
 
         // The picture on the left in a navy frame, the page's title and text beside it.
@@ -175,37 +174,5 @@ public static class SettingsBuilder
         return help;
     }
 
-    // ---- text, legal, developer -------------------------------------------------------------
-
-    public static TextPanel BuildTextPanel(Transform parent)
-    {
-        var (text, panel) = ShellBuilder.OverlayPanel<TextPanel>(parent, "TextPanel", new Vector2(1000, 600));
-        text.title = Title(panel.Transform, "", 44);
-        text.title.Rect().Place(Top, new Vector2(0, -54), new Vector2(860, 64));
-        text.body = ScrollingBody(panel.Transform, out text.scrollRect, ShellKit.BODY_SIZE);
-        return text;
-    }
-
-    public static LegalPanel BuildLegal(Transform parent)
-    {
-        var (legal, panel) = ShellBuilder.OverlayPanel<LegalPanel>(parent, "LegalPanel", new Vector2(760, 480));
-        var p = panel.Transform;
-        Localized(Title(p, "Main/ui_settings_legal_title", 44), "Main/ui_settings_legal_title").Rect().Place(Top, new Vector2(0, -56), new Vector2(680, 64));
-        Button(p, "TermsButton", ButtonStyles.Blue, "Main/ui_legal_terms_button", new Vector2(420, 76), legal.OnTermsOfUseButton, Top, new Vector2(0, -160));
-        Button(p, "PrivacyButton", ButtonStyles.Blue, "Main/ui_legal_privacy_button", new Vector2(420, 76), legal.OnPrivacyButton, Top, new Vector2(0, -256));
-        var data = Button(p, "DataPrivacyButton", ButtonStyles.Blue, "Main/ui_legal_dataprivacy_button", new Vector2(420, 76), null, Top, new Vector2(0, -352));
-        data.SceneObject.AddComponent<DataPrivacyComponent>().button = data;
-        return legal;
-    }
-
-    public static DeveloperPanel BuildDeveloper(Transform parent)
-    {
-        var (developer, panel) = ShellBuilder.OverlayPanel<DeveloperPanel>(parent, "DeveloperPanel", new Vector2(760, 440));
-        var title = Title(panel.Transform, "", 44);
-        title.Text = "Developer"; // a developer tool: not translated
-        title.Rect().Place(Top, new Vector2(0, -56), new Vector2(680, 64));
-        developer.stats = Body(panel.Transform, "", 26, Alignment.UpperLeft);
-        developer.stats.Rect().Place(Centre, new Vector2(0, -40), new Vector2(660, 260));
-        return developer;
-    }
+    private static Label TitleOf(Image panel) => panel.Transform.Find("Title")!.SceneObject.GetComponent<Label>()!;
 }

@@ -183,7 +183,7 @@ public static class ShellBuilder
         // The overlay takes the collection on its own object at creation, so the collection comes first.
         var screens = root.AddComponent<ScreenCollection>();
         screens.hideScreens = ScreenCollection.HideType.None;
-        screens.screens = [dialogue, gate, .. SettingsBuilder.BuildAll(screensObject.Transform)];
+        screens.screens = [dialogue, gate, .. ModalBuilder.BuildAll(screensObject.Transform), .. SettingsBuilder.BuildAll(screensObject.Transform)];
         foreach (var s in screens.screens) s.SceneObject.SetActive(false);
 
         var overlay = root.AddComponent<OverlayUI>();
@@ -191,14 +191,10 @@ public static class ShellBuilder
         return overlay;
     }
 
-    /// <summary>
-    /// An overlay panel's object: a full-screen screen with a sliding cream panel in it. It starts inactive, so the
-    /// screen's creation step runs at its first showing, after the caller has filled in its widgets.
-    /// </summary>
-    internal static (T screen, Image panel) OverlayPanel<T>(Transform parent, string name, Vector2 size) where T : OverlayUIPanel, new()
+    /// <summary>An overlay panel's object: a full-screen screen with a sliding cream panel in it.</summary>
+    private static (T screen, Image panel) OverlayPanel<T>(Transform parent, string name, Vector2 size) where T : OverlayUIPanel, new()
     {
         var go = UIElement.Create(name, parent);
-        go.SetActive(false);
         go.Rect().Stretch();
         var screen = go.AddComponent<T>();
         screen.sounds = UISounds.Panels;
