@@ -39,7 +39,9 @@ try
 {
     using var host = new EngineHost(backend, new HostOptions { ProductName = "Brinewing", DataDirectory = options.DataDirectory });
     Application.Version = "1.3.0";
-    if (options.Developer) Application.IsDebugBuild = true;
+    // Developer tools (the console, the overlay, the settings panel's developer entries) only with --developer,
+    // whatever the build: the README's play command runs a debug build.
+    Application.IsDebugBuild = options.Developer;
     BrinewingApp.InitializeCrypto(); // before the first scene, which may already read encrypted documents
     GameScenes.RegisterAll(host.SceneManager);
     if (options.Developer)
