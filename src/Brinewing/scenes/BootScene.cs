@@ -38,7 +38,7 @@ public static class BootScene
         var message = SceneKit.Label(panel.Transform, "Message", "", 26, new Vector2(0, 20), new Vector2(680, 150), color: SceneKit.Navy);
         message.Wrap = true;
         var accept = SceneKit.Button(panel.Transform, "Accept", "", new Vector2(-150, -130), () => { }, width: 260);
-        var cancel = SceneKit.Button(panel.Transform, "Cancel", "", new Vector2(150, -130), () => { }, Color.FromHex("C60001"), 260);
+        var cancel = SceneKit.Button(panel.Transform, "Cancel", "", new Vector2(150, -130), () => { }, ButtonStyles.Red, 260);
         panel.SceneObject.SetActive(false);
 
         var loader = root.AddComponent<OBBLoader>();

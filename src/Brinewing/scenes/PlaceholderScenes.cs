@@ -2,6 +2,7 @@ using System.Numerics;
 using Data;
 using Engine.Scenes;
 using Loaders;
+using UI;
 
 namespace Game.Scenes;
 
@@ -28,7 +29,7 @@ public static class PlaceholderScenes
                      (SceneLoader.ARSCANNER, "Main/ui_placeholder_scan"), (SceneLoader.TVSYNC, "Main/ui_placeholder_tv") })
         {
             var target = name;
-            SceneKit.Button(root.Transform, "Open" + target, Terms.Translate(term), new Vector2(230, y), () => SceneLoader.LoadScene(target, true), SceneKit.Neutral, 400);
+            SceneKit.Button(root.Transform, "Open" + target, Terms.Translate(term), new Vector2(230, y), () => SceneLoader.LoadScene(target, true), ButtonStyles.Blue, 400);
             y -= 100;
         }
     }

@@ -12,8 +12,6 @@ public static class SceneKit
     public static readonly Color Shallows = Color.FromHex("1FC8D8");
     public static Color Cream => Colors.cream;
     public static Color Navy => Colors.navy;
-    public static Color Go => Colors.green;
-    public static Color Neutral => Colors.blue;
 
     /// <summary>A screen canvas scaled from 1280×720, with the sea gradient behind everything.</summary>
     public static SceneObject Canvas(string name, Color? top = null, Color? bottom = null)
@@ -42,24 +40,12 @@ public static class SceneKit
         return label;
     }
 
-    /// <summary>A pill button with a bold outlined label.</summary>
-    public static Button Button(Transform parent, string name, string text, Vector2 offset, Action onClick, Color? fill = null, float width = 300)
+    /// <summary>A styled pill button (green unless told) showing <paramref name="text"/> as it stands (already translated).</summary>
+    public static StandardButton Button(Transform parent, string name, string text, Vector2 offset, Action onClick, ButtonStyle? style = null, float width = 300)
     {
-        var image = UIElement.Create<Image>(name, parent);
-        image.Rect().Centered(offset, new Vector2(width, 76));
-        image.Sprite = SpriteKit.Pill(fill ?? Go, Navy, 64);
-        image.Type = ImageType.Sliced;
-        var button = image.SceneObject.AddComponent<Button>();
-        button.Transition = Transition.Scale;
-        button.OnClick.AddListener(onClick);
-        var label = UIElement.Create<Label>("Label", image.Transform);
-        label.Rect().Stretch();
-        label.Text = text;
-        label.FontSize = 34;
-        label.Bold = true;
-        label.Alignment = Alignment.MiddleCenter;
-        label.OutlineColor = Navy;
-        label.OutlineWidth = 2;
+        var button = ShellKit.Button(parent, name, style ?? ButtonStyles.Green, "", new Vector2(width, 76), onClick, position: offset);
+        // An empty text leaves the label on, for a caller that writes it later (the boot loader's own texts).
+        if (text.Length > 0) button.label = text;
         return button;
     }
 

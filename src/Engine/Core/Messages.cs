@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>Calls methods by name on components ("OnSpawned", "RefreshText"); a missing receiver is not an error.</summary>
 internal static class Messages
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo method, bool takesArgument)?> Cache = new();
     private static readonly object?[] NoArgs = Array.Empty<object?>();
 
     public static int Send(SceneObject target, string method, object? argument)
@@ -17,12 +17,12 @@ internal static class Messages
         {
             var c = list[i];
             if (c.IsDestroyed) continue;
-            var m = Cache.GetOrAdd((c.GetType(), method), static key => Resolve(key.Item1, key.Item2));
-            if (m == null) continue;
+            // The parameter count is resolved once with the method: reading it per call would allocate.
+            var found = Cache.GetOrAdd((c.GetType(), method), static key => Resolve(key.Item1, key.Item2));
+            if (found is not { } m) continue;
             try
             {
-                var ps = m.GetParameters();
-                m.Invoke(c, ps.Length == 0 ? NoArgs : new[] { argument });
+                m.method.Invoke(c, m.takesArgument ? new[] { argument } : NoArgs);
                 count++;
             }
             catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, c); }
@@ -30,12 +30,15 @@ internal static class Messages
         return count;
     }
 
-    private static MethodInfo? Resolve(Type type, string name)
+    private static (MethodInfo, bool)? Resolve(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) return m;
+            {
+                var count = m.GetParameters().Length;
+                if (m.Name == name && count <= 1 && !m.IsGenericMethodDefinition) return (m, count == 1);
+            }
         return null;
     }
 }

@@ -32,6 +32,8 @@ public class BootLoaderTests
             var text = panel!.Transform.Find("Message")!.SceneObject.GetComponent<Label>()!.Text;
             Assert.Contains(missingEntry, text);
             Assert.False(panel.Transform.Find("Cancel")!.SceneObject.ActiveSelf);
+            var acceptLabel = panel.Transform.Find("Accept/Label")!.SceneObject.GetComponent<Label>()!;
+            Assert.Equal(("Try again", true), (acceptLabel.Text, acceptLabel.Enabled)); // the boot's own texts, shown
 
             ExpansionFile.RequiredEntries.Remove(missingEntry); // the player repairs the installation
             var accept = panel.Transform.Find("Accept")!.SceneObject.Rect().WorldRect.Center;

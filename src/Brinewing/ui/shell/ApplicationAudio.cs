@@ -48,6 +48,22 @@ public sealed class ApplicationAudio : SingletonBehaviour<ApplicationAudio>
     public static void FadeOutUIMusic() => Instance?.Transition(Instance.noUIMusicSnapshot, 0.9f);
     public static void SyncAudioCategories() => Instance?._SyncAudioCategories();
 
+    /// <summary>Stores the music switch, saves the app settings and lets the mixer follow.</summary>
+    public static void SetMusic(bool on)
+    {
+        Data.AppData.Instance.music = on;
+        Data.AppData.Save();
+        SyncAudioCategories();
+    }
+
+    /// <summary>Stores the sound-effects switch, saves the app settings and lets the mixer follow.</summary>
+    public static void SetSfx(bool on)
+    {
+        Data.AppData.Instance.sfx = on;
+        Data.AppData.Save();
+        SyncAudioCategories();
+    }
+
     private void Transition(MixerSnapshot? snapshot, float seconds)
     {
         if (mixer != null && snapshot != null) mixer.TransitionTo(snapshot, seconds);

@@ -98,19 +98,9 @@ public class GameSettingsPanel : OverlayUIPanel
 
     // ---- handlers ---------------------------------------------------------------------------
 
-    public void ToggleMusic()
-    {
-        AppData.Instance.music = musicButton?.On ?? true;
-        AppData.Save();
-        ApplicationAudio.SyncAudioCategories();
-    }
+    public void ToggleMusic() => ApplicationAudio.SetMusic(musicButton?.On ?? true);
 
-    public void ToggleSfx()
-    {
-        AppData.Instance.sfx = sfxButton?.On ?? true;
-        AppData.Save();
-        ApplicationAudio.SyncAudioCategories();
-    }
+    public void ToggleSfx() => ApplicationAudio.SetSfx(sfxButton?.On ?? true);
 
     public void ToggleResolution() =>
         QualityManager.SetResolution(qualityButton?.On ?? true ? ApplicationResolution.High : ApplicationResolution.Medium);

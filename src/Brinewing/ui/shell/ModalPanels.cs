@@ -48,19 +48,9 @@ public class PausePanel : OverlayUIPanel
         else if (OverlayUI.IsInSeaWorld) OverlayUI.ShowPanel<QuitPanel>();
     }
 
-    public void ToggleMusic()
-    {
-        AppData.Instance.music = musicButton?.On ?? true;
-        AppData.Save();
-        ApplicationAudio.SyncAudioCategories();
-    }
+    public void ToggleMusic() => ApplicationAudio.SetMusic(musicButton?.On ?? true);
 
-    public void ToggleSfx()
-    {
-        AppData.Instance.sfx = sfxButton?.On ?? true;
-        AppData.Save();
-        ApplicationAudio.SyncAudioCategories();
-    }
+    public void ToggleSfx() => ApplicationAudio.SetSfx(sfxButton?.On ?? true);
 }
 
 /// <summary>Asks before leaving the voyage or the battle.</summary>
