@@ -10,8 +10,6 @@ internal sealed class Lifecycle
     private readonly List<(SceneObject obj, double at)> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
 
-    public int LiveUpdateCount => _update.Count;
-
     public void Register(Component c)
     {
         var info = c.TypeInfo;
@@ -115,8 +113,6 @@ internal sealed class Lifecycle
     {
         private readonly List<Component?> _items = new();
         private int _holes;
-
-        public int Count => _items.Count - _holes;
 
         public int Add(Component c)
         {
