@@ -23,7 +23,18 @@ public sealed class UIMaterial(string name, UIShading shading = UIShading.Defaul
     public static readonly UIMaterial Default = new("UI/Default");
     public static readonly UIMaterial Greyscale = new("UI/Greyscale", UIShading.Greyscale);
 
-    public UIMaterial Copy(string? name = null) => new(name ?? Name, Shading) { Saturation = Saturation, External = External, MainTexture = MainTexture };
+    private HashSet<string>? _keywords;
+
+    /// <summary>Shader variant switches, as on a scene material.</summary>
+    public void EnableKeyword(string keyword) => (_keywords ??= new HashSet<string>(StringComparer.Ordinal)).Add(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords?.Contains(keyword) == true;
+
+    public UIMaterial Copy(string? name = null)
+    {
+        var copy = new UIMaterial(name ?? Name, Shading) { Saturation = Saturation, External = External, MainTexture = MainTexture };
+        if (_keywords != null) copy._keywords = new HashSet<string>(_keywords, StringComparer.Ordinal);
+        return copy;
+    }
 
     public override string ToString() => $"UIMaterial({Name})";
 }
