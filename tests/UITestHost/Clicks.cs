@@ -5,8 +5,8 @@ using Engine.UI;
 namespace UITestHost;
 
 /// <summary>
-/// A window that is one big button: prints "ready" once it takes input, then "clicks N" when it closes after the
-/// given seconds. A display test clicks it from outside through the window system.
+/// A window that is one big button: prints "ready" once it takes input, then "clicks N" when its standard input
+/// ends (or after the given seconds at most). A display test clicks it from outside through the window system.
 /// </summary>
 public static class Clicks
 {
@@ -33,10 +33,11 @@ public static class Clicks
         host.SceneManager.Load("Clicks");
         var frame = 0;
         var start = DateTime.UtcNow;
+        var inputEnded = Task.Run(() => Console.In.ReadToEnd());
         host.Run(stopWhen: () =>
         {
             if (++frame == 10) Console.WriteLine("ready");
-            return (DateTime.UtcNow - start).TotalSeconds > seconds;
+            return inputEnded.IsCompleted || (DateTime.UtcNow - start).TotalSeconds > seconds;
         });
         Console.WriteLine($"clicks {clicks}");
         return 0;
