@@ -226,6 +226,8 @@ public sealed class Canvas : Component
         var baseVertex = _drawList.VertexCount;
         var tint = g.Tint;
         var tinted = tint != Color.White;
+        var material = g.GetModifiedMaterial();
+        var lit = material.Shading == UIShading.Lit;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < verts.Length; i++)
@@ -233,6 +235,7 @@ public sealed class Canvas : Component
             ref readonly var v = ref verts[i];
             var world = Vector3.Transform(v.Position, m);
             var color = tinted ? v.Color * tint : v.Color;
+            if (lit) color = UILighting.Shade(color, Vector3.TransformNormal(v.Normal, m));
             if (alpha < 1f) color = color with { A = color.A * alpha };
             var screen = WorldToScreen(world);
             min = Vector2.Min(min, screen);
@@ -243,7 +246,6 @@ public sealed class Canvas : Component
         if (clip is { } c && !bounds.Overlaps(c)) return; // wholly masked away
         var indices = mesh.Indices;
         var runs = mesh.TextureRuns;
-        var material = g.GetModifiedMaterial();
         if (runs.Count == 0)
         {
             AddItem(indices, baseVertex, g.MainTexture, material, clip, bounds);
