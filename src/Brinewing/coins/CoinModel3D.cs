@@ -80,7 +80,7 @@ public static class CoinMesh
 /// coin in focus, sparkles, a soft shadow as its outline, and a hover wobble. Owned coins show in full colour,
 /// others pale.
 /// </summary>
-public class CoinModel3D : UIObject, IPointerUpHandler
+public class CoinModel3D : UIObject, IPointerDownHandler, IPointerUpHandler
 {
     public delegate void ClickAction(CoinModel3D model);
 
@@ -181,6 +181,9 @@ public class CoinModel3D : UIObject, IPointerUpHandler
         if (time <= 0) model.Transform.LocalEulerAngles = euler;
         else model.Transform.TweenLocalRotate(euler, time, RotateMode.FastBeyond360);
     }
+
+    // Taking the press makes the release come here; a drag still goes to the shelf around the coin.
+    public void OnPointerDown(PointerEventData e) { }
 
     public void OnPointerUp(PointerEventData e)
     {
