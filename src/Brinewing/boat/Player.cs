@@ -11,13 +11,24 @@ public class Player : SingletonBehaviour<Player>
 
     public static bool HasInstanceAndBoat => HasInstance && Instance.boat != null;
 
-    protected override void OnAwake() => boat ??= GetComponentInChildren<BoatController>(true);
-    protected override void OnDestroyed() { }
+    protected override void OnAwake()
+    {
+        boat ??= GetComponentInChildren<BoatController>(true);
+        var ship = Data.User.Instance.ship;
+        ship.EnsureMaxima();
+        Data.ShipState.looks = boat?.GetComponent<Exploration.Weapons.BoatDamage>();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Data.ShipState.looks, boat?.GetComponent<Exploration.Weapons.BoatDamage>())) Data.ShipState.looks = null;
+    }
 
     /// <summary>Switches the boat's input; switching it off with <paramref name="stopBoat"/> also stops the boat at once.</summary>
     public void ToggleInput(bool enabled, bool stopBoat)
     {
         InputEnabled = enabled;
+        if (boat?.GetComponent<BoatInput>() is { } input) input.Enabled = enabled;
         if (!enabled && stopBoat) boat?.Stop();
     }
 }

@@ -37,8 +37,9 @@ public static class TutorialBuilder
         blocker.Rect().Stretch();
         blocker.SceneObject.SetActive(false);
 
-        var gesture = BuildGesture(root.Transform);
+        // The hand over the popup, so that a hand pointing at the popup's own target stays in sight.
         var popup = BuildPopup(root.Transform);
+        var gesture = BuildGesture(root.Transform);
 
         var ui = root.AddComponent<TutorialUI>();
         ui.background = background;
