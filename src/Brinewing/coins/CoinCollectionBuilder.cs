@@ -70,6 +70,7 @@ public static class CoinCollectionBuilder
 
         var modelObject = UIElement.Create("Model", root.Transform);
         modelObject.Rect().Stretch();
+        modelObject.AddComponent<BackFaceCulling>();
         var model = modelObject.AddComponent<UIMeshRenderer>();
         model.zScale = UIMeshRenderer.ScaleMode.Min;
         model.preserveAspect = true;
@@ -179,46 +180,45 @@ public static class CoinCollectionBuilder
         details.content = panel.RectTransform;
         details.sounds = UISounds.Panels;
         details.coinModelPool = coinModelPool;
+        details.cardPool = UI.Harbrook.CardTemplates.TilePool();
         details.toySetImages = toySets;
 
         details.title = Label(panel.Transform, "Title", "", 40, Colors.navy);
         details.title.Bold = true;
-        details.title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(900, 52));
+        At(details.title.RectTransform, new Vector2(520, 52), new Vector2(900, 52));
 
-        var coin = UIElement.Create("CoinContainer", panel.Transform).Rect();
-        coin.Place(new Vector2(0, 1), new Vector2(180, -230), new Vector2(260, 260));
-        details.coinContainer = coin;
-
+        // Left: the coin and its counts. Right: its cards, then its toy set.
+        details.coinContainer = At(UIElement.Create("CoinContainer", panel.Transform).Rect(), new Vector2(230, 250), new Vector2(250, 250));
         details.aboutCoin = Label(panel.Transform, "AboutCoin", "", 22, Colors.navy);
         details.aboutCoin.Bold = true;
-        details.aboutCoin.Rect().Place(new Vector2(0, 0), new Vector2(180, 150), new Vector2(330, 34));
+        At(details.aboutCoin.RectTransform, new Vector2(230, 430), new Vector2(380, 34));
 
         var cardsTitle = Label(panel.Transform, "CardsTitle", Terms.Translate("Main/ui_coin_detail_cards"), 24, Colors.navy);
         cardsTitle.Bold = true;
-        cardsTitle.Rect().Place(new Vector2(0.5f, 1), new Vector2(150, -86), new Vector2(560, 32));
-        var cards = UIElement.Create("CardContainer", panel.Transform).Rect();
-        cards.Place(new Vector2(0.5f, 1), new Vector2(150, -200), new Vector2(600, 180));
-        var cardRow = cards.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        cardRow.ChildAlignment = Alignment.MiddleCenter;
-        cardRow.Spacing = 16;
-        cardRow.ChildControlWidth = cardRow.ChildControlHeight = false;
-        cardRow.ChildForceExpandWidth = cardRow.ChildForceExpandHeight = false;
-        details.cardContainer = cards;
+        At(cardsTitle.RectTransform, new Vector2(700, 110), new Vector2(560, 32));
+        details.cardContainer = At(UIElement.Create("CardContainer", panel.Transform).Rect(), new Vector2(700, 215), new Vector2(560, 170));
 
         var toy = UIElement.Create<Image>("ToySetImage", panel.Transform);
-        toy.Rect().Place(new Vector2(0.5f, 0), new Vector2(10, 140), new Vector2(150, 150));
+        At(toy.RectTransform, new Vector2(510, 385), new Vector2(130, 130));
         toy.PreserveAspect = true;
         toy.RaycastTarget = false;
         details.toySetImage = toy;
         details.setFoundIn = Label(panel.Transform, "SetFoundIn", "", 22, Colors.navy, Alignment.MiddleLeft);
         details.setFoundIn.Wrap = true;
-        details.setFoundIn.Rect().Place(new Vector2(0.5f, 0), new Vector2(300, 140), new Vector2(280, 110));
+        At(details.setFoundIn.RectTransform, new Vector2(780, 370), new Vector2(380, 90));
 
         IconButton(panel.Transform, "CloseButton", ShellIcons.Close, 72, details.OnCloseButton, new Vector2(1, 1), new Vector2(-22, -22));
-        Button(panel.Transform, "ScanButton", ButtonStyles.Green, "Main/ui_coins_scan", new Vector2(260, 84), details.OnScanButton,
-            new Vector2(0.5f, 0), new Vector2(150, 60));
+        Button(panel.Transform, "ScanButton", ButtonStyles.Green, "Main/ui_coins_scan", new Vector2(260, 80), details.OnScanButton,
+            new Vector2(1, 0), new Vector2(-160, 60));
         root.SetActive(false);
         return details;
+    }
+
+    /// <summary>Places a rectangle by its centre, measured from its parent's upper left corner (y down).</summary>
+    private static RectTransform At(RectTransform rt, Vector2 centreFromTopLeft, Vector2 size)
+    {
+        rt.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2(centreFromTopLeft.X, -centreFromTopLeft.Y), size);
+        return rt;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Data;
 using Engine.Rendering;
 using Engine.UI;
+using UI.Harbrook;
 using Sorrel.Quarry.Pooling;
 using Sorrel.Quarry.Util;
 
@@ -61,9 +62,27 @@ public class CoinDetailsPanel : GenericPanel
         SceneObject.SetActive(true);
     }
 
-    /// <summary>The cards the coin grants, as simple tiles (the card tiles come with the card views).</summary>
+    /// <summary>Scale of the card tiles in the panel, and the room each takes in its row.</summary>
+    public const float CARD_SCALE = 0.34f;
+
+    /// <summary>The cards the coin grants, as simple tiles in a row, in colour whether owned or not.</summary>
     private void ShowCards(Coin coin)
     {
+        if (cardPool == null || cardContainer == null) return;
+        var cards = coin.GetCards().ToArray();
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var tile = cardPool.Spawn<Card2D>(cardContainer);
+            if (tile == null) continue;
+            tile.SetCard(cards[i], Card2D.SIMPLE, false);
+            tile.SetGrayscale(false);
+            tile.Interactable = false;
+            var rt = tile.rectTransform;
+            var step = tile.defaultWidth * CARD_SCALE + 18;
+            rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2((i - (cards.Length - 1) / 2f) * step, 0),
+                new Vector2(tile.defaultWidth, tile.defaultHeight));
+            rt.LocalScale = new Vector3(CARD_SCALE, CARD_SCALE, 1);
+        }
     }
 
     public void CleanUpPanel()

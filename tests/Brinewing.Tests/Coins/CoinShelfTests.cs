@@ -112,9 +112,13 @@ public sealed class CoinShelfTests : IDisposable
         Assert.Equal("Lagoon Coin", details.title!.Text);
         Assert.Contains("<color=#FABF01FF>1</color>", details.aboutCoin!.Text);
         Assert.True(details.toySetImage!.Enabled);
+        var tiles = details.cardContainer!.SceneObject.GetComponentsInChildren<UI.Harbrook.Card2D>();
+        Assert.Equal(Database.Instance.coins.GetCoinById("coin_c01")!.GetCards().Select(c => c.id), tiles.Select(t => t.card!.id));
+        Assert.All(tiles, t => Assert.False(t.Interactable));
 
         Tap(details.Transform.FindDeep("CloseButton")!);
         Assert.False(details.SceneObject.ActiveSelf);
+        Assert.Empty(details.cardContainer.SceneObject.GetComponentsInChildren<UI.Harbrook.Card2D>());
         Assert.True(shelf.scrollList.SceneObject.ActiveSelf);
         Assert.Equal(HeaderType.PageTitle | HeaderType.MenuButton | HeaderType.SettingsButton, ApplicationHeader.CurrentHeader);
     }
