@@ -13,8 +13,9 @@ public class DebugUITests
         game.Host.SceneManager.Register("Sea", _ =>
         {
             var player = new SceneObject("Player");
-            new SceneObject("Boat", player.Transform).AddComponent<BoatController>();
-            player.AddComponent<Player>();
+            player.SetActive(false);
+            player.AddComponent<Player>().boatTemplate = Game.Scenes.SeaScenes.BoatTemplate;
+            player.SetActive(true);
             new SceneObject("Tools").AddComponent<DebugUI>();
         });
         game.Host.SceneManager.Load("Sea");
@@ -22,9 +23,9 @@ public class DebugUITests
         var ui = SceneObject.FindFirst<DebugUI>()!;
         DebugUI.Show();
         ui.SetShow(true);
-        Assert.False(Player.Instance.InputEnabled);
+        Assert.False(Player.InputEnabled);
         DebugUI.Hide();
-        Assert.True(Player.Instance.InputEnabled);
+        Assert.True(Player.InputEnabled);
         Assert.False(ui.show);
     }
 }
