@@ -1,11 +1,14 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using Engine.Physics;
 
 namespace Game;
 
 /// <summary>
-/// The game's object layers, named once for the whole program as an engine's project settings would hold them.
-/// The player's side is "Player" and "PlayerProjectiles".
+/// The game's object layers and which of them collide, set once for the whole program as an engine's project
+/// settings would hold them. The player's side is "Player" and "PlayerProjectiles": the player's shots never touch
+/// the boat or each other (a ball would otherwise stop at its own barrel), and the enemies' shots never touch
+/// the enemies or each other.
 /// </summary>
 public static class GameLayers
 {
@@ -37,6 +40,13 @@ public static class GameLayers
         Layers.Define(EnemyProjectiles, "EnemyProjectiles");
         Layers.Define(Obstacle, "Obstacle");
         Layers.Define(Pickup, "Pickup");
+        PhysicsWorld.SetDefaultLayerCollision(PlayerProjectiles, Player, false);
+        PhysicsWorld.SetDefaultLayerCollision(PlayerProjectiles, PlayerProjectiles, false);
+        PhysicsWorld.SetDefaultLayerCollision(EnemyProjectiles, Enemy, false);
+        PhysicsWorld.SetDefaultLayerCollision(EnemyProjectiles, EnemyProjectiles, false);
+        PhysicsWorld.SetDefaultLayerCollision(PlayerProjectiles, EnemyProjectiles, false);
+        PhysicsWorld.SetDefaultLayerCollision(Pickup, PlayerProjectiles, false);
+        PhysicsWorld.SetDefaultLayerCollision(Pickup, EnemyProjectiles, false);
     }
 #pragma warning restore CA2255
 }

@@ -172,7 +172,7 @@ public static class SeaScenes
     {
         var registry = Root("Islands");
         var islands = registry.AddComponent<Islands>();
-        islands._enemies = new Battle.TeamAsset { id = "enemies" };
+        islands._enemies = Battle.BattleAssetLibrary.Enemies;
         var capture = new SceneObject("IslandCapture");
         capture.Transform.SetParent(registry.Transform, false);
         islands._islandCapture = capture.AddComponent<IslandCapture>();

@@ -15,6 +15,9 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
     private Shader _greyscale;
     private bool _hasGreyscale;
     private int _saturationLocation;
+    private Shader _dissolve;
+    private bool _hasDissolve;
+    private int _amountLocation, _edgeColorLocation, _edgeWidthLocation;
 
     /// <summary>Adds the UI drawer to the backend's drawers once (after whatever is there: the 3D view draws first).</summary>
     public static void Install()
@@ -29,6 +32,14 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         _greyscale = Raylib_cs.Raylib.LoadShaderFromMemory(null, GreyscaleFragment);
         _hasGreyscale = _greyscale.Id > 0;
         if (_hasGreyscale) _saturationLocation = Raylib_cs.Raylib.GetShaderLocation(_greyscale, "saturation");
+        _dissolve = Raylib_cs.Raylib.LoadShaderFromMemory(null, DissolveFragment);
+        _hasDissolve = _dissolve.Id > 0;
+        if (_hasDissolve)
+        {
+            _amountLocation = Raylib_cs.Raylib.GetShaderLocation(_dissolve, "amount");
+            _edgeColorLocation = Raylib_cs.Raylib.GetShaderLocation(_dissolve, "edgeColor");
+            _edgeWidthLocation = Raylib_cs.Raylib.GetShaderLocation(_dissolve, "edgeWidth");
+        }
     }
 
     public void Draw(EngineHost host)
@@ -64,6 +75,16 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
                 Raylib_cs.Raylib.SetShaderValue(_greyscale, _saturationLocation, EngineMath.Clamp01(cmd.Material.Saturation), ShaderUniformDataType.Float);
                 Raylib_cs.Raylib.BeginShaderMode(_greyscale);
             }
+            var dissolving = cmd.Material.Shading == UIShading.Dissolve && _hasDissolve;
+            if (dissolving)
+            {
+                var m = cmd.Material;
+                var edge = m.DissolveEdgeColor;
+                Raylib_cs.Raylib.SetShaderValue(_dissolve, _amountLocation, EngineMath.Clamp01(m.DissolveAmount), ShaderUniformDataType.Float);
+                Raylib_cs.Raylib.SetShaderValue(_dissolve, _edgeWidthLocation, MathF.Max(0.001f, m.DissolveEdgeWidth), ShaderUniformDataType.Float);
+                Raylib_cs.Raylib.SetShaderValue(_dissolve, _edgeColorLocation, new System.Numerics.Vector4(edge.R, edge.G, edge.B, edge.A), ShaderUniformDataType.Vec4);
+                Raylib_cs.Raylib.BeginShaderMode(_dissolve);
+            }
             if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
             if (cmd.Clip is { } clip)
             {
@@ -88,7 +109,7 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
             }
             if (cmd.Clip != null) Raylib_cs.Raylib.EndScissorMode();
             if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.EndBlendMode();
-            if (shaded) Raylib_cs.Raylib.EndShaderMode();
+            if (shaded || dissolving) Raylib_cs.Raylib.EndShaderMode();
         }
     }
 
@@ -107,7 +128,38 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
     {
         if (_hasGreyscale) Raylib_cs.Raylib.UnloadShader(_greyscale);
         _hasGreyscale = false;
+        if (_hasDissolve) Raylib_cs.Raylib.UnloadShader(_dissolve);
+        _hasDissolve = false;
     }
+
+    // Value noise over the picture's own texture coordinates: the pattern stays on the picture as it moves.
+    private const string DissolveFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float amount;
+        uniform float edgeWidth;
+        uniform vec4 edgeColor;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p); vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float n = 0.65 * noise(fragTexCoord * 9.0) + 0.35 * noise(fragTexCoord * 23.0);
+            float cut = amount * (1.0 + edgeWidth);
+            if (n < cut - edgeWidth) discard;
+            float glow = amount > 0.0 ? 1.0 - smoothstep(cut - edgeWidth, cut, n) : 0.0;
+            finalColor = vec4(mix(t.rgb, edgeColor.rgb, glow), t.a * mix(1.0, edgeColor.a, glow));
+        }
+        """;
 
     private const string GreyscaleFragment = """
         #version 330

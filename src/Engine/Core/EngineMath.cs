@@ -15,6 +15,13 @@ public static class EngineMath
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
     public static bool Approximately(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 
+    /// <summary>
+    /// Equality within one part in a million of the larger magnitude, with a floor of eight times the smallest
+    /// positive float, so that near zero only values a few ulps apart count as equal (unlike <see cref="Approximately"/>,
+    /// whose floor is 1e-6).
+    /// </summary>
+    public static bool NearlyEqual(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 8f * float.Epsilon);
+
     /// <summary>Wraps an angle in degrees to [0, 360).</summary>
     public static float WrapAngle360(float degrees)
     {
@@ -80,6 +87,22 @@ public static class EngineMath
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>The unsigned angle between two vectors in degrees (0 when either is zero).</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        var d = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (d < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / d, -1f, 1f)) * Rad2Deg;
+    }
+
+    /// <summary>The angle from one vector to another in degrees, positive when turning clockwise about
+    /// <paramref name="axis"/> as seen looking along it (left-handed: +z towards +x about +y is positive).</summary>
+    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        var angle = Angle(from, to);
+        return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
+    }
+
     /// <summary>Angle between two rotations in degrees.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
@@ -101,5 +124,17 @@ public static class EngineMath
         var d = target - current;
         var len = d.Length();
         return len <= maxDelta || len == 0f ? target : current + d / len * maxDelta;
+    }
+
+    /// <summary>t wrapped into [0, length): a saw-tooth of period length (0 for a length of 0 or less).</summary>
+    public static float Repeat(float t, float length) =>
+        length <= 0 ? 0f : Math.Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+
+    /// <summary>t going up to length and back down again, repeating (0 for a length of 0 or less).</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (length <= 0) return 0f;
+        var r = Repeat(t, length * 2f);
+        return length - MathF.Abs(r - length);
     }
 }

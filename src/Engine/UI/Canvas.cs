@@ -336,17 +336,18 @@ public sealed class Canvas : Component
 
     private static bool Overlap(Rect a, Rect b) => a.XMax > b.X && a.X < b.XMax && a.YMax > b.Y && a.Y < b.YMax;
 
-    private static readonly IComparer<DrawItem> ByDepthThenKey = Comparer<DrawItem>.Create(static (a, b) =>
+    // A cached comparison: sorting through an IComparer makes a new delegate on every call, each rebuild.
+    private static readonly Comparison<DrawItem> ByDepthThenKey = static (a, b) =>
     {
         var c = a.Depth.CompareTo(b.Depth);
         if (c != 0) return c;
         c = a.Key.CompareTo(b.Key);
         return c != 0 ? c : a.Order.CompareTo(b.Order);
-    });
+    };
 
     private void FlushItems()
     {
-        Array.Sort(_items, 0, _itemCount, ByDepthThenKey);
+        _items.AsSpan(0, _itemCount).Sort(ByDepthThenKey);
         for (var i = 0; i < _itemCount; i++)
         {
             ref readonly var it = ref _items[i];

@@ -56,7 +56,17 @@ public class Island : CullingBase, ITriggerHandler
         }
     }
 
-    public float distanceRatio => Islands.HasInstance ? Islands.Instance.GetDistanceRatio(this) : 0f;
+    /// <summary>
+    /// 0 for the island nearest to the world's origin, 1 for the farthest, as the registry works it out; an island
+    /// made outside any registry can be given its ratio when it is made.
+    /// </summary>
+    public float distanceRatio
+    {
+        get => _givenDistanceRatio ?? (Islands.HasInstance ? Islands.Instance.GetDistanceRatio(this) : 0f);
+        init => _givenDistanceRatio = value;
+    }
+
+    private readonly float? _givenDistanceRatio;
     public int lightBand => World.HasInstance ? World.Instance.GetLightLevelByPosition(boundingSphere.Position) : 0;
     public bool CanDock => GetActiveTowerCount() == 0;
     public bool IsEngaged => Islands.HasInstance && Islands.Instance.engagedIsland == this;
@@ -152,9 +162,9 @@ public class Island : CullingBase, ITriggerHandler
 
     public BattleDefinition GetNewBattle(int currentBattle)
     {
-        if (!World.HasInstance || World.Instance.definition is not { } definition) return BattleDefinition.Default;
+        if (!World.HasInstance || World.Instance.definition is not { } definition || Islands.InstanceOrDefault?.enemies is not { } enemies) return BattleDefinition.Default;
         var index = currentBattle < 0 ? state?.GetCurrentBattle() ?? 0 : currentBattle;
-        return BattleDefinition.FromIsland(this, definition, Islands.InstanceOrDefault?.enemies, randomSeed, index);
+        return BattleDefinition.FromIsland(this, definition, enemies, randomSeed, index);
     }
 
     public void RandomizeSeed() => randomSeed = RandomSource.Range(1, 10000);
