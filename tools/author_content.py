@@ -74,17 +74,17 @@ def grid(prefix, names):
 
 SHOOTERS = grid("shooter", [
     ("pebble_popper", "Pebble Popper", "Pops little pebbles at anything that growls."),
-    ("bubble_blaster", "Bubble Blaster", "Fires fizzy bubbles that burst with a bang."),
-    ("coral_cannon", "Coral Cannon", "A cannon grown from bright pink coral."),
-    ("starfish_storm", "Starfish Storm", "Spins a storm of shining starfish."),
-    ("frost_flinger", "Frost Flinger", "Flings frosty snowballs across the waves."),
-    ("icicle_launcher", "Icicle Launcher", "Shoots sharp, sparkly icicles."),
-    ("aurora_arc", "Aurora Arc", "Fires beams of dancing northern light."),
-    ("glacier_gun", "Glacier Gun", "Hurls chunks of ancient blue ice."),
-    ("ember_spitter", "Ember Spitter", "Spits hot little embers."),
-    ("lava_lobber", "Lava Lobber", "Lobs gooey blobs of glowing lava."),
-    ("magma_mortar", "Magma Mortar", "A rumbling mortar full of magma."),
-    ("dragonfire_dart", "Dragonfire Dart", "Darts of dragon flame that never miss."),
+    ("bubble_blaster", "Bubble Blaster", "Rolls out a ring of fizzy bubbles that bumps monsters back."),
+    ("coral_cannon", "Coral Cannon", "Three coral barrels pop three balls at once."),
+    ("starfish_storm", "Starfish Storm", "Shines starry beams at up to three monsters at once."),
+    ("frost_flinger", "Frost Flinger", "Flings two snowballs on a chain across the waves."),
+    ("icicle_launcher", "Icicle Launcher", "Launches sparkly icicle rockets straight to the mark."),
+    ("aurora_arc", "Aurora Arc", "Northern light that jumps from monster to monster."),
+    ("glacier_gun", "Glacier Gun", "Hurls three chunks of ancient blue ice at once."),
+    ("ember_spitter", "Ember Spitter", "Spits fire balls that burst over everything near."),
+    ("lava_lobber", "Lava Lobber", "Lobs blobs of glowing lava that splash fire all around."),
+    ("magma_mortar", "Magma Mortar", "Rumbles out three magma balls that burst into flames."),
+    ("dragonfire_dart", "Dragonfire Dart", "Rockets of dragon flame that fly straight to the mark."),
 ])
 
 CHARGERS = grid("charger", [
@@ -201,10 +201,14 @@ def author_cards():
     shooters, chargers, boosts, items = [], [], [], []
     for cid, world, rarity, title, blurb in SHOOTERS:
         p, n = power(world, rarity), levels(rarity)
+        rof = series(2.0 * RARITY_POWER[rarity], 0.04, n)
+        ammo = int_series(16 + 4 * RARITIES.index(rarity), 2, n)
+        # reload_time refills an empty magazine, one round every reload_time / ammo seconds: a round comes back in
+        # one and a half shot intervals, so steady firing empties the magazine and a pause fills it again.
+        reload_time = [round(a * 1.5 / r, 2) for a, r in zip(ammo, rof)]
         shooters.append(card(cid, "Shooter", rarity, world,
-                             damage=series(10 * p, 0.09, n), reload_time=series(1.2 / RARITY_POWER[rarity], -0.03, n),
-                             range=series(28 + 4 * RARITY_POWER[rarity], 0.02, n), rof=series(2.0 * RARITY_POWER[rarity], 0.04, n),
-                             ammo=int_series(16 + 4 * RARITIES.index(rarity), 2, n)))
+                             damage=series(10 * p, 0.09, n), reload_time=reload_time,
+                             range=series(28 + 4 * RARITY_POWER[rarity], 0.02, n), rof=rof, ammo=ammo))
         term(f"card_{cid}_name", title)
         term(f"card_{cid}_description", blurb)
     for cid, world, rarity, title, blurb in CHARGERS:
@@ -363,7 +367,7 @@ def author_help():
     pages = [
         ("help_01_welcome", "All", "Welcome aboard!", "Sail the seas, win battles and collect cards to make your crew stronger."),
         ("help_02_sailing", "Exploration", "Sailing", "Touch and hold where you want to go. Your boat follows your finger."),
-        ("help_03_shooting", "Exploration", "Cannons", "Your shooter fires by itself at monsters close by. Tap the charger button for a big blast."),
+        ("help_03_shooting", "Exploration", "Cannons", "Tap a monster to fire at it, or tap the sea and your shooter aims at the nearest one. Tap the charger button for a big blast."),
         ("help_04_ports", "Exploration", "Island ports", "Sail into a port to start its battles. Win them all to claim the island!"),
         ("help_05_timing", "Battle", "Perfect timing", "Tap when the glowing line covers a block to attack."),
         ("help_06_items", "Battle", "Battle items", "Items help in a tight spot: heal your heroes or slow the enemy down."),

@@ -27,13 +27,13 @@ public class BoatController : MovableObject, ICollisionHandler, IShipLooks
     public WeaponList? weapons;
     public ActionCameraSettings actionCameraSettings = new() { persistent = true };
 
-    public BoatInput input = null!;
+    public BoatInput? input;
     public BoatDamage? damage;
     public Buoyancy? buoyancy;
     public BoatShooter? shooter;
     public BoatCharger? charger;
     public BoatAnchor? anchor;
-    public BoatEngine engine = null!;
+    public BoatEngine? engine;
     public BoatLight? lightLevel;
     public Bounds bounds;
     public World? world;
@@ -41,9 +41,9 @@ public class BoatController : MovableObject, ICollisionHandler, IShipLooks
     public float bowSubmersion;
 
     public BoatDamage? Damage => damage;
-    public CapsuleCollider? Hull => damage?.hull;
-    public BoatInput Input => input;
-    public BoatEngine Engine => engine;
+    public CapsuleCollider? Hull => damage?.Collider;
+    public BoatInput Input => input!;
+    public BoatEngine Engine => engine!;
     public BoatShooter? Shooter => shooter;
     public BoatCharger? Charger => charger;
     public BoatAnchor? Anchor => anchor;
@@ -52,11 +52,11 @@ public class BoatController : MovableObject, ICollisionHandler, IShipLooks
     protected override void Awake()
     {
         base.Awake();
-        input = GetComponent<BoatInput>()!;
+        input = GetComponent<BoatInput>();
         damage = GetComponent<BoatDamage>();
         buoyancy = GetComponent<Buoyancy>();
         anchor = GetComponent<BoatAnchor>();
-        engine = GetComponent<BoatEngine>()!;
+        engine = GetComponent<BoatEngine>();
         lightLevel = GetComponent<BoatLight>();
     }
 
@@ -112,9 +112,8 @@ public class BoatController : MovableObject, ICollisionHandler, IShipLooks
     public override void Stop()
     {
         base.Stop();
-        input.turnForce = 0f;
-        input.moveForce = 0f;
-        engine.Stop();
+        if (input != null) input.turnForce = input.moveForce = 0f;
+        engine?.Stop();
     }
 
     /// <summary>The throttle while the hull is in the water; nothing pushes an airborne boat.</summary>
@@ -124,7 +123,7 @@ public class BoatController : MovableObject, ICollisionHandler, IShipLooks
     {
         KeepInBounds();
         UpdateSpeedRatio();
-        if (!input.Enabled) return;
+        if (input == null || engine == null || !input.Enabled) return;
         engine.AddForce(GetMoveForce(input.moveForce * input.moveForceMultiplier), input.turnForce * input.turnForceMultiplier, turboForce);
         HoldBowDown();
         body.Drag = EngineMath.Lerp(minDrag, maxDrag, EngineMath.InverseLerp(0.2f, 2f, TurnRate()));
@@ -162,13 +161,13 @@ public class BoatController : MovableObject, ICollisionHandler, IShipLooks
     protected override void Update()
     {
         if (buoyancy?.Water is { } water) bowSubmersion = water.GetDistanceTo(Transform.TransformPoint(bowPos));
-        engine.UpdateSounds(speedRatio * Time.TimeScale);
+        engine?.UpdateSounds(speedRatio * Time.TimeScale);
         if (world != null) lightLevel?.SyncEnvironment(world);
     }
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (PushOff(collision)) engine.Stop();
+        if (PushOff(collision)) engine?.Stop();
     }
 
     public void OnCollisionStay(Collision collision) => PushOff(collision);

@@ -46,6 +46,7 @@ public class Player : SingletonBehaviour<Player>
     protected override void OnAwake()
     {
         if (boatTemplate == null || hasBoat) return;
+        User.Instance.ship.EnsureMaxima();
         if (!User.hasVoyage && !Harbrook.HasInstance) User.Instance.NewVoyage(World.Current);
         CreateBoat(User.Instance.ship.card, User.Instance.loadout);
     }

@@ -354,7 +354,11 @@ public static class SeaScenes
         o.AddComponent<BuoyancyVoxels>().sampleCount = (3, 5);
         o.AddComponent<Buoyancy>().Material = new BuoyancyMaterial { density = 420f };
         o.AddComponent<BoatInput>();
-        o.AddComponent<BoatDamage>().hull = hull;
+        var damage = o.AddComponent<BoatDamage>();
+        damage.obstacleLayer = GameLayers.ObstacleMask;
+        damage.damageSound = SoundSet.Reference("Boat/damageSound");
+        damage.explosionSound = SoundSet.Reference("Boat/explosionSound");
+        damage.deathStinger = SoundSet.Reference("Boat/deathStinger");
         o.AddComponent<BoatAnchor>();
         o.AddComponent<BoatLight>();
         var engine = o.AddComponent<BoatEngine>();

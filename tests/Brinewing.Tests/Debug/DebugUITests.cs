@@ -9,7 +9,9 @@ public class DebugUITests
     [Fact]
     public void Opening_the_panel_freezes_the_boat_and_hiding_the_overlay_gives_control_back()
     {
-        using var game = new GameTestHost();
+        // The content gives the ship its hit points: a boat without any is sunk and never takes input.
+        using var state = new Brinewing.Tests.State.StateScope();
+        var game = state.Game;
         game.Host.SceneManager.Register("Sea", _ =>
         {
             var player = new SceneObject("Player");
