@@ -188,4 +188,18 @@ public sealed class BundleManagerTests : IDisposable
         Assert.Equal(new[] { 2, 1, 1 }, new[] { Count("timber"), Count("rigging"), Count("ships") });
         Assert.Equal(1f, AssetBundleManager.GetTotalProgress("ships"));
     }
+
+    [Fact]
+    public void A_bundle_scene_loads_the_registered_scene_of_that_name()
+    {
+        _runner.Host.SceneManager.Register("Harbour", _ => new SceneObject("Quay"));
+
+        var scene = AssetBundleManager.LoadSceneAsync("ships", "Harbour");
+        var unknown = AssetBundleManager.LoadSceneAsync("ships", "Nowhere");
+        StepUntil(() => scene.isDone && unknown.isDone);
+
+        Assert.False(scene.hasError, scene.error);
+        Assert.Equal("Harbour", _runner.Host.SceneManager.ActiveScene.Name);
+        Assert.True(unknown.hasError);
+    }
 }
