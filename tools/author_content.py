@@ -314,11 +314,25 @@ def author_upgrades():
         term(f"card_scarcity_{i:02d}_{rarity.lower()}", rarity if rarity != "Legend" else "Legendary")
 
 
+# The islands of each world by id ("vashmere_01" first), as the sea scenes name their island objects.
+ISLAND_NAMES = {
+    "Vashmere": ["Palm Cove", "Gull Rock", "Coral Key", "Sunny Shoal", "Turtle Isle", "Driftwood Bay", "Shell Beach", "Parrot Point",
+                 "Mango Isle", "Lagoon Rest", "Starfish Reef", "Bamboo Bank", "Pelican Perch", "Breezy Atoll", "Pebble Isle",
+                 "Seahorse Sands", "Crab Claw Key", "Hammock Hill", "Coconut Crest", "Dolphin Dunes", "Kelp Corner", "Anchor Isle",
+                 "Lantern Isle", "Treasure Tip"],
+    "Ostrel": ["Frost Cove", "Penguin Point", "Snowcap Isle", "Glacier Gate", "Icicle Key", "Walrus Rock", "Polar Perch",
+               "Aurora Isle", "Crystal Floe", "Seal Bay", "Blizzard Bank", "Frozen Fang", "Narwhal Reach", "Winter Watch"],
+    "Cindrak": ["Ember Key", "Cinder Cove", "Ashen Isle", "Lava Ledge", "Smoky Shoal", "Magma Point", "Flame Reef",
+                "Scorch Rock", "Obsidian Isle", "Ember Bay", "Sulphur Sands", "Blaze Bank", "Volcano Crown", "Fire Fern Isle",
+                "Glowstone Key", "Dragon's Rest"],
+}
+
+
 def author_worlds_and_enemies():
     worlds = {
         "Harbrook": {"id": "Harbrook", "islands": 0, "difficulty": 1.0, "min_danger": 0, "max_danger": 0,
                      "min_waves": 0, "max_waves": 0, "min_battles": 0, "max_battles": 0},
-        "Vashmere": {"id": "Vashmere", "islands": 12, "difficulty": 1.0, "min_danger": 10, "max_danger": 60,
+        "Vashmere": {"id": "Vashmere", "islands": 24, "difficulty": 1.0, "min_danger": 10, "max_danger": 60,
                      "min_waves": 1, "max_waves": 3, "min_battles": 1, "max_battles": 3, "invalid_enemies": []},
         "Ostrel": {"id": "Ostrel", "islands": 14, "difficulty": 1.5, "min_danger": 50, "max_danger": 120,
                    "min_waves": 2, "max_waves": 4, "min_battles": 2, "max_battles": 4,
@@ -332,6 +346,9 @@ def author_worlds_and_enemies():
         term(f"world_{name}", text)
         term(f"ui_card_locked_{name.lower()}", f"Sail to {text} to unlock")
     term("ui_card_locked_rank", "Unlocks at rank {0}")
+    for world, prefix in [("Vashmere", "vashmere"), ("Ostrel", "ostrel"), ("Cindrak", "cindrak")]:
+        for i, name in enumerate(ISLAND_NAMES[world], start=1):
+            term(f"island_{prefix}_{i:02d}_name", name)
 
     enemies = {
         "HydroSkeleton": {"id": "HydroSkeleton", "vitality": 60, "damage": 6, "speed": 7, "steering": 90,
