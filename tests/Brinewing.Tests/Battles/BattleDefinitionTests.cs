@@ -18,7 +18,7 @@ public class BattleDefinitionTests
     };
 
     private static BattleDefinition Battle(int battles, int index, float ratio = 0.5f, int seed = 42, WorldDefinition? world = null) =>
-        BattleDefinition.FromIsland(new Island { battleCount = battles, distanceRatio = ratio }, world ?? World(10f, 60f), AllEnemies(), seed, index);
+        BattleDefinition.FromIsland(new Island { _battlesOverride = battles, distanceRatio = ratio }, world ?? World(10f, 60f), AllEnemies(), seed, index);
 
     [Theory]
     // battles, index, final, chest
@@ -106,7 +106,7 @@ public class BattleDefinitionTests
     {
         using var scope = new ContentScope();
         var vashmere = Database.Instance.GetWorld(WorldType.Vashmere)!;
-        Assert.Equal(5, new Island { battleCount = 5 }.GetMaxBattleCount(WorldType.Vashmere));
+        Assert.Equal(5, new Island { _battlesOverride = 5 }.GetMaxBattleCount(WorldType.Vashmere));
         Assert.Equal(vashmere.min_battles, new Island { distanceRatio = 0f }.GetMaxBattleCount(WorldType.Vashmere));
         Assert.Equal(vashmere.max_battles, new Island { distanceRatio = 1f }.GetMaxBattleCount(WorldType.Vashmere));
     }
