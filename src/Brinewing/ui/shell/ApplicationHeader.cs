@@ -244,11 +244,34 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
             onComplete?.Invoke();
             return null;
         }
-        stat.Lock();
         var fromValue = Stats.GetValue(type);
         Stats.Increase(type, amount, false);
-        var flurry = h.MakeFlurry(type);
-        flurry.Transform.Position = h.WorldToUI(from);
+        // The count ends on the profile's value when the trail arrives, which takes in any other trail of the stat.
+        return h.FlyToCounter(stat, type, from, fromValue, amount, () => Stats.GetValue(type), max, burst, unscaledTime, onComplete, onPositionReached);
+    }
+
+    /// <summary>
+    /// Flies the trail of an amount the profile already holds to its counter, which counts from
+    /// <paramref name="fromValue"/> to <paramref name="toValue"/>: the presentation of a reward granted earlier.
+    /// </summary>
+    public static Flurry? ShowStatWithFlurry(StatType type, Transform from, int fromValue, int toValue, bool unscaledTime, Action? onComplete = null)
+    {
+        var h = Instance;
+        var stat = h?.menu?.GetStatForType(type);
+        if (h == null || stat == null || stat.IsDestroyed || toValue == fromValue)
+        {
+            onComplete?.Invoke();
+            return null;
+        }
+        return h.FlyToCounter(stat, type, from, fromValue, toValue - fromValue, () => toValue, 0, false, unscaledTime, onComplete, null);
+    }
+
+    private Flurry FlyToCounter(ValueStatUI stat, StatType type, Transform from, int fromValue, int amount, Func<int> target, int max, bool burst, bool unscaledTime,
+        Action? onComplete, Action? onPositionReached)
+    {
+        stat.Lock();
+        var flurry = MakeFlurry(type);
+        flurry.Transform.Position = WorldToUI(from);
         flurry.Transform.SetAsLastSibling();
         flurry.unscaledTime = unscaledTime;
         flurry.DefaultSettings.burstCount = Math.Clamp(amount, 1, 23);
@@ -256,9 +279,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         flurry.Play(stat.FlurryPosition, burst, () =>
         {
             onPositionReached?.Invoke();
-            var to = Stats.GetValue(type);
             stat.Unlock();
-            stat.TweenCount(fromValue, to, max, time, 0, onComplete);
+            stat.TweenCount(fromValue, target(), max, time, 0, onComplete);
         });
         return flurry;
     }
