@@ -288,12 +288,9 @@ public class CoinScanResultScreen : GenericScreen, IPointerDownHandler
     private void AddCard(Card3D card)
     {
         if (card.reward.resourceCard is not { } currency) return;
-        var gold = currency.resource_type == CurrencyType.Gold;
-        var type = gold ? StatType.Gold : StatType.Crystals;
-        if (gold) _pendingGold -= currency.value;
-        else _pendingCrystals -= currency.value;
-        var to = Stats.GetValue(type) - (gold ? _pendingGold : _pendingCrystals);
-        ApplicationHeader.ShowStatWithFlurry(type, card.Transform, to - currency.value, to, true);
+        var type = currency.resource_type == CurrencyType.Gold ? StatType.Gold : StatType.Crystals;
+        // One currency card per kind in a deal: once it shows, the counter counts up to the profile's value.
+        ApplicationHeader.ShowStatFlurry(type, card.Transform, Stats.GetValue(type) - currency.value, false, true);
     }
 
     private void ShowAllCards()

@@ -246,32 +246,33 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         }
         var fromValue = Stats.GetValue(type);
         Stats.Increase(type, amount, false);
-        // The count ends on the profile's value when the trail arrives, which takes in any other trail of the stat.
-        return h.FlyToCounter(stat, type, from, fromValue, amount, () => Stats.GetValue(type), max, burst, unscaledTime, onComplete, onPositionReached);
+        return Fly(h, stat, type, from, fromValue, amount, max, burst, unscaledTime, onComplete, onPositionReached);
     }
 
     /// <summary>
-    /// Flies the trail of an amount the profile already holds to its counter, which counts from
-    /// <paramref name="fromValue"/> to <paramref name="toValue"/>: the presentation of a reward granted earlier.
+    /// Shows a gain already granted: the counter goes back to <paramref name="fromValue"/>, a trail flies from
+    /// <paramref name="from"/> and the counter counts up to the stat's current value. Nothing is added.
     /// </summary>
-    public static Flurry? ShowStatWithFlurry(StatType type, Transform from, int fromValue, int toValue, bool unscaledTime, Action? onComplete = null)
+    public static Flurry? ShowStatFlurry(StatType type, Transform from, int fromValue, bool burst, bool unscaledTime, Action? onComplete = null)
     {
         var h = Instance;
         var stat = h?.menu?.GetStatForType(type);
-        if (h == null || stat == null || stat.IsDestroyed || toValue == fromValue)
+        var amount = Stats.GetValue(type) - fromValue;
+        if (h == null || stat == null || stat.IsDestroyed || amount <= 0)
         {
             onComplete?.Invoke();
             return null;
         }
-        return h.FlyToCounter(stat, type, from, fromValue, toValue - fromValue, () => toValue, 0, false, unscaledTime, onComplete, null);
+        stat.SetCount(fromValue);
+        return Fly(h, stat, type, from, fromValue, amount, 0, burst, unscaledTime, onComplete, null);
     }
 
-    private Flurry FlyToCounter(ValueStatUI stat, StatType type, Transform from, int fromValue, int amount, Func<int> target, int max, bool burst, bool unscaledTime,
-        Action? onComplete, Action? onPositionReached)
+    private static Flurry Fly(ApplicationHeader h, ValueStatUI stat, StatType type, Transform from, int fromValue, int amount, int max,
+        bool burst, bool unscaledTime, Action? onComplete, Action? onPositionReached)
     {
         stat.Lock();
-        var flurry = MakeFlurry(type);
-        flurry.Transform.Position = WorldToUI(from);
+        var flurry = h.MakeFlurry(type);
+        flurry.Transform.Position = h.WorldToUI(from);
         flurry.Transform.SetAsLastSibling();
         flurry.unscaledTime = unscaledTime;
         flurry.DefaultSettings.burstCount = Math.Clamp(amount, 1, 23);
@@ -279,8 +280,9 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         flurry.Play(stat.FlurryPosition, burst, () =>
         {
             onPositionReached?.Invoke();
+            var to = Stats.GetValue(type);
             stat.Unlock();
-            stat.TweenCount(fromValue, target(), max, time, 0, onComplete);
+            stat.TweenCount(fromValue, to, max, time, 0, onComplete);
         });
         return flurry;
     }
