@@ -25,6 +25,7 @@ public static class FrameHarness
         ["settings-help"] = SettingsScenario.Build,
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
+        ["sea-world"] = SeaWorldScenario.Build,
     };
 
     public static void RunAll(string[] args)
