@@ -24,6 +24,7 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
 
     public ApplicationMenu? menu;
     public ApplicationVignette? vignette;
+    public UI.Harbrook.SideMenu? sideMenu;
     /// <summary>Trail templates by stat; a missing one makes a default coin trail.</summary>
     public Func<StatType, Flurry>? makeFlurry;
     /// <summary>Whether a store or side menu of the scene covers the screen (the scenes that have them set it).</summary>
@@ -243,9 +244,33 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
             onComplete?.Invoke();
             return null;
         }
-        stat.Lock();
         var fromValue = Stats.GetValue(type);
         Stats.Increase(type, amount, false);
+        return Fly(h, stat, type, from, fromValue, amount, max, burst, unscaledTime, onComplete, onPositionReached);
+    }
+
+    /// <summary>
+    /// Shows a gain already granted: the counter goes back to <paramref name="fromValue"/>, a trail flies from
+    /// <paramref name="from"/> and the counter counts up to the stat's current value. Nothing is added.
+    /// </summary>
+    public static Flurry? ShowStatFlurry(StatType type, Transform from, int fromValue, bool burst, bool unscaledTime, Action? onComplete = null)
+    {
+        var h = Instance;
+        var stat = h?.menu?.GetStatForType(type);
+        var amount = Stats.GetValue(type) - fromValue;
+        if (h == null || stat == null || stat.IsDestroyed || amount <= 0)
+        {
+            onComplete?.Invoke();
+            return null;
+        }
+        stat.SetCount(fromValue);
+        return Fly(h, stat, type, from, fromValue, amount, 0, burst, unscaledTime, onComplete, null);
+    }
+
+    private static Flurry Fly(ApplicationHeader h, ValueStatUI stat, StatType type, Transform from, int fromValue, int amount, int max,
+        bool burst, bool unscaledTime, Action? onComplete, Action? onPositionReached)
+    {
+        stat.Lock();
         var flurry = h.MakeFlurry(type);
         flurry.Transform.Position = h.WorldToUI(from);
         flurry.Transform.SetAsLastSibling();
@@ -307,6 +332,9 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         Instance?.vignette?.FadeToBlack(time, delay, onComplete);
 
     public static void FadeToClear(float time = 1f, float delay = 0.3f) => Instance?.vignette?.FadeToClear(time, delay);
+
+    public static void OpenSideMenu() => Instance?.sideMenu?.Show();
+    public static void CloseSideMenu() => Instance?.sideMenu?.Hide();
 
     public static void ShowBorders(bool auto) => Instance?.menu?.ShowBorders(auto);
     public static void HideBorders() => Instance?.menu?.HideBorders();
