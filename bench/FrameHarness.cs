@@ -25,6 +25,7 @@ public static class FrameHarness
         ["settings-help"] = SettingsScenario.Build,
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
+        ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
     };
 

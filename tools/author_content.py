@@ -519,8 +519,10 @@ def author_coins():
         "Premium": ["Captain Brisa Coin", "Queen Aurelle Coin", "King Blaze Coin"],
         "Playset": ["Lagoon Playset Coin", "Icefloe Playset Coin", "Volcano Playset Coin"],
     }
-    rewards = {"Character": ["reward_01_hero_pip", "reward_04_hero_tully", "reward_07_hero_ember"],
-               "Premium": ["reward_09_hero_brisa", "reward_10_hero_aurelle", ""]}
+    # A coin's toy reward is never a card the coin deals itself: dealt first, that card would count the reward
+    # as unlocked and the toy screen would never show.
+    rewards = {"Character": ["reward_02_hero_marlo", "reward_05_hero_nessa", "reward_08_hero_cinder_jack"],
+               "Premium": ["reward_03_world_ostrel", "reward_06_world_cindrak", ""]}
     table = {}
     order = 1
     for ctype, letter in COIN_TYPES.items():

@@ -143,8 +143,9 @@ public static class SeaScenes
         assets.ambientWaves = SoundSet.Reference("Sea/ambientWaves");
         assets.waterFast = SoundSet.Reference("Sea/waterFast");
         assets.waterLappingSound = SoundSet.Reference("Sea/waterLappingSound");
-        assets.splashSmallEffect = new PoolObject(Splash("SplashSmall", 10, 1.6f)) { _preallocate = 8 };
-        assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4 };
+        // Effects go back to their pools when their particles are gone, and play afresh at each spawn.
+        assets.splashSmallEffect = WeaponAssets.SplashPool;
+        assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4, type = SpawnType.ParticleSystem };
         assets.trailEffect = new PoolObject(Splash("Trail", 4, 0.8f)) { _preallocate = 4 };
     }
 
@@ -164,6 +165,8 @@ public static class SeaScenes
         ps.EmissionRate = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, count));
         ps.Material = ParticleMaterial;
+        ps.PlayOnAwake = false;
+        o.AddComponent<Game.Effects.PooledEffect>();
         o.SetActive(true);
         return o;
     });
@@ -366,11 +369,7 @@ public static class SeaScenes
         o.AddComponent<BuoyancyVoxels>().sampleCount = (3, 5);
         o.AddComponent<Buoyancy>().Material = new BuoyancyMaterial { density = 420f };
         o.AddComponent<BoatInput>();
-        var damage = o.AddComponent<BoatDamage>();
-        damage.obstacleLayer = GameLayers.ObstacleMask;
-        damage.damageSound = SoundSet.Reference("Boat/damageSound");
-        damage.explosionSound = SoundSet.Reference("Boat/explosionSound");
-        damage.deathStinger = SoundSet.Reference("Boat/deathStinger");
+        WeaponAssets.DressBoatDamage(o.AddComponent<BoatDamage>());
         o.AddComponent<BoatAnchor>();
         o.AddComponent<BoatLight>();
         var engine = o.AddComponent<BoatEngine>();
@@ -389,7 +388,7 @@ public static class SeaScenes
         var boat = o.AddComponent<BoatController>();
         boat.goldMounds = piles;
         boat.solidCollisionMask = GameLayers.ObstacleMask;
-        boat.weapons = new WeaponList();
+        boat.weapons = WeaponAssets.List;
         boat.actionCameraSettings = new ActionCameraSettings { persistent = true, radius = 12f, weight = 1f };
         var shadow = o.AddComponent<BlobShadow>();
         shadow.Radius = 6f;
@@ -510,6 +509,7 @@ public static class SeaScenes
         var screens = root.AddComponent<ScreenCollection>();
         screens.screens = new UIScreen[] { port };
         var controls = UIElement.Create<BoatControlsUI>("Controls", root.Transform);
+        controls.emptyAmmoSound = SoundSet.Reference("Boat/emptyAmmoSound");
         var ui = root.AddComponent<WorldUI>();
         ui.screens = screens;
         ui.controls = controls;
