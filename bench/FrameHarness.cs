@@ -26,6 +26,8 @@ public static class FrameHarness
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
+        ["coin-scan"] = CoinScanScenario.Build,
+        ["coin-shelf"] = CoinShelfScenario.Build,
     };
 
     public static void RunAll(string[] args)
