@@ -29,6 +29,8 @@ public static class FrameHarness
         ["chest-open-super"] = ChestOpenScenario.Build,
         ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
+        ["coin-scan"] = CoinScanScenario.Build,
+        ["coin-shelf"] = CoinShelfScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -195,10 +195,43 @@ public static class SeaScenes
         var capture = new SceneObject("IslandCapture");
         capture.Transform.SetParent(registry.Transform, false);
         islands._islandCapture = capture.AddComponent<IslandCapture>();
-        islands._islandCapture.captureDome = capture.AddComponent<CaptureDome>();
+        CaptureShow(islands._islandCapture);
         islands._islandEffects = capture.AddComponent<IslandEffects>();
         var seed = 1;
         foreach (var plan in layout.islands) Island(registry.Transform, plan, seed++);
+    }
+
+    private static Material? _dome;
+    private static Material DomeMaterial => _dome ??= new Material(Shader.Get("Brinewing/Fade")) { Name = "Dome" };
+
+    /// <summary>The one dome of the scene (hidden until an island is contested) and the show's camera.</summary>
+    private static void CaptureShow(IslandCapture capture)
+    {
+        var dome = Mesh("CaptureDome", capture.Transform, SeaArt.Dome(), DomeMaterial, Vector3.Zero);
+        var trigger = dome.AddComponent<SphereCollider>();
+        trigger.Radius = 0.5f;
+        trigger.IsTrigger = true;
+        var smoke = Mesh("Smoke", dome.Transform, SeaArt.DomeSmoke(), DomeMaterial, Vector3.Zero);
+        var component = dome.AddComponent<IslandCaptureDome>();
+        component.smokeTransform = smoke.Transform;
+        component.spinSpeed = 0.02f;
+        component.triggerMask = GameLayers.PlayerMask;
+        dome.SetActive(false);
+        capture.captureDome = component;
+
+        var target = new SceneObject("CaptureTarget");
+        target.Transform.SetParent(capture.Transform, false);
+        capture.captureTarget = target.Transform;
+        var camera = new SceneObject("CaptureCamera");
+        camera.Transform.SetParent(capture.Transform, false);
+        var virtualCamera = camera.AddComponent<VirtualCamera>();
+        virtualCamera.Priority = CameraPriorities.Capture;
+        virtualCamera.LookAt = target.Transform;
+        virtualCamera.Aim = new AimStage();
+        virtualCamera.Enabled = false;
+        capture.captureCamera = virtualCamera;
+        capture.winSound = SoundSet.Reference("Sea/winSound");
+        capture.loseSound = SoundSet.Reference("Sea/loseSound");
     }
 
     private static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };
