@@ -54,7 +54,11 @@ public static class SeaScenes
         Roots.Clear();
         Environment();
         var camera = MainCamera();
-        OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        var ocean = OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        // The sea mirrors and shades by what stands large in it, the islands and the boat, not the small props.
+        var mirrored = GameLayers.ObstacleMask | GameLayers.PlayerMask;
+        if (ocean.GetComponent<Ondrel.Rendering.WaterReflection>() is { } reflection) reflection.layers = mirrored;
+        if (ocean.GetComponent<Ondrel.Rendering.WaterDepth>() is { } depth) depth.layers = GameLayers.ObstacleMask;
         Culling(camera);
 
         var world = Root("World").AddComponent<World>();
@@ -95,7 +99,7 @@ public static class SeaScenes
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Horizon;
         RenderSettings.FogStartDistance = 250f;
-        RenderSettings.FogEndDistance = 1400f;
+        RenderSettings.FogEndDistance = 1000f;
         var sky = new Material(Shader.Get("Sky/Gradient")) { Name = "Sky" };
         sky.SetColor("_TopColor", SkyTop);
         sky.SetColor("_HorizonColor", Horizon);
@@ -109,7 +113,7 @@ public static class SeaScenes
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.5f;
-        camera.FarClipPlane = 1600f;
+        camera.FarClipPlane = 1100f;
         o.AddComponent<AudioListener>();
         var director = o.AddComponent<CameraDirector>();
         director.BlendTime = CameraPriorities.BlendTime;
