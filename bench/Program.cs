@@ -17,4 +17,9 @@ if (args.Length > 0 && args[0] == "sea-fps")
     Environment.ExitCode = SeaFps.Run(args.Skip(1).ToArray());
     return;
 }
+if (args.Length > 1 && args[0] == "alloc-trace")
+{
+    AllocTrace.Run(args[1]);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameHarness).Assembly).Run(args);
