@@ -64,6 +64,7 @@ public static class SeaScenes
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
+        Villain();
 
         var player = Root("Player");
         player.Transform.SetPositionAndRotation(layout.start, EngineMath.Euler(0f, layout.startYaw, 0f));
@@ -114,6 +115,15 @@ public static class SeaScenes
         director.BlendTime = CameraPriorities.BlendTime;
         return camera;
     }
+
+    private static void Villain()
+    {
+        var villain = Root("Grimhallow").AddComponent<GrimhallowManager>();
+        villain.settings = GrimhallowSettings.Shipped();
+        villain.grimhallowEnemy = Battle.BattleAssetLibrary.LoadCharacter(GRIMHALLOW_CHARACTER);
+    }
+
+    public const string GRIMHALLOW_CHARACTER = "boss_grimhallow";
 
     private static void Culling(Camera camera)
     {
