@@ -18,6 +18,12 @@ public class WorldUI : SingletonBehaviour<WorldUI>
     }
 
     protected override void OnDestroyed() { }
+
+    /// <summary>Whether the sea HUD shows; the sea HUD's screen follows it.</summary>
+    public bool hudVisible { get; private set; } = true;
+
+    public void ShowHUD() => hudVisible = true;
+    public void HideHUD() => hudVisible = false;
 }
 
 /// <summary>The sea HUD screen. So far: the map button, the island banner and the shooter's ammunition counter.</summary>
