@@ -112,6 +112,7 @@ public static class SeaScenes
         o.AddComponent<AudioListener>();
         var director = o.AddComponent<CameraDirector>();
         director.BlendTime = CameraPriorities.BlendTime;
+        o.AddComponent<CameraEffects>();
         return camera;
     }
 
@@ -488,22 +489,7 @@ public static class SeaScenes
 
     // ---- the sea UI ---------------------------------------------------------------------------------
 
-    private static void SeaUI()
-    {
-        var root = UIElement.Create("WorldUI");
-        root.SetActive(false);
-        Roots.Add(root);
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
-        var port = UIElement.Create<PortPanel>("PortPanel", root.Transform);
-        port.Rect().Stretch();
-        var screens = root.AddComponent<ScreenCollection>();
-        screens.screens = new UIScreen[] { port };
-        var controls = UIElement.Create<BoatControlsUI>("Controls", root.Transform);
-        var ui = root.AddComponent<WorldUI>();
-        ui.screens = screens;
-        ui.controls = controls;
-    }
+    private static void SeaUI() => SeaHudLayout.Build(Roots);
 }
 
 /// <summary>Makes a sea's navigation surface the one queries use while its scene lives.</summary>

@@ -6,6 +6,7 @@ using Engine.Input;
 using Exploration;
 using Game;
 using Game.Scenes;
+using UI;
 
 namespace Brinewing.Tests.Sea;
 
@@ -41,6 +42,50 @@ public sealed class SeaScope : IDisposable
     }
 
     public void Hold(Key key, bool down) => Game.Runner.Backend.SetKey(key, down);
+
+    public MoveForceUI Throttle => WorldUI.Instance.controls!.moveControls!;
+
+    /// <summary>The screen point of a throttle notch, along the slider's handle area.</summary>
+    public Vector2 NotchPoint(int notch)
+    {
+        var area = Throttle.slider!.HandleRect!.ParentRect!.WorldRect;
+        var n = (notch - MoveForceUI.MIN_THRUST) / (float)(MoveForceUI.MAX_THRUST - MoveForceUI.MIN_THRUST);
+        return new Vector2(area.X + area.Width / 2, area.Y + area.Height * (1 - n));
+    }
+
+    /// <summary>Presses the throttle at its current notch and drags it to another, one notch a frame; lets go unless told to hold.</summary>
+    public void DragThrottle(int from, int to, bool release = true)
+    {
+        var b = Game.Runner.Backend;
+        b.PointerDown(NotchPoint(from));
+        Step();
+        var step = Math.Sign(to - from);
+        for (var n = from; n != to; n += step)
+        {
+            b.MovePointer(NotchPoint(n + step));
+            Step();
+        }
+        if (!release) return;
+        b.PointerUp();
+        Step();
+    }
+
+    /// <summary>A horizontal drag over open sea, mid-screen, in pixels over a number of frames.</summary>
+    public void DragSea(float dx, int frames, bool release = true)
+    {
+        var b = Game.Runner.Backend;
+        var start = new Vector2(Game.Runner.Backend.ScreenWidth / 2f, Game.Runner.Backend.ScreenHeight * 0.4f);
+        b.PointerDown(start);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            b.MovePointer(start + new Vector2(dx * i / frames, 0));
+            Step();
+        }
+        if (!release) return;
+        b.PointerUp();
+        Step();
+    }
 
     public Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
