@@ -25,6 +25,8 @@ public static class FrameHarness
         ["settings-help"] = SettingsScenario.Build,
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
+        ["chest-open-super"] = ChestOpenScenario.Build,
+        ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
     };
 

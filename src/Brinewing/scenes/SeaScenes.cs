@@ -64,6 +64,7 @@ public static class SeaScenes
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
+        Villain();
 
         var player = Root("Player");
         player.Transform.SetPositionAndRotation(layout.start, EngineMath.Euler(0f, layout.startYaw, 0f));
@@ -116,6 +117,15 @@ public static class SeaScenes
         return camera;
     }
 
+    private static void Villain()
+    {
+        var villain = Root("Grimhallow").AddComponent<GrimhallowManager>();
+        villain.settings = GrimhallowSettings.Shipped();
+        villain.grimhallowEnemy = Battle.BattleAssetLibrary.LoadCharacter(GRIMHALLOW_CHARACTER);
+    }
+
+    public const string GRIMHALLOW_CHARACTER = "boss_grimhallow";
+
     private static void Culling(Camera camera)
     {
         var culling = Root("Culling");
@@ -134,8 +144,9 @@ public static class SeaScenes
         assets.ambientWaves = SoundSet.Reference("Sea/ambientWaves");
         assets.waterFast = SoundSet.Reference("Sea/waterFast");
         assets.waterLappingSound = SoundSet.Reference("Sea/waterLappingSound");
-        assets.splashSmallEffect = new PoolObject(Splash("SplashSmall", 10, 1.6f)) { _preallocate = 8 };
-        assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4 };
+        // Effects go back to their pools when their particles are gone, and play afresh at each spawn.
+        assets.splashSmallEffect = WeaponAssets.SplashPool;
+        assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4, type = SpawnType.ParticleSystem };
         assets.trailEffect = new PoolObject(Splash("Trail", 4, 0.8f)) { _preallocate = 4 };
     }
 
@@ -155,6 +166,8 @@ public static class SeaScenes
         ps.EmissionRate = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, count));
         ps.Material = ParticleMaterial;
+        ps.PlayOnAwake = false;
+        o.AddComponent<Game.Effects.PooledEffect>();
         o.SetActive(true);
         return o;
     });
@@ -357,11 +370,7 @@ public static class SeaScenes
         o.AddComponent<BuoyancyVoxels>().sampleCount = (3, 5);
         o.AddComponent<Buoyancy>().Material = new BuoyancyMaterial { density = 420f };
         o.AddComponent<BoatInput>();
-        var damage = o.AddComponent<BoatDamage>();
-        damage.obstacleLayer = GameLayers.ObstacleMask;
-        damage.damageSound = SoundSet.Reference("Boat/damageSound");
-        damage.explosionSound = SoundSet.Reference("Boat/explosionSound");
-        damage.deathStinger = SoundSet.Reference("Boat/deathStinger");
+        WeaponAssets.DressBoatDamage(o.AddComponent<BoatDamage>());
         o.AddComponent<BoatAnchor>();
         o.AddComponent<BoatLight>();
         var engine = o.AddComponent<BoatEngine>();
@@ -380,7 +389,7 @@ public static class SeaScenes
         var boat = o.AddComponent<BoatController>();
         boat.goldMounds = piles;
         boat.solidCollisionMask = GameLayers.ObstacleMask;
-        boat.weapons = new WeaponList();
+        boat.weapons = WeaponAssets.List;
         boat.actionCameraSettings = new ActionCameraSettings { persistent = true, radius = 12f, weight = 1f };
         var shadow = o.AddComponent<BlobShadow>();
         shadow.Radius = 6f;

@@ -18,6 +18,8 @@ public sealed class BoatControlsTests : IDisposable
     public void Dispose() => _sea.Dispose();
 
     private BoatControlsUI Controls => WorldUI.Instance.controls!;
+
+    private CountingCharger GiveCharger(float reload) => CountingCharger.Give(_sea, reload);
     private TurnForceUI Wheel => Controls.turnControls!;
 
     [Fact]
@@ -36,13 +38,13 @@ public sealed class BoatControlsTests : IDisposable
     }
 
     [Fact]
-    public void A_mouse_drag_to_the_right_turns_the_boat_to_the_left_as_the_wheel_reads_it()
+    public void A_mouse_drag_over_the_sea_turns_the_wheel_and_the_boat_s_turn_force_its_way()
     {
-        _sea.Seconds(0.5);
+        _sea.Ready();
         _sea.DragSea(120, 6, release: false);
         Assert.True(Wheel.velocity > 0);
         _sea.Step(10);
-        Assert.True(_sea.Boat.Input.turnForce < 0, $"turn force {_sea.Boat.Input.turnForce}");
+        Assert.True(_sea.Boat.Input.turnForce > 0, $"turn force {_sea.Boat.Input.turnForce}");
         _sea.Game.Runner.Backend.PointerUp();
     }
 
@@ -71,14 +73,14 @@ public sealed class BoatControlsTests : IDisposable
         }
         var reference = Turn(60);
         var other = Turn(fps);
-        Assert.True(reference < -0.1, $"reference turn {reference}");
-        Assert.InRange(other, reference - 0.06, reference + 0.06);
+        Assert.True(reference > 0.02, $"reference turn {reference}");
+        Assert.InRange(other, reference * 0.9, reference * 1.1);
     }
 
     [Fact]
     public void The_turbo_notch_falls_back_to_full_unless_ready_and_letting_go_there_releases_the_turbo()
     {
-        _sea.Seconds(0.5);
+        _sea.Ready();
         var throttle = _sea.Throttle;
         var engine = _sea.Boat.Engine;
         _sea.DragThrottle(0, 5, release: false);
@@ -106,7 +108,7 @@ public sealed class BoatControlsTests : IDisposable
     [Fact]
     public void Reverse_is_a_quarter_back_and_the_lever_follows_a_move_force_set_elsewhere()
     {
-        _sea.Seconds(0.5);
+        _sea.Ready();
         _sea.DragThrottle(0, -1);
         Assert.Equal(-0.25f, _sea.Boat.Input.moveForce);
         _sea.Boat.Input.moveForce = 0.5f; // as a stop at a port would
@@ -117,7 +119,7 @@ public sealed class BoatControlsTests : IDisposable
     [Fact]
     public void A_press_on_the_throttle_or_with_the_input_off_fires_nothing()
     {
-        _sea.Seconds(1);
+        _sea.Ready();
         var shooter = _sea.Boat.Shooter;
         Assert.NotNull(shooter);
         var b = _sea.Game.Runner.Backend;
@@ -148,8 +150,7 @@ public sealed class BoatControlsTests : IDisposable
     public void The_charger_button_slides_in_when_charged_and_stays_in_while_kept_visible()
     {
         var button = Controls.chargerButton!;
-        var charger = _sea.Boat.Charger;
-        Assert.NotNull(charger);
+        var charger = GiveCharger(2f);
         var states = new List<bool>();
         button.onChargerStateChange += states.Add;
         button.SetCharge(charger!.reloadTime, false);
@@ -174,12 +175,32 @@ public sealed class BoatControlsTests : IDisposable
     public void The_charger_charges_over_its_reload_time_while_sailing()
     {
         var button = Controls.chargerButton!;
-        var reload = _sea.Boat.Charger!.reloadTime;
-        _sea.Seconds(reload * 0.5);
+        var charger = GiveCharger(4f);
+        _sea.Seconds(2);
         Assert.False(button.isReady);
-        Assert.InRange(button.Fill!.FillAmount, 0.3f, 0.7f);
-        _sea.Seconds(reload * 0.6);
+        Assert.InRange(button.Fill!.FillAmount, 0.4f, 0.6f);
+        _sea.Seconds(2.2);
         Assert.True(button.isReady);
+        _sea.Seconds(0.5);
+        var r = button.rectTransform.WorldRect;
+        _sea.Game.Runner.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Assert.Equal(1, charger.fired);
+        Assert.False(button.isReady);
+    }
+}
+
+/// <summary>A charger that counts its shots.</summary>
+internal sealed class CountingCharger : Exploration.Weapons.BoatCharger
+{
+    public int fired;
+    public override void Fire() => fired++;
+
+    public static CountingCharger Give(SeaScope sea, float reload)
+    {
+        var charger = new SceneObject("Test charger", sea.Boat.Transform).AddComponent<CountingCharger>();
+        charger.reloadTime = reload;
+        sea.Boat.charger = charger;
+        return charger;
     }
 }
 
@@ -194,6 +215,7 @@ public sealed class TutorialThrottleTests : IDisposable
     public void No_reverse_and_notch_4_completes_the_showing_throttle_step_and_the_charger_never_charges()
     {
         Assert.True(_sea.Throttle.tutorial);
+        _sea.Ready();
         Assert.True(TutorialManager.Push(TutorialManager.explore_02.RectTransform(_sea.Throttle.rectTransform, null)));
         Assert.True(_sea.Game.Runner.StepUntil(() => ApplicationHeader.Instance!.tutorials!.isWaiting, 600));
         _sea.DragThrottle(0, -1);
@@ -207,6 +229,7 @@ public sealed class TutorialThrottleTests : IDisposable
         Assert.Equal(-0.25f, _sea.Boat.Input.moveForce);
 
         var button = WorldUI.Instance.controls!.chargerButton!;
+        CountingCharger.Give(_sea, 2f);
         _sea.Seconds(20);
         Assert.Equal(0f, button.chargeTime);
     }

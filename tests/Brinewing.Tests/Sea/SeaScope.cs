@@ -21,6 +21,9 @@ public sealed class SeaScope : IDisposable
         Load(scene);
     }
 
+    /// <summary>Waits out the opening fade, whose vignette takes the pointer until it clears.</summary>
+    public void Ready() => Seconds(1.5);
+
     public void Load(string scene)
     {
         Game.Host.SceneManager.Load(scene);
@@ -50,7 +53,7 @@ public sealed class SeaScope : IDisposable
     {
         var area = Throttle.slider!.HandleRect!.ParentRect!.WorldRect;
         var n = (notch - MoveForceUI.MIN_THRUST) / (float)(MoveForceUI.MAX_THRUST - MoveForceUI.MIN_THRUST);
-        return new Vector2(area.X + area.Width / 2, area.Y + area.Height * (1 - n));
+        return new Vector2(area.X + area.Width / 2, area.Y + area.Height * n);
     }
 
     /// <summary>Presses the throttle at its current notch and drags it to another, one notch a frame; lets go unless told to hold.</summary>

@@ -23,6 +23,8 @@ public class Chest3D : Component
     public Vector3 position;
     /// <summary>How far a bump drops the chest, in its own units (a short hop at the picture's scale).</summary>
     public float bumpDrop = 0.2f;
+    /// <summary>The camera that draws the chest into its picture: it only draws while the chest is shown.</summary>
+    public Camera? viewCamera;
 
     public ChestModel? chestModel { get; private set; }
 
@@ -34,6 +36,16 @@ public class Chest3D : Component
         scale = Transform.LocalScale;
         angles = Transform.LocalEulerAngles;
         position = origin;
+    }
+
+    protected override void OnEnable()
+    {
+        if (viewCamera != null) viewCamera.Enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (viewCamera != null) viewCamera.Enabled = false;
     }
 
     protected override void Update()

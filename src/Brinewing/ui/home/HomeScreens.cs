@@ -168,6 +168,7 @@ public static class ChestOpenLayout
         screen.cardsOverviewContainer = grid;
         overview.SetActive(false);
 
+        chest3D.SceneObject.SetActive(false);
         go.SetActive(false);
         return screen;
     }
@@ -216,6 +217,7 @@ public static class ChestOpenLayout
         root.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
         root.Transform.LocalEulerAngles = new Vector3(0, -18, 0);
         chest3D = root.AddComponent<Chest3D>();
+        chest3D.viewCamera = camera;
         chest3D.wobble.position.size = new Vector3(0.04f, 0.07f, 0.02f);
         chest3D.wobble.position.speed = new Vector3(1.1f, 1.6f, 0.9f);
         chest3D.wobble.rotation.size = new Vector3(3f, 6f, 4f);

@@ -34,7 +34,7 @@ public class WorldUI : SingletonBehaviour<WorldUI>
         screens ??= GetComponent<ScreenCollection>();
         canvas ??= Transform.Root.SceneObject.GetComponent<Canvas>();
         controls ??= GetComponentInChildren<BoatControlsUI>(true);
-        HUD ??= screens?.GetScreen<WorldHUD>()!;
+        HUD ??= screens?.GetScreen<WorldHUD>() ?? GetComponentInChildren<WorldHUD>(true)!;
     }
 
     protected override void Start()
@@ -95,7 +95,7 @@ public class WorldHUD : GenericScreen, IShipHud
     public ValueStatUI? lootStat;
     public ValueStatUI? vitalityStat;
     public AmmoStatUI ammoStat = null!;
-    public MapButton? mapButton;
+    public MapButton mapButton = null!;
     public IslandNotificationPanel islandNotification = new();
     public CanvasGroup? group;
 
