@@ -130,7 +130,8 @@ public static class SeaHudLayout
     private static TurnForceUI Wheel(Transform parent)
     {
         var holder = UIElement.Create("TurnControls", parent);
-        holder.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(120, 120));
+        // Beside the throttle, clear of the boat at the middle of the view.
+        holder.Rect().Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(240, 100), new Vector2(120, 120));
         var wheel = UIElement.Create<Image>("Wheel", holder.Transform);
         wheel.Sprite = SeaIcons.Wheel;
         wheel.Color = Color.White with { A = 0.75f };
@@ -176,7 +177,8 @@ public static class SeaHudLayout
         var handle = UIElement.Create<Image>("Handle", area);
         handle.Sprite = SpriteKit.Circle(Colors.yellow, Colors.navy, 96, 5);
         handle.RaycastTarget = false;
-        handle.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(10, 0), new Vector2(74, 74));
+        // The slider stretches its handle across the track; the size delta takes it back to a round knob.
+        handle.Rect().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(10, 0), new Vector2(74 - ThrottleSize.X, 74));
         var mark = UIElement.Create<Image>("Mark", handle.Transform);
         mark.Sprite = SeaIcons.Chevron;
         mark.Color = Colors.navy;

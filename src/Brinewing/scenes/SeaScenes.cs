@@ -54,7 +54,11 @@ public static class SeaScenes
         Roots.Clear();
         Environment();
         var camera = MainCamera();
-        OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        var ocean = OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        // The sea mirrors and shades by what stands large in it, the islands and the boat, not the small props.
+        var mirrored = GameLayers.ObstacleMask | GameLayers.PlayerMask;
+        if (ocean.GetComponent<Ondrel.Rendering.WaterReflection>() is { } reflection) reflection.layers = mirrored;
+        if (ocean.GetComponent<Ondrel.Rendering.WaterDepth>() is { } depth) depth.layers = GameLayers.ObstacleMask;
         Culling(camera);
 
         var world = Root("World").AddComponent<World>();
@@ -95,7 +99,7 @@ public static class SeaScenes
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Horizon;
         RenderSettings.FogStartDistance = 250f;
-        RenderSettings.FogEndDistance = 1400f;
+        RenderSettings.FogEndDistance = 1000f;
         var sky = new Material(Shader.Get("Sky/Gradient")) { Name = "Sky" };
         sky.SetColor("_TopColor", SkyTop);
         sky.SetColor("_HorizonColor", Horizon);
@@ -109,7 +113,7 @@ public static class SeaScenes
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.5f;
-        camera.FarClipPlane = 1600f;
+        camera.FarClipPlane = 1100f;
         o.AddComponent<AudioListener>();
         var director = o.AddComponent<CameraDirector>();
         director.BlendTime = CameraPriorities.BlendTime;
@@ -192,10 +196,43 @@ public static class SeaScenes
         var capture = new SceneObject("IslandCapture");
         capture.Transform.SetParent(registry.Transform, false);
         islands._islandCapture = capture.AddComponent<IslandCapture>();
-        islands._islandCapture.captureDome = capture.AddComponent<CaptureDome>();
+        CaptureShow(islands._islandCapture);
         islands._islandEffects = capture.AddComponent<IslandEffects>();
         var seed = 1;
         foreach (var plan in layout.islands) Island(registry.Transform, plan, seed++);
+    }
+
+    private static Material? _dome;
+    private static Material DomeMaterial => _dome ??= new Material(Shader.Get("Brinewing/Fade")) { Name = "Dome" };
+
+    /// <summary>The one dome of the scene (hidden until an island is contested) and the show's camera.</summary>
+    private static void CaptureShow(IslandCapture capture)
+    {
+        var dome = Mesh("CaptureDome", capture.Transform, SeaArt.Dome(), DomeMaterial, Vector3.Zero);
+        var trigger = dome.AddComponent<SphereCollider>();
+        trigger.Radius = 0.5f;
+        trigger.IsTrigger = true;
+        var smoke = Mesh("Smoke", dome.Transform, SeaArt.DomeSmoke(), DomeMaterial, Vector3.Zero);
+        var component = dome.AddComponent<IslandCaptureDome>();
+        component.smokeTransform = smoke.Transform;
+        component.spinSpeed = 0.02f;
+        component.triggerMask = GameLayers.PlayerMask;
+        dome.SetActive(false);
+        capture.captureDome = component;
+
+        var target = new SceneObject("CaptureTarget");
+        target.Transform.SetParent(capture.Transform, false);
+        capture.captureTarget = target.Transform;
+        var camera = new SceneObject("CaptureCamera");
+        camera.Transform.SetParent(capture.Transform, false);
+        var virtualCamera = camera.AddComponent<VirtualCamera>();
+        virtualCamera.Priority = CameraPriorities.Capture;
+        virtualCamera.LookAt = target.Transform;
+        virtualCamera.Aim = new AimStage();
+        virtualCamera.Enabled = false;
+        capture.captureCamera = virtualCamera;
+        capture.winSound = SoundSet.Reference("Sea/winSound");
+        capture.loseSound = SoundSet.Reference("Sea/loseSound");
     }
 
     private static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };

@@ -342,7 +342,7 @@ public class GrimhallowManager : SingletonBehaviour<GrimhallowManager>
         var boat = Player.Instance.boat;
         boat.Input.Enabled = false;
         user.gameState.StartBattle(island.Name, battle, boat.Transform.Position, boat.Transform.Rotation);
-        SceneLoader.LoadScene("Battle", true);
+        SceneLoader.LoadScene(SceneLoader.BATTLE, true);
         return true;
     }
 }

@@ -49,28 +49,32 @@ public sealed class SeaScope : IDisposable
     public MoveForceUI Throttle => WorldUI.Instance.controls!.moveControls!;
 
     /// <summary>The screen point of a throttle notch, along the slider's handle area.</summary>
-    public Vector2 NotchPoint(int notch)
+    public Vector2 NotchPoint(int notch) => NotchPoint(Throttle, notch);
+
+    public static Vector2 NotchPoint(MoveForceUI throttle, int notch)
     {
-        var area = Throttle.slider!.HandleRect!.ParentRect!.WorldRect;
+        var area = throttle.slider!.HandleRect!.ParentRect!.WorldRect;
         var n = (notch - MoveForceUI.MIN_THRUST) / (float)(MoveForceUI.MAX_THRUST - MoveForceUI.MIN_THRUST);
         return new Vector2(area.X + area.Width / 2, area.Y + area.Height * n);
     }
 
-    /// <summary>Presses the throttle at its current notch and drags it to another, one notch a frame; lets go unless told to hold.</summary>
-    public void DragThrottle(int from, int to, bool release = true)
+    public void DragThrottle(int from, int to, bool release = true) => DragThrottle(Game.Runner, Throttle, from, to, release);
+
+    /// <summary>Presses the throttle at one notch and drags it to another, a notch a frame; lets go unless told to hold.</summary>
+    public static void DragThrottle(Engine.Headless.HeadlessRunner runner, MoveForceUI throttle, int from, int to, bool release = true)
     {
-        var b = Game.Runner.Backend;
-        b.PointerDown(NotchPoint(from));
-        Step();
+        var b = runner.Backend;
+        b.PointerDown(NotchPoint(throttle, from));
+        runner.Step();
         var step = Math.Sign(to - from);
         for (var n = from; n != to; n += step)
         {
-            b.MovePointer(NotchPoint(n + step));
-            Step();
+            b.MovePointer(NotchPoint(throttle, n + step));
+            runner.Step();
         }
         if (!release) return;
         b.PointerUp();
-        Step();
+        runner.Step();
     }
 
     /// <summary>A horizontal drag over open sea, mid-screen, in pixels over a number of frames.</summary>

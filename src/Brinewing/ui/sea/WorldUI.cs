@@ -49,9 +49,12 @@ public class WorldUI : SingletonBehaviour<WorldUI>
         if (ReferenceEquals(ShipState.hud, HUD)) ShipState.hud = null;
     }
 
+    /// <summary>Whether the sea HUD's screen shows.</summary>
+    public bool hudVisible => HUD != null && screens != null && screens.IsActive(HUD);
+
     public static void ShowHUD()
     {
-        if (HasInstance && Instance.HUD != null) Instance.screens?.Push<WorldHUD>();
+        if (HasInstance && Instance.HUD != null && !Instance.hudVisible) Instance.screens?.Push<WorldHUD>();
     }
 
     public static void HideHUD()
