@@ -159,7 +159,11 @@ public class WorldUIPanel : GenericScreen
     {
         base.OnShow();
         if (Player.HasInstanceAndBoat) Player.Instance.ToggleInput(false, false);
-        if (blurOnShow) CameraEffects.InstanceOrDefault?.TweenInBlur(1.5f);
+        if (blurOnShow && CameraEffects.InstanceOrDefault is { } effects)
+        {
+            effects.ToggleBlur(true);
+            effects.TweenInBlur(1.5f);
+        }
         if (hideHUD) WorldUI.HideHUD();
         if (hideHeader)
         {
