@@ -54,7 +54,11 @@ public static class SeaScenes
         Roots.Clear();
         Environment();
         var camera = MainCamera();
-        OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        var ocean = OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        // The sea mirrors and shades by what stands large in it, the islands and the boat, not the small props.
+        var mirrored = GameLayers.ObstacleMask | GameLayers.PlayerMask;
+        if (ocean.GetComponent<Ondrel.Rendering.WaterReflection>() is { } reflection) reflection.layers = mirrored;
+        if (ocean.GetComponent<Ondrel.Rendering.WaterDepth>() is { } depth) depth.layers = GameLayers.ObstacleMask;
         Culling(camera);
 
         var world = Root("World").AddComponent<World>();
@@ -95,12 +99,14 @@ public static class SeaScenes
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Horizon;
         RenderSettings.FogStartDistance = 250f;
-        RenderSettings.FogEndDistance = 1400f;
+        RenderSettings.FogEndDistance = 1000f;
         var sky = new Material(Shader.Get("Sky/Gradient")) { Name = "Sky" };
         sky.SetColor("_TopColor", SkyTop);
         sky.SetColor("_HorizonColor", Horizon);
         sky.SetColor("_BottomColor", Horizon);
+        SeaWeather.DressSky(sky);
         RenderSettings.Skybox = sky;
+        SeaWeather.Build(Root("EnvironmentEffects"), sky, sun.Color, RenderSettings.AmbientLight, Horizon);
     }
 
     private static Camera MainCamera()
@@ -109,10 +115,12 @@ public static class SeaScenes
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.5f;
-        camera.FarClipPlane = 1600f;
+        camera.FarClipPlane = 1100f;
         o.AddComponent<AudioListener>();
         var director = o.AddComponent<CameraDirector>();
         director.BlendTime = CameraPriorities.BlendTime;
+        o.AddComponent<CameraEffects>();
+        o.AddComponent<CameraHorizon>();
         return camera;
     }
 
@@ -515,7 +523,7 @@ public static class SeaScenes
         o.AddComponent<BoatInput>();
         WeaponAssets.DressBoatDamage(o.AddComponent<BoatDamage>());
         o.AddComponent<BoatAnchor>();
-        o.AddComponent<BoatLight>();
+        o.AddComponent<BoatLight>().lights = SeaWeather.Lamps(o.Transform);
         var engine = o.AddComponent<BoatEngine>();
         TuneEngine(engine);
         var art = new Material(Shader.Get("Standard")) { Name = "Boat" };

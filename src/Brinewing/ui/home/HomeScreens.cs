@@ -111,6 +111,7 @@ public static class ChestOpenLayout
         var stage = BuildStage(out var chest3D, out var light, out var texture);
         view.Texture = texture;
         chest3D.cardSpawnPoint = spawnPoint;
+        chest3D.view = view;
         chest3D.effects = new[] { puffs, sparkles };
         chest3D.chestLight = light;
         var glowLight = glow.SceneObject.AddComponent<LightGlow>();
