@@ -15,6 +15,8 @@ public sealed class RaylibBackend : IBackend
     private readonly SystemClock _clock = new();
     private readonly string _title;
     private bool _windowOpen;
+    private readonly ButtonEdgeQueue _mouseEdges = new();
+    private bool _mouseEdgesHooked;
     private int _width, _height;
 
     /// <summary>What the screen shows where no camera or canvas draws.</summary>
@@ -61,6 +63,7 @@ public sealed class RaylibBackend : IBackend
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
         Raylib_cs.Raylib.SetTargetFPS(Application.TargetFrameRate);
         Dpi = ReadDpi();
+        unsafe { _mouseEdgesHooked = Input.NativeMouseButtons.Install((nint)Raylib_cs.Raylib.GetWindowHandle(), _mouseEdges); }
         foreach (var d in Drawers) d.Start(host);
     }
 
@@ -78,9 +81,13 @@ public sealed class RaylibBackend : IBackend
     {
         if (!_windowOpen) return;
         foreach (var (key, rl) in KeyMap.Pairs) input.KeysHeld[(int)key] = Raylib_cs.Raylib.IsKeyDown(rl);
-        input.ButtonsHeld[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.ButtonsHeld[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
-        input.ButtonsHeld[2] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+        if (_mouseEdgesHooked) _mouseEdges.ApplyTo(input.ButtonsHeld); // every press and release, in order
+        else
+        {
+            input.ButtonsHeld[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+            input.ButtonsHeld[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+            input.ButtonsHeld[2] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+        }
         var m = Raylib_cs.Raylib.GetMousePosition();
         input.PointerPosition = new Vector2(m.X, ScreenHeight - m.Y);
         input.HasPointer = Raylib_cs.Raylib.IsCursorOnScreen() || input.ButtonsHeld[0];

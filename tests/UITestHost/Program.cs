@@ -6,6 +6,7 @@ using UITestHost;
 
 // Renders the test canvas in a window and saves a screenshot: UITestHost <content-dir> <out.png> [width height]
 // or measures the benchmark canvas: UITestHost --fps <content-dir> <frames> [uncapped]
+if (args.Length >= 3 && args[0] == "--clicks") return Clicks.Run(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length >= 3 && args[0] == "--fps") return Fps.Run(args[1], int.Parse(args[2]), args.Length > 3);
 if (args.Length < 2)
 {

@@ -10,6 +10,8 @@ using Sorrel.Quarry.UI;
 using Sorrel.Quarry.Util;
 using Data;
 
+using UI;
+
 namespace Battle;
 
 /// <summary>What the battle is doing; the components that act on their own do so only in <see cref="Normal"/>.</summary>
@@ -477,11 +479,10 @@ public class ActionsPanel : UIObject
     {
         specialBlockTouchSound.Play();
         var rt = special.rectTransform;
-        var local = new Vector3(block.rectTransform.AnchoredPosition.X + special.BlockSize / 2, rt.Rect.Height / 2, 0);
-        var world = rt.LocalToWorld(local - new Vector3(rt.Rect.XMin * 0 + rt.Pivot.X * rt.Rect.Width * 0, 0, 0));
+        var world = new Vector3(block.GetWorldRect().Center.X, rt.WorldRect.Center.Y, 0);
         var damage = torvaneCard == null ? 0 : torvaneCard.GetValue(torvaneCard.damage) * 0.2f;
-        special.SpawnAttackBlock(torvaneAttackBlockPool, world, new Vector2(special.BlockSize, rt.Rect.Height),
-            torvaneAction.color, PlayerTeam, EnemyTeam, damage, null, null);
+        if (torvaneAttackBlockPool != null && PlayerTeam is { } from && EnemyTeam is { } to)
+            special.SpawnAttackBlock(torvaneAttackBlockPool, world, new Vector2(special.BlockSize, rt.Rect.Height), torvaneAction.color, from, to, damage, null, null);
         block.SceneObject.Despawn();
     }
 

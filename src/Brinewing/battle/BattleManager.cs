@@ -52,7 +52,7 @@ public class BattleManager : SingletonBehaviour<BattleManager>
     {
         ApplicationHeader.FadeToClear(1f, 0.3f);
         yield return new WaitForLayoutComplete();
-        while (!Database.isSyncronized) yield return null;
+        while (!Database.Instance.isSyncronized) yield return null;
         _ = battleAssets;
         playerTeam = CreatePlayerTeam();
         playerTeam.OnDeath += OnPlayerDeath;

@@ -5,6 +5,8 @@ using Engine.UI;
 using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Pooling;
 
+using UI;
+
 namespace Battle;
 
 /// <summary>
@@ -202,7 +204,7 @@ public class ActionBarEnemy : ActionBarCharacter
         var width = EngineMath.Lerp(minBlockSize * column, block.attachedWidth, t);
         var rt = block.rectTransform;
         var lost = rt.Rect.Width - width;
-        rt.SetSizeWithCurrentAnchors(Axis.Horizontal, width);
+        rt.SetSizeWithCurrentAnchors(Engine.UI.Axis.Horizontal, width);
         if (direction > 0) rt.AnchoredPosition = rt.AnchoredPosition with { X = rt.AnchoredPosition.X + lost };
         ResizeToBlocks();
         if (flash) block.Flash(0.4f, 0, false);
@@ -222,7 +224,7 @@ public class ActionBarEnemy : ActionBarCharacter
         var last = blocks[^1].rectTransform;
         var a = LeftEdge(first);
         var width = LeftEdge(last) + last.Rect.Width - a;
-        rectTransform.SetSizeWithCurrentAnchors(Axis.Horizontal, width);
+        rectTransform.SetSizeWithCurrentAnchors(Engine.UI.Axis.Horizontal, width);
         if (a > 0)
         {
             rectTransform.AnchoredPosition = rectTransform.AnchoredPosition with { X = rectTransform.AnchoredPosition.X + a };

@@ -5,6 +5,8 @@ using Engine.UI;
 using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Pooling;
 
+using UI;
+
 namespace Battle;
 
 /// <summary>A hero's row on the player's lane: each tapped block throws an attack and charges the hero's combo.</summary>

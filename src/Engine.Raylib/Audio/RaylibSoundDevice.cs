@@ -32,12 +32,13 @@ public sealed unsafe class RaylibSoundDevice : IAudioOutput
     /// <summary>Opens the default sound device, or returns null (and says why) when there is none.</summary>
     public static RaylibSoundDevice? Open()
     {
-        RL.InitAudioDevice();
-        if (!RL.IsAudioDeviceReady())
-        {
-            Log.Message("Audio: raylib found no usable sound device.");
-            return null;
-        }
+        // With no sound card, the sound libraries print a screenful of their own errors while probing; the
+        // engine says it once ("no sound device") instead.
+        NativeAudioErrors.Silence();
+        RL.SetTraceLogLevel(TraceLogLevel.None);
+        try { RL.InitAudioDevice(); }
+        finally { RL.SetTraceLogLevel(TraceLogLevel.Warning); }
+        if (!RL.IsAudioDeviceReady()) return null;
         RL.SetAudioStreamBufferSizeDefault(BufferFrames);
         var stream = RL.LoadAudioStream(Rate, 32, 2);
         if (!RL.IsAudioStreamValid(stream))

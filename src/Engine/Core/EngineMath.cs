@@ -109,4 +109,16 @@ public static class EngineMath
         var len = d.Length();
         return len <= maxDelta || len == 0f ? target : current + d / len * maxDelta;
     }
+
+    /// <summary>t wrapped into [0, length): a saw-tooth of period length (0 for a length of 0 or less).</summary>
+    public static float Repeat(float t, float length) =>
+        length <= 0 ? 0f : Math.Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+
+    /// <summary>t going up to length and back down again, repeating (0 for a length of 0 or less).</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (length <= 0) return 0f;
+        var r = Repeat(t, length * 2f);
+        return length - MathF.Abs(r - length);
+    }
 }

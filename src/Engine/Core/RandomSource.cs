@@ -4,7 +4,7 @@ namespace Engine;
 /// A small deterministic generator (SplitMix64 seeding an xoshiro128** state): the same seed gives the same
 /// numbers on every machine and run, which seeded game draws rely on.
 /// </summary>
-public sealed class RandomGenerator
+public sealed class RandomGenerator : IRandomSequence
 {
     private uint _s0, _s1, _s2, _s3;
 
@@ -41,6 +41,12 @@ public sealed class RandomGenerator
 
     private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
 
+    /// <summary>A double in [0, 1): 1 itself never comes.</summary>
+    public double NextDouble() => NextUInt() * (1.0 / 4294967296.0);
+
+    /// <summary>A non-negative integer, 0 to <see cref="int.MaxValue"/>.</summary>
+    public int NextInt() => (int)(NextUInt() >> 1);
+
     /// <summary>A float in 0..1, both ends included.</summary>
     public float Value() => (NextUInt() >> 8) / (float)((1 << 24) - 1);
 
@@ -54,6 +60,16 @@ public sealed class RandomGenerator
         var span = (uint)(max - min);
         return min + (int)(((ulong)NextUInt() * span) >> 32);
     }
+}
+
+/// <summary>The draws a seeded use reads, so a test can script them.</summary>
+public interface IRandomSequence
+{
+    /// <summary>A double in [0, 1).</summary>
+    double NextDouble();
+
+    /// <summary>A non-negative integer.</summary>
+    int NextInt();
 }
 
 /// <summary>

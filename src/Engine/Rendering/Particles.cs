@@ -60,6 +60,9 @@ public sealed class ParticleSystem : Renderer
 
     public ParticleSystem() => _mesh.MarkDynamic();
 
+    /// <summary>The sprites of the texture-sheet animation, in order (empty: the material's texture as it is).</summary>
+    public List<Engine.UI.Sprite> TextureSheetSprites { get; } = new();
+
     // ---- main ----------------------------------------------------------------------------------
     public float Duration { get; set; } = 5;
     public bool Loop { get; set; } = true;

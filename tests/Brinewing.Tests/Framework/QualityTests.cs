@@ -188,4 +188,49 @@ public class QualityTests
         var m2 = new Material(m);
         Assert.Equal(31 * (m2.InstanceId - m.InstanceId), ETC1Support.GetMaterialHash(m2, t1) - h1);
     }
+
+    [Fact]
+    public void An_image_whose_sprite_keeps_a_separate_alpha_draws_with_the_external_alpha_copy()
+    {
+        using var game = new GameTestHost();
+        var canvas = Engine.UI.UIElement.Create("Canvas");
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var image = Engine.UI.UIElement.Create<Engine.UI.Image>("Image", canvas.Transform);
+        var alphaFree = image.SceneObject.AddComponent<ETC1ImageAlpha>();
+        image.Sprite = new Engine.UI.Sprite(new Texture2D(4, 4));
+        Assert.Same(image.Material, image.GetModifiedMaterial()); // no separate alpha: unchanged
+
+        image.Sprite = new Engine.UI.Sprite(new Texture2D(4, 4)) { AlphaTexture = new Texture2D(4, 4) };
+        var drawn = image.GetModifiedMaterial();
+        Assert.NotSame(image.Material, drawn);
+        Assert.True(drawn.IsKeywordEnabled(ETC1Support.ETC1_EXTERNAL_ALPHA));
+        Assert.False(image.Material.IsKeywordEnabled(ETC1Support.ETC1_EXTERNAL_ALPHA));
+        Assert.Same(drawn, image.GetModifiedMaterial()); // one cached copy per base material
+
+        alphaFree.Enabled = false;
+        Assert.Same(image.Material, image.GetModifiedMaterial());
+    }
+
+    [Fact]
+    public void A_particle_system_with_separate_alpha_sprites_takes_the_alpha_material_when_enabled()
+    {
+        using var game = new GameTestHost();
+        var plain = new SceneObject("Plain").AddComponent<ParticleSystem>();
+        var baseMaterial = plain.SharedMaterial = new Material(Shader.Get("Unlit/Transparent"));
+        plain.SceneObject.AddComponent<ETC1ParticleSystemAlpha>();
+        Assert.Same(baseMaterial, plain.SharedMaterial); // no texture sheet: nothing to do
+
+        var sheetObject = new SceneObject("Sheet") { };
+        sheetObject.SetActive(false);
+        var sheet = sheetObject.AddComponent<ParticleSystem>();
+        sheet.SharedMaterial = baseMaterial;
+        var alpha = new Texture2D(4, 4);
+        sheet.TextureSheetSprites.Add(new Engine.UI.Sprite(new Texture2D(4, 4)) { AlphaTexture = alpha });
+        sheetObject.AddComponent<ETC1ParticleSystemAlpha>();
+        sheetObject.SetActive(true);
+        Assert.NotSame(baseMaterial, sheet.SharedMaterial);
+        Assert.True(sheet.SharedMaterial!.IsKeywordEnabled(ETC1Support.ETC1_EXTERNAL_ALPHA));
+        Assert.Same(alpha, sheet.SharedMaterial.GetTexture(ETC1Support.AlphaTexId));
+        Assert.Equal(1f, sheet.SharedMaterial.GetFloat(ETC1Support.EnableExternalAlphaId));
+    }
 }

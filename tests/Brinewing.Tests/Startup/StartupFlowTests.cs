@@ -6,6 +6,7 @@ using Game;
 using Game.Scenes;
 using Loaders;
 using Brinewing.Tests.State;
+using Tutorials;
 using UI;
 
 namespace Brinewing.Tests.Startup;
@@ -119,7 +120,7 @@ public sealed class StartupFlowTests
         start.Boot();
         AcceptAll(start);
         Assert.True(start.StepUntilScene(SceneLoader.VASHMERE_TUTORIAL));
-        AppData.CompleteTutorial(LoginLoaderScreen.FIRST_SAILING_TUTORIAL);
+        AppData.CompleteTutorial(TutorialManager.explore_01);
 
         start.Restart();
         start.Boot();

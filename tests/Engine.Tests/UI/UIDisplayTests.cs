@@ -7,7 +7,7 @@ namespace Engine.Tests.UI;
 /// <summary>Draws the test canvas in a real window (a child process) and samples the screenshot's pixels.</summary>
 public class UIDisplayTests(ITestOutputHelper output)
 {
-    private static string HostDll()
+    internal static string HostDll()
     {
         var baseDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
         var config = Path.GetFileName(Path.GetDirectoryName(baseDir)!); // …/bin/<config>/net10.0

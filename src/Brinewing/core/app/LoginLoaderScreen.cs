@@ -1,3 +1,4 @@
+using Tutorials;
 using System.Collections;
 using Data;
 using Engine;
@@ -15,7 +16,6 @@ namespace Loaders;
 public class LoginLoaderScreen : GenericScreen
 {
     /// <summary>The first sailing tutorial; until it is complete the player starts in the tutorial sea.</summary>
-    public const string FIRST_SAILING_TUTORIAL = "tutorial_explore_go_to_island";
     public const string TUTORIAL_VORTEX = "Vortex";
 
     public Transform? spinner;
@@ -134,7 +134,7 @@ public class LoginLoaderScreen : GenericScreen
             ShowVersionPopup();
             return;
         }
-        if (AppData.HasCompletedTutorial(FIRST_SAILING_TUTORIAL))
+        if (AppData.HasCompletedTutorial(TutorialManager.explore_01))
         {
             SceneLoader.LoadScene(SceneLoader.HARBROOK, true);
             return;

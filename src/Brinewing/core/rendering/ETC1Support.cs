@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Game;
 
@@ -14,20 +15,21 @@ public static class ETC1Support
     public static readonly int AlphaTexId = Shader.PropertyToId("_AlphaTex");
 
     private static readonly Dictionary<int, Material> materials = new();
-    private static readonly ConditionalWeakTable<Texture, StrongBox<int>> textureIds = new();
-    private static int _nextTextureId;
+    private static readonly Dictionary<int, UIMaterial> uiMaterials = new();
+    private static readonly ConditionalWeakTable<object, StrongBox<int>> objectIds = new();
+    private static int _nextObjectId;
 
-    public static int CachedCount => materials.Count;
+    public static int CachedCount => materials.Count + uiMaterials.Count;
 
-    static ETC1Support() => Engine.EngineHost.HostStarted += _ => materials.Clear();
+    static ETC1Support() => Engine.EngineHost.HostStarted += _ => { materials.Clear(); uiMaterials.Clear(); };
 
     /// <summary>(17 × 31 + material id) × 31 + texture id, wrapping.</summary>
     public static int GetMaterialHash(Material material, Texture alphaTexture) =>
-        unchecked((17 * 31 + material.InstanceId) * 31 + TextureId(alphaTexture));
+        unchecked((17 * 31 + material.InstanceId) * 31 + ObjectId(alphaTexture));
 
-    /// <summary>A stable id per texture object (textures carry none of their own).</summary>
-    private static int TextureId(Texture texture) =>
-        textureIds.GetValue(texture, _ => new StrongBox<int>(Interlocked.Increment(ref _nextTextureId))).Value!;
+    /// <summary>A stable id per object, for those that carry none of their own (textures, interface materials).</summary>
+    public static int ObjectId(object o) =>
+        objectIds.GetValue(o, _ => new StrongBox<int>(Interlocked.Increment(ref _nextObjectId))).Value!;
 
     /// <summary>The cached copy for <paramref name="key"/>, made from <paramref name="baseMaterial"/> on a miss.</summary>
     public static Material GetMaterial(Material baseMaterial, int key) => GetOrCreate(baseMaterial, key, false);
@@ -44,6 +46,21 @@ public static class ETC1Support
         return copy;
     }
 
+    /// <summary>The interface form of <see cref="GetMaterial"/>: a cached copy of an interface material.</summary>
+    public static UIMaterial GetMaterial(UIMaterial baseMaterial, int key) => GetOrCreate(baseMaterial, key, false);
+
+    /// <summary>The interface form of <see cref="GetETC1Material"/>.</summary>
+    public static UIMaterial GetETC1Material(UIMaterial baseMaterial, int key) => GetOrCreate(baseMaterial, key, true);
+
+    private static UIMaterial GetOrCreate(UIMaterial baseMaterial, int key, bool externalAlpha)
+    {
+        if (uiMaterials.TryGetValue(key, out var copy)) return copy;
+        copy = baseMaterial.Copy(baseMaterial.Name + " (ETC1)");
+        if (externalAlpha) copy.EnableKeyword(ETC1_EXTERNAL_ALPHA);
+        uiMaterials[key] = copy;
+        return copy;
+    }
+
     /// <summary>The copy that draws <paramref name="baseMaterial"/> with its alpha from <paramref name="alphaTexture"/>.</summary>
     public static Material GetAlphaMaterial(Material baseMaterial, Texture alphaTexture)
     {
@@ -57,5 +74,6 @@ public static class ETC1Support
     {
         foreach (var m in materials.Values) m.Destroy();
         materials.Clear();
+        uiMaterials.Clear();
     }
 }

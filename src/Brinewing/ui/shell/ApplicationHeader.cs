@@ -6,6 +6,7 @@ using Engine.UI;
 using Game;
 using Loaders;
 using Sorrel.Quarry.Components;
+using Tutorials;
 
 namespace UI;
 
@@ -25,10 +26,25 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public ApplicationVignette? vignette;
     /// <summary>Trail templates by stat; a missing one makes a default coin trail.</summary>
     public Func<StatType, Flurry>? makeFlurry;
-    /// <summary>Whether a store, side menu or tutorial of the scene covers the screen (the scenes that have them set it).</summary>
+    /// <summary>Whether a store or side menu of the scene covers the screen (the scenes that have them set it).</summary>
     public Func<bool>? otherOverlayVisible;
     /// <summary>Whether the active home screen is the hub (the back key then quits).</summary>
     public static Func<bool>? isHomeScreen;
+
+    private TutorialUI? _tutorials;
+
+    /// <summary>The tutorial overlay; each step it newly completes reaches <see cref="TutorialManager.CompleteTutorial"/>.</summary>
+    public TutorialUI? tutorials
+    {
+        get => _tutorials;
+        set
+        {
+            if (_tutorials == value) return;
+            if (_tutorials != null) _tutorials.onTutorialComplete -= TutorialManager.CompleteTutorial;
+            _tutorials = value;
+            if (value != null) value.onTutorialComplete += TutorialManager.CompleteTutorial;
+        }
+    }
 
     public HeaderType types { get; private set; } = FULL_HEADER;
     public Canvas? canvas { get; private set; }
@@ -65,6 +81,7 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     protected override void OnDestroyed()
     {
         ApplicationEvents.onEscapeKey.RemoveListener(OnEscape);
+        tutorials = null;
         SceneLoader.FadeToBlack = null;
         events.Dispose();
         header.Clear();
@@ -107,7 +124,19 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
 
     public static bool AnyOverlayVisible => Instance?.IsAnyOverlayVisible() ?? false;
 
-    public bool IsAnyOverlayVisible() => OverlayUI.isVisible || (otherOverlayVisible?.Invoke() ?? false);
+    public bool IsAnyOverlayVisible() =>
+        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (otherOverlayVisible?.Invoke() ?? false);
+
+    // ---- tutorials -----------------------------------------------------------------------------
+
+    /// <summary>Offers a step to the overlay (shown now or queued); false without a header or when refused.</summary>
+    public static bool PushTutorial(TutorialContext context) => Instance?.tutorials?.Push(context) ?? false;
+
+    /// <summary>Ends the showing step when it has this id; false without a header.</summary>
+    public static bool StopTutorial(string id) => Instance?.tutorials?.Stop(id) ?? false;
+
+    /// <summary>Ends the showing step of this id when it waits for the game's own gesture; false without a header.</summary>
+    public static bool CompleteTutorialGesture(string id) => Instance?.tutorials?.CompleteGesture(id) ?? false;
 
     // ---- titles --------------------------------------------------------------------------------
 
@@ -258,6 +287,18 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     }
 
     private static Vector2 To2(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>
+    /// A point of the header's canvas as a world point for the object's camera: the screen point the canvas shows
+    /// it at, seen by the main camera at the depth the object has in front of it.
+    /// </summary>
+    public Vector3 UIToObject(Vector3 position, Transform obj)
+    {
+        var screen = canvas?.RootCanvas.WorldToScreen(position) ?? To2(position);
+        if (Camera.Main is not { } camera) return position;
+        var depth = camera.WorldToScreenPoint(obj.Position).Z;
+        return camera.ScreenToWorldPoint(new Vector3(screen, depth));
+    }
 
     // ---- fades and the back key ----------------------------------------------------------------
 

@@ -98,9 +98,13 @@ public static class ShellBuilder
         vignette.Rect().Stretch();
         vignette.SceneObject.SetActive(false);
 
+        // Over the header, under the notifications and the fade.
+        var tutorials = Tutorials.TutorialBuilder.Build(root.Transform);
+
         var header = root.AddComponent<ApplicationHeader>();
         header.menu = menu;
         header.vignette = vignette;
+        header.tutorials = tutorials;
         ApplicationHeader.HideAll();
         return header;
     }

@@ -38,27 +38,31 @@ public static class ShellIcons
         return MathF.Max(outer, hole);
     }
 
-    private static Sprite Get(string name, Func<Vector2, float> shape)
+    private static Sprite Get(string name, Func<Vector2, float> shape) => Get(name, shape, SIZE, Color.White);
+
+    /// <summary>A shape given by its signed distance (pixels, negative inside) on a square of <paramref name="size"/>
+    /// pixels, filled with <paramref name="fill"/> and outlined in navy; made once per name.</summary>
+    public static Sprite Get(string name, Func<Vector2, float> shape, int size, Color fill)
     {
         if (Made.TryGetValue(name, out var s)) return s;
-        var img = new PixelImage(SIZE, SIZE);
-        for (var y = 0; y < SIZE; y++)
-            for (var x = 0; x < SIZE; x++)
+        var img = new PixelImage(size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
             {
                 var d = shape(new Vector2(x + 0.5f, y + 0.5f));
                 var inside = Math.Clamp(0.5f - (d - OUTLINE), 0f, 1f);
                 if (inside <= 0) continue;
-                var fill = Math.Clamp(0.5f - d, 0f, 1f);
-                var c = Color.Lerp(Colors.navy, Color.White, fill);
-                img.SetPixel(x, y, c with { A = inside });
+                var c = Color.Lerp(Colors.navy, fill with { A = 1 }, Math.Clamp(0.5f - d, 0f, 1f));
+                img.SetPixel(x, y, c with { A = inside * fill.A });
             }
         s = new Sprite(Texture2D.FromImage(img, "icon_" + name), name: "icon_" + name);
         return Made[name] = s;
     }
 
-    private static float Min(params float[] d) => d.Min();
+    public static float Min(params float[] d) => d.Min();
 
-    private static float Box(Vector2 p, Vector2 min, Vector2 max, float radius)
+    /// <summary>Signed distance to a rounded box.</summary>
+    public static float Box(Vector2 p, Vector2 min, Vector2 max, float radius)
     {
         var c = (min + max) / 2;
         var half = (max - min) / 2 - new Vector2(radius);
@@ -66,7 +70,8 @@ public static class ShellIcons
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
+    /// <summary>Signed distance to a thick line with round ends.</summary>
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);

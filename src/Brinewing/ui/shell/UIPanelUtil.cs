@@ -13,10 +13,6 @@ public static class UIPanelUtil
 {
     public const float TWEEN_IN_TIME = 0.65f;
     public const float TWEEN_OUT_TIME = 0.3f;
-    public const string UPPER = "Upper";
-    public const string LOWER = "Lower";
-    public const string LEFT = "Left";
-    public const string RIGHT = "Right";
 
     /// <summary>The gap left between a slid-out rectangle and its parent's edge.</summary>
     public const float OUTSIDE_MARGIN = 50f;
@@ -78,15 +74,20 @@ public static class UIPanelUtil
 
     public static Alignment AnchorToOpposite(Alignment anchor) => (int)anchor is >= 0 and <= 8 ? (Alignment)(8 - (int)anchor) : anchor;
 
-    /// <summary>Flips the anchor's sides so that a rectangle sticking out of the bounds is placed back inside.</summary>
+    /// <summary>Flips the anchor's sides so that a rectangle sticking out of the bounds is placed back inside:
+    /// reaching below turns an upper row into the lower one, else reaching above a lower into the upper; reaching
+    /// left turns a right column into the left one, else reaching right a left into the right. Middle rows and
+    /// centre columns stay. Arithmetic on the nine-point index, as a popup may call it every frame.</summary>
     public static Alignment AnchorToContained(Rect rect, Rect bounds, Alignment anchor)
     {
-        var name = anchor.ToString();
-        if (rect.YMin < bounds.YMin) name = name.Replace(UPPER, LOWER);
-        else if (rect.YMax > bounds.YMax) name = name.Replace(LOWER, UPPER);
-        if (rect.XMin < bounds.XMin) name = name.Replace(RIGHT, LEFT);
-        else if (rect.XMax > bounds.XMax) name = name.Replace(LEFT, RIGHT);
-        return Enum.Parse<Alignment>(name);
+        var i = (int)anchor;
+        if (i is < 0 or > 8) return anchor;
+        int row = i / 3, column = i % 3;
+        if (rect.YMin < bounds.YMin) { if (row == 0) row = 2; }
+        else if (rect.YMax > bounds.YMax) { if (row == 2) row = 0; }
+        if (rect.XMin < bounds.XMin) { if (column == 2) column = 0; }
+        else if (rect.XMax > bounds.XMax) { if (column == 0) column = 2; }
+        return (Alignment)(row * 3 + column);
     }
 
     private static Vector2 PointIn(Rect r, Vector2 n) => new(r.X + r.Width * n.X, r.Y + r.Height * n.Y);

@@ -26,7 +26,11 @@ public sealed class EventSystem
     public float DragThreshold { get; set; } = 10;
     /// <summary>Two presses closer than this (real seconds) count as a double click.</summary>
     public float MultiClickTime { get; set; } = 0.3f;
+    /// <summary>The active module: the one that sends events to UI elements.</summary>
     public InputModule InputModule { get; set; }
+    /// <summary>Modules that only watch the pointers beside the active one; each gets its per-frame update.</summary>
+    public IReadOnlyList<InputModule> ListeningModules => _listening;
+    private readonly List<InputModule> _listening = new();
     public SceneObject? SelectedObject => _selected.IsAlive() ? _selected : null;
 
     /// <summary>Whether a pointer is over a UI graphic that takes hits (any pointer when id is null).</summary>
@@ -42,9 +46,25 @@ public sealed class EventSystem
         if (obj.IsAlive()) ExecuteEvents.Execute(obj, _baseData, ExecuteEvents.Select);
     }
 
+    /// <summary>Adds a module that watches input beside the active one (never twice).</summary>
+    public void AddListeningModule(InputModule module)
+    {
+        if (!_listening.Contains(module)) _listening.Add(module);
+    }
+
+    public bool RemoveListeningModule(InputModule module) => _listening.Remove(module);
+
     internal void Process()
     {
         if (!Enabled) return;
+        if (InputModule.Enabled) InputModule.UpdateModule(this);
+        // By index, so that a module may remove itself from its own update.
+        for (var i = 0; i < _listening.Count; i++)
+        {
+            var m = _listening[i];
+            if (m.Enabled && m != InputModule) m.UpdateModule(this);
+            if (i < _listening.Count && _listening[i] != m) i--;
+        }
         InputModule.Process(this);
         if (_selected.IsAlive())
         {
@@ -80,6 +100,10 @@ public sealed class EventSystem
 /// <summary>Turns raw input into UI events; replace it on the event system for other input sources.</summary>
 public abstract class InputModule
 {
+    /// <summary>A disabled module gets no per-frame update.</summary>
+    public bool Enabled { get; set; } = true;
+    /// <summary>Runs every frame for the active module and each listening one, before the active one processes.</summary>
+    public virtual void UpdateModule(EventSystem events) { }
     public abstract void Process(EventSystem events);
     public abstract bool IsPointerOver(int? pointerId);
 }

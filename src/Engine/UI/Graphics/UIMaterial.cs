@@ -29,11 +29,22 @@ public sealed class UIMaterial(string name, UIShading shading = UIShading.Defaul
     public static readonly UIMaterial Default = new("UI/Default");
     public static readonly UIMaterial Greyscale = new("UI/Greyscale", UIShading.Greyscale);
 
-    public UIMaterial Copy(string? name = null) => new(name ?? Name, Shading)
+    private HashSet<string>? _keywords;
+
+    /// <summary>Shader variant switches, as on a scene material.</summary>
+    public void EnableKeyword(string keyword) => (_keywords ??= new HashSet<string>(StringComparer.Ordinal)).Add(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords?.Contains(keyword) == true;
+
+    public UIMaterial Copy(string? name = null)
     {
-        Saturation = Saturation, External = External, MainTexture = MainTexture,
-        DissolveAmount = DissolveAmount, DissolveEdgeColor = DissolveEdgeColor, DissolveEdgeWidth = DissolveEdgeWidth,
-    };
+        var copy = new UIMaterial(name ?? Name, Shading)
+        {
+            Saturation = Saturation, External = External, MainTexture = MainTexture,
+            DissolveAmount = DissolveAmount, DissolveEdgeColor = DissolveEdgeColor, DissolveEdgeWidth = DissolveEdgeWidth,
+        };
+        if (_keywords != null) copy._keywords = new HashSet<string>(_keywords, StringComparer.Ordinal);
+        return copy;
+    }
 
     public override string ToString() => $"UIMaterial({Name})";
 }

@@ -27,6 +27,8 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public Vector2 Pivot { get; }
     public bool HasBorder => Border != Vector4.Zero;
+    /// <summary>A separate texture holding the sprite's alpha, for texture formats that store none.</summary>
+    public Texture? AlphaTexture { get; init; }
 
     /// <summary>The sprite's rectangle as texture coordinates (0..1, v up).</summary>
     public Vector4 OuterUV => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.XMax / Texture.Width, Rect.YMax / Texture.Height);

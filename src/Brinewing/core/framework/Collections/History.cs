@@ -65,10 +65,14 @@ public sealed class Collection<T> where T : class
     public T[] ToArray() => (T[])_array.Clone();
 }
 
-/// <summary>A list kept in the order an editor gave it.</summary>
-public sealed class ReorderableArray<T>
+/// <summary>A list kept in the order an editor gave it; typed lists of data assets derive from it.</summary>
+public class ReorderableArray<T> : IEnumerable<T>
 {
     public List<T> array = new();
     public T this[int index] { get => array[index]; set => array[index] = value; }
     public int Length => array.Count;
+
+    public List<T>.Enumerator GetEnumerator() => array.GetEnumerator();
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => array.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => array.GetEnumerator();
 }

@@ -25,7 +25,46 @@ public static class AssetPath
         return projectPath;
     }
 
+    /// <summary>The path without its sub-asset prefix.</summary>
+    public static string GetPath(string? projectPath) => GetPath(projectPath, out _);
+
     public static string GetName(string projectPath) => Path.GetFileNameWithoutExtension(GetPath(projectPath, out _));
+}
+
+/// <summary>A named list of project paths (the portraits of one kind, the textures of the coins), looked up by file name.</summary>
+public class AssetPathList
+{
+    /// <summary>One listed path split into the path and its sub-asset name; converts to its path.</summary>
+    public readonly struct Asset(string path, string subAssetName)
+    {
+        private readonly string? _path = path;
+        private readonly string? _subAssetName = subAssetName;
+
+        public string path => _path ?? "";
+        public string subAssetName => _subAssetName ?? "";
+
+        public string name => path.Length == 0 ? "" : Path.GetFileNameWithoutExtension(path);
+        public bool isEmpty => path.Length == 0;
+
+        public static implicit operator string(Asset asset) => asset.path;
+        public override string ToString() => path;
+    }
+
+    public string id = "";
+    public List<string> assets = new();
+
+    /// <summary>The first path whose file name without extension is <paramref name="name"/>; empty when none.</summary>
+    public Asset GetPathByName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return default;
+        foreach (var entry in assets)
+            if (AssetPath.GetName(entry) == name) return Split(entry);
+        return default;
+    }
+
+    public Asset GetPathAt(int index) => index >= 0 && index < assets.Count ? Split(assets[index]) : default;
+
+    private static Asset Split(string entry) => new(AssetPath.GetPath(entry, out var sub), sub);
 }
 
 /// <summary>Loads content named by project path from the resources folders, which live in the content folder.</summary>

@@ -1,0 +1,148 @@
+#!/usr/bin/env python3
+"""Writes the tutorial steps (content/Tutorials/tutorials.json) and merges their description terms into
+content/Localization/en.json and fr.json. Run by hand; the output is committed."""
+import json
+import os
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+OUT = os.path.join(ROOT, "content", "Tutorials", "tutorials.json")
+LOC = os.path.join(ROOT, "content", "Localization")
+
+# Nine-point anchors, as the overlay numbers them.
+UPPER_LEFT, UPPER_CENTER, UPPER_RIGHT, MIDDLE_LEFT, MIDDLE_CENTER, MIDDLE_RIGHT, LOWER_LEFT, LOWER_CENTER, LOWER_RIGHT = (
+    "UpperLeft", "UpperCenter", "UpperRight", "MiddleLeft", "MiddleCenter", "MiddleRight", "LowerLeft", "LowerCenter", "LowerRight")
+
+BLOCKED_TAP = "BlockInput"
+TAP_ANYWHERE = "BlockInput, DarkenBackground"
+
+
+def v(x, y):
+    return {"X": x, "Y": y}
+
+
+def record(id, step=0, analytics=False, type="None", interaction="None", delay=0.0, duration=0.0,
+           message=(0.5, 0.62), anchor=MIDDLE_CENTER, auto_anchor=True, gesture="None", direction="None",
+           animation="None", scale="None", clamp=True, angle=0.0, start=(0.5, 0.5), end=(0.5, 0.5)):
+    return {
+        "id": id,
+        "analyticsId": id if analytics else "",
+        "step": step,
+        "type": type,
+        "interaction": interaction,
+        "delay": delay,
+        "duration": duration,
+        "localizationId": id,
+        "messagePosition": v(*message),
+        "messageAnchor": anchor,
+        "autoAnchor": auto_anchor,
+        "gesture": gesture,
+        "direction": direction,
+        "animation": animation,
+        "scale": scale,
+        "clampScreenGesture": clamp,
+        "gestureAngle": angle,
+        "gestureStart": v(*start),
+        "gestureEnd": v(*end),
+    }
+
+
+def tap_target(id, step, delay=0.0, type=BLOCKED_TAP):
+    """Waits for a tap on its target, which its callback then carries out; the popup stands above the target."""
+    return record(id, step, step > 0, type, "TapArea", delay, message=(0.5, 1.15), anchor=LOWER_CENTER,
+                  gesture="Tap", animation="PingPong", start=(0.5, 0.5), end=(0.5, 0.35))
+
+
+def tap_anywhere(id, step, delay=0.4, type=TAP_ANYWHERE):
+    return record(id, step, step > 0, type, "TapScreen", delay, message=(0.5, 0.6),
+                  gesture="Tap", animation="PingPong", start=(0.5, 0.3), end=(0.5, 0.26))
+
+
+STEPS = [
+    (tap_anywhere("tutorial_explore_go_to_island", 1, delay=1.0, type="Pause, BlockInput, DarkenBackground"),
+     "Ahoy, captain! I'm Torvane, your talking sword. Let's sail to that island!",
+     "Ohé, capitaine ! Je suis Torvane, ton épée qui parle. Naviguons jusqu'à cette île !"),
+    (record("explore_02", 2, True, "None", "PerformGesture", 0.2, message=(1.3, 0.75), anchor=MIDDLE_LEFT,
+            gesture="Custom", direction="BottomToTop", animation="Repeat", start=(0.5, 0.1), end=(0.5, 0.9)),
+     "Push the throttle all the way up to go full speed!",
+     "Pousse la manette tout en haut pour aller à pleine vitesse !"),
+    (record("tutorial_explore_destroy_defenses", 3, True, "None", "TapScreen", 0.0, 8.0, anchor=LOWER_CENTER,
+            gesture="Point", animation="PingPong", start=(0.5, 0.5), end=(0.5, 0.5)),
+     "Those towers guard the island. Tap to fire and knock them down!",
+     "Ces tours gardent l'île. Touche l'écran pour tirer et les abattre !"),
+    (record("tutorial_explore_find_dock", 4, True, "None", "None", 0.5, 6.0, message=(0.5, 0.75)),
+     "Well done! Now find the island's dock and sail into it.",
+     "Bravo ! Trouve maintenant le quai de l'île et entre dedans."),
+    (tap_target("tutorial_battle_tap_indicator_a", 5, type="Pause, BlockInput"),
+     "Tap when the line covers a block!",
+     "Touche l'écran quand la ligne passe sur un bloc !"),
+    (tap_target("battle_02", 6, type="Pause, BlockInput"),
+     "Tap now to block the enemy's attack!",
+     "Touche maintenant pour bloquer l'attaque ennemie !"),
+    (tap_target("battle_03", 7, type="Pause, BlockInput"),
+     "Tap now to strike with your hero!",
+     "Touche maintenant pour frapper avec ton héros !"),
+    (tap_anywhere("tutorial_battle_earned_chest", 8),
+     "You won a chest! Let's take it home to Harbrook.",
+     "Tu as gagné un coffre ! Rapportons-le à Harbrook."),
+    (tap_target("tutorial_harbrook_tap_chest", 9, delay=0.4),
+     "Tap your chest to see what's inside.",
+     "Touche ton coffre pour voir ce qu'il contient."),
+    (tap_target("harbrook_01_a", 10, delay=0.3),
+     "Tap here to start unlocking it.",
+     "Touche ici pour commencer à l'ouvrir."),
+    (tap_anywhere("tutorial_harbrook_use_gems", 11),
+     "Here are some crystals! Crystals open chests right away.",
+     "Voici des cristaux ! Les cristaux ouvrent les coffres tout de suite."),
+    (tap_anywhere("tutorial_chest_opening_cards_a", 12, delay=0.3),
+     "Tap to reveal your new cards!",
+     "Touche pour découvrir tes nouvelles cartes !"),
+    (tap_target("harbrook_03_a", 13, delay=0.3),
+     "Tap the chest again.",
+     "Touche encore le coffre."),
+    (tap_target("harbrook_03_b", 14, delay=0.3),
+     "Use your crystals to open it now!",
+     "Utilise tes cristaux pour l'ouvrir maintenant !"),
+    (tap_anywhere("harbrook_04", 15, delay=0.3),
+     "These are all the cards you found. Great haul!",
+     "Voici toutes les cartes que tu as trouvées. Belle prise !"),
+    (tap_anywhere("tutorial_harbrook_summary", 16, delay=0.5),
+     "Win battles to earn more chests. Now set sail for adventure!",
+     "Gagne des batailles pour gagner plus de coffres. En route pour l'aventure !"),
+    (tap_anywhere("tutorial_capture_grimhallow", 0),
+     "Oh no! Grimhallow took one of our islands. Win it back in battle!",
+     "Oh non ! Grimhallow a pris une de nos îles. Reprends-la au combat !"),
+    (tap_anywhere("tutorial_capture_brinewing", 0),
+     "Hooray! This island is ours now. Keep it safe from Grimhallow!",
+     "Hourra ! Cette île est à nous maintenant. Protège-la de Grimhallow !"),
+    (tap_target("tutorial_capture_start", 0),
+     "An island is under attack! Open the map to find it.",
+     "Une île est attaquée ! Ouvre la carte pour la trouver."),
+    (record("tutorial_capture_map", 0, False, TAP_ANYWHERE, "TapScreen", 0.0, message=(0.5, 1.6), anchor=LOWER_CENTER,
+            gesture="Point", animation="PingPong", start=(0.5, 0.5), end=(0.5, 0.4)),
+     "This island is contested. Sail there and win the battle to defend it!",
+     "Cette île est disputée. Navigue jusqu'à elle et gagne le combat pour la défendre !"),
+]
+
+
+def merge(path, terms):
+    with open(path, encoding="utf-8") as f:
+        table = json.load(f)
+    table.update(terms)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(dict(sorted(table.items())), f, indent=2, ensure_ascii=False)
+        f.write("\n")
+
+
+def main():
+    os.makedirs(os.path.dirname(OUT), exist_ok=True)
+    records = [r for r, _, _ in STEPS]
+    with open(OUT, "w", encoding="utf-8") as f:
+        json.dump(records, f, indent=2, ensure_ascii=False)
+        f.write("\n")
+    merge(os.path.join(LOC, "en.json"), {f"Main/{r['localizationId']}_description": en for r, en, _ in STEPS})
+    merge(os.path.join(LOC, "fr.json"), {f"Main/{r['localizationId']}_description": fr for r, _, fr in STEPS})
+    print(f"wrote {len(records)} tutorial steps")
+
+
+if __name__ == "__main__":
+    main()
