@@ -325,8 +325,7 @@ public class ActionsPanel : UIObject
         var rt = label.RectTransform;
         if (effect != null) rt.Position = effect.Transform.Position;
         rt.LocalRotation = Quaternion.Identity;
-        rt.LocalScale = Vector3.One;
-        label.FontSize = (int)EngineMath.Lerp(150f, 200f, EngineMath.InverseLerp(1f, 30f, damage)) * DamageTextScale;
+        label.FontSize = (int)EngineMath.Lerp(150f, 200f, EngineMath.InverseLerp(1f, 30f, damage));
         label.Text = string.Format(toPlayer ? "-{0}" : "+{0}", MathF.Floor(damage));
         var attacker = toPlayer ? EnemyTeam : PlayerTeam;
         label.Color = attacker?.color ?? Color.White;
@@ -341,8 +340,7 @@ public class ActionsPanel : UIObject
         label.TweenFade(0f, 0.36f).SetEase(Ease.InQuint).SetDelay(0.6f);
     }
 
-    /// <summary>The damage numbers' sizes are given at the game's 1280×720 reference; this scales them to the layout.</summary>
-    public float DamageTextScale = 0.25f;
+    public const float EFFECT_TIME = 1f;
 
     public SceneObject? SpawnEffect(PoolObject? effect, float x, float y)
     {
@@ -351,6 +349,8 @@ public class ActionsPanel : UIObject
         if (o == null) return null;
         o.Transform.Position = new Vector3(x, y, effectsContainer.Position.Z);
         o.GetComponent<UIParticleSystem>()?.Play();
+        // Effects are short bursts: each goes back to its pool once it has played.
+        o.Despawn(EFFECT_TIME);
         return o;
     }
 
