@@ -113,7 +113,7 @@ public sealed class ActionCharacterContext : UIObject
         character = c;
         SceneObject.Name = c?.asset?.name ?? "NULL CHARACTER";
         if (image == null) return;
-        var sprite = c?.asset?.largeImage;
+        var sprite = c == null ? null : BattleArt.Portrait(c.asset);
         image.Sprite = sprite;
         var rt = image.RectTransform;
         rt.AnchorMin = new Vector2(rectTransform.Pivot.X, 0);

@@ -130,7 +130,12 @@ public sealed class PowerBar : StatBar
     {
         base.SetFillRatio(fillRatio, animate);
         var index = LitIndex(fillRatio);
-        for (var i = 0; i < gems.Length; i++) gems[i].Sprite = i <= index ? lightGem : null;
+        for (var i = 0; i < gems.Length; i++)
+        {
+            gems[i].Sprite = i <= index ? lightGem : null;
+            // An image without a picture would draw a plain square.
+            gems[i].Enabled = i <= index;
+        }
         torvane?.LightGemsTo(index);
         if (!animate) return;
         if (fillRatio >= 1f) { if (!flashing) ToggleFlash(true); }

@@ -404,7 +404,7 @@ public class ItemSelect : UIObject
         if (_button != null) _button.Interactable = item != null;
         cardContainer?.SetActive(item != null);
         if (item == null) return;
-        if (cardImage != null) cardImage.Sprite = item.asset.icon;
+        if (cardImage != null) cardImage.Sprite = BattleArt.Icon(item.asset);
         if (cardFrame != null) cardFrame.Color = item.asset.color;
         if (cardName != null) cardName.Text = item.card.name;
     }

@@ -23,7 +23,7 @@ public class ActionBarPlayer : ActionBarCharacter
     {
         base.SetCharacter(character, attack);
         if (powerUpFill != null) powerUpFill.Color = character.asset.color;
-        if (icon != null) icon.Sprite = character.asset.icon;
+        if (icon != null) icon.Sprite = BattleArt.Icon(character.asset);
         flames?.SetColor(character.asset.color);
         AnimateIn(0.3f, 0);
     }
@@ -208,7 +208,7 @@ public class ActionBarPlayerItem : ActionBarItem
         time = 0;
         duration = item.card.GetValue(item.card.duration);
         if (powerUpFill != null) powerUpFill.Color = item.asset.color;
-        if (icon != null) icon.Sprite = item.asset.icon;
+        if (icon != null) icon.Sprite = BattleArt.Icon(item.asset);
         state = State.Inactive;
         controller = null;
         flames?.SetColor(item.asset.color);

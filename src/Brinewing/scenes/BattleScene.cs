@@ -20,10 +20,10 @@ namespace Game.Scenes;
 /// </summary>
 public static class BattleScene
 {
-    public const float LANE_WIDTH = 1100f, LANE_HEIGHT = 72f;
+    public const float LANE_WIDTH = 1020f, LANE_HEIGHT = 72f;
     public const int PLAYER_COLUMNS = 16, ENEMY_COLUMNS = 12, SPECIAL_COLUMNS = 8;
     public static readonly Color Sky = Color.FromHex("8FDcFF"), SkyLow = Color.FromHex("D8F6FF");
-    private static readonly Color Tray = Color.FromHex("FFF4DC") with { A = 0.55f };
+    private static readonly Color Tray = Color.FromHex("FFF4DC");
 
     public static void Build(Scene scene)
     {
@@ -31,13 +31,15 @@ public static class BattleScene
         var root = SceneKit.Canvas(Loaders.SceneLoader.BATTLE, Sky, SkyLow);
         var screensObject = UIElement.Create("Screens", root.Transform);
         screensObject.Rect().Stretch();
-        var screens = screensObject.AddComponent<ScreenCollection>();
+        // Built inactive: the stack and the manager wake once their fields are set, as a saved scene would.
+        screensObject.SetActive(false);
 
         var battle = BuildBattleScreen(screensObject.Transform);
         var overlay = BuildOverlay(screensObject.Transform);
         var revive = BuildRevive(screensObject.Transform);
         var items = BuildItemSelect(screensObject.Transform);
         var result = BuildResult(screensObject.Transform);
+        var screens = screensObject.AddComponent<ScreenCollection>();
         screens.screens = new UIScreen[] { battle, overlay, revive, items, result };
         screens.defaultScreen = battle;
 
@@ -48,6 +50,7 @@ public static class BattleScene
         manager.playerCharacters = HeroAssets;
         manager.enemyCharacters = EnemyAssets;
         manager.itemAssets = ItemAssets();
+        screensObject.SetActive(true);
     }
 
     // ---- the battle screen ---------------------------------------------------------------------
@@ -129,7 +132,7 @@ public static class BattleScene
         o.Rect().Set(new Vector2(enemy ? 0.5f : 0, 0), new Vector2(enemy ? 1 : 0.5f, 1), new Vector2(enemy ? 0 : 1, 0), Vector2.Zero, Vector2.Zero);
         var lines = UIElement.Create<Image>("Background", o.Transform);
         lines.Rect().Stretch();
-        lines.Sprite = SpriteKit.Gradient((enemy ? Colors.red : Colors.blue) with { A = 0.25f }, Color.White with { A = 0 });
+        lines.Sprite = SpriteKit.Gradient((enemy ? Color.FromHex("FFD0C8") : Color.FromHex("C8F0FF")) with { A = 0.6f }, Color.White with { A = 0 });
         lines.RaycastTarget = false;
         var speedLines = lines.SceneObject.AddComponent<SpeedLinesController>();
         speedLines.background = lines;
@@ -169,7 +172,7 @@ public static class BattleScene
         track.Type = ImageType.Sliced;
         var fillImage = UIElement.Create<Image>("Fill", track.Transform);
         fillImage.Rect().Stretch(6);
-        fillImage.Sprite = SpriteKit.Pill(fill, fill, 40, 0, 0);
+        fillImage.Sprite = SpriteKit.Gradient(Color.Lerp(fill, Color.White, 0.35f), fill);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillOrigin = anchor.X > 0.5f ? FillOrigin.Right : FillOrigin.Left;
@@ -192,10 +195,17 @@ public static class BattleScene
         var o = UIElement.Create("ActionsPanel", footer);
         o.Rect().Stretch();
         var lanes = UIElement.Create<Image>("Lanes", o.Transform);
-        lanes.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 150), new Vector2(LANE_WIDTH, 2 * LANE_HEIGHT + 36));
-        lanes.Sprite = SpriteKit.Panel(Tray, Colors.navy, 18, 3, 6);
-        lanes.Type = ImageType.Sliced;
+        lanes.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(-30, 150), new Vector2(LANE_WIDTH, 2 * LANE_HEIGHT + 36));
+        lanes.Color = Color.White with { A = 0 };
         lanes.RaycastTarget = false;
+        foreach (var y in new[] { LANE_HEIGHT / 2 + 8, -LANE_HEIGHT / 2 - 8 })
+        {
+            var tray = UIElement.Create<Image>("Tray", lanes.Transform);
+            tray.Rect().Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, y), new Vector2(0, LANE_HEIGHT + 10));
+            tray.Sprite = SpriteKit.Panel(Tray, Colors.navy, 16, 3, 5);
+            tray.Type = ImageType.Sliced;
+            tray.RaycastTarget = false;
+        }
 
         var panel = o.AddComponent<ActionsPanel>();
         panel.actionContext = context;
@@ -247,7 +257,7 @@ public static class BattleScene
         panel.torvaneAttackBlockPool = new PoolObject(AttackBlockTemplate!);
 
         var streak = SceneKit.Label(o.Transform, "Streak", "0", 34, Vector2.Zero, new Vector2(160, 50), bold: true, outline: true);
-        streak.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(-LANE_WIDTH / 2 + 60, 262), new Vector2(160, 44));
+        streak.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(-LANE_WIDTH / 2 + 30, 262), new Vector2(160, 44));
         panel.hitStreakCounter = streak;
 
         panel.playerBlockTouchSound = SoundSet.Reference("Battle/playerBlockTouchSound");
@@ -297,7 +307,7 @@ public static class BattleScene
         track.Type = ImageType.Sliced;
         var fill = UIElement.Create<Image>("Fill", track.Transform);
         fill.Rect().Stretch(5);
-        fill.Sprite = SpriteKit.Pill(Colors.purple, Colors.purple, 30, 0, 0);
+        fill.Sprite = SpriteKit.Gradient(Color.Lerp(Colors.purple, Color.White, 0.35f), Colors.purple);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
@@ -331,7 +341,7 @@ public static class BattleScene
         overlayObject.RaycastTarget = false;
 
         var o = UIElement.Create("Torvane", parent);
-        o.Rect().Place(new Vector2(1, 0), new Vector2(-80, 90), new Vector2(150, 150));
+        o.Rect().Place(new Vector2(1, 0), new Vector2(-70, 150), new Vector2(150, 150));
         o.Transform.LocalScale = new Vector3(0.6f);
         var hit = o.AddComponent<Image>();
         hit.Sprite = SpriteKit.Circle(Colors.cream, Colors.navy, 128, 5);
