@@ -114,7 +114,7 @@ public class BombController : ItemController
             trail.Play();
         }
         canRemove = false;
-        Invoke(() => canRemove = true, t);
+        Tween.DelayedCall(t, () => canRemove = true);
         var area = effectsContainer?.WorldRect ?? rectTransform.WorldRect;
         var rect = WorldWidth(area);
         hitResults.Clear();

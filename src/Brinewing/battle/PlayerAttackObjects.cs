@@ -170,11 +170,12 @@ public class ActionBarPlayer : ActionBarCharacter
             }
         }
         var total = n * 0.2f * damage;
-        Invoke(() => SendAttack(special, localX, size, total, flight, _ =>
+        // The row is frozen (disabled) during the special, so the wait runs on a game-time delayed call.
+        Tween.DelayedCall(t, () => SendAttack(special, localX, size, total, flight, _ =>
         {
             special.End(special.action, 0);
             video?.PlayEndExplosion();
-        }), t);
+        }));
     }
 
     private void SendAttack(SpecialActionBar special, float localX, Vector2 size, float damage, float? time, Action<Team>? onHit)
@@ -297,7 +298,7 @@ public class ActionBarPlayerItem : ActionBarItem
         state = State.Complete;
         flames?.Stop();
         AnimateOutBlocks(0.3f, 0.05f, false);
-        Invoke(RemoveAllBlocks, 0.35f);
+        Tween.DelayedCall(0.35f, RemoveAllBlocks);
     }
 
     public void RemoveController()

@@ -160,7 +160,7 @@ public class SpecialActionBar : ActionBar
     public void End(SpecialBarAction action, float delay)
     {
         onComplete = null;
-        if (delay > 0) Invoke(() => EndStep(action), delay);
+        if (delay > 0) Tween.DelayedCall(delay, () => EndStep(action));
         else EndStep(action);
     }
 
@@ -178,13 +178,6 @@ public class SpecialActionBar : ActionBar
         }
         if (action.target != null && action.context != null) actionContext?.GetCharacter(action.context)?.SetState(CharacterState.Inactive, 0, 0);
         panel?.EndSpecial(action);
-    }
-
-    /// <summary>Invoke needs the component alive; the special bar is disabled while it ends, so the end waits on the panel.</summary>
-    private new void Invoke(Action action, float delay)
-    {
-        if (panel != null) panel.Invoke(action, delay);
-        else action();
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Data;
 using Engine;
+using Engine.Tweening;
 using Sorrel.Quarry.Pooling;
 using Tutorials;
 
@@ -112,11 +113,12 @@ public class PlayerActionBar : TeamActionBar
         instance.AnimateOut(0.3f, 0.15f, true);
         var range = instance.slots;
         var character = (instance as ActionBarPlayer)?.character;
-        Invoke(() =>
+        // The lane may be disabled meanwhile (a special, a pause): the wait is a game-time delayed call.
+        Tween.DelayedCall(0.45f, () =>
         {
             slots.Clear(range);
             if (character != null) Push(character, character.GetQueueTime(), false);
-        }, 0.45f);
+        });
     }
 
     public override void OnObjectRemovedFromQueue(QueueableObject obj)

@@ -74,5 +74,42 @@ public sealed class BattleScope : IDisposable
     /// <summary>A press on the battle area away from the sword and the lanes' objects.</summary>
     public void PressAnywhere() => Press(new Vector2(640, 500));
 
+    /// <summary>Stops the lanes from acting on their own: no new enemy attacks, rows frozen where they stand.</summary>
+    public void HoldLanes()
+    {
+        Panel.enemyBar!.canSpawn = false;
+        Panel.enemyBar.speedMultiplier = 0;
+        Panel.enemyBar.KillAll();
+        Runner.Step();
+    }
+
+    /// <summary>An attack row of the wave's enemy placed by hand at <paramref name="x"/> on the enemy lane.</summary>
+    public ActionBarEnemy SpawnEnemyRow(float x, params int[] slots)
+    {
+        var c = Enemy.waveCharacter!;
+        var attack = new AttackConfig { _slots = new SlotsConfig(slots.Length == 0 ? new[] { 2 } : slots), minBlockSize = 0 };
+        var row = Panel.enemyBar!.SpawnCharacter<ActionBarEnemy>(c, attack)!;
+        row.rectTransform.AnchoredPosition = row.rectTransform.AnchoredPosition with { X = x };
+        return row;
+    }
+
+    /// <summary>The first hero row on the player's lane once its avatar has arrived (hittable).</summary>
+    public ActionBarPlayer HeroRow()
+    {
+        ActionBarPlayer? row = null;
+        Assert.True(Runner.StepUntil(() => (row = Panel.playerBar!.ActiveOf<ActionBarPlayer>().FirstOrDefault(r => r.CanHit && r.BlockCount > 0)) != null, 300));
+        return row!;
+    }
+
+    /// <summary>A thin rectangle in the middle of a block (world space), as a tap there would test.</summary>
+    public static Engine.Rect Inside(ActionBarBlock block)
+    {
+        var r = block.GetWorldRect();
+        return new Engine.Rect(r.Center.X - 1, r.Y + 1, 2, r.Height - 2);
+    }
+
+    /// <summary>A rectangle where no lane object lies.</summary>
+    public Engine.Rect Nowhere => new(5, 5, 2, 2);
+
     public void Dispose() => State.Dispose();
 }
