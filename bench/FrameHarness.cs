@@ -24,6 +24,7 @@ public static class FrameHarness
         ["shell-overlay"] = ShellScenario.Build,
         ["settings-help"] = SettingsScenario.Build,
         ["splash-consent"] = StartupScenario.Build,
+        ["tutorial-step"] = TutorialScenario.Build,
     };
 
     public static void RunAll(string[] args)

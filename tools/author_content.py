@@ -74,17 +74,17 @@ def grid(prefix, names):
 
 SHOOTERS = grid("shooter", [
     ("pebble_popper", "Pebble Popper", "Pops little pebbles at anything that growls."),
-    ("bubble_blaster", "Bubble Blaster", "Fires fizzy bubbles that burst with a bang."),
-    ("coral_cannon", "Coral Cannon", "A cannon grown from bright pink coral."),
-    ("starfish_storm", "Starfish Storm", "Spins a storm of shining starfish."),
-    ("frost_flinger", "Frost Flinger", "Flings frosty snowballs across the waves."),
-    ("icicle_launcher", "Icicle Launcher", "Shoots sharp, sparkly icicles."),
-    ("aurora_arc", "Aurora Arc", "Fires beams of dancing northern light."),
-    ("glacier_gun", "Glacier Gun", "Hurls chunks of ancient blue ice."),
-    ("ember_spitter", "Ember Spitter", "Spits hot little embers."),
-    ("lava_lobber", "Lava Lobber", "Lobs gooey blobs of glowing lava."),
-    ("magma_mortar", "Magma Mortar", "A rumbling mortar full of magma."),
-    ("dragonfire_dart", "Dragonfire Dart", "Darts of dragon flame that never miss."),
+    ("bubble_blaster", "Bubble Blaster", "Rolls out a ring of fizzy bubbles that bumps monsters back."),
+    ("coral_cannon", "Coral Cannon", "Three coral barrels pop three balls at once."),
+    ("starfish_storm", "Starfish Storm", "Shines starry beams at up to three monsters at once."),
+    ("frost_flinger", "Frost Flinger", "Flings two snowballs on a chain across the waves."),
+    ("icicle_launcher", "Icicle Launcher", "Launches sparkly icicle rockets straight to the mark."),
+    ("aurora_arc", "Aurora Arc", "Northern light that jumps from monster to monster."),
+    ("glacier_gun", "Glacier Gun", "Hurls three chunks of ancient blue ice at once."),
+    ("ember_spitter", "Ember Spitter", "Spits fire balls that burst over everything near."),
+    ("lava_lobber", "Lava Lobber", "Lobs blobs of glowing lava that splash fire all around."),
+    ("magma_mortar", "Magma Mortar", "Rumbles out three magma balls that burst into flames."),
+    ("dragonfire_dart", "Dragonfire Dart", "Rockets of dragon flame that fly straight to the mark."),
 ])
 
 CHARGERS = grid("charger", [
@@ -201,10 +201,14 @@ def author_cards():
     shooters, chargers, boosts, items = [], [], [], []
     for cid, world, rarity, title, blurb in SHOOTERS:
         p, n = power(world, rarity), levels(rarity)
+        rof = series(2.0 * RARITY_POWER[rarity], 0.04, n)
+        ammo = int_series(16 + 4 * RARITIES.index(rarity), 2, n)
+        # reload_time refills an empty magazine, one round every reload_time / ammo seconds: a round comes back in
+        # one and a half shot intervals, so steady firing empties the magazine and a pause fills it again.
+        reload_time = [round(a * 1.5 / r, 2) for a, r in zip(ammo, rof)]
         shooters.append(card(cid, "Shooter", rarity, world,
-                             damage=series(10 * p, 0.09, n), reload_time=series(1.2 / RARITY_POWER[rarity], -0.03, n),
-                             range=series(28 + 4 * RARITY_POWER[rarity], 0.02, n), rof=series(2.0 * RARITY_POWER[rarity], 0.04, n),
-                             ammo=int_series(16 + 4 * RARITIES.index(rarity), 2, n)))
+                             damage=series(10 * p, 0.09, n), reload_time=reload_time,
+                             range=series(28 + 4 * RARITY_POWER[rarity], 0.02, n), rof=rof, ammo=ammo))
         term(f"card_{cid}_name", title)
         term(f"card_{cid}_description", blurb)
     for cid, world, rarity, title, blurb in CHARGERS:
@@ -310,11 +314,25 @@ def author_upgrades():
         term(f"card_scarcity_{i:02d}_{rarity.lower()}", rarity if rarity != "Legend" else "Legendary")
 
 
+# The islands of each world by id ("vashmere_01" first), as the sea scenes name their island objects.
+ISLAND_NAMES = {
+    "Vashmere": ["Palm Cove", "Gull Rock", "Coral Key", "Sunny Shoal", "Turtle Isle", "Driftwood Bay", "Shell Beach", "Parrot Point",
+                 "Mango Isle", "Lagoon Rest", "Starfish Reef", "Bamboo Bank", "Pelican Perch", "Breezy Atoll", "Pebble Isle",
+                 "Seahorse Sands", "Crab Claw Key", "Hammock Hill", "Coconut Crest", "Dolphin Dunes", "Kelp Corner", "Anchor Isle",
+                 "Lantern Isle", "Treasure Tip"],
+    "Ostrel": ["Frost Cove", "Penguin Point", "Snowcap Isle", "Glacier Gate", "Icicle Key", "Walrus Rock", "Polar Perch",
+               "Aurora Isle", "Crystal Floe", "Seal Bay", "Blizzard Bank", "Frozen Fang", "Narwhal Reach", "Winter Watch"],
+    "Cindrak": ["Ember Key", "Cinder Cove", "Ashen Isle", "Lava Ledge", "Smoky Shoal", "Magma Point", "Flame Reef",
+                "Scorch Rock", "Obsidian Isle", "Ember Bay", "Sulphur Sands", "Blaze Bank", "Volcano Crown", "Fire Fern Isle",
+                "Glowstone Key", "Dragon's Rest"],
+}
+
+
 def author_worlds_and_enemies():
     worlds = {
         "Harbrook": {"id": "Harbrook", "islands": 0, "difficulty": 1.0, "min_danger": 0, "max_danger": 0,
                      "min_waves": 0, "max_waves": 0, "min_battles": 0, "max_battles": 0},
-        "Vashmere": {"id": "Vashmere", "islands": 12, "difficulty": 1.0, "min_danger": 10, "max_danger": 60,
+        "Vashmere": {"id": "Vashmere", "islands": 24, "difficulty": 1.0, "min_danger": 10, "max_danger": 60,
                      "min_waves": 1, "max_waves": 3, "min_battles": 1, "max_battles": 3, "invalid_enemies": []},
         "Ostrel": {"id": "Ostrel", "islands": 14, "difficulty": 1.5, "min_danger": 50, "max_danger": 120,
                    "min_waves": 2, "max_waves": 4, "min_battles": 2, "max_battles": 4,
@@ -328,6 +346,9 @@ def author_worlds_and_enemies():
         term(f"world_{name}", text)
         term(f"ui_card_locked_{name.lower()}", f"Sail to {text} to unlock")
     term("ui_card_locked_rank", "Unlocks at rank {0}")
+    for world, prefix in [("Vashmere", "vashmere"), ("Ostrel", "ostrel"), ("Cindrak", "cindrak")]:
+        for i, name in enumerate(ISLAND_NAMES[world], start=1):
+            term(f"island_{prefix}_{i:02d}_name", name)
 
     enemies = {
         "HydroSkeleton": {"id": "HydroSkeleton", "vitality": 60, "damage": 6, "speed": 7, "steering": 90,
@@ -346,7 +367,7 @@ def author_help():
     pages = [
         ("help_01_welcome", "All", "Welcome aboard!", "Sail the seas, win battles and collect cards to make your crew stronger."),
         ("help_02_sailing", "Exploration", "Sailing", "Touch and hold where you want to go. Your boat follows your finger."),
-        ("help_03_shooting", "Exploration", "Cannons", "Your shooter fires by itself at monsters close by. Tap the charger button for a big blast."),
+        ("help_03_shooting", "Exploration", "Cannons", "Tap a monster to fire at it, or tap the sea and your shooter aims at the nearest one. Tap the charger button for a big blast."),
         ("help_04_ports", "Exploration", "Island ports", "Sail into a port to start its battles. Win them all to claim the island!"),
         ("help_05_timing", "Battle", "Perfect timing", "Tap when the glowing line covers a block to attack."),
         ("help_06_items", "Battle", "Battle items", "Items help in a tight spot: heal your heroes or slow the enemy down."),

@@ -61,7 +61,7 @@ STEPS = [
     (tap_anywhere("tutorial_explore_go_to_island", 1, delay=1.0, type="Pause, BlockInput, DarkenBackground"),
      "Ahoy, captain! I'm Torvane, your talking sword. Let's sail to that island!",
      "Ohé, capitaine ! Je suis Torvane, ton épée qui parle. Naviguons jusqu'à cette île !"),
-    (record("explore_02", 2, True, "None", "PerformGesture", 0.2, message=(1.3, 0.75), anchor=MIDDLE_LEFT,
+    (record("explore_02", 2, True, "None", "PerformGesture", 0.2, message=(-0.6, 0.7), anchor=MIDDLE_RIGHT,
             gesture="Custom", direction="BottomToTop", animation="Repeat", start=(0.5, 0.1), end=(0.5, 0.9)),
      "Push the throttle all the way up to go full speed!",
      "Pousse la manette tout en haut pour aller à pleine vitesse !"),

@@ -14,6 +14,8 @@ public sealed class CommandLine
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
     public bool Developer { get; private set; }
+    /// <summary>A PNG, or a folder of PNGs, that the coin scanner's camera shows instead of a webcam.</summary>
+    public string? CameraImages { get; private set; }
 
     public const string Usage = """
         Usage: Brinewing [options]
@@ -24,8 +26,26 @@ public sealed class CommandLine
           --screenshot-at SECS  when to take the screenshot (default 2 seconds after start)
           --size WxH            window size (default 1280x720)
           --developer           enable the developer tools
+          --camera-images PATH  the coin scanner's camera shows this PNG (or the PNGs of this folder, in turn)
           --help                show this text
         """;
+
+    /// <summary>The full path of a PNG file or of a folder holding at least one; anything else is refused with the reason.</summary>
+    private static string CameraImagesPath(string value)
+    {
+        var path = Path.GetFullPath(value);
+        if (Directory.Exists(path))
+        {
+            if (Directory.GetFiles(path, "*.png").Length == 0) throw new FormatException($"--camera-images: the folder {path} holds no PNG image.");
+            return path;
+        }
+        if (!File.Exists(path)) throw new FormatException($"--camera-images: {path} does not exist.");
+        Span<byte> head = stackalloc byte[8];
+        using (var file = File.OpenRead(path))
+            if (file.Read(head) < 8 || !head.SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }))
+                throw new FormatException($"--camera-images: {path} is not a PNG image.");
+        return path;
+    }
 
     /// <summary>Parses the options; throws <see cref="FormatException"/> with a readable message on bad input.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -56,6 +76,7 @@ public sealed class CommandLine
                     c.Height = h;
                     break;
                 case "--developer": c.Developer = true; break;
+                case "--camera-images": c.CameraImages = CameraImagesPath(Next()); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }

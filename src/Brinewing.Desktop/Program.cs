@@ -26,6 +26,8 @@ if (!options.Headless && RaylibBackend.WhyNoDisplay() is { } noDisplay)
     return 2;
 }
 
+if (options.CameraImages != null) Engine.Device.DeviceOptions.CameraImageSource = options.CameraImages;
+
 RaylibSoundDevice.Install(); // sound output and OGG decoding; headless hosts stay silent
 
 IBackend backend = options.Headless

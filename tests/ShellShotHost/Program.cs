@@ -6,7 +6,7 @@ using UI;
 
 // Shows the game's shell over a sea background and saves a screenshot:
 // ShellShotHost <content-dir> <out.png> <width> <height> <header|dialogue|gate|terms|popup|permission|coppa|arwarning|connection|fade|
-//                                                          settings|settings-fr|help|credits|legal>
+//                                                          settings|settings-fr|help|credits|legal|tutorial|tutorial-throttle>
 if (args.Length < 5)
 {
     Console.Error.WriteLine("usage: ShellShotHost <content-dir> <out.png> <width> <height> <view>");
@@ -41,7 +41,8 @@ host.Run(stopWhen: () =>
 {
     frame++;
     if (frame == 2) ShellShots.AfterStart(view);
-    if (frame == 90) backend.RequestScreenshot(output, r => { ok = r; done = true; });
+    // Tutorial steps wait their authored delay and their intro first.
+    if (frame == (view.StartsWith("tutorial") ? 200 : 90)) backend.RequestScreenshot(output, r => { ok = r; done = true; });
     return done || frame > 400;
 });
 Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
@@ -102,6 +103,18 @@ static class ShellShots
                 break;
             case "legal":
                 OverlayUI.ShowPanel<GameSettingsPanel>()!.OnLegalButton();
+                break;
+            case "tutorial":
+                Tutorials.TutorialManager.Push(Tutorials.TutorialManager.explore_01);
+                break;
+            case "tutorial-throttle":
+                // A stand-in for the sea HUD's throttle at the lower right.
+                var hud = ShellBuilder.MakeCanvas("Hud", 10);
+                var slider = Engine.UI.UIElement.Create<Image>("Throttle", hud.Transform);
+                slider.Sprite = SpriteKit.Pill(Color.FromHex("FFF4DC"), Color.FromHex("12233F"), 64);
+                slider.Type = ImageType.Sliced;
+                slider.Rect().Set(new(1, 0), new(1, 0), new(0.5f, 0.5f), new(-110, 200), new(70, 300));
+                Tutorials.TutorialManager.Push(Tutorials.TutorialManager.explore_02.RectTransform(slider.Rect(), null));
                 break;
         }
     }

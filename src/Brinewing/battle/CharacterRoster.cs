@@ -327,7 +327,10 @@ public struct CharacterRoster<T> where T : CharacterCard
         var damage = card.GetValue(card.damage);
         danger = 0f;
         if (attacks.Length == 0) return attacks;
-        foreach (var i in attacks) danger += asset.GetAttack(i)?.GetDanger(damage) ?? 0f;
+        // Summed in pattern order, so the drawn order of the same patterns cannot change the mean's last bit.
+        var ordered = (int[])attacks.Clone();
+        Array.Sort(ordered);
+        foreach (var i in ordered) danger += asset.GetAttack(i)?.GetDanger(damage) ?? 0f;
         danger /= attacks.Length;
         return attacks;
     }

@@ -19,9 +19,9 @@ public static class GameScenes
         scenes.Register(SceneLoader.LOGIN, StartupScenes.BuildLogin);
         scenes.Register(SceneLoader.HARBROOK, PlaceholderScenes.BuildHarbrook);
         foreach (var sea in new[] { SceneLoader.VASHMERE, SceneLoader.OSTREL, SceneLoader.CINDRAK, SceneLoader.VASHMERE_TUTORIAL })
-            scenes.Register(sea, PlaceholderScenes.Sea(sea));
+            scenes.Register(sea, SeaScenes.Builder(sea));
         scenes.Register(SceneLoader.BATTLE, BattleScene.Build);
-        scenes.Register(SceneLoader.ARSCANNER, PlaceholderScenes.Other(SceneLoader.ARSCANNER, "Main/ui_placeholder_scan", "Main/ui_placeholder_coming"));
+        scenes.Register(SceneLoader.ARSCANNER, CoinScenes.BuildARScanner);
         scenes.Register(SceneLoader.COIN_COLLECTION, PlaceholderScenes.Other(SceneLoader.COIN_COLLECTION, "Main/ui_placeholder_coins", "Main/ui_placeholder_coming"));
         // The episode sync lies outside the game; on the desktop it only says so.
         scenes.Register(SceneLoader.TVSYNC, PlaceholderScenes.Other(SceneLoader.TVSYNC, "Main/ui_placeholder_tv", "Main/ui_tvsync_unavailable"));

@@ -34,24 +34,14 @@ public static class PlaceholderScenes
         }
     }
 
-    public static Action<Scene> Sea(string name) => _ => Section(name, Terms.Translate("Main/world_" + SceneLoader.GetWorldFromScene(name) switch
-    {
-        WorldType.Harbrook => "Vashmere",
-        var w => w.ToString(),
-    }), "Main/ui_placeholder_sea", sailHome: true);
+    public static Action<Scene> Other(string name, string titleTerm, string bodyTerm) => _ => Section(name, Terms.Translate(titleTerm), bodyTerm);
 
-    public static Action<Scene> Other(string name, string titleTerm, string bodyTerm) => _ => Section(name, Terms.Translate(titleTerm), bodyTerm, sailHome: false);
-
-    private static void Section(string name, string title, string bodyTerm, bool sailHome)
+    private static void Section(string name, string title, string bodyTerm)
     {
         var root = SceneKit.Canvas(name);
         SceneKit.Label(root.Transform, "Title", title, 64, new Vector2(0, 120), new Vector2(1000, 90), bold: true, outline: true);
         SceneKit.Label(root.Transform, "Body", Terms.Translate(bodyTerm), 30, new Vector2(0, 20), new Vector2(1000, 70));
-        SceneKit.Button(root.Transform, "Home", Terms.Translate("Main/ui_placeholder_home"), new Vector2(0, -120), () =>
-        {
-            if (sailHome) WorldLoader.ReturnToHarbrook();
-            else SceneLoader.LoadScene(SceneLoader.HARBROOK, true);
-        });
+        SceneKit.Button(root.Transform, "Home", Terms.Translate("Main/ui_placeholder_home"), new Vector2(0, -120), () => SceneLoader.LoadScene(SceneLoader.HARBROOK, true));
     }
 
     private static Engine.Color Color(string hex) => Engine.Color.FromHex(hex);

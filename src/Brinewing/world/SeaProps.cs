@@ -1,13 +1,20 @@
+using Data;
 using Engine;
 using Sorrel.Quarry.Components;
 
 namespace Exploration;
 
-/// <summary>An island's flag; its renderer is on the flag's own object.</summary>
-public class Flag : Component { }
+/// <summary>An island's mortar tower; its object's name is the tower's id in the island's state.</summary>
+public class IslandMortar : Component
+{
+    public MortarState state { get; private set; }
 
-/// <summary>An island's mortar; its object's name is the mortar's id in the island's state.</summary>
-public class IslandMortar : Component { }
+    /// <summary>Shows the tower standing or destroyed for the island's owner.</summary>
+    public virtual void SetState(MortarState state, IslandOwner owner) => this.state = state;
+
+    public virtual void AddCompassIcon() { }
+    public virtual void RemoveCompassIcon() { }
+}
 
 /// <summary>The world's light, storm and lightning.</summary>
 public class EnvironmentEffects : SingletonBehaviour<EnvironmentEffects>

@@ -14,4 +14,7 @@ public class Vortex : Component
 
     /// <summary>The first vortex of the loaded scene, or null when it has none.</summary>
     public static Vortex? Default() => SceneObject.FindFirst<Vortex>();
+
+    /// <summary>The arrival show for a boat that comes through this vortex.</summary>
+    public virtual void Appear(Game.BoatController boat) { }
 }

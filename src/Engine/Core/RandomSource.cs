@@ -60,6 +60,27 @@ public sealed class RandomGenerator : IRandomSequence
         var span = (uint)(max - min);
         return min + (int)(((ulong)NextUInt() * span) >> 32);
     }
+
+    /// <summary>A point evenly spread inside the unit sphere (its surface included).</summary>
+    public System.Numerics.Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    /// <summary>A point evenly spread on the unit sphere's surface.</summary>
+    public System.Numerics.Vector3 OnUnitSphere()
+    {
+        while (true)
+        {
+            var v = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            var l = v.LengthSquared();
+            if (l is > 1e-6f and <= 1f) return v / MathF.Sqrt(l);
+        }
+    }
 }
 
 /// <summary>The draws a seeded use reads, so a test can script them.</summary>
@@ -84,6 +105,8 @@ public static class RandomSource
     public static float Range(float min, float max) => _generator.Range(min, max);
     public static int Range(int min, int max) => _generator.Range(min, max);
     public static bool Chance(float probability) => _generator.Value() < probability;
+    public static System.Numerics.Vector3 InsideUnitSphere => _generator.InsideUnitSphere();
+    public static System.Numerics.Vector3 OnUnitSphere => _generator.OnUnitSphere();
 
     public static void Reseed(int seed) => _generator = new RandomGenerator(seed);
 }

@@ -58,9 +58,9 @@ public sealed class CameraFeed : IDisposable
     /// <summary>The frame's width; 16 until the first frame arrives (as a camera not yet running reports).</summary>
     public int Width => Frame?.Width ?? 16;
     public int Height => Frame?.Height ?? 16;
-    /// <summary>Degrees the picture must be turned to stand upright; desktop cameras deliver it upright.</summary>
-    public int RotationAngle => 0;
-    public bool IsVerticallyMirrored => false;
+    /// <summary>Degrees the picture must be turned to stand upright; webcams deliver it upright, the image feed as configured.</summary>
+    public int RotationAngle => _source is ImageFrameSource ? ImageFrameSource.Rotation : 0;
+    public bool IsVerticallyMirrored => _source is ImageFrameSource && DeviceOptions.CameraImageMirrored;
 
     /// <summary>The newest frame (null before the first).</summary>
     public Image? Frame
@@ -93,6 +93,21 @@ public sealed class CameraFeed : IDisposable
 
     /// <summary>A copy of the newest frame's RGBA pixels, rows from the top; null before the first frame.</summary>
     public byte[]? GetPixels() => Frame?.Pixels.ToArray();
+
+    /// <summary>
+    /// Copies the newest frame's RGBA pixels (rows from the top) into the caller's buffer, which grows only when the
+    /// frame is larger than it; false before the first frame. Repeated reads of a steady feed allocate nothing.
+    /// </summary>
+    public bool CopyPixels(ref byte[]? buffer, out int width, out int height)
+    {
+        var frame = Frame;
+        width = frame?.Width ?? 0;
+        height = frame?.Height ?? 0;
+        if (frame == null) return false;
+        if (buffer == null || buffer.Length < frame.Pixels.Length) buffer = new byte[frame.Pixels.Length];
+        Buffer.BlockCopy(frame.Pixels, 0, buffer, 0, frame.Pixels.Length);
+        return true;
+    }
 
     /// <summary>Starts the camera; throws <see cref="InvalidOperationException"/> when it cannot start.</summary>
     public void Play()
@@ -193,10 +208,42 @@ internal sealed class ImageFrameSource : ICameraFrameSource
             }
         }
         if (images.Count == 0) { error = $"No image of the image feed '{path}' could be read."; return false; }
-        _images = images.ToArray();
+        _images = images.Select(i => Orient(i, Rotation, DeviceOptions.CameraImageMirrored)).ToArray();
         _frameRate = frameRate;
         _startedAt = Time.RealtimeSinceStartup;
         return true;
+    }
+
+    /// <summary>The configured rotation as 0, 90, 180 or 270 degrees.</summary>
+    public static int Rotation => ((DeviceOptions.CameraImageRotation / 90 * 90) % 360 + 360) % 360;
+
+    /// <summary>
+    /// The picture as such a camera would deliver it: turned anticlockwise by the angle (so that turning it clockwise
+    /// by the angle, a z rotation of minus the angle with y up, stands it upright), and upside down when mirrored.
+    /// </summary>
+    internal static Image Orient(Image image, int rotation, bool mirrored)
+    {
+        if (rotation == 0 && !mirrored) return image;
+        var turns = rotation / 90;
+        var w = turns % 2 == 0 ? image.Width : image.Height;
+        var h = turns % 2 == 0 ? image.Height : image.Width;
+        var result = new Image(w, h);
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            // (x, y) of the delivered frame, rows from the top; standing it upright (turning by the angle, and
+            // flipping it back when mirrored) gives the source pixel.
+            var fy = mirrored ? h - 1 - y : y;
+            var (sx, sy) = turns switch
+            {
+                1 => (image.Width - 1 - fy, x),
+                2 => (image.Width - 1 - x, image.Height - 1 - fy),
+                3 => (fy, image.Height - 1 - x),
+                _ => (x, fy),
+            };
+            Buffer.BlockCopy(image.Pixels, (sy * image.Width + sx) * 4, result.Pixels, (y * w + x) * 4, 4);
+        }
+        return result;
     }
 
     public void Stop() { }

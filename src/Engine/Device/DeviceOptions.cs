@@ -15,6 +15,15 @@ public static class DeviceOptions
     /// <summary>Seconds each image of a folder is shown before the next (in name order, round and round).</summary>
     public static float CameraImageSeconds { get; set; } = 1f;
 
+    /// <summary>
+    /// Degrees (a multiple of 90) by which the image feed reports its picture turned, as a phone's camera does: the
+    /// frames come turned back by that much, and the feed's rotation angle says how to stand them upright.
+    /// </summary>
+    public static int CameraImageRotation { get; set; }
+
+    /// <summary>Whether the image feed delivers its frames upside down and reports them vertically mirrored.</summary>
+    public static bool CameraImageMirrored { get; set; }
+
     /// <summary>Look for real webcams (off in tests, so a machine's camera never joins in).</summary>
     public static bool UseWebcams { get; set; } = true;
 
@@ -26,6 +35,8 @@ public static class DeviceOptions
     {
         CameraImageSource = null;
         CameraImageSeconds = 1f;
+        CameraImageRotation = 0;
+        CameraImageMirrored = false;
         UseWebcams = true;
         MicrophoneAvailable = false;
     }

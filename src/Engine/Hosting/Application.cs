@@ -35,6 +35,12 @@ public static class Application
     /// <summary>"Desktop" or "Headless".</summary>
     public static string Platform => EngineHost.Current?.Backend.Name ?? "None";
 
+    /// <summary>The kind of platform the program runs as: this desktop program is <see cref="RuntimePlatform.Desktop"/>.</summary>
+    public static RuntimePlatform RuntimePlatform { get; set; } = RuntimePlatform.Desktop;
+
+    /// <summary>Where the files shipped with the program lie: the content folder.</summary>
+    public static string StreamingAssetsPath => ContentPath;
+
     public static bool IsFocused { get; internal set; } = true;
     public static bool IsQuitting { get; internal set; }
 
@@ -87,4 +93,18 @@ public static class Application
         var asm = Assembly.GetEntryAssembly();
         return asm?.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled ?? false;
     }
+}
+
+/// <summary>Platforms a program may run as; the desktop program is one of its own.</summary>
+public enum RuntimePlatform
+{
+    Desktop,
+    OSXPlayer,
+    WindowsPlayer,
+    LinuxPlayer,
+    IPhonePlayer,
+    Android,
+    WebGLPlayer,
+    tvOS,
+    Editor,
 }

@@ -8,7 +8,7 @@ namespace Engine;
 /// <summary>
 /// Runs the frame loop. One frame: input, fixed steps (each: components' physics-step callbacks, then the
 /// physics system: integration and contacts), per-frame callbacks, routines, tweens, animators, late callbacks,
-/// audio, drawing, then end-of-frame routines, destroys, scene changes and the preferences flush.
+/// virtual cameras, audio, drawing, then end-of-frame routines, destroys, scene changes and the preferences flush.
 /// One host runs at a time; <see cref="Current"/> is it.
 /// </summary>
 public sealed class EngineHost : IDisposable
@@ -151,6 +151,7 @@ public sealed class EngineHost : IDisposable
         RunHooks(FramePhase.Animation);
         Lifecycle.RunPendingStarts();
         Lifecycle.RunLateUpdate();
+        RunHooks(FramePhase.Cameras);
         RunHooks(FramePhase.Audio);
         RunHooks(FramePhase.Render);
         try { Backend.Present(this); }

@@ -12,7 +12,9 @@ public enum FramePhase
     /// <summary>After the per-frame callbacks and routines.</summary>
     Tweens,
     Animation,
-    /// <summary>After the late callbacks.</summary>
+    /// <summary>After the late callbacks: virtual cameras settle and directors place the real cameras.</summary>
+    Cameras,
+    /// <summary>After the cameras are placed.</summary>
     Audio,
     /// <summary>Preparing the frame's drawing (cameras, canvases); the backend then draws it.</summary>
     Render,

@@ -16,6 +16,7 @@ public sealed class NavSurface
     private readonly List<(Vector2[] polygon, Vector2 centre, float radius)> _obstacles = new();
     private readonly List<(int area, Vector2[]? polygon, Vector2 centre, float radius)> _areas = new();
     private readonly float[] _areaCost = Enumerable.Repeat(1f, 32).ToArray();
+    private readonly float[] _filterCosts = new float[32];
     private byte[] _cells = Array.Empty<byte>();
     private bool _built;
     // A* buffers, stamped per search so nothing is cleared between queries.
@@ -91,6 +92,9 @@ public sealed class NavSurface
         _built = false;
         return this;
     }
+
+    /// <summary>The agent type the surface is laid out for; 0 unless set.</summary>
+    public int AgentTypeID { get; set; }
 
     /// <summary>The cost factor of crossing an area (1 or more; open water is 1).</summary>
     public void SetAreaCost(int area, float cost)
@@ -273,7 +277,27 @@ public sealed class NavSurface
     /// nearest open point (within four cells); an unreachable destination gives a partial path to the nearest
     /// reachable point. Returns true when the path has corners.
     /// </summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path, int areaMask = NavAreas.AllAreas)
+    public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path, int areaMask = NavAreas.AllAreas) =>
+        FindPath(from, to, path, areaMask, _areaCost);
+
+    /// <summary>
+    /// As above with a query filter: its area mask, its cost for each area it sets (the surface's cost elsewhere), and
+    /// its agent type, which must be the surface's (a surface is laid out for one agent type); otherwise no path.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavQueryFilter filter, NavigationPath path)
+    {
+        if (filter.AgentTypeID != AgentTypeID)
+        {
+            path.CornerList.Clear();
+            path.Status = NavPathStatus.Invalid;
+            return false;
+        }
+        var costs = _filterCosts;
+        for (var area = 0; area < costs.Length; area++) costs[area] = filter.HasAreaCost(area) ? filter.GetAreaCost(area) : _areaCost[area];
+        return FindPath(from, to, path, filter.AreaMask, costs);
+    }
+
+    private bool FindPath(Vector3 from, Vector3 to, NavigationPath path, int areaMask, float[] areaCost)
     {
         EnsureBuilt();
         path.CornerList.Clear();
@@ -293,7 +317,7 @@ public sealed class NavSurface
         }
         var (sx, sy) = CellOf(a);
         var (gx, gy) = CellOf(b);
-        var reached = Search(sy * Columns + sx, gy * Columns + gx, areaMask, out var last);
+        var reached = Search(sy * Columns + sx, gy * Columns + gx, areaMask, areaCost, out var last);
         if (!reached) b = CellCentre(last);
         // Pull the cell chain straight: a corner goes where the line of sight from the last corner breaks.
         path.CornerList.Add(World(a));
@@ -321,7 +345,7 @@ public sealed class NavSurface
     };
 
     /// <summary>A* over the cells; fills the cell chain from start to goal (or to the nearest cell reached).</summary>
-    private bool Search(int start, int goal, int mask, out int last)
+    private bool Search(int start, int goal, int mask, float[] areaCost, out int last)
     {
         _stamp++;
         _open.Clear();
@@ -349,7 +373,7 @@ public sealed class NavSurface
                 if (dx != 0 && dy != 0 && (!Open(x + dx, y, mask) || !Open(x, y + dy, mask))) continue; // no corner cutting
                 var ni = ny * Columns + nx;
                 if (_closed[ni] == _stamp) continue;
-                var g = _g[cur] + cost * _areaCost[_cells[ni]];
+                var g = _g[cur] + cost * areaCost[_cells[ni]];
                 if (_seen[ni] == _stamp && g >= _g[ni]) continue;
                 _seen[ni] = _stamp;
                 _g[ni] = g;

@@ -58,5 +58,38 @@ public sealed class NavigationPath
     }
 }
 
+/// <summary>
+/// What a path query may cross and at what cost: an area mask, an agent type and cost factors for chosen areas
+/// (the surface's own cost for the others). The default value crosses nothing; set a mask.
+/// </summary>
+public struct NavQueryFilter
+{
+    private float[]? _costs;
+
+    public int AreaMask { get; set; }
+    public int AgentTypeID { get; set; }
+
+    /// <summary>A filter over the given areas for the agent type.</summary>
+    public NavQueryFilter(int areaMask, int agentTypeID = 0)
+    {
+        AreaMask = areaMask;
+        AgentTypeID = agentTypeID;
+    }
+
+    public readonly bool HasAreaCost(int area) => _costs != null && (uint)area < 32u && _costs[area] > 0f;
+
+    /// <summary>The cost factor this filter gives an area; 1 when it sets none.</summary>
+    public readonly float GetAreaCost(int area) => HasAreaCost(area) ? _costs![area] : 1f;
+
+    /// <summary>Sets an area's cost factor (1 or more, like the surface's own costs).</summary>
+    public void SetAreaCost(int area, float cost)
+    {
+        if ((uint)area >= 32u) throw new ArgumentOutOfRangeException(nameof(area), "Areas are numbered 0 to 31.");
+        // Copied on write: filters are values, and a copy must not change the costs of the filter it came from.
+        _costs = _costs == null ? new float[32] : (float[])_costs.Clone();
+        _costs[area] = Math.Max(1f, cost);
+    }
+}
+
 /// <summary>How agents keep apart; None lets them pass through each other.</summary>
 public enum AvoidanceQuality { None, Low, Medium, High }

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _host = host;
         // Gravity is applied by the bodies with their forces so that a change acts in the very next step.
         _world = new World { Gravity = JVector.Zero, AllowDeactivation = true };
-        Array.Fill(_layerCollisions, uint.MaxValue);
+        lock (DefaultLayerCollisions) Array.Copy(DefaultLayerCollisions, _layerCollisions, Layers.Count);
         _contacts = new ContactTracker(this);
         _world.BroadPhaseFilter = new PairFilter(this);
         _stepHook = Simulate;
@@ -79,6 +79,47 @@ public sealed partial class PhysicsWorld : IDisposable
     public long StepCount { get; private set; }
 
     // ---- layers and pairs --------------------------------------------------------------------------------
+
+    // The program's own layer matrix, as a project's settings would hold it: every new world starts from it.
+    private static readonly uint[] DefaultLayerCollisions = CreateFullMatrix();
+
+    private static uint[] CreateFullMatrix()
+    {
+        var m = new uint[Layers.Count];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    /// <summary>
+    /// Sets whether two layers collide in every world made from now on (worlds that exist keep theirs); the
+    /// program sets its matrix once at start-up.
+    /// </summary>
+    public static void SetDefaultLayerCollision(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        lock (DefaultLayerCollisions)
+        {
+            if (collide)
+            {
+                DefaultLayerCollisions[layerA] |= 1u << layerB;
+                DefaultLayerCollisions[layerB] |= 1u << layerA;
+            }
+            else
+            {
+                DefaultLayerCollisions[layerA] &= ~(1u << layerB);
+                DefaultLayerCollisions[layerB] &= ~(1u << layerA);
+            }
+        }
+    }
+
+    /// <summary>Whether new worlds let the two layers collide.</summary>
+    public static bool GetDefaultLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        lock (DefaultLayerCollisions) return (DefaultLayerCollisions[layerA] & (1u << layerB)) != 0;
+    }
 
     /// <summary>Switches contacts between two layers off (or back on); triggers between them stop too.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

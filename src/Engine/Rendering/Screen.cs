@@ -13,6 +13,13 @@ public static class Screen
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A resolution needs a size above 0 (got {width}x{height}).");
         Backend?.SetScreenSize(width, height);
     }
+
+    // Which orientations the screen may turn to by itself. A desktop window never turns: these are only kept, so
+    // that code which locks the orientation for a while can put back what it found.
+    public static bool AutorotateToPortrait { get; set; } = true;
+    public static bool AutorotateToPortraitUpsideDown { get; set; } = true;
+    public static bool AutorotateToLandscapeLeft { get; set; } = true;
+    public static bool AutorotateToLandscapeRight { get; set; } = true;
 }
 
 /// <summary>What the graphics device offers; the desktop backend fills it in when the window opens.</summary>

@@ -24,6 +24,14 @@ public sealed class WaitForFixedStep
     public static readonly WaitForFixedStep Instance = new();
 }
 
+/// <summary>Work that runs over frames and says how far it got (a scene load, a download, an asset read).</summary>
+public interface IAsyncOperation
+{
+    bool IsDone { get; }
+    /// <summary>0 to 1.</summary>
+    float Progress { get; }
+}
+
 /// <summary>A wait that decides itself when it is over; checked once per frame.</summary>
 public abstract class CustomWait
 {

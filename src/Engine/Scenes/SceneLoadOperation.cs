@@ -6,7 +6,7 @@ namespace Engine.Scenes;
 public enum LoadPriority { Low, BelowNormal, Normal, High }
 
 /// <summary>An asynchronous scene load. Yield it from a routine to wait until the scene is active.</summary>
-public sealed class SceneLoadOperation : CustomWait
+public sealed class SceneLoadOperation : CustomWait, IAsyncOperation
 {
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 

@@ -26,6 +26,7 @@ public static class Resources
 {
     private static readonly ConcurrentDictionary<Type, Loader> Loaders = new();
     private static readonly ConcurrentDictionary<(Type, string), object> Cache = new();
+    private static readonly ConcurrentDictionary<string, object> Registered = new();
 
     static Resources()
     {
@@ -41,6 +42,14 @@ public static class Resources
     /// <summary>Teaches the resources how to read a type from files with the given extensions (first match wins).</summary>
     public static void RegisterLoader<T>(string[] extensions, Func<string, string, T> load) where T : notnull =>
         Loaders[typeof(T)] = new Loader(extensions, (p, f) => load(p, f));
+
+    /// <summary>
+    /// Offers an asset built in code (a template, a material) under a path, so that it loads like a file; it is found
+    /// before the files and stays until <see cref="Unregister"/>.
+    /// </summary>
+    public static void Register(string path, object asset) => Registered[path] = asset;
+
+    public static bool Unregister(string path) => Registered.TryRemove(path, out _);
 
     /// <summary>Loads (or returns the cached) asset; throws <see cref="ResourceNotFoundException"/> with the paths tried.</summary>
     public static T Load<T>(string path) where T : notnull =>
@@ -105,6 +114,7 @@ public static class Resources
     {
         asset = null;
         if (!IsSafePath(path)) { tried.Add($"(refused '{path}': outside the content folder)"); return false; }
+        if (Registered.TryGetValue(path, out var registered) && wanted.IsInstanceOfType(registered)) { asset = registered; return true; }
         if (Cache.TryGetValue((wanted, path), out var cached)) { asset = cached; return true; }
         foreach (var (type, loader) in Loaders)
         {

@@ -172,11 +172,11 @@ public sealed class Canvas : Component
         _drawList.Clear();
         HitOrder.Clear();
         ResetGrid();
-        Gather(Transform, 1f, true, true, null, true);
+        Gather(Transform, 1f, true, true, null, true, false);
         FlushItems();
     }
 
-    private void Gather(Transform t, float alpha, bool interactable, bool blocks, Rect? clip, bool isRoot)
+    private void Gather(Transform t, float alpha, bool interactable, bool blocks, Rect? clip, bool isRoot, bool cull)
     {
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return;
@@ -200,11 +200,12 @@ public sealed class Canvas : Component
                     break;
                 case Graphic gr: graphic ??= gr; break;
                 case Mask m: mask = m; break;
+                case BackFaceCulling: cull = true; break;
             }
         }
         if (graphic != null)
         {
-            if (mask == null || mask.ShowGraphic) Emit(graphic, alpha, clip);
+            if (mask == null || mask.ShowGraphic) Emit(graphic, alpha, clip, cull);
             HitOrder.Add(new RaycastEntry(graphic, clip, interactable, blocks));
         }
         if (mask != null && t is RectTransform rt)
@@ -213,10 +214,10 @@ public sealed class Canvas : Component
             clip = clip is { } c0 ? Intersect(c0, r) : r;
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Gather(children[i], alpha, interactable, blocks, clip, false);
+        for (var i = 0; i < children.Count; i++) Gather(children[i], alpha, interactable, blocks, clip, false, cull);
     }
 
-    private void Emit(Graphic g, float alpha, Rect? clip)
+    private void Emit(Graphic g, float alpha, Rect? clip, bool cull)
     {
         g.BeforeGather(_scaleFactor);
         var mesh = g.GetMesh();
@@ -232,6 +233,7 @@ public sealed class Canvas : Component
         {
             ref readonly var v = ref verts[i];
             var world = Vector3.Transform(v.Position, m);
+            if (cull) StoreForCulling(i, world, Vector3.TransformNormal(v.Normal, m), verts.Length);
             var color = tinted ? v.Color * tint : v.Color;
             if (alpha < 1f) color = color with { A = color.A * alpha };
             var screen = WorldToScreen(world);
@@ -246,16 +248,57 @@ public sealed class Canvas : Component
         var material = g.GetModifiedMaterial();
         if (runs.Count == 0)
         {
-            AddItem(indices, baseVertex, g.MainTexture, material, clip, bounds);
+            AddSegment(indices, cull, baseVertex, g.MainTexture, material, clip, bounds);
             return;
         }
-        if (runs[0].indexStart > 0) AddItem(indices[..runs[0].indexStart], baseVertex, g.MainTexture, material, clip, bounds);
+        if (runs[0].indexStart > 0) AddSegment(indices[..runs[0].indexStart], cull, baseVertex, g.MainTexture, material, clip, bounds);
         for (var r = 0; r < runs.Count; r++)
         {
             var start = runs[r].indexStart;
             var end = r + 1 < runs.Count ? runs[r + 1].indexStart : indices.Length;
-            AddItem(indices[start..end], baseVertex, runs[r].texture, material, clip, bounds);
+            AddSegment(indices[start..end], cull, baseVertex, runs[r].texture, material, clip, bounds);
         }
+    }
+
+    private void AddSegment(ReadOnlySpan<int> local, bool cull, int baseVertex, Texture texture, UIMaterial material, Rect? clip, Rect bounds) =>
+        AddItem(cull ? FacingTriangles(local) : local, baseVertex, texture, material, clip, bounds);
+
+    // ---- back-face culling ----------------------------------------------------------------------
+    // The canvas has no depth buffer: a turned element would show its back mirrored over its front. Under a
+    // BackFaceCulling object only the triangles whose normal points at the eye are kept.
+
+    private Vector3[] _cullPositions = new Vector3[64], _cullNormals = new Vector3[64];
+    private int[] _cullIndices = new int[96];
+
+    private void StoreForCulling(int i, Vector3 world, Vector3 normal, int count)
+    {
+        if (_cullPositions.Length < count)
+        {
+            _cullPositions = new Vector3[Math.Max(count, _cullPositions.Length * 2)];
+            _cullNormals = new Vector3[_cullPositions.Length];
+        }
+        _cullPositions[i] = world;
+        _cullNormals[i] = normal;
+    }
+
+    /// <summary>The triangles that face the eye (graphics face -z, towards it, when unturned).</summary>
+    private ReadOnlySpan<int> FacingTriangles(ReadOnlySpan<int> indices)
+    {
+        if (_cullIndices.Length < indices.Length) _cullIndices = new int[Math.Max(indices.Length, _cullIndices.Length * 2)];
+        var d = EyeDistance;
+        var eye = new Vector3(ScreenCenter, -d);
+        var n = 0;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var normal = _cullNormals[a] + _cullNormals[b] + _cullNormals[c];
+            var toEye = d > 0 ? eye - (_cullPositions[a] + _cullPositions[b] + _cullPositions[c]) / 3f : -Vector3.UnitZ;
+            if (Vector3.Dot(normal, toEye) <= 0) continue;
+            _cullIndices[n++] = a;
+            _cullIndices[n++] = b;
+            _cullIndices[n++] = c;
+        }
+        return _cullIndices.AsSpan(0, n);
     }
 
     // ---- batching -------------------------------------------------------------------------------
@@ -336,17 +379,18 @@ public sealed class Canvas : Component
 
     private static bool Overlap(Rect a, Rect b) => a.XMax > b.X && a.X < b.XMax && a.YMax > b.Y && a.Y < b.YMax;
 
-    private static readonly IComparer<DrawItem> ByDepthThenKey = Comparer<DrawItem>.Create(static (a, b) =>
+    // A cached comparison: sorting through an IComparer makes a new delegate on every call, each rebuild.
+    private static readonly Comparison<DrawItem> ByDepthThenKey = static (a, b) =>
     {
         var c = a.Depth.CompareTo(b.Depth);
         if (c != 0) return c;
         c = a.Key.CompareTo(b.Key);
         return c != 0 ? c : a.Order.CompareTo(b.Order);
-    });
+    };
 
     private void FlushItems()
     {
-        Array.Sort(_items, 0, _itemCount, ByDepthThenKey);
+        _items.AsSpan(0, _itemCount).Sort(ByDepthThenKey);
         for (var i = 0; i < _itemCount; i++)
         {
             ref readonly var it = ref _items[i];
@@ -429,6 +473,18 @@ public sealed class CanvasGroup : Component
         }
         return true;
     }
+}
+
+/// <summary>
+/// Graphics at and under this object draw only the triangles turned towards the viewer, so an element turned
+/// over shows its other side (a card's back) instead of its own face mirrored.
+/// </summary>
+public sealed class BackFaceCulling : Component
+{
+    protected internal override void OnAttached() => SceneObject.Rect();
+    protected override void OnEnable() => Dirty();
+    protected override void OnDisable() => Dirty();
+    private void Dirty() { if (SceneObjectOrNull != null) this.Rect().Canvas?.RootCanvas.MarkDirty(); }
 }
 
 /// <summary>Clips the graphics below to this rectangle (in screen space, as an axis-aligned box).</summary>

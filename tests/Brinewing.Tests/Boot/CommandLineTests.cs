@@ -27,4 +27,25 @@ public class CommandLineTests
         var e = Assert.Throws<FormatException>(() => CommandLine.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
+
+    [Fact]
+    public void Camera_images_name_a_png_or_a_folder_of_them_and_anything_else_is_refused_with_the_reason()
+    {
+        var dir = Directory.CreateTempSubdirectory("camera-images-").FullName;
+        try
+        {
+            var png = Path.Combine(dir, "code.png");
+            Engine.Imaging.Png.Save(new Engine.Imaging.Image(4, 4), png);
+            Assert.Equal(png, CommandLine.Parse(new[] { "--camera-images", png }).CameraImages);
+            Assert.Equal(dir, CommandLine.Parse(new[] { "--camera-images", dir }).CameraImages);
+
+            var text = Path.Combine(dir, "notes.png");
+            File.WriteAllText(text, "hello");
+            var empty = Directory.CreateDirectory(Path.Combine(dir, "empty")).FullName;
+            foreach (var (path, reason) in new[] { (text, "not a PNG"), (Path.Combine(dir, "missing.png"), "does not exist"), (empty, "no PNG") })
+                Assert.Contains(reason, Assert.Throws<FormatException>(() => CommandLine.Parse(new[] { "--camera-images", path })).Message);
+            Assert.Contains("--camera-images", CommandLine.Usage);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

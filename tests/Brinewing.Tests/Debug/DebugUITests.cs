@@ -9,12 +9,15 @@ public class DebugUITests
     [Fact]
     public void Opening_the_panel_freezes_the_boat_and_hiding_the_overlay_gives_control_back()
     {
-        using var game = new GameTestHost();
+        // The content gives the ship its hit points: a boat without any is sunk and never takes input.
+        using var state = new Brinewing.Tests.State.StateScope();
+        var game = state.Game;
         game.Host.SceneManager.Register("Sea", _ =>
         {
             var player = new SceneObject("Player");
-            new SceneObject("Boat", player.Transform).AddComponent<BoatController>();
-            player.AddComponent<Player>();
+            player.SetActive(false);
+            player.AddComponent<Player>().boatTemplate = Game.Scenes.SeaScenes.BoatTemplate;
+            player.SetActive(true);
             new SceneObject("Tools").AddComponent<DebugUI>();
         });
         game.Host.SceneManager.Load("Sea");
@@ -22,9 +25,9 @@ public class DebugUITests
         var ui = SceneObject.FindFirst<DebugUI>()!;
         DebugUI.Show();
         ui.SetShow(true);
-        Assert.False(Player.Instance.InputEnabled);
+        Assert.False(Player.InputEnabled);
         DebugUI.Hide();
-        Assert.True(Player.Instance.InputEnabled);
+        Assert.True(Player.InputEnabled);
         Assert.False(ui.show);
     }
 }

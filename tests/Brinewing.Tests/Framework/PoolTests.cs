@@ -90,6 +90,7 @@ public class PoolTests
             o.AddComponent<FakeEffect>();
             return o;
         });
+        var installed = PlaybackProbes.ParticleSystem;
         PlaybackProbes.ParticleSystem = o => o.GetComponent<FakeEffect>();
         try
         {
@@ -109,7 +110,7 @@ public class PoolTests
             game.Runner.StepSeconds(0.5);
             Assert.False(fx.IsSpawned());
         }
-        finally { PlaybackProbes.ParticleSystem = _ => null; }
+        finally { PlaybackProbes.ParticleSystem = installed; }
     }
 
     [Fact]
@@ -155,5 +156,20 @@ public class PoolTests
         Assert.Equal(-1, table.Find(7919));
         Assert.Equal(positions[0], table.Insert(new Spawn { key = 1 })); // the free slot is reused
         Assert.Equal(200, table.Count);
+    }
+
+    [Fact]
+    public void Every_spawn_of_an_instance_gets_a_new_serial_and_a_pooled_one_has_none()
+    {
+        using var game = Start();
+        var asset = new PoolObject(Shell());
+        var first = asset.Spawn()!;
+        var serial = first.GetSpawnSerial();
+        Assert.True(serial > 0);
+        first.Despawn();
+        Assert.Equal(0, first.GetSpawnSerial());
+        var again = asset.Spawn()!;
+        Assert.Same(first, again);
+        Assert.True(again.GetSpawnSerial() > serial);
     }
 }

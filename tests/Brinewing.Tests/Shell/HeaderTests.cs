@@ -112,6 +112,23 @@ public class HeaderTests
         Assert.Equal("", ApplicationHeader.GetPageTitle((HeaderPage)9));
     }
 
+    [Fact]
+    public void A_header_point_becomes_a_world_point_that_the_main_camera_shows_there_at_the_objects_depth()
+    {
+        using var s = new ShellScope();
+        var cameraObject = new SceneObject("Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        var chest = new SceneObject("Chest").Transform;
+        chest.Position = new System.Numerics.Vector3(2, 1, 12);
+        var counter = s.Menu.goldStat!.Transform.Position;
+
+        var world = s.Header.UIToObject(counter, chest);
+        var seen = camera.WorldToScreenPoint(world);
+        Assert.Equal(counter.X, seen.X, 1);
+        Assert.Equal(counter.Y, seen.Y, 1);
+        Assert.Equal(camera.WorldToScreenPoint(chest.Position).Z, seen.Z, 2);
+    }
+
     private static IEnumerable<(string, Component)> Widgets(ApplicationMenu m) =>
     [
         ("PageTitle", m.pageTitle!), ("MenuButton", m.menuButton!), ("CloseButton", m.closeButton!), ("HelpButton", m.helpButton!),

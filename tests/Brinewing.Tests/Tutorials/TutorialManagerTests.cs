@@ -113,3 +113,39 @@ public class TutorialManagerTests
         Assert.Null(TutorialManager.capture_start.onComplete);
     }
 }
+
+public class TutorialRecordTests
+{
+    [Theory]
+    [InlineData(Tutorial.GestureDirection.LeftToRight, 10, 10, true)]
+    [InlineData(Tutorial.GestureDirection.LeftToRight, -10, 0, false)]
+    [InlineData(Tutorial.GestureDirection.RightToLeft, -10, 5, true)]
+    [InlineData(Tutorial.GestureDirection.BottomToTop, 10, 10, false)]
+    [InlineData(Tutorial.GestureDirection.BottomToTop, 0, -10, true)]
+    [InlineData(Tutorial.GestureDirection.BottomToTop, 0, 10, false)]
+    [InlineData(Tutorial.GestureDirection.TopToBottom, 0, 10, true)]
+    [InlineData(Tutorial.GestureDirection.None, 10, 0, false)]
+    public void Drag_directions(Tutorial.GestureDirection direction, float dx, float dy, bool performed) =>
+        Assert.Equal(performed, new Tutorial { direction = direction }.GestureDirectionPerformed(new System.Numerics.Vector2(dx, dy)));
+
+    [Theory]
+    [InlineData(Tutorial.GestureAnimation.PingPong, 0.5f, 0.5f)]
+    [InlineData(Tutorial.GestureAnimation.PingPong, 1.5f, 0.5f)]
+    [InlineData(Tutorial.GestureAnimation.PingPong, 2.25f, 0.25f)]
+    [InlineData(Tutorial.GestureAnimation.Repeat, 2.25f, 0.25f)]
+    [InlineData(Tutorial.GestureAnimation.Clamp, 2.25f, 1f)]
+    [InlineData(Tutorial.GestureAnimation.None, 0.5f, 0f)]
+    public void Animation_time(Tutorial.GestureAnimation animation, float time, float expected) =>
+        Assert.Equal(expected, new Tutorial { animation = animation }.GetAnimationTime(time, 1f), 4);
+
+    [Fact]
+    public void The_list_finds_records_by_exact_id()
+    {
+        var list = new TutorialList([new Tutorial { id = "a", step = 1 }, new Tutorial { id = "A", step = 2 }]);
+        Assert.Equal(2, list.Get("A").step);
+        Assert.True(list.Get("").isEmpty);
+        Assert.True(list.Get("b").isEmpty);
+        Assert.False(list.Contains(""));
+        Assert.True(list.Contains("a"));
+    }
+}

@@ -53,6 +53,45 @@ public sealed class CameraFeedTests : IDisposable
         Assert.True(feed.DidUpdateThisFrame);
     }
 
+    [Theory]
+    [InlineData(90, false, 80, 120, 0, 119)]   // turned anticlockwise: the red left half lies along the bottom
+    [InlineData(180, false, 120, 80, 119, 0)]
+    [InlineData(0, true, 120, 80, 0, 79)]      // upside down: still red on the left
+    public void A_turned_or_mirrored_image_feed_delivers_its_frames_that_way_and_says_so(int rotation, bool mirrored, int w, int h, int redX, int redY)
+    {
+        DeviceOptions.CameraImageSource = WritePng("code.png", Color.FromBytes(255, 0, 0, 255));
+        DeviceOptions.CameraImageRotation = rotation;
+        DeviceOptions.CameraImageMirrored = mirrored;
+        using var feed = new CameraFeed();
+        feed.Play();
+        _h.Runner.Step();
+        Assert.Equal((w, h, rotation, mirrored), (feed.Width, feed.Height, feed.RotationAngle, feed.IsVerticallyMirrored));
+        Assert.Equal(255, feed.Frame!.GetPixel(redX, redY).R8);
+    }
+
+    [Fact]
+    public void Pixels_copy_into_the_callers_buffer_and_the_feed_texture_uploads_only_new_pictures()
+    {
+        DeviceOptions.CameraImageSource = WritePng("code.png", Color.FromBytes(255, 0, 0, 255));
+        using var feed = new CameraFeed();
+        byte[]? buffer = null;
+        Assert.False(feed.CopyPixels(ref buffer, out _, out _));
+        feed.Play();
+        _h.Runner.Step();
+        Assert.True(feed.CopyPixels(ref buffer, out var w, out var h));
+        var kept = buffer;
+        Assert.True(feed.CopyPixels(ref buffer, out _, out _));
+        Assert.Same(kept, buffer);
+        Assert.Equal((120, 80, (byte)255), (w, h, buffer![0]));
+
+        using var texture = new CameraFeedTexture(feed);
+        Assert.True(texture.Refresh());
+        _h.Runner.Step(5);
+        Assert.False(texture.Refresh());
+        Assert.Equal(1, texture.Uploads);
+        Assert.Equal(255, texture.Texture!.GetPixel(0, 79).R8); // rows bottom up: the top row's red is at y 79
+    }
+
     [Fact]
     public void A_folder_feed_shows_its_images_in_turn()
     {

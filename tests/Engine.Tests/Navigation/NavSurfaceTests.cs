@@ -8,6 +8,36 @@ public class NavSurfaceTests
     private static Vector3 RandomPoint(Random rng, float half) =>
         new((float)(rng.NextDouble() * 2 - 1) * half, 0, (float)(rng.NextDouble() * 2 - 1) * half);
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_query_filter_costs_send_the_path_round_the_other_side(float costlySide)
+    {
+        // An island between the ends, and a costly area on one of its two sides.
+        var sea = new NavSurface(Vector2.Zero, 40f, 0.5f).AddObstacleDisc(Vector2.Zero, 8f).AddAreaDisc(1, new Vector2(0f, 12f * costlySide), 7f);
+        var path = new NavigationPath();
+        var filter = new NavQueryFilter(NavAreas.AllAreas);
+        var copy = filter;
+        filter.SetAreaCost(1, 50f);
+
+        Assert.True(sea.CalculatePath(new Vector3(-25f, 0, 0), new Vector3(25f, 0, 0), filter, path));
+
+        Assert.All(path.Corners, c => Assert.True(c.Z * costlySide <= 0.01f, $"corner {c} on the costly side"));
+        Assert.False(copy.HasAreaCost(1)); // a copy taken before keeps its own costs
+        Assert.Equal(50f, filter.GetAreaCost(1));
+    }
+
+    [Fact]
+    public void A_query_filter_for_another_agent_type_or_no_areas_finds_nothing()
+    {
+        var sea = new NavSurface(Vector2.Zero, 20f, 0.5f);
+        var path = new NavigationPath();
+        Assert.True(sea.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), new NavQueryFilter(NavAreas.AllAreas), path));
+        Assert.False(sea.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), new NavQueryFilter(NavAreas.AllAreas, agentTypeID: 2), path));
+        Assert.Equal(0, path.CornerCount);
+        Assert.False(sea.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), default(NavQueryFilter), path));
+    }
+
     [Fact]
     public void Paths_between_sea_points_never_come_closer_to_an_island_than_the_agent_radius()
     {

@@ -130,6 +130,20 @@ public sealed class ContactTests : PhysicsTestBase
     }
 
     [Fact]
+    public void A_new_world_starts_from_the_program_s_default_matrix()
+    {
+        Assert.Null(PhysicsWorld.Current); // nothing physical made yet
+        PhysicsWorld.SetDefaultLayerCollision(20, 21, false);
+        try
+        {
+            Assert.False(PhysicsWorld.GetDefaultLayerCollision(21, 20));
+            Assert.True(World.GetIgnoreLayerCollision(21, 20));
+            Assert.False(World.GetIgnoreLayerCollision(20, 20));
+        }
+        finally { PhysicsWorld.SetDefaultLayerCollision(20, 21, true); }
+    }
+
+    [Fact]
     public void A_trigger_on_a_body_ignores_the_body_s_own_colliders_and_finds_others()
     {
         var boat = Make("Boat", Vector3.Zero);

@@ -81,6 +81,42 @@ public class CanvasTests
         Assert.Equal(400, orthoTop, 1); // an orthographic UI camera shows the tilt without foreshortening
     }
 
+    [Theory]
+    [InlineData(0f, true, false)]
+    [InlineData(60f, true, false)]
+    [InlineData(120f, false, true)]
+    [InlineData(180f, false, true)]
+    public void UnderBackFaceCullingOnlyTheSideTurnedToTheViewerIsDrawn(float turn, bool frontDrawn, bool backDrawn)
+    {
+        using var f = new UIFixture();
+        var camera = new SceneObject("UICamera").AddComponent<Camera>();
+        f.Canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        f.Canvas.WorldCamera = camera;
+        var card = UIElement.Create("Card", f.Root);
+        card.Rect().SizeDelta = new Vector2(200, 300);
+        card.AddComponent<BackFaceCulling>();
+        var front = UIElement.Create<Image>("Front", card.Transform);
+        front.Color = Color.Red;
+        front.Rect().Stretch();
+        var back = UIElement.Create<Image>("Back", card.Transform);
+        back.Color = Color.Blue;
+        back.Rect().Stretch();
+        back.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        card.Transform.LocalEulerAngles = new Vector3(0, turn, 0);
+        f.Runner.Step();
+
+        var list = f.Canvas.DrawList;
+        var drawn = new HashSet<Color>();
+        for (var i = 0; i < list.IndexCount; i++) drawn.Add(list.Vertices[list.Indices[i]].Color);
+        Assert.Equal(frontDrawn, drawn.Contains(Color.Red));
+        Assert.Equal(backDrawn, drawn.Contains(Color.Blue));
+
+        // Without the culling both sides are drawn, whichever way the card is turned.
+        card.GetComponent<BackFaceCulling>()!.Enabled = false;
+        f.Runner.Step();
+        Assert.Equal(12, f.Canvas.DrawList.IndexCount);
+    }
+
     [Fact]
     public void WorldSpaceCanvasIsHitThroughItsCamera()
     {

@@ -194,4 +194,46 @@ public class EventTests
         Assert.Equal("Brine", field.Text);
         Assert.Equal(new[] { "Brine" }, changes);
     }
+
+    private sealed class Watcher(List<string> log, string name) : InputModule
+    {
+        public Action? OnUpdate;
+        public override void UpdateModule(EventSystem events)
+        {
+            log.Add(name);
+            OnUpdate?.Invoke();
+        }
+        public override void Process(EventSystem events) { }
+        public override bool IsPointerOver(int? pointerId) => false;
+    }
+
+    [Fact]
+    public void ListeningModulesWatchEachFrameBesideTheActiveOneWhileEnabled()
+    {
+        using var f = new UIFixture();
+        var log = new List<string>();
+        var events = EventSystem.Current;
+        var first = new Watcher(log, "first");
+        var second = new Watcher(log, "second");
+        events.AddListeningModule(first);
+        events.AddListeningModule(first); // once only
+        events.AddListeningModule(second);
+        var button = UIFixture.Place(UIElement.Create<Image>("Button", f.Root), 100, 100, 100, 100).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        f.Runner.Step();
+        Assert.Equal(["first", "second"], log);
+
+        // A module that leaves during its own update does not make the next one miss its turn.
+        first.OnUpdate = () => events.RemoveListeningModule(first);
+        log.Clear();
+        f.Runner.Step();
+        Assert.Equal(["first", "second"], log);
+
+        second.Enabled = false;
+        log.Clear();
+        f.Runner.Tap(new Vector2(150, 150));
+        Assert.Empty(log);
+        Assert.Equal(1, clicks); // the active module still sends its events
+    }
 }

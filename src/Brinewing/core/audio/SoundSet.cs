@@ -58,6 +58,12 @@ public static class SoundSet
         ["Home/chestAppearSound"] = n => Fx(n, R.Chime(n, new[] { 15, 19, 22 }, 0.06f, 0.5f, 0.3f)),
         ["Home/chestCollectSound"] = n => Fx(n, R.Chime(n, new[] { 10, 15 }, 0.08f, 0.5f)),
         ["Home/flipSound"] = n => Ui(n, R.Whoosh(n, 600f, 1400f, 0.15f, 0.3f)),
+
+        // Toy coins and the scanner
+        ["Coins/startSound"] = n => Ui(n, R.Chime(n, new[] { 7, 12 }, 0.07f, 0.4f, 0.3f)),
+        ["Coins/searchSound"] = n => Loop(n, Kind.Interface, SoundSynth.Join(n, R.Blip(n, 1175f, 0.05f, 0.18f), SoundSynth.Rest(0.55f), R.Blip(n, 1397f, 0.05f, 0.14f), SoundSynth.Rest(0.55f))),
+        ["Coins/foundSound"] = n => Fx(n, R.Chime(n, new[] { 3, 7, 10, 15, 19 }, 0.07f, 0.8f)),
+        ["Coins/errorSound"] = n => Ui(n, R.Chime(n, new[] { 5, 1 }, 0.12f, 0.35f, 0.3f, Waveform.Triangle)),
         ["Home/disappearSound"] = n => Ui(n, R.Whoosh(n, 1000f, 400f, 0.2f, 0.25f)),
         ["Home/rareSound"] = n => Fx(n, R.Chime(n, new[] { 7, 14 }, 0.1f, 0.6f)),
         ["Home/epicSound"] = n => Fx(n, R.Chime(n, new[] { 5, 9, 12 }, 0.09f, 0.7f)),

@@ -35,7 +35,7 @@ public sealed class DebugUI : GuiBehaviour
         visible = false;
         if (current is not { show: true } ui) return;
         ui.show = false;
-        if (Player.HasInstance) Player.Instance.ToggleInput(true, false);
+        if (Player.HasInstanceAndBoat) Player.Instance.ToggleInput(true, false);
     }
 
     /// <summary>What the "Debug" switch does when flipped.</summary>
@@ -43,7 +43,7 @@ public sealed class DebugUI : GuiBehaviour
     {
         if (value == show) return;
         show = value;
-        if (Player.HasInstance) Player.Instance.ToggleInput(!show, true);
+        if (Player.HasInstanceAndBoat) Player.Instance.ToggleInput(!show, true);
     }
 
     protected override void OnEnable()

@@ -39,6 +39,29 @@ public class CoinCollection
         !string.IsNullOrEmpty(coinId) && States.TryGetValue(coinId, out var s) ? s : default;
 }
 
+/// <summary>A scanned text as logs and analytics may carry it: control characters escaped, its length bounded.</summary>
+public static class ScannedText
+{
+    public const int MAX_LENGTH = 64;
+
+    public static string ForLog(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, MAX_LENGTH) + 8);
+        foreach (var c in text)
+        {
+            if (sb.Length >= MAX_LENGTH)
+            {
+                sb.Append('…');
+                break;
+            }
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') sb.Append("\\u").Append(((int)c).ToString("x4"));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+}
+
 /// <summary>The answer to a scanned code.</summary>
 public struct CoinScanResult
 {

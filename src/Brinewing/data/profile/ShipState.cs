@@ -53,6 +53,19 @@ public class ShipState
         _vitality = maxVitality;
     }
 
+    /// <summary>
+    /// The maxima are not saved: a boat set up before any <see cref="Reset"/> (the first sail after a start) takes
+    /// them from the ship card, keeping the loot and vitality it has. Without maxima a bump would clamp the
+    /// vitality to 0 and sink the boat.
+    /// </summary>
+    public void EnsureMaxima()
+    {
+        if (maxLoot > 0 && maxVitality > 0) return;
+        var ship = card;
+        maxLoot = ship?.GetValue(ship.loot) ?? 0;
+        maxVitality = ship?.GetValue(ship.hp) ?? 0;
+    }
+
     public void SetVitality(int vitality, bool refreshUI)
     {
         _vitality = Math.Clamp(vitality, 0, Math.Max(0, maxVitality));

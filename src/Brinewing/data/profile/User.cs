@@ -203,11 +203,15 @@ public class User
         if (xp < earned) stats.AddXP((int)Math.Min(int.MaxValue, earned - xp), false);
     }
 
+    /// <summary>Who answers scanned codes instead of the profile (tests: refused codes, failed requests).</summary>
+    internal static Action<string, Action<CoinScanResult>, Action<Exception>?>? scanService;
+
     /// <summary>Answers a scanned code: every code is accepted here; the scan screen finds its coin.</summary>
     public void ScanCode(string code, Action<CoinScanResult> onSuccess, Action<Exception>? onError)
     {
-        Log.Message(string.Format("Scan Code {0}", code));
-        onSuccess(new CoinScanResult(code, CoinScanResult.SUCCESS));
+        Log.Message(string.Format("Scan Code {0}", ScannedText.ForLog(code)));
+        if (scanService != null) scanService(code, onSuccess, onError);
+        else onSuccess(new CoinScanResult(code, CoinScanResult.SUCCESS));
     }
 
     private static User GetDefaultData()

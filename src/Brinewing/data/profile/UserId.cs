@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Coins;
+using QRCodeReaderAndGenerator;
 using Engine.Imaging;
 using Engine.Storage;
 using Quillfern.Crypto;

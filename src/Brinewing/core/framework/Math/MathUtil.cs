@@ -85,6 +85,7 @@ public readonly struct floatsqr
     }
 
     public static implicit operator floatsqr(float value) => new(value);
-    public static implicit operator float(floatsqr value) => value._value;
+    /// <summary>The square: every comparison against a floatsqr compares squared distances.</summary>
+    public static implicit operator float(floatsqr value) => value._valueSqr;
 }
 #pragma warning restore CS8981

@@ -45,7 +45,7 @@ public sealed class Pool
             spawnedCount--;
             throw;
         }
-        var index = spawned.Insert(new Spawn { key = instance.InstanceId, pool = this, sceneObject = instance, prevSpawn = lastSpawn, nextSpawn = -1 });
+        var index = spawned.Insert(new Spawn { key = instance.InstanceId, pool = this, sceneObject = instance, prevSpawn = lastSpawn, nextSpawn = -1, serial = _owner.NextSerial() });
         if (lastSpawn >= 0) spawned[lastSpawn].nextSpawn = index;
         lastSpawn = index;
         HandleSpawn(instance, position, rotation, parent, worldPositionStays);

@@ -136,6 +136,8 @@ public struct Spawn
     public Engine.SceneObject? sceneObject;
     public int nextSpawn;
     public int prevSpawn;
+    /// <summary>Numbers every spawn of the pools anew, so a holder can tell a reused instance from the one it kept.</summary>
+    public long serial;
 
     public override readonly string ToString() =>
         string.Format("{0}, hash: {1}, pool: {2}, prev: {3}, next: {4}", key, hashCode, pool, prevSpawn, nextSpawn);

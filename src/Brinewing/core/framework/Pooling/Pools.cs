@@ -21,6 +21,9 @@ public sealed class Pools : SingletonBehaviour<Pools>.Default
     private Despawn[] despawns = Array.Empty<Despawn>();
     private int despawnCount;
     private int growth = 1;
+    private long lastSerial;
+
+    internal long NextSerial() => ++lastSerial;
 
     protected override void OnAwake()
     {
@@ -78,6 +81,14 @@ public sealed class Pools : SingletonBehaviour<Pools>.Default
     }
 
     public bool IsSpawned(SceneObject? sceneObject) => sceneObject != null && spawned.Find(sceneObject.InstanceId) >= 0;
+
+    /// <summary>The serial of the instance's current spawn (every spawn gets a new one); 0 while it is not out.</summary>
+    public long SpawnSerial(SceneObject? sceneObject)
+    {
+        if (sceneObject == null) return 0;
+        var i = spawned.Find(sceneObject.InstanceId);
+        return i < 0 ? 0 : spawned[i].serial;
+    }
 
     public SpawnType? GetSpawnType(SceneObject? sceneObject)
     {
@@ -218,5 +229,7 @@ public static class PoolExtensions
     }
 
     public static bool IsSpawned(this SceneObject? sceneObject) => Pools.HasInstance && Pools.Instance.IsSpawned(sceneObject);
+    /// <summary>The serial of the instance's current spawn; 0 when it is not out of a pool.</summary>
+    public static long GetSpawnSerial(this SceneObject? sceneObject) => Pools.HasInstance ? Pools.Instance.SpawnSerial(sceneObject) : 0;
     public static SpawnType? GetSpawnType(this SceneObject? sceneObject) => Pools.HasInstance ? Pools.Instance.GetSpawnType(sceneObject) : null;
 }

@@ -8,23 +8,27 @@ namespace Tutorials;
 
 /// <summary>
 /// The overlay's pictures, drawn in code like the header's icons: three white hands with a navy outline (tapping,
-/// dragging, pointing; each with its fingertip at the top centre) and the talking sword that speaks the steps.
-/// Pixel rows run top down.
+/// dragging, pointing; each hanging from the wrist at the top, fingertip at the bottom centre, so a hand turned
+/// to keep on screen points outwards at its target) and the talking sword that speaks the steps. Pixel rows run
+/// top down.
 /// </summary>
 public static class TutorialArt
 {
     private const int HAND = 128;
 
-    public static Sprite TapHand => Get("tutorial_tap_hand", p => MathF.Min(Hand(p), Ring(p, new(64, 14), 16, 3)), HAND, Color.White);
-    public static Sprite DragHand => Get("tutorial_drag_hand", p => MathF.Min(Hand(p),
-        MathF.Min(Segment(p, new(18, 40), new(18, 64), 3), Segment(p, new(110, 40), new(110, 64), 3))), HAND, Color.White);
-    public static Sprite PointerHand => Get("tutorial_pointer_hand", Hand, HAND, Color.White);
+    public static Sprite TapHand => Get("tutorial_tap_hand", p => MathF.Min(Hand(Flip(p)), Ring(Flip(p), new(64, 14), 16, 3)), HAND, Color.White);
+    public static Sprite DragHand => Get("tutorial_drag_hand", p => MathF.Min(Hand(Flip(p)),
+        MathF.Min(Segment(Flip(p), new(18, 40), new(18, 64), 3), Segment(Flip(p), new(110, 40), new(110, 64), 3))), HAND, Color.White);
+    public static Sprite PointerHand => Get("tutorial_pointer_hand", p => Hand(Flip(p)), HAND, Color.White);
+
+    /// <summary>The hands are drawn finger up and stored finger down.</summary>
+    private static Vector2 Flip(Vector2 p) => new(p.X, HAND - p.Y);
 
     public static Sprite Sword => Get("tutorial_sword", SwordShape, 160, Color.FromBytes(214, 232, 246));
     public static Sprite SwordGuard => Get("tutorial_sword_guard", p => MathF.Min(Box(p, new(34, 104), new(126, 120), 7),
         MathF.Min(Box(p, new(72, 118), new(88, 146), 4), Circle(p, new(80, 150), 8))), 160, Colors.yellow);
 
-    /// <summary>A hand with the index finger raised: palm, finger, thumb and the curled knuckles.</summary>
+    /// <summary>A hand, finger up, with the index finger raised: palm, finger, thumb and the curled knuckles.</summary>
     private static float Hand(Vector2 p)
     {
         var finger = Segment(p, new(64, 12), new(64, 66), 11);

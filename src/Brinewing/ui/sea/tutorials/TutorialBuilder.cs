@@ -37,8 +37,9 @@ public static class TutorialBuilder
         blocker.Rect().Stretch();
         blocker.SceneObject.SetActive(false);
 
-        var gesture = BuildGesture(root.Transform);
+        // The hand over the popup, so that a hand pointing at the popup's own target stays in sight.
         var popup = BuildPopup(root.Transform);
+        var gesture = BuildGesture(root.Transform);
 
         var ui = root.AddComponent<TutorialUI>();
         ui.background = background;
@@ -107,13 +108,13 @@ public static class TutorialBuilder
         return gesture;
     }
 
-    /// <summary>A hand whose fingertip (the top centre of the picture) is the point the hand shows.</summary>
+    /// <summary>A hand whose fingertip (the bottom centre of the picture) is the point the hand shows.</summary>
     private static Image Hand(Transform parent, string name, Sprite sprite)
     {
         var image = UIElement.Create<Image>(name, parent);
         image.Sprite = sprite;
         image.RaycastTarget = false;
-        image.Rect().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(120, 120));
+        image.Rect().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(120, 120));
         image.SceneObject.SetActive(false);
         return image;
     }

@@ -23,6 +23,7 @@ public class TutorialGesture : TutorialPanel
     public float startTime { get; private set; }
     private Vector2 velocity;
     private Vector3 angles;
+    private Quaternion authoredRotation = Quaternion.Identity;
     private bool animate;
     public Image? hand { get; private set; }
 
@@ -38,7 +39,8 @@ public class TutorialGesture : TutorialPanel
         animate = false;
         hand = Shown(dragHand) ?? Shown(tapHand) ?? Shown(pointerHand);
         if (hand == null) return;
-        hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -tutorial.gestureAngle * EngineMath.Deg2Rad);
+        authoredRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -tutorial.gestureAngle * EngineMath.Deg2Rad);
+        hand.Transform.LocalRotation = authoredRotation;
         hand.Transform.LocalScale = tutorial.GetHandScale();
     }
 
@@ -63,26 +65,38 @@ public class TutorialGesture : TutorialPanel
         if (tutorial.clampScreenGesture && hand != null) ClampToScreen(hand);
     }
 
-    /// <summary>Keeps the hand inside the screen margins; a hand pushed in from an edge turns to point inwards.</summary>
+    /// <summary>
+    /// Keeps the hand inside the screen margins; a hand pushed in from an edge turns to point outwards at it. The
+    /// test uses the hand as authored (unturned, at full size), so neither the elastic overshoot of its entrance nor
+    /// its own turn flips it back and forth, and a hand whose target moves inside again points as authored.
+    /// </summary>
     private void ClampToScreen(Image hand)
     {
         var parent = parentRectTransform;
         if (parent == null) return;
         var pr = parent.Rect;
         var area = new Rect(pr.X + SCREEN_MARGIN, pr.Y + SCREEN_MARGIN, pr.Width - 2 * SCREEN_MARGIN, pr.Height - 2 * SCREEN_MARGIN);
-        Span<Vector3> corners = stackalloc Vector3[4];
-        hand.SceneObject.Rect().GetWorldCorners(corners);
+        var position = CurrentPosition;
+        var handRect = hand.SceneObject.Rect();
+        var r = handRect.Rect;
+        var offset = handRect.LocalPosition;
+        var scale = handRect.LocalScale;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < 4; i++)
         {
-            var p = parent.InverseTransformPoint(corners[i]);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            var corner = new Vector3(i is 0 or 1 ? r.XMin : r.XMax, i is 0 or 3 ? r.YMin : r.YMax, 0) * scale;
+            var p = offset + Vector3.Transform(corner, authoredRotation);
+            var q2 = position + new Vector2(p.X, p.Y);
+            min = Vector2.Min(min, q2);
+            max = Vector2.Max(max, q2);
         }
-        if (area.Contains(min) && area.Contains(max)) return;
+        if (area.Contains(min) && area.Contains(max))
+        {
+            hand.Transform.LocalRotation = authoredRotation;
+            return;
+        }
         var size = max - min;
-        var position = CurrentPosition;
         var c = Vector2.Clamp(position, area.Min, area.Max);
         var innerMin = area.Min + size;
         var innerMax = Vector2.Max(innerMin, area.Max - size);

@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
+using Game;
+using Loaders;
+using Sorrel.Quarry.Audio;
+using Sorrel.Quarry.Math;
+
+namespace Exploration.Weapons;
+
+/// <summary>
+/// The player's boat as a damage receiver: its hit points are the saved ship's vitality, every hit it survives
+/// spills loot as gold pickups, hard impacts on obstacles hurt, it smokes below a quarter of its hit points, and
+/// when it is sunk it spills the rest of its loot and the world loads again with the ship repaired and empty.
+/// </summary>
+public class BoatDamage : DamageReceiver, ICollisionHandler, IShipLooks
+{
+    public ParticleSystem? smoke;
+    public ParticleSystem? disabled;
+    public Vector3 coinPosition;
+    public int obstacleLayer;
+    public MinMaxFloat collisionDamageThreshold = new(15f, 21f, 0f);
+    public PickupList? pickups;
+    public event Action? onHit;
+    public AudioReference damageSound;
+    public AudioReference explosionSound;
+    public AudioReference deathStinger;
+    public BoatInput? input;
+    public RigidBody? movable;
+    public CapsuleCollider? capsuleCollider;
+
+    public PickupList? Pickups => pickups;
+    public CapsuleCollider? Collider => capsuleCollider;
+
+    private static ShipState Ship => User.Instance.ship;
+
+    public float maxVitality => Ship.maxVitality;
+
+    protected override void Awake()
+    {
+        input = GetComponent<BoatInput>();
+        movable = GetComponent<RigidBody>();
+        capsuleCollider = GetComponent<CapsuleCollider>();
+    }
+
+    protected override void Start() => UpdateDamageState(Ship.vitalityRatio);
+
+    public override bool canBeHit => Enabled && (input == null || input.Enabled);
+
+    public override float vitality
+    {
+        get => Ship.vitality;
+        set => Ship.SetVitality((int)Rounded(value), true);
+    }
+
+    public override Vector3 GetPredictedPosition(float time) => GetCenter() + (movable?.Velocity ?? Vector3.Zero) * time;
+
+    protected override void OnHit(float damage, Vector3 position)
+    {
+        damageSound.Play().SetPosition(Transform.Position);
+        if (maxVitality > 0f) LoseLoot(damage / maxVitality * 0.1f);
+        onHit?.Invoke();
+    }
+
+    /// <summary>Removes a share of the loot and spills it as gold; the remainder of the division is lost.</summary>
+    public void LoseLoot(float ratio)
+    {
+        var loot = Ship.loot;
+        if (loot <= 0) return;
+        var amount = Math.Max(1, (int)Rounded(loot * ratio));
+        Ship.RemoveLoot(amount, true);
+        var count = amount < 2 ? 1 : (int)Rounded(EngineMath.Lerp(2f, 10f, ratio));
+        var valuePerPickup = amount / count;
+        pickups?.Spawn(PickupType.Gold, count, valuePerPickup, Transform.TransformPoint(coinPosition), false);
+    }
+
+    /// <summary>Smoke while below a quarter of the hit points on a voyage.</summary>
+    public void UpdateDamageState(float vitalityRatio)
+    {
+        if (smoke == null) return;
+        if (vitalityRatio < 0.25f && User.hasVoyage)
+        {
+            if (!smoke.IsPlaying) smoke.Play();
+        }
+        else if (smoke.IsPlaying) smoke.Stop();
+    }
+
+    /// <summary>Gold heaps on deck belong to the boat's looks; the damage receiver only answers for the smoke.</summary>
+    public void SyncGold(float lootRatio) { }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if ((obstacleLayer & (1 << collision.Collider.SceneObject.Layer)) == 0 || !canBeHit) return;
+        var speed = collision.RelativeVelocity.Length();
+        if (speed < collisionDamageThreshold.min) return;
+        var t = collisionDamageThreshold.InverseLerp(speed);
+        var damage = EngineMath.Lerp(maxVitality * 0.05f, maxVitality * 0.1f, t);
+        TakeDamage(damage, collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position);
+    }
+
+    protected override void OnDeath(float damage, Vector3 position)
+    {
+        var effectPoint = Camera.Main is { } camera ? Vector3.Lerp(Transform.Position, camera.Transform.Position, 0.35f) : position;
+        base.OnDeath(damage, effectPoint);
+        explosionSound.Play().SetPosition(Transform.Position);
+        deathStinger.Play();
+        if (Player.HasInstance) Player.Instance.ToggleInput(false, false);
+        else if (input != null) input.Enabled = false;
+        RecordRespawn();
+        disabled?.Play();
+        smoke?.Play();
+        StartRoutine(LooseLootAndEnd(), nameof(LooseLootAndEnd));
+    }
+
+    /// <summary>Where the boat starts after the reload: the nearest island the player owns (none leaves the stored place).</summary>
+    protected virtual void RecordRespawn() { }
+
+    public IEnumerator LooseLootAndEnd()
+    {
+        yield return new WaitForSeconds(0.5f);
+        var ship = Ship;
+        var hadLoot = ship.loot > 0;
+        var lootToLoose = Math.Max(1, (int)Rounded(ship.loot * 0.05f));
+        while (ship.loot > 0)
+        {
+            var pool = pickups?.GetPoolForPickup(PickupType.Gold);
+            var direction = RandomSource.OnUnitSphere;
+            direction.Y = MathF.Abs(direction.Y);
+            direction = Vector3.Normalize(direction);
+            var p = Transform.TransformPoint(direction * 5f);
+            var coin = pool?.Spawn<Pickup>(p, EngineMath.LookRotation(direction, Vector3.UnitY));
+            if (coin != null)
+            {
+                coin.Initialize(0, 0.3f, false, pickups!.GetMagneticScale(PickupType.Gold));
+                coin.Transform.LocalScale = new Vector3(0.8f);
+                if (coin.Body is { } body)
+                {
+                    body.AddForceAtPosition(direction * RandomSource.Range(15f, 25f), p, ForceMode.VelocityChange);
+                    body.AddForce(Vector3.UnitY * RandomSource.Range(10f, 20f), ForceMode.VelocityChange);
+                    body.AddTorque(RandomSource.InsideUnitSphere * 15f, ForceMode.VelocityChange);
+                }
+            }
+            ship.RemoveLoot(lootToLoose, true);
+            yield return new WaitForSeconds(RandomSource.Range(0.03f, 0.1f));
+        }
+        yield return new WaitForSeconds(hadLoot ? 4f : 2f);
+        ship.Reset();
+        var world = World.HasInstance ? World.Instance.type : User.Instance.gameState.world;
+        WorldLoader.LoadWorld(world, WorldLoader.GetWorldLoaderTypeFromWorld(world), true);
+    }
+}

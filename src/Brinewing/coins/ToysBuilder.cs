@@ -1,0 +1,157 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game;
+using Sorrel.Quarry.Audio;
+using Sorrel.Quarry.UI;
+using static UI.ShellKit;
+using PixelImage = Engine.Imaging.Image;
+
+namespace UI.Toys;
+
+/// <summary>
+/// Builds the toys screen in code, as a scene template would hold it: the screen with its own collection of the
+/// scanner (camera feed, reticle, status box, mascot) and the reward screens.
+/// </summary>
+public static class ToysBuilder
+{
+    public const float RETICLE_SIZE = 380;
+
+    /// <summary>The toys screen under <paramref name="parent"/> (an outer collection's object), hidden.</summary>
+    public static ToysManager BuildToysManager(Transform parent)
+    {
+        var root = UIElement.Create("ToysManager", parent);
+        root.Rect().Stretch();
+        var manager = root.AddComponent<ToysManager>();
+        var inner = UIElement.Create("Screens", root.Transform);
+        inner.Rect().Stretch();
+        var screens = inner.AddComponent<ScreenCollection>();
+        var scanner = BuildScanner(inner.Transform, manager);
+        screens.screens = new UIScreen[] { scanner };
+        manager.screens = screens;
+        scanner.SceneObject.SetActive(false);
+        root.SetActive(false);
+        return manager;
+    }
+
+    public static CoinScanScreen BuildScanner(Transform parent, ToysManager manager)
+    {
+        var root = UIElement.Create("CoinScanScreen", parent);
+        root.Rect().Stretch();
+        var backdrop = root.AddComponent<Image>();
+        backdrop.Sprite = SpriteKit.Gradient(Color.FromHex("1B3A5C"), Colors.navy);
+        var screen = root.AddComponent<CoinScanScreen>();
+        screen.manager = manager;
+        screen.sounds = UISounds.Panels;
+
+        // The camera picture fills the screen (stretched, as the feed comes); it stays clear until the first frame.
+        var feed = UIElement.Create<RawImage>("CameraFeed", root.Transform);
+        feed.Rect().Stretch();
+        feed.RaycastTarget = false;
+        feed.SceneObject.AddComponent<FeedFader>();
+        screen.rawImage = feed;
+
+        screen.reticle = BuildReticle(root.Transform);
+
+        var hint = Label(root.Transform, "Hint", Terms.Translate("Main/ui_coin_scan_hint"), 28, Color.White);
+        hint.Bold = true;
+        hint.OutlineColor = Colors.navy;
+        hint.OutlineWidth = 3;
+        hint.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(760, 44));
+
+        var status = Panel(root.Transform, "Status", new Vector2(600, 128));
+        status.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(600, 128));
+        status.RaycastTarget = false;
+        var title = Label(status.Transform, "StatusText", "", 40, Colors.navy);
+        title.Bold = true;
+        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(560, 52));
+        var description = Label(status.Transform, "StatusDescription", "", 23, Colors.navy);
+        description.Wrap = true;
+        description.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(560, 54));
+        screen.status = status.SceneObject;
+        screen.statusText = title;
+        screen.statusDescription = description;
+
+        var mascot = UIElement.Create<Mascot>("Scrabbet", root.Transform);
+        mascot.rectTransform.Place(Vector2.Zero, new Vector2(24, 12), new Vector2(210, 210));
+        mascot.rectTransform.Pivot = Vector2.Zero;
+        screen.scrabbet = mascot;
+
+        screen.startSound = SoundSet.Reference("Coins/startSound");
+        screen.searchSound = SoundSet.Reference("Coins/searchSound", AudioReference.PlayType.Single);
+        screen.foundSound = SoundSet.Reference("Coins/foundSound");
+        screen.errorSound = SoundSet.Reference("Coins/errorSound");
+        return screen;
+    }
+
+    private static ScanReticle BuildReticle(Transform parent)
+    {
+        var root = UIElement.Create("ScanReticle", parent);
+        root.Rect().Centered(new Vector2(0, 20), new Vector2(RETICLE_SIZE, RETICLE_SIZE));
+        var reticle = root.AddComponent<ScanReticle>();
+        var circle = UIElement.Create<Image>("Circle", root.Transform);
+        circle.Rect().Stretch();
+        circle.Sprite = ToyArt.Ring;
+        circle.RaycastTarget = false;
+        var bounds = UIElement.Create("LineBounds", root.Transform);
+        bounds.Rect().Centered(Vector2.Zero, new Vector2(RETICLE_SIZE * 0.62f, RETICLE_SIZE * 0.62f));
+        var line = UIElement.Create<Image>("Line", bounds.Transform);
+        line.Rect().Centered(Vector2.Zero, new Vector2(RETICLE_SIZE * 0.7f, 10));
+        line.Sprite = SpriteKit.Pill(Colors.green, Colors.navy, 10, 2, 0);
+        line.Type = ImageType.Sliced;
+        line.RaycastTarget = false;
+        reticle.circle = circle;
+        reticle.line = line;
+        reticle.lineSpeed = 1.2f;
+        return reticle;
+    }
+}
+
+/// <summary>Keeps the camera picture invisible until it has a frame, so no white sheet flashes before the feed.</summary>
+internal sealed class FeedFader : Component
+{
+    private RawImage? _image;
+
+    protected override void Awake() => _image = SceneObject.GetComponent<RawImage>();
+
+    protected override void LateUpdate()
+    {
+        if (_image == null) return;
+        var alpha = _image.Texture != null ? 1f : 0f;
+        if (_image.Color.A != alpha) _image.Color = _image.Color with { A = alpha };
+    }
+}
+
+/// <summary>The coin screens' pictures drawn in code and kept.</summary>
+public static class ToyArt
+{
+    private static Sprite? _ring;
+
+    /// <summary>The reticle's ring: white quarter arcs with a navy outline, so its turning shows.</summary>
+    public static Sprite Ring => _ring ??= Paint("reticle_ring", 256, p =>
+    {
+        var d = p - new Vector2(128);
+        var ring = MathF.Abs(d.Length() - 110) - 7;
+        var angle = MathF.Atan2(d.Y, d.X);
+        var gap = (0.2f - MathF.Abs(MathF.Sin(angle * 2))) * 110; // four gaps, at the top, bottom and sides
+        return MathF.Max(ring, gap);
+    }, Color.White);
+
+    /// <summary>A picture from a distance function: <paramref name="fill"/> inside, a navy outline around it.</summary>
+    public static Sprite Paint(string name, int size, Func<Vector2, float> distance, Color fill, float outline = 3.5f)
+    {
+        var img = new PixelImage(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = distance(new Vector2(x + 0.5f, y + 0.5f));
+            var outer = Math.Clamp(0.5f - (d - outline), 0f, 1f);
+            if (outer <= 0) continue;
+            var inner = Math.Clamp(0.5f - d, 0f, 1f);
+            img.SetPixel(x, y, Color.Lerp(Colors.navy, fill, inner) with { A = outer });
+        }
+        return new Sprite(Texture2D.FromImage(img, name), name: name);
+    }
+}

@@ -1,0 +1,44 @@
+using Data;
+using Sorrel.Quarry.UI;
+
+namespace UI.Toys;
+
+/// <summary>
+/// The toys screen: a screen of an outer collection that hosts its own three screens (scanner, scan result, toy
+/// unlocked) and, when closed, goes back to the outer screen it was opened from.
+/// </summary>
+public class ToysManager : GenericScreen
+{
+    public ScreenCollection? screens;
+    public UIScreen? previous;
+
+    /// <summary>Raised when closing found no earlier screen to go back to (a scene of its own leaves then).</summary>
+    public event Action? onClosedWithoutPrevious;
+
+    public CoinScanScreen? coinScanner => screens?.GetScreen<CoinScanScreen>();
+
+    public override void OnShow()
+    {
+        previous = Collection?.Previous;
+        if (previous == this) previous = null;
+        screens?.Clear();
+    }
+
+    public void ShowScanner() => screens?.Replace<CoinScanScreen>();
+
+    /// <summary>The reward sequence of an accepted coin; the reward screens come with the card views, until then it closes.</summary>
+    public void ShowResult(Coin coin, string qrcode) => Close();
+
+    public void Close()
+    {
+        screens?.Clear();
+        if (previous != null)
+        {
+            Collection?.ReplaceWith(previous);
+            previous = null;
+            return;
+        }
+        Pop();
+        onClosedWithoutPrevious?.Invoke();
+    }
+}

@@ -1,0 +1,518 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.VirtualCameras;
+using Exploration;
+using Exploration.Art;
+using Exploration.Effects;
+using Exploration.Weapons;
+using Ondrel;
+using Ondrel.Buoyancy;
+using Sorrel.Quarry.Culling;
+using Sorrel.Quarry.Pooling;
+using Sorrel.Quarry.UI;
+using UI;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// Builds a sailing scene from its layout: light, sky and fog, the sea, the world object, the islands with their
+/// ports and towers, the lighthouse, the edge bars, the player's boat, the camera rig on the main camera, the
+/// sea's navigation surface and the sea UI. The values an editor would hold for these objects live here.
+/// </summary>
+public static class SeaScenes
+{
+    public static readonly Color Horizon = Color.FromHex("BDE9FF");
+    public static readonly Color SkyTop = Color.FromHex("3A8EF0");
+    /// <summary>The engagement area of an island: this many times its land's radius.</summary>
+    public const float TRIGGER_RADIUS_SCALE = 2.6f;
+    public const float DOCK_LENGTH = 26f;
+    /// <summary>Height of a port's origin above the sea: its reveal camera, 8.7 below it, must see from above the water.</summary>
+    public const float PORT_HEIGHT = 24f;
+
+    public static Action<Scene> Builder(string name) => _ => Build(SeaLayout.For(name));
+
+    /// <summary>The scene's roots, built inactive and woken in this order once every one is set up, as a loaded scene wakes.</summary>
+    private static readonly List<SceneObject> Roots = new();
+
+    private static SceneObject Root(string name)
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        Roots.Add(o);
+        return o;
+    }
+
+    public static void Build(SeaLayout layout)
+    {
+        Roots.Clear();
+        Environment();
+        var camera = MainCamera();
+        OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        Culling(camera);
+
+        var world = Root("World").AddComponent<World>();
+        world.type = layout.world;
+        world.normalizedOrigin = Vector3.Zero;
+        Assets();
+        Islands(layout);
+        Lighthouse(SeaLayout.Origin);
+        Navigation(layout);
+
+        var player = Root("Player");
+        player.Transform.SetPositionAndRotation(layout.start, EngineMath.Euler(0f, layout.startYaw, 0f));
+        var p = player.AddComponent<Player>();
+        p.boatTemplate = BoatTemplate;
+        p.boosts = new BoostList();
+        p.standardMusic = SoundSet.Reference("Sea/standardMusic");
+        p.stormMusic = SoundSet.Reference("Sea/stormMusic");
+        p.tenseMusic = SoundSet.Reference("Sea/tenseMusic");
+
+        Rig();
+        Bounds();
+        SeaUI();
+        foreach (var root in Roots) root.SetActive(true);
+        Roots.Clear();
+    }
+
+    private static void Environment()
+    {
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = EngineMath.Euler(52f, -35f, 0f);
+        sun.Color = new Color(1f, 0.95f, 0.84f);
+        sun.Intensity = 1.05f;
+        RenderSettings.Sun = sun;
+        RenderSettings.AmbientLight = new Color(0.58f, 0.68f, 0.82f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Horizon;
+        RenderSettings.FogStartDistance = 250f;
+        RenderSettings.FogEndDistance = 1400f;
+        var sky = new Material(Shader.Get("Sky/Gradient")) { Name = "Sky" };
+        sky.SetColor("_TopColor", SkyTop);
+        sky.SetColor("_HorizonColor", Horizon);
+        sky.SetColor("_BottomColor", Horizon);
+        RenderSettings.Skybox = sky;
+    }
+
+    private static Camera MainCamera()
+    {
+        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClipPlane = 0.5f;
+        camera.FarClipPlane = 1600f;
+        o.AddComponent<AudioListener>();
+        var director = o.AddComponent<CameraDirector>();
+        director.BlendTime = CameraPriorities.BlendTime;
+        return camera;
+    }
+
+    private static void Culling(Camera camera)
+    {
+        var culling = Root("Culling");
+        culling.AddComponent<Culling>().configs = new[]
+        {
+            new CullingConfig { name = "", defaultCapacity = 64, targetCamera = camera, distanceReferenceTransform = camera.Transform,
+                boundingDistances = new[] { 400f, 900f, 1600f }, lastDistanceIsInfinity = true },
+        };
+    }
+
+    // ---- shared effects and sounds --------------------------------------------------------------
+
+    private static void Assets()
+    {
+        var assets = Root("WorldAssets").AddComponent<WorldAssets>();
+        assets.ambientWaves = SoundSet.Reference("Sea/ambientWaves");
+        assets.waterFast = SoundSet.Reference("Sea/waterFast");
+        assets.waterLappingSound = SoundSet.Reference("Sea/waterLappingSound");
+        assets.splashSmallEffect = new PoolObject(Splash("SplashSmall", 10, 1.6f)) { _preallocate = 8 };
+        assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4 };
+        assets.trailEffect = new PoolObject(Splash("Trail", 4, 0.8f)) { _preallocate = 4 };
+    }
+
+    /// <summary>A round, puffy burst of white droplets thrown up from the water.</summary>
+    private static Template Splash(string name, int count, float size) => new(name, parent =>
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 0.2f;
+        ps.StartLifetime = new FloatRange(0.5f, 0.9f);
+        ps.StartSpeed = new FloatRange(4f, 9f) ;
+        ps.StartSize = new FloatRange(size * 0.6f, size);
+        ps.GravityModifier = 1.2f;
+        ps.EmissionRate = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        ps.Material = ParticleMaterial;
+        o.SetActive(true);
+        return o;
+    });
+
+    private static Material? _particleMaterial;
+    private static Material ParticleMaterial => _particleMaterial ??= NewParticleMaterial();
+
+    private static Material NewParticleMaterial()
+    {
+        var m = new Material(Shader.Get("Particles")) { Name = "Splash" };
+        m.SetTexture("_MainTex", SeaArt.SoftDot());
+        return m;
+    }
+
+    // ---- islands ----------------------------------------------------------------------------------
+
+    private static void Islands(SeaLayout layout)
+    {
+        var registry = Root("Islands");
+        var islands = registry.AddComponent<Islands>();
+        islands._enemies = Battle.BattleAssetLibrary.Enemies;
+        var capture = new SceneObject("IslandCapture");
+        capture.Transform.SetParent(registry.Transform, false);
+        islands._islandCapture = capture.AddComponent<IslandCapture>();
+        islands._islandCapture.captureDome = capture.AddComponent<CaptureDome>();
+        islands._islandEffects = capture.AddComponent<IslandEffects>();
+        var seed = 1;
+        foreach (var plan in layout.islands) Island(registry.Transform, plan, seed++);
+    }
+
+    private static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };
+
+    private static SceneObject Mesh(string name, Transform parent, Mesh mesh, Material material, Vector3 local, Quaternion? rotation = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = local;
+        if (rotation is { } r) o.Transform.LocalRotation = r;
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().Material = material;
+        return o;
+    }
+
+    private static readonly Material IslandMaterial = new(Shader.Get("Standard")) { Name = "Island" };
+    private static Material? _foam, _flag, _glow;
+    private static Material FoamMaterial => _foam ??= FoamMat();
+    private static Material FlagMaterial => _flag ??= FlagMat();
+    private static Material GlowMaterial => _glow ??= new Material(Shader.Get("Sea/Glow")) { Name = "Glow" };
+
+    private static Material FoamMat()
+    {
+        var m = new Material(Shader.Get("Unlit/Transparent")) { Name = "Foam" };
+        m.SetColor("_Color", new Color(1f, 1f, 1f, 0.75f));
+        m.SetTexture("_MainTex", Texture2D.White);
+        return m;
+    }
+
+    private static Material FlagMat()
+    {
+        var m = new Material(Shader.Get("Sea/Flag")) { Name = "Flag" };
+        m.SetTexture("_MainTex", SeaArt.FlagAtlas());
+        m.SetTextureScale("_MainTex", new Vector2(1f / 3f, 1f));
+        return m;
+    }
+
+    private static void Island(Transform registry, IslandPlan plan, int seed)
+    {
+        var o = new SceneObject(plan.id);
+        o.Transform.SetParent(registry, false);
+        o.Transform.SetPositionAndRotation(plan.position, EngineMath.Euler(0f, plan.yaw, 0f));
+        var trigger = o.AddComponent<SphereCollider>();
+        trigger.Radius = plan.radius * TRIGGER_RADIUS_SCALE;
+        trigger.IsTrigger = true;
+
+        var land = Mesh("Land", o.Transform, SeaArt.Island(plan.radius, seed * 7919), IslandMaterial, Vector3.Zero);
+        land.Layer = GameLayers.Obstacle;
+        var solid = land.AddComponent<SphereCollider>();
+        solid.Radius = plan.radius * 1.25f;
+        solid.Center = new Vector3(0f, -plan.radius * 0.75f, 0f);
+        Mesh("Foam", o.Transform, SeaArt.FoamRing(plan.radius), FoamMaterial, Vector3.Zero);
+
+        for (var i = 0; i < plan.towers; i++)
+        {
+            var a = (i - (plan.towers - 1) / 2f) * 1.3f;
+            var tower = Mesh($"Tower_{i + 1}", o.Transform, SeaArt.Tower(), IslandMaterial,
+                new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * plan.radius * 0.45f + new Vector3(0f, 3f + plan.radius * 0.1f, 0f));
+            tower.Layer = GameLayers.Enemy;
+            tower.AddComponent<IslandMortar>();
+        }
+
+        var spawn = new SceneObject("Spawn");
+        spawn.Transform.SetParent(o.Transform, false);
+        spawn.Transform.LocalPosition = new Vector3(0f, 0f, plan.radius + 90f);
+        spawn.AddComponent<IslandSpawn>();
+
+        Port(o.Transform, plan);
+        o.AddComponent<Island>();
+    }
+
+    private static void Port(Transform island, IslandPlan plan)
+    {
+        var tip = plan.radius * 0.85f + DOCK_LENGTH;
+        var o = new SceneObject("Port");
+        o.Transform.SetParent(island, false);
+        o.Transform.LocalPosition = new Vector3(0f, PORT_HEIGHT, tip);
+        var trigger = o.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, -PORT_HEIGHT, 8f);
+        trigger.Size = new Vector3(40f, 16f, 36f);
+
+        var dock = Mesh("Dock", o.Transform, SeaArt.Dock(DOCK_LENGTH), IslandMaterial, new Vector3(0f, -PORT_HEIGHT, -DOCK_LENGTH));
+        dock.Layer = GameLayers.Obstacle;
+        var dockBox = dock.AddComponent<BoxCollider>();
+        dockBox.Center = new Vector3(0f, 1f, DOCK_LENGTH / 2f);
+        dockBox.Size = new Vector3(7f, 4f, DOCK_LENGTH);
+
+        var port = o.AddComponent<IslandPort>();
+        port.dock = dock.Transform;
+        port.dockCollider = dockBox;
+        port.dockOffset = new Vector3(12f, -PORT_HEIGHT, 2f);
+        port.brinewingFlag = FlagPole("BrinewingFlag", dock.Transform, new Vector3(-3.2f, 1.8f, DOCK_LENGTH - 1f), Data.IslandOwner.Brinewing);
+        port.grimhallowFlag = FlagPole("GrimhallowFlag", dock.Transform, new Vector3(3.2f, 1.8f, DOCK_LENGTH - 1f), Data.IslandOwner.Grimhallow);
+        port.dockAreaEffect = Mesh("DockArea", o.Transform, SeaArt.DockRing(14f), GlowMaterial, new Vector3(0f, -PORT_HEIGHT + 0.6f, 8f));
+        port.dockAreaEffect.GetComponent<MeshRenderer>()!.Material = DockAreaMaterial;
+        port.portStinger = SoundSet.Reference("Sea/portStinger");
+        port.portRevealStinger = SoundSet.Reference("Sea/portRevealStinger");
+        // The port starts hidden while towers stand; the island reveals it.
+        if (plan.towers > 0) o.SetActive(false);
+    }
+
+    private static Material? _dockArea;
+    private static Material DockAreaMaterial => _dockArea ??= DockAreaMat();
+
+    private static Material DockAreaMat()
+    {
+        var m = new Material(Shader.Get("Sea/Glow")) { Name = "DockArea" };
+        m.SetColor("_Tint", new Color(1f, 0.85f, 0.2f, 0.8f));
+        return m;
+    }
+
+    private static SceneObject FlagPole(string name, Transform parent, Vector3 local, Data.IslandOwner owner)
+    {
+        var pole = Mesh(name, parent, Primitives.Cylinder(0.25f, 12f, 6, SeaArt.DarkWood), IslandMaterial, local + new Vector3(0f, 6f, 0f));
+        var cloth = Mesh("Cloth", pole.Transform, SeaArt.FlagCloth(), FlagMaterial, new Vector3(0f, 1.5f, 0f), EngineMath.Euler(0f, -90f, 0f));
+        var flag = cloth.AddComponent<Flag>();
+        flag.neutralFlag = Vector2.Zero;
+        flag.brinewingFlag = new Vector2(1f / 3f, 0f);
+        flag.grimhallowFlag = new Vector2(2f / 3f, 0f);
+        flag.flagType = owner;
+        pole.SetActive(false);
+        return pole;
+    }
+
+    private static void Lighthouse(Vector3 origin)
+    {
+        var o = Mesh("Lighthouse", SceneRoot(), SeaArt.Lighthouse(), IslandMaterial, origin + new Vector3(20f, 0f, 20f));
+        o.Layer = GameLayers.Obstacle;
+        var solid = o.AddComponent<SphereCollider>();
+        solid.Radius = 17f;
+        var flare = Mesh("Flare", o.Transform, Primitives.Quad(1f), new Material(Shader.Get("Sea/Flare")) { Name = "Flare" }, new Vector3(0f, 33f, 0f));
+        flare.Transform.LocalScale = new Vector3(26f);
+        flare.AddComponent<Billboard>();
+        var light = o.AddComponent<LightHouseLight>();
+        light.size = 400f;
+        light.flare = flare.GetComponent<MeshRenderer>();
+    }
+
+    private static Transform SceneRoot()
+    {
+        return (SceneObject.Find("Dressing") ?? Root("Dressing")).Transform;
+    }
+
+    private static void Navigation(SeaLayout layout)
+    {
+        var surface = new NavSurface(Vector2.Zero, SeaLayout.SIZE / 2f, agentRadius: 6f);
+        foreach (var island in layout.islands) surface.AddObstacleDisc(new Vector2(island.position.X, island.position.Z), island.radius);
+        var origin = SeaLayout.Origin;
+        surface.AddObstacleDisc(new Vector2(origin.X + 20f, origin.Z + 20f), 17f);
+        surface.Build();
+        Root("Navigation").AddComponent<SeaNavigation>().surface = surface;
+    }
+
+    // ---- the boat ---------------------------------------------------------------------------------
+
+    private static Template? _boatTemplate;
+    public static Template BoatTemplate => _boatTemplate ??= new Template("Boat", parent => BuildBoat(parent));
+
+    private static SceneObject BuildBoat(Transform? parent)
+    {
+        var o = new SceneObject("Boat") { Layer = GameLayers.Player };
+        o.SetActive(false);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        var body = o.AddComponent<RigidBody>();
+        body.AngularDrag = 2.5f;
+        var hull = o.AddComponent<CapsuleCollider>();
+        hull.Direction = CapsuleDirection.Z;
+        hull.Radius = 1.9f;
+        hull.Height = 10f;
+        hull.Center = new Vector3(0f, 0.2f, 0f);
+        o.AddComponent<BuoyancyVoxels>().sampleCount = (3, 5);
+        o.AddComponent<Buoyancy>().Material = new BuoyancyMaterial { density = 420f };
+        o.AddComponent<BoatInput>();
+        var damage = o.AddComponent<BoatDamage>();
+        damage.obstacleLayer = GameLayers.ObstacleMask;
+        damage.damageSound = SoundSet.Reference("Boat/damageSound");
+        damage.explosionSound = SoundSet.Reference("Boat/explosionSound");
+        damage.deathStinger = SoundSet.Reference("Boat/deathStinger");
+        o.AddComponent<BoatAnchor>();
+        o.AddComponent<BoatLight>();
+        var engine = o.AddComponent<BoatEngine>();
+        TuneEngine(engine);
+        var art = new Material(Shader.Get("Standard")) { Name = "Boat" };
+        Mesh("Hull", o.Transform, SeaArt.BoatHull(), art, new Vector3(0f, -0.6f, 0f));
+        Mesh("Sail", o.Transform, SeaArt.Sail(), art, new Vector3(0f, -0.6f, 0f));
+        engine.leftTurbine = Turbine("LeftTurbine", o.Transform, new Vector3(-1f, -0.2f, -4.8f), art);
+        engine.rightTurbine = Turbine("RightTurbine", o.Transform, new Vector3(1f, -0.2f, -4.8f), art);
+        var piles = new SceneObject?[3];
+        for (var i = 0; i < piles.Length; i++)
+        {
+            piles[i] = Mesh($"Gold_{i + 1}", o.Transform, SeaArt.GoldPile(0.7f + i * 0.35f), art, new Vector3(0f, 0f, 1.6f));
+            piles[i]!.SetActive(false);
+        }
+        var boat = o.AddComponent<BoatController>();
+        boat.goldMounds = piles;
+        boat.solidCollisionMask = GameLayers.ObstacleMask;
+        boat.weapons = new WeaponList();
+        boat.actionCameraSettings = new ActionCameraSettings { persistent = true, radius = 12f, weight = 1f };
+        var shadow = o.AddComponent<BlobShadow>();
+        shadow.Radius = 6f;
+        shadow.FadeHeight = 12f;
+        o.SetActive(true);
+        return o;
+    }
+
+    /// <summary>
+    /// The engine's response: straight sailing with a centred rudder, a gentle reverse, and a forward push that
+    /// cruises at about 0.85 of full speed on the top gear (past the turbo gauge's 0.8) under the boat's drag.
+    /// The turbo adds a burst that fades as the gauge burns.
+    /// </summary>
+    public static void TuneEngine(BoatEngine engine)
+    {
+        engine.forceByThrust = new AnimationCurve(new Keyframe(-1f, -0.5f), new Keyframe(0f, 0f), new Keyframe(1f, 1.5f));
+        engine.torqueByAngle = new AnimationCurve(new Keyframe(-1f, 1f), new Keyframe(0f, 0f), new Keyframe(1f, 1f));
+        engine.turnBySpeed = new AnimationCurve(new Keyframe(-1f, 0.6f), new Keyframe(0f, 0f), new Keyframe(0.3f, 0.8f), new Keyframe(1f, 1f));
+        engine.engineVolume = AnimationCurve.EaseInOut(0f, 0.1f, 1f, 1f);
+        engine.turboCurve = AnimationCurve.EaseInOut(0f, 0.1f, 1f, 0f);
+        engine.rudderPos = new Vector3(0f, -0.5f, -4.5f);
+        engine.turboPos = new Vector3(0f, 0f, -5f);
+        engine.engineSound = SoundSet.Reference("Boat/engineSound");
+        engine.turboStartSound = SoundSet.Reference("Boat/turboStartSound");
+        engine.turboEndSound = SoundSet.Reference("Boat/turboEndSound");
+    }
+
+    private static BoatTurbine Turbine(string name, Transform parent, Vector3 local, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = local;
+        var turbine = o.AddComponent<BoatTurbine>();
+        var flame = Mesh("Flame", o.Transform, SeaArt.Flame(), GlowFlameMaterial, Vector3.Zero);
+        flame.SetActive(false);
+        turbine.flame = flame.Transform;
+        return turbine;
+    }
+
+    private static Material? _flame;
+    private static Material GlowFlameMaterial => _flame ??= new Material(Shader.Get("Unlit/Color")) { Name = "Flame" };
+
+    // ---- cameras ----------------------------------------------------------------------------------
+
+    private static void Rig()
+    {
+        var o = Root("CameraRig");
+        var mixer = o.AddComponent<MixingCamera>();
+        mixer.Priority = CameraPriorities.Rig;
+        mixer.SetWeight(0, 1f);
+        var confiner = o.AddComponent<BoxConfiner>();
+        var volume = new SceneObject("CameraBounds") { Layer = Layers.IgnoreRaycast };
+        volume.Transform.SetParent(o.Transform, false);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+
+        var game = RigCamera<GameCamera>(o.Transform, "GameCamera", new BodyStage { Damping = new Vector3(0.6f, 0.5f, 1.2f), FollowOffset = new Vector3(0f, 60f, -20f) }, new AimStage());
+        game._preset = new CameraPreset();
+        var actionGroup = Root("ActionTargets").AddComponent<TargetGroup>();
+        var action = RigCamera<ActionCamera>(o.Transform, "ActionCamera", new BodyStage { Damping = new Vector3(1f, 1f, 1f), FollowOffset = new Vector3(0f, 70f, -40f) },
+            new GroupFramingAim { Group = actionGroup, MaximumDistance = 220f });
+        action._preset = new CameraPreset { heightParams = new CameraParams(0f, 1f, 70f, 95f), radiusParams = new CameraParams(0f, 1f, 40f, 60f), maxHeightOffset = 10f };
+        action.group = actionGroup;
+        action.sightMask = GameLayers.ObstacleMask;
+        var fixedCamera = RigCamera<FixedCamera>(o.Transform, "FixedCamera", null, new AimStage());
+        mixer.SetChannel(0, game.virtualCamera);
+        mixer.SetChannel(1, action.virtualCamera);
+        mixer.SetChannel(2, fixedCamera.virtualCamera);
+
+        var rig = o.AddComponent<CameraRig>();
+        rig._gameCamera = game;
+        rig._actionCamera = action;
+        rig._fixedCamera = fixedCamera;
+        rig.boundingVolume = box;
+        confiner.Volume = box;
+    }
+
+    private static T RigCamera<T>(Transform rig, string name, BodyStage? body, AimStage aim) where T : CameraRigComponent, new()
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(rig, false);
+        var camera = o.AddComponent<VirtualCamera>();
+        camera.FieldOfView = 50f;
+        camera.Body = body;
+        camera.Aim = aim;
+        camera.Noise = new NoiseStage(name.GetHashCode());
+        var component = o.AddComponent<T>();
+        component._virtualCamera = camera;
+        return component;
+    }
+
+    // ---- the edge of the world ------------------------------------------------------------------------
+
+    private static void Bounds()
+    {
+        var o = Root("WorldBounds");
+        var bounds = o.AddComponent<WorldBounds>();
+        var mesh = SeaArt.Bar(700f, 70f);
+        MeshRenderer Bar(string name, float yaw) =>
+            Mesh(name, o.Transform, mesh, GlowMaterial, Vector3.Zero, EngineMath.Euler(0f, yaw, 0f)).GetComponent<MeshRenderer>()!;
+        bounds.top = Bar("Top", 0f);
+        bounds.bottom = Bar("Bottom", 180f);
+        bounds.left = Bar("Left", 90f);
+        bounds.right = Bar("Right", -90f);
+    }
+
+    // ---- the sea UI ---------------------------------------------------------------------------------
+
+    private static void SeaUI()
+    {
+        var root = UIElement.Create("WorldUI");
+        root.SetActive(false);
+        Roots.Add(root);
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var port = UIElement.Create<PortPanel>("PortPanel", root.Transform);
+        port.Rect().Stretch();
+        var screens = root.AddComponent<ScreenCollection>();
+        screens.screens = new UIScreen[] { port };
+        var controls = UIElement.Create<BoatControlsUI>("Controls", root.Transform);
+        var ui = root.AddComponent<WorldUI>();
+        ui.screens = screens;
+        ui.controls = controls;
+    }
+}
+
+/// <summary>Makes a sea's navigation surface the one queries use while its scene lives.</summary>
+public sealed class SeaNavigation : Component
+{
+    public NavSurface? surface;
+
+    protected override void Start() => NavSurface.Active = surface;
+
+    protected override void OnDestroy()
+    {
+        if (NavSurface.Active == surface) NavSurface.Active = null;
+    }
+}

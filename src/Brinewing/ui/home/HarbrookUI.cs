@@ -1,0 +1,85 @@
+using Data;
+using Engine;
+using Engine.UI;
+using Game;
+using Sorrel.Quarry.Components;
+using Sorrel.Quarry.UI;
+
+namespace UI.Harbrook;
+
+/// <summary>
+/// The home scene's UI root: it owns the home screen stack (on the same object), through which the card, chest and
+/// store code reaches the home screens.
+/// </summary>
+public class HarbrookUI : SingletonBehaviour<HarbrookUI>
+{
+    private ScreenCollection? _screens;
+    private RectTransform? _rectTransform;
+
+    public ScreenCollection screens => _screens ??= GetComponent<ScreenCollection>()!;
+    public RectTransform rectTransform => _rectTransform ??= SceneObject.Rect();
+
+    /// <summary>True when a home UI exists and the hub is among the active home screens.</summary>
+    public static bool isHomeScreen => HasInstance && Instance.screens.IsActive<HarbrookHomeScreen>();
+
+    protected override void OnAwake()
+    {
+        _screens = GetComponent<ScreenCollection>();
+        _rectTransform = SceneObject.Rect();
+    }
+
+    protected override void OnDestroyed() { }
+
+    /// <summary>Switches the boat's input off, shows the root and replaces the current home screen with <typeparamref name="T"/>.</summary>
+    public T? Show<T>() where T : UIScreen
+    {
+        if (Player.HasInstance) Player.Instance.ToggleInput(false, true);
+        SceneObject.SetActive(true);
+        return screens.Replace<T>();
+    }
+
+    public void Hide()
+    {
+        screens.Clear();
+        SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The base of the home screens: it sets the shared header up as the screen shows and ties one header button, the
+/// screen's navigation button, to the screen while it has focus.
+/// </summary>
+public abstract class HarbrookUIScreen : GenericScreen
+{
+    public const HeaderType DEFAULT_HEADER = HeaderType.PageTitle | HeaderType.SettingsButton | HeaderType.XP | HeaderType.Gold | HeaderType.Crystals;
+
+    public string pageTitle = "";
+    public HeaderType headerType = DEFAULT_HEADER;
+    public HeaderType navButton;
+    public bool hasNavButton = true;
+    public bool hideGameCamera;
+
+    /// <summary>Replaces the base step: the header instead of the show sound.</summary>
+    public override void OnShow()
+    {
+        ApplicationHeader.Show(headerType | (hasNavButton ? navButton : 0));
+        ApplicationHeader.SetPageTitle(pageTitle.Length == 0 ? "" : Terms.Translate(pageTitle));
+    }
+
+    public override void OnFocus()
+    {
+        if (hasNavButton) ApplicationHeader.RegisterPersistentEvent(navButton, OnNavClick);
+    }
+
+    public override void OnLostFocus()
+    {
+        if (hasNavButton) ApplicationHeader.UnRegisterEvent(navButton, OnNavClick);
+    }
+
+    public override void OnHide() => ToggleBlur(false);
+
+    /// <summary>The sea world's camera blur; the home scene has no camera effects yet, so nothing happens.</summary>
+    public void ToggleBlur(bool enabled) { }
+
+    public abstract void OnNavClick();
+}

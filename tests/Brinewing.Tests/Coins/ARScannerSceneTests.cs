@@ -1,0 +1,66 @@
+using Brinewing.Tests.State;
+using Data;
+using Engine;
+using Engine.Device;
+using Engine.UI;
+using Loaders;
+using UI;
+using UI.Toys;
+
+namespace Brinewing.Tests.Coins;
+
+/// <summary>The scanner scene of its own, driven by taps: it scans a coin from the image feed and closes to the home base.</summary>
+public sealed class ARScannerSceneTests : IDisposable
+{
+    private readonly StateScope _state = new();
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "arscanner-" + Guid.NewGuid().ToString("N"));
+
+    public ARScannerSceneTests()
+    {
+        DeviceOptions.Reset();
+        DeviceOptions.UseWebcams = false;
+    }
+
+    public void Dispose()
+    {
+        DeviceOptions.Reset();
+        _state.Dispose();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private string Scene => _state.Game.Host.SceneManager.ActiveScene.Name;
+
+    [Fact]
+    public void The_scanner_scene_scans_a_coin_and_its_close_button_leads_home()
+    {
+        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture("Bv01-0003"));
+        _state.Game.Host.SceneManager.Load(SceneLoader.ARSCANNER);
+        var runner = _state.Game.Runner;
+        Assert.True(runner.StepUntil(() => SceneObject.FindFirst<CoinScanScreen>() is { scanning: true }, 60));
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!User.Instance.coins.Contains("coin_v01") && watch.Elapsed.TotalSeconds < 20)
+        {
+            runner.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1, User.Instance.coins.GetState("coin_v01").count);
+
+        runner.StepSeconds(2.5); // the result follows; with nothing more to show the toys screen closes
+        Assert.True(runner.StepUntil(() => Scene == SceneLoader.HARBROOK, 300));
+    }
+
+    [Fact]
+    public void Closing_the_scanner_scene_goes_home()
+    {
+        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture(null));
+        _state.Game.Host.SceneManager.Load(SceneLoader.ARSCANNER);
+        var runner = _state.Game.Runner;
+        runner.Step(3);
+        var close = ApplicationHeader.Instance!.menu!.closeButton!;
+        Assert.True(close.SceneObject.ActiveInHierarchy);
+        var r = close.SceneObject.Rect().WorldRect;
+        runner.Tap(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Assert.True(runner.StepUntil(() => Scene == SceneLoader.HARBROOK, 300));
+    }
+}

@@ -1,0 +1,196 @@
+using Brinewing.Tests.Shell;
+using Data;
+using Engine;
+using Engine.Device;
+using QRCodeReaderAndGenerator;
+using Sorrel.Quarry.UI;
+using UI;
+using UI.Toys;
+
+namespace Brinewing.Tests.Coins;
+
+/// <summary>
+/// The coin scanner screen inside its toys screen, with the header and overlay, fed by the image feed: accepted,
+/// unknown and refused codes, a missing camera, and the close button during each wait.
+/// </summary>
+public sealed class ScanFlowTests : IDisposable
+{
+    private readonly ShellScope _shell = new();
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "scanflow-" + Guid.NewGuid().ToString("N"));
+    private readonly ScreenCollection _root;
+    private readonly ToysManager _toys;
+    private readonly SceneObject _home;
+
+    public ScanFlowTests()
+    {
+        DeviceOptions.Reset();
+        DeviceOptions.UseWebcams = false;
+        _root = Game.Scenes.CoinScenes.BuildRoot("TestUI");
+        _home = Engine.UI.UIElement.Create("Home", _root.Transform);
+        var home = _home.AddComponent<UIScreen>();
+        _toys = ToysBuilder.BuildToysManager(_root.Transform);
+        _root.screens = new UIScreen[] { home, _toys };
+        _shell.Step();
+    }
+
+    public void Dispose()
+    {
+        User.scanService = null;
+        DeviceOptions.Reset();
+        _shell.Dispose();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private CoinScanScreen Scanner => _toys.coinScanner!;
+
+    private void Feed(string code) => DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture(code));
+
+    /// <summary>Opens the toys screen on the scanner from the home screen, as the coin shelf does.</summary>
+    private void Open()
+    {
+        _root.Replace<UIScreen>();
+        _root.Replace<ToysManager>();
+        _toys.ShowScanner();
+        _shell.Step();
+    }
+
+    private bool StepUntil(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 20)
+        {
+            if (condition()) return true;
+            _shell.Step();
+            if (QRCodeManager.Instance.Scanner is { IsDecoding: true }) Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    private string Description => Scanner.statusDescription!.Text;
+
+    [Fact]
+    public void An_accepted_coin_is_counted_saved_and_reported_and_the_screen_moves_on_two_seconds_later()
+    {
+        Feed("Bh01-0042");
+        Open();
+        Assert.Equal(CoinScanScreen.ScanMessages.Scanning, Scanner.CurrentStatus);
+        Assert.Equal("", Description);
+        Assert.Equal(Mascot.IDLE_BLANK, Scanner.scrabbet!.AnimationName);
+        Assert.True(Scanner.reticle!.Enabled);
+        var scanned = new List<Coin>();
+        Scanner.onCoinScanned.AddListener(scanned.Add);
+
+        Assert.True(StepUntil(() => Scanner.CurrentStatus != CoinScanScreen.ScanMessages.Scanning));
+        Assert.Equal(CoinScanScreen.ScanMessages.Success, Scanner.CurrentStatus);
+        Assert.Equal(Terms.Translate("Main/ui_coin_scan_success_description").ToUpperInvariant(), Description);
+        Assert.Equal(Mascot.IDLE_SMILE, Scanner.scrabbet.AnimationName);
+        Assert.False(Scanner.reticle.Enabled);
+        Assert.Equal(new[] { "coin_h01" }, scanned.Select(c => c.id));
+        Assert.False(Scanner.scanning);
+
+        _shell.State.Restart();
+        StateScopeContent();
+        Assert.Equal(1, User.Instance.coins.GetState("coin_h01").count);
+        var toyscan = _shell.State.Analytics.Events.Single(e => e.Name == "toyscan");
+        Assert.Equal("coin_h01", toyscan.Parameters.Single(p => p.Key == "coinid").Value);
+        var spent = _shell.State.Analytics.Events.Single(e => e.Name == "item_spent");
+        Assert.Contains(spent.Parameters, p => p.Value as string == "Bh01-0042");
+
+        _shell.StepSeconds(1.9);
+        Assert.True(_root.IsActive(_toys));
+        _shell.StepSeconds(0.2);
+        Assert.True(Scanner.IsShowingResult || !_root.IsActive(_toys), "two seconds later the result follows");
+    }
+
+    private static void StateScopeContent() => Brinewing.Tests.State.StateScope.LoadContent();
+
+    public static TheoryData<string, int?, string> Refusals => new()
+    {
+        { "Xzz9-0001", null, CoinScanException.GetErrorMessage(CoinScanException.Error.Exception, 0) },
+        { "Bc01-0001", CoinScanResult.ALREADY_SCANNED, CoinScanException.GetErrorMessage(CoinScanException.Error.AlreadyScanned, 451) },
+        { "Bc01-0001", CoinScanResult.INVALID, CoinScanException.GetErrorMessage(CoinScanException.Error.Invalid, 450) },
+        { "Bc01-0001", 503, CoinScanException.GetErrorMessage(CoinScanException.Error.Exception, 503) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_or_unknown_code_shows_why_then_scans_again_two_seconds_later(string code, int? status, string message)
+    {
+        if (status is { } s) User.scanService = (c, ok, _) => ok(new CoinScanResult(c, s));
+        Feed(code);
+        Open();
+        Assert.True(StepUntil(() => Scanner.CurrentStatus == CoinScanScreen.ScanMessages.Error));
+        Assert.Equal(message.ToUpperInvariant(), Description);
+        Assert.Equal(Mascot.IDLE_WARNING, Scanner.scrabbet!.AnimationName);
+        Assert.False(User.Instance.coins.Contains("coin_c01"));
+
+        _shell.StepSeconds(1.9);
+        Assert.Equal(CoinScanScreen.ScanMessages.Error, Scanner.CurrentStatus);
+        _shell.StepSeconds(0.2);
+        Assert.Equal(CoinScanScreen.ScanMessages.Scanning, Scanner.CurrentStatus);
+        Assert.True(Scanner.scanning);
+    }
+
+    [Fact]
+    public void A_failed_request_reports_its_status_code()
+    {
+        User.scanService = (_, _, fail) => fail!(new HttpRequestException("busy", null, System.Net.HttpStatusCode.ServiceUnavailable));
+        Feed("Bc01-0001");
+        Open();
+        Assert.True(StepUntil(() => Scanner.CurrentStatus == CoinScanScreen.ScanMessages.Error));
+        Assert.Equal(CoinScanException.GetErrorMessage(CoinScanException.Error.Exception, 503).ToUpperInvariant(), Description);
+    }
+
+    [Fact]
+    public void Without_a_camera_the_refused_permission_shows_its_error_and_it_stays()
+    {
+        Open();
+        var dialogue = SceneObject.FindFirst<DialoguePanel>()!;
+        Assert.True(dialogue.SceneObject.ActiveInHierarchy, "the camera is asked for first");
+        Assert.Equal(CoinScanScreen.ScanMessages.Scanning, Scanner.CurrentStatus);
+        dialogue.OnPrimaryButton();
+        _shell.StepSeconds(0.5);
+        Assert.Equal(CoinScanScreen.ScanMessages.Error, Scanner.CurrentStatus);
+        Assert.Equal(Terms.Translate("Main/ui_coin_scan_camera").ToUpperInvariant(), Description);
+        _shell.StepSeconds(3);
+        Assert.Equal(CoinScanScreen.ScanMessages.Error, Scanner.CurrentStatus);
+    }
+
+    [Fact]
+    public void A_camera_that_cannot_start_leaves_its_error_on_the_screen()
+    {
+        Feed("Bc01-0001");
+        File.WriteAllText(DeviceOptions.CameraImageSource!, "not a picture");
+        Open();
+        Assert.Equal(CoinScanScreen.ScanMessages.Error, Scanner.CurrentStatus);
+        Assert.Contains("PNG", Description, StringComparison.OrdinalIgnoreCase);
+        _shell.StepSeconds(3);
+        Assert.Equal(CoinScanScreen.ScanMessages.Error, Scanner.CurrentStatus);
+    }
+
+    [Fact]
+    public void Closing_while_an_accepted_coin_waits_for_its_result_does_nothing()
+    {
+        Feed("Bc02-0001");
+        Open();
+        Assert.True(StepUntil(() => Scanner.CurrentStatus == CoinScanScreen.ScanMessages.Success));
+        _shell.Tap(_shell.Menu.closeButton!);
+        _shell.Step();
+        Assert.True(_root.IsActive(_toys));
+        Assert.True(Scanner.IsShowingResult);
+    }
+
+    [Fact]
+    public void Closing_during_an_error_goes_back_and_the_camera_does_not_start_again()
+    {
+        Feed("Xzz9-0001");
+        Open();
+        Assert.True(StepUntil(() => Scanner.CurrentStatus == CoinScanScreen.ScanMessages.Error));
+        _shell.Tap(_shell.Menu.closeButton!);
+        _shell.Step();
+        Assert.False(_root.IsActive(_toys));
+        Assert.True(_home.ActiveSelf, "the screen that opened the toys screen is back");
+        _shell.StepSeconds(3);
+        Assert.Empty(SceneObject.FindAll<Scanning>());
+    }
+}

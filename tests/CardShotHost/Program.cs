@@ -1,0 +1,128 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Raylib;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.UI;
+using Engine.Rendering;
+using Engine.UI;
+using UI;
+using UI.Harbrook;
+
+// Shows the card widgets and the chest opening over a sea background and saves a screenshot:
+// CardShotHost <content-dir> <out.png> <width> <height> <tiles|dealt|chest-hover|chest-pile|chest-flip|chest-overview> [chest id]
+if (args.Length < 5)
+{
+    Console.Error.WriteLine("usage: CardShotHost <content-dir> <out.png> <width> <height> <view> [chest]");
+    return 2;
+}
+if (RaylibBackend.WhyNoDisplay() is { } why)
+{
+    Console.Error.WriteLine(why);
+    return 3;
+}
+var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
+var chestId = args.Length > 5 ? args[5] : "super_01_vashmere";
+Resources.ContentRoot = content;
+RaylibUIDrawer.Install();
+RaylibSceneDrawer.Register();
+var backend = new RaylibBackend("Cards", width, height);
+var data = Path.Combine(Path.GetTempPath(), "card-shot-host-" + Environment.ProcessId);
+using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+CardShots? shots = null;
+host.SceneManager.Register("Cards", _ =>
+{
+    var sea = ShellBuilder.MakeCanvas("Sea", -10);
+    var background = UIElement.Create<Image>("Background", sea.Transform);
+    background.Rect().Stretch();
+    background.Sprite = SpriteKit.Gradient(Color.FromHex("1FC8D8"), Color.FromHex("0A5FA8"));
+    ShellBuilder.BuildShell();
+    shots = new CardShots(view, chestId);
+});
+host.SceneManager.Load("Cards");
+var done = false;
+var ok = false;
+var frame = 0;
+host.Run(stopWhen: () =>
+{
+    frame++;
+    if (frame == 2) shots!.AfterStart();
+    if (shots != null && frame > 2 && shots.Ready(frame) && !done && frame < 5000)
+    {
+        backend.RequestScreenshot(output, r => { ok = r; done = true; });
+        frame = 5000;
+    }
+    return done || frame > 5400 || (frame > 3000 && frame < 5000);
+});
+Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
+return ok ? 0 : 1;
+
+sealed class CardShots(string view, string chestId)
+{
+    private HomeScreens? _home;
+    private int _readyFrame = 90;
+    private Func<bool>? _ready = null;
+
+    public void AfterStart()
+    {
+        var user = User.Instance;
+        user.stats.AddGold(12840, false);
+        user.stats.AddCrystals(355, false);
+        var cards = Database.Instance.cards;
+        foreach (var (id, count) in new[] { ("hero_01_yorrin", 3), ("hero_02_pip", 6), ("shooter_01_pebble_popper", 1), ("item_01_healing_kelp", 9),
+                     ("boost_02_lucky_shell", 2), ("ship_02_sea_sprite", 4), ("torvane_01_sunny_sword", 1) })
+            CardUtil.CollectCard(cards.GetCard(id), count);
+        ApplicationHeader.RefreshStats();
+        _home = HomeScreens.Build();
+        switch (view)
+        {
+            case "tiles": Tiles(); break;
+            case "dealt": Dealt(); break;
+            default: Chest(); break;
+        }
+    }
+
+    public bool Ready(int frame) => _ready?.Invoke() ?? frame >= _readyFrame;
+
+    private void Tiles()
+    {
+        var canvas = _home!.canvas;
+        var grid = UIElement.Create("Grid", canvas.Transform).Rect();
+        grid.Centered(new Vector2(0, -40), new Vector2(1180, 560));
+        var ids = new[] { "hero_01_yorrin", "hero_02_pip", "hero_04_captain_brisa", "ship_02_sea_sprite", "torvane_01_sunny_sword", "torvane_06_dragon_fang",
+            "item_01_healing_kelp", "boost_02_lucky_shell", "shooter_01_pebble_popper", "charger_03_tide_hammer", "item_08_polar_horn", null };
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var tile = CardTemplates.BuildTile(grid);
+            tile.SetCard(ids[i] == null ? null : Database.Instance.cards.GetCard(ids[i]!), Card2D.ALL, false);
+            tile.Transform.LocalScale = new Vector3(0.5f);
+            tile.rectTransform.AnchoredPosition = new Vector2(100 + (i % 6) * 196, -135 - (i / 6) * 260);
+        }
+    }
+
+    private void Dealt()
+    {
+        var canvas = _home!.canvas;
+        var cards = Database.Instance.cards;
+        var rewards = new[]
+        {
+            new CardReward(cards.GetCard("hero_04_captain_brisa"), 2, true, 0),
+            new CardReward(cards.GetCard("item_01_healing_kelp"), 3, false, 9),
+            new CardReward(cards.GetCard("torvane_06_dragon_fang"), 1, true, 0),
+            new CardReward(cards.GetCard("boost_02_lucky_shell"), 4, false, 2),
+        };
+        var turns = new[] { 180f, 120f, 0f, 0f };
+        for (var i = 0; i < rewards.Length; i++)
+        {
+            var card = CardTemplates.BuildDealt(canvas.Transform);
+            card.SetCard(rewards[i], true, i == 3);
+            card.Refresh(i == 3, false);
+            card.ShowBackgroundSwirl(i == 2);
+            card.Transform.LocalScale = new Vector3(0.62f);
+            card.rectTransform.AnchoredPosition = new Vector2(-450 + i * 300, -30);
+            card.Transform.LocalEulerAngles = new Vector3(i == 0 ? 20 : 0, turns[i], 0);
+        }
+    }
+
+    private void Chest() { }
+}

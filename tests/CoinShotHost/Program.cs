@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Device;
+using Engine.Raylib;
+using Engine.Raylib.UI;
+using Game;
+using Game.Scenes;
+
+// Opens one of the game's scenes in a window and saves a screenshot after some seconds:
+// CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned-coin-ids,...]
+if (args.Length < 6)
+{
+    Console.Error.WriteLine("usage: CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned coins]");
+    return 2;
+}
+if (RaylibBackend.WhyNoDisplay() is { } why)
+{
+    Console.Error.WriteLine(why);
+    return 3;
+}
+var (content, output, width, height, scene) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
+var seconds = double.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture);
+DeviceOptions.UseWebcams = false;
+if (args.Length > 6 && args[6].Length > 0) DeviceOptions.CameraImageSource = args[6];
+Resources.ContentRoot = content;
+Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
+RaylibUIDrawer.Install();
+var backend = new RaylibBackend("Coins", width, height);
+var data = Path.Combine(Path.GetTempPath(), "coin-shot-host-" + Environment.ProcessId);
+using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+BrinewingApp.InitializeCrypto();
+GameScenes.RegisterAll(host.SceneManager);
+if (args.Length > 7)
+{
+    BrinewingApp.Initialize();
+    foreach (var id in args[7].Split(',', StringSplitOptions.RemoveEmptyEntries)) Data.User.Instance.coins.Add(id);
+}
+host.SceneManager.Load(scene);
+var done = false;
+var ok = false;
+var requested = false;
+host.Run(stopWhen: () =>
+{
+    if (!requested && Time.RealtimeSinceStartup >= seconds)
+    {
+        requested = true;
+        backend.RequestScreenshot(output, r => { ok = r; done = true; });
+    }
+    return done || Time.RealtimeSinceStartup > seconds + 20;
+});
+try { Directory.Delete(data, true); } catch (IOException) { }
+Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
+return ok ? 0 : 1;
