@@ -6,7 +6,8 @@ using Game;
 using Game.Scenes;
 
 // Opens one of the game's scenes in a window and saves a screenshot after some seconds:
-// CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned-coin-ids,...]
+// CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned-coin-ids,...] [details]
+// "details" opens the first coin's details panel on the shelf one second before the screenshot.
 if (args.Length < 6)
 {
     Console.Error.WriteLine("usage: CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned coins]");
@@ -38,8 +39,14 @@ host.SceneManager.Load(scene);
 var done = false;
 var ok = false;
 var requested = false;
+var opened = args.Length <= 8 || args[8] != "details";
 host.Run(stopWhen: () =>
 {
+    if (!opened && Time.RealtimeSinceStartup >= seconds - 1 && SceneObject.FindFirst<UI.Toys.CoinCollectionScreen>() is { models.Length: > 0 } shelf)
+    {
+        opened = true;
+        shelf.OnCoinClicked(shelf.models[0]);
+    }
     if (!requested && Time.RealtimeSinceStartup >= seconds)
     {
         requested = true;

@@ -80,97 +80,45 @@ internal static class MascotArt
         return Faces[name] = new Sprite(Texture2D.FromImage(Paint(name), "mascot_" + name), name: "mascot_" + name);
     }
 
-    private readonly record struct Shape(Func<Vector2, float> Distance, Color Fill, float Outline = 4f);
-
     private static PixelImage Paint(string face)
     {
-        var shapes = new List<Shape>
+        var shapes = new List<ShapePainter.Shape>
         {
             // Legs, claws on their arms, the body, then the eyes on their stalks.
-            new(p => Capsule(p, new(70, 196), new(40, 226), 9), Shell),
-            new(p => Capsule(p, new(186, 196), new(216, 226), 9), Shell),
-            new(p => Capsule(p, new(62, 150), new(30, 110), 10), Shell),
-            new(p => Capsule(p, new(194, 150), new(226, 110), 10), Shell),
+            new(p => ShapePainter.Capsule(p, new(70, 196), new(40, 226), 9), Shell),
+            new(p => ShapePainter.Capsule(p, new(186, 196), new(216, 226), 9), Shell),
+            new(p => ShapePainter.Capsule(p, new(62, 150), new(30, 110), 10), Shell),
+            new(p => ShapePainter.Capsule(p, new(194, 150), new(226, 110), 10), Shell),
             new(p => Claw(p, new(30, 92), face == Mascot.IDLE_SMILE ? 0.5f : 0.2f), Shell),
             new(p => Claw(p, new(226, 92), face == Mascot.IDLE_SMILE ? 0.5f : 0.2f), Shell),
-            new(p => Ellipse(p, new(128, 168), new(86, 60)), Shell),
-            new(p => Ellipse(p, new(128, 154), new(56, 28)), ShellLight, 0),
-            new(p => Capsule(p, new(100, 120), new(94, 84), 7), Shell),
-            new(p => Capsule(p, new(156, 120), new(162, 84), 7), Shell),
-            new(p => Circle(p, new(92, 72), 24), Color.White),
-            new(p => Circle(p, new(164, 72), 24), Color.White),
-            new(p => Circle(p, face == Mascot.IDLE_WARNING ? new(92, 68) : new(96, 76), 10), Navy, 0),
-            new(p => Circle(p, face == Mascot.IDLE_WARNING ? new(164, 68) : new(160, 76), 10), Navy, 0),
-            new(p => Circle(p, new(99, 71), 3.5f), Color.White, 0),
-            new(p => Circle(p, new(163, 71), 3.5f), Color.White, 0),
+            new(p => ShapePainter.Ellipse(p, new(128, 168), new(86, 60)), Shell),
+            new(p => ShapePainter.Ellipse(p, new(128, 154), new(56, 28)), ShellLight, 0),
+            new(p => ShapePainter.Capsule(p, new(100, 120), new(94, 84), 7), Shell),
+            new(p => ShapePainter.Capsule(p, new(156, 120), new(162, 84), 7), Shell),
+            new(p => ShapePainter.Circle(p, new(92, 72), 24), Color.White),
+            new(p => ShapePainter.Circle(p, new(164, 72), 24), Color.White),
+            new(p => ShapePainter.Circle(p, face == Mascot.IDLE_WARNING ? new(92, 68) : new(96, 76), 10), Navy, 0),
+            new(p => ShapePainter.Circle(p, face == Mascot.IDLE_WARNING ? new(164, 68) : new(160, 76), 10), Navy, 0),
+            new(p => ShapePainter.Circle(p, new(99, 71), 3.5f), Color.White, 0),
+            new(p => ShapePainter.Circle(p, new(163, 71), 3.5f), Color.White, 0),
         };
         shapes.AddRange(face switch
         {
-            Mascot.IDLE_SMILE => new[] { new Shape(p => Smile(p, new(128, 168), 30, 6), Navy, 0), new Shape(p => Circle(p, new(92, 176), 9), Color.FromHex("FF5A7A") with { A = 0.6f }, 0), new Shape(p => Circle(p, new(164, 176), 9), Color.FromHex("FF5A7A") with { A = 0.6f }, 0) },
-            Mascot.IDLE_WARNING => new[] { new Shape(p => Ellipse(p, new(128, 182), new(11, 14)), Navy, 0), new Shape(p => Capsule(p, new(72, 38), new(104, 46), 4), Navy, 0), new Shape(p => Capsule(p, new(152, 46), new(184, 38), 4), Navy, 0) },
-            _ => new[] { new Shape(p => Capsule(p, new(112, 180), new(144, 180), 4.5f), Navy, 0) },
+            Mascot.IDLE_SMILE => new[] { new ShapePainter.Shape(p => ShapePainter.Grin(p, new(128, 168), 30, 6), Navy, 0), new ShapePainter.Shape(p => ShapePainter.Circle(p, new(92, 176), 9), Color.FromHex("FF5A7A") with { A = 0.6f }, 0), new ShapePainter.Shape(p => ShapePainter.Circle(p, new(164, 176), 9), Color.FromHex("FF5A7A") with { A = 0.6f }, 0) },
+            Mascot.IDLE_WARNING => new[] { new ShapePainter.Shape(p => ShapePainter.Ellipse(p, new(128, 182), new(11, 14)), Navy, 0), new ShapePainter.Shape(p => ShapePainter.Capsule(p, new(72, 38), new(104, 46), 4), Navy, 0), new ShapePainter.Shape(p => ShapePainter.Capsule(p, new(152, 46), new(184, 38), 4), Navy, 0) },
+            _ => new[] { new ShapePainter.Shape(p => ShapePainter.Capsule(p, new(112, 180), new(144, 180), 4.5f), Navy, 0) },
         });
 
-        var img = new PixelImage(SIZE, SIZE);
-        for (var y = 0; y < SIZE; y++)
-        for (var x = 0; x < SIZE; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            var c = new Color(0, 0, 0, 0);
-            foreach (var s in shapes)
-            {
-                var d = s.Distance(p);
-                var outer = Math.Clamp(0.5f - (d - s.Outline), 0f, 1f);
-                if (outer <= 0) continue;
-                var inner = Math.Clamp(0.5f - d, 0f, 1f);
-                // A soft top light on every filled shape.
-                var lit = Color.Lerp(s.Fill, Color.White, Math.Clamp((150 - y) / 900f, 0, 0.12f)) with { A = s.Fill.A };
-                var layer = s.Outline > 0 ? Color.Lerp(Navy, lit, inner) with { A = outer * (inner > 0 ? MathF.Max(lit.A, 1 - inner) : 1) } : lit with { A = inner * lit.A };
-                c = Over(layer, c);
-            }
-            img.SetPixel(x, y, c);
-        }
-        return img;
-    }
-
-    private static Color Over(Color top, Color under)
-    {
-        var a = top.A + under.A * (1 - top.A);
-        if (a <= 0) return new Color(0, 0, 0, 0);
-        return new Color((top.R * top.A + under.R * under.A * (1 - top.A)) / a, (top.G * top.A + under.G * under.A * (1 - top.A)) / a,
-            (top.B * top.A + under.B * under.A * (1 - top.A)) / a, a);
-    }
-
-    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    private static float Ellipse(Vector2 p, Vector2 c, Vector2 r)
-    {
-        var q = (p - c) / r;
-        return (q.Length() - 1) * MathF.Min(r.X, r.Y);
-    }
-
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t) - r;
+        return ShapePainter.Paint(SIZE, SIZE, shapes);
     }
 
     /// <summary>A round claw with a notch cut from its top; a wider notch looks like a wave.</summary>
     private static float Claw(Vector2 p, Vector2 c, float open)
     {
-        var body = Circle(p, c, 24);
+        var body = ShapePainter.Circle(p, c, 24);
         var d = p - c;
         var angle = MathF.Atan2(-d.Y, d.X);
         var notch = MathF.Abs(angle - MathF.PI / 2) < open ? 26 - d.Length() + 8 : -100;
         return MathF.Max(body, notch);
-    }
-
-    /// <summary>The lower half of a ring: a grin (rows run down, so "lower" is larger y).</summary>
-    private static float Smile(Vector2 p, Vector2 c, float r, float halfWidth)
-    {
-        var d = p - c;
-        if (d.Y < 0) return Vector2.Distance(p, c + new Vector2(MathF.Sign(d.X) * r, 0)) - halfWidth;
-        return MathF.Abs(d.Length() - r) - halfWidth;
     }
 }

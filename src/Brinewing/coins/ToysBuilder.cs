@@ -139,6 +139,30 @@ public static class ToyArt
         return MathF.Max(ring, gap);
     }, Color.White);
 
+    private static Sprite? _starburst;
+
+    /// <summary>Soft white rays fading outwards, turned slowly behind the coin in focus.</summary>
+    public static Sprite Starburst => _starburst ??= MakeStarburst();
+
+    private static Sprite MakeStarburst()
+    {
+        const int size = 256;
+        var img = new PixelImage(size, size);
+        var c = new Vector2(size / 2f);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var r = Vector2.Distance(p, c) / (size / 2f);
+            if (r >= 1) continue;
+            var ray = Math.Clamp(0.5f - CoinArt.Rays(p, c, 14), 0f, 1f);
+            var glow = MathF.Max(0, 1 - r * 2.2f) * 0.5f;
+            var alpha = MathF.Max(ray * (1 - r) * 0.75f, glow);
+            img.SetPixel(x, y, Color.FromHex("FFF6C8") with { A = alpha });
+        }
+        return new Sprite(Texture2D.FromImage(img, "starburst"), name: "starburst");
+    }
+
     /// <summary>A picture from a distance function: <paramref name="fill"/> inside, a navy outline around it.</summary>
     public static Sprite Paint(string name, int size, Func<Vector2, float> distance, Color fill, float outline = 3.5f)
     {

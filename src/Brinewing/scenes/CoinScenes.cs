@@ -8,7 +8,10 @@ using UI.Toys;
 
 namespace Game.Scenes;
 
-/// <summary>The toy-coin scenes: the scanner on its own ("ARScanner"), which closes to the home base.</summary>
+/// <summary>
+/// The toy-coin scenes: the coin shelf ("CoinCollection") with the toys screen beside it, and the scanner on its
+/// own ("ARScanner"), which closes to the home base.
+/// </summary>
 public static class CoinScenes
 {
     public const int UI_ORDER = 100;
@@ -25,6 +28,19 @@ public static class CoinScenes
             collection.Replace<ToysManager>();
             toys.ShowScanner();
         };
+    }
+
+    public static void BuildCoinCollection(Scene scene)
+    {
+        ShellBuilder.BuildShell();
+        var collection = BuildRoot("CoinCollectionUI");
+        var backdrop = collection.SceneObject.AddComponent<Image>();
+        backdrop.Sprite = SpriteKit.Gradient(SceneKit.Shallows, SceneKit.SeaBlue);
+        var pool = CoinCollectionBuilder.CoinModelPool(CoinCollectionBuilder.CoinTextures());
+        var shelf = CoinCollectionBuilder.BuildCollectionScreen(collection.Transform, pool, CoinCollectionBuilder.ToySetImages());
+        var toys = ToysBuilder.BuildToysManager(collection.Transform);
+        collection.screens = new UIScreen[] { shelf, toys };
+        collection.SceneObject.AddComponent<OpenOnStart>().open = () => collection.Replace<CoinCollectionScreen>();
     }
 
     /// <summary>A scene's UI root: a canvas under the header with one stretched screen collection.</summary>

@@ -22,7 +22,7 @@ public static class GameScenes
             scenes.Register(sea, SeaScenes.Builder(sea));
         scenes.Register(SceneLoader.BATTLE, BattleScene.Build);
         scenes.Register(SceneLoader.ARSCANNER, CoinScenes.BuildARScanner);
-        scenes.Register(SceneLoader.COIN_COLLECTION, PlaceholderScenes.Other(SceneLoader.COIN_COLLECTION, "Main/ui_placeholder_coins", "Main/ui_placeholder_coming"));
+        scenes.Register(SceneLoader.COIN_COLLECTION, CoinScenes.BuildCoinCollection);
         // The episode sync lies outside the game; on the desktop it only says so.
         scenes.Register(SceneLoader.TVSYNC, PlaceholderScenes.Other(SceneLoader.TVSYNC, "Main/ui_placeholder_tv", "Main/ui_tvsync_unavailable"));
     }

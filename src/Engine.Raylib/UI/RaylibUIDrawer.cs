@@ -69,10 +69,12 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
             if (cmd.Texture.IsReleased) continue;
             var tex = GpuTextures.Get(cmd.Texture);
             if (tex.Id == 0) continue;
-            var shaded = cmd.Material.Shading == UIShading.Greyscale && _hasGreyscale;
+            // Lit models are lit per vertex by the canvas; their "_Saturation" below 1 goes through the greyscale shader.
+            var saturation = cmd.Material.Shading == UIShading.Lit ? cmd.Material.GetFloat(UIMaterial.SaturationId, 1f) : cmd.Material.Saturation;
+            var shaded = _hasGreyscale && (cmd.Material.Shading == UIShading.Greyscale || (cmd.Material.Shading == UIShading.Lit && saturation < 1f));
             if (shaded)
             {
-                Raylib_cs.Raylib.SetShaderValue(_greyscale, _saturationLocation, EngineMath.Clamp01(cmd.Material.Saturation), ShaderUniformDataType.Float);
+                Raylib_cs.Raylib.SetShaderValue(_greyscale, _saturationLocation, EngineMath.Clamp01(saturation), ShaderUniformDataType.Float);
                 Raylib_cs.Raylib.BeginShaderMode(_greyscale);
             }
             var dissolving = cmd.Material.Shading == UIShading.Dissolve && _hasDissolve;

@@ -227,6 +227,8 @@ public sealed class Canvas : Component
         var baseVertex = _drawList.VertexCount;
         var tint = g.Tint;
         var tinted = tint != Color.White;
+        var material = g.GetModifiedMaterial();
+        var lit = material.Shading == UIShading.Lit;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < verts.Length; i++)
@@ -235,6 +237,7 @@ public sealed class Canvas : Component
             var world = Vector3.Transform(v.Position, m);
             if (cull) StoreForCulling(i, world, Vector3.TransformNormal(v.Normal, m), verts.Length);
             var color = tinted ? v.Color * tint : v.Color;
+            if (lit) color = UILighting.Shade(color, Vector3.TransformNormal(v.Normal, m));
             if (alpha < 1f) color = color with { A = color.A * alpha };
             var screen = WorldToScreen(world);
             min = Vector2.Min(min, screen);
@@ -245,7 +248,6 @@ public sealed class Canvas : Component
         if (clip is { } c && !bounds.Overlaps(c)) return; // wholly masked away
         var indices = mesh.Indices;
         var runs = mesh.TextureRuns;
-        var material = g.GetModifiedMaterial();
         if (runs.Count == 0)
         {
             AddSegment(indices, cull, baseVertex, g.MainTexture, material, clip, bounds);

@@ -24,6 +24,7 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
 
     public ApplicationMenu? menu;
     public ApplicationVignette? vignette;
+    public UI.Harbrook.SideMenu? sideMenu;
     /// <summary>Trail templates by stat; a missing one makes a default coin trail.</summary>
     public Func<StatType, Flurry>? makeFlurry;
     /// <summary>Whether a store or side menu of the scene covers the screen (the scenes that have them set it).</summary>
@@ -307,6 +308,9 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         Instance?.vignette?.FadeToBlack(time, delay, onComplete);
 
     public static void FadeToClear(float time = 1f, float delay = 0.3f) => Instance?.vignette?.FadeToClear(time, delay);
+
+    public static void OpenSideMenu() => Instance?.sideMenu?.Show();
+    public static void CloseSideMenu() => Instance?.sideMenu?.Hide();
 
     public static void ShowBorders(bool auto) => Instance?.menu?.ShowBorders(auto);
     public static void HideBorders() => Instance?.menu?.HideBorders();

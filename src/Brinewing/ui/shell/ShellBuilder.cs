@@ -104,6 +104,7 @@ public static class ShellBuilder
         var header = root.AddComponent<ApplicationHeader>();
         header.menu = menu;
         header.vignette = vignette;
+        header.sideMenu = UI.Harbrook.SideMenu.Build(root.Transform);
         header.tutorials = tutorials;
         ApplicationHeader.HideAll();
         return header;

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brinewing.Tests.State;
+using Data;
+using Engine;
+using Engine.Device;
+using Engine.UI;
+using Loaders;
+using UI;
+using UI.Toys;
+
+namespace Brinewing.Tests.Coins;
+
+/// <summary>
+/// The coin shelf scene, headless, driven by taps: the carousel's turn and ownership look, the counter, the
+/// details panel, and a scan from the shelf that brings it back centred on the coin.
+/// </summary>
+public sealed class CoinShelfTests : IDisposable
+{
+    private readonly StateScope _state = new();
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "shelf-" + Guid.NewGuid().ToString("N"));
+
+    public CoinShelfTests()
+    {
+        DeviceOptions.Reset();
+        DeviceOptions.UseWebcams = false;
+    }
+
+    public void Dispose()
+    {
+        DeviceOptions.Reset();
+        _state.Dispose();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private Engine.Headless.HeadlessRunner Runner => _state.Game.Runner;
+
+    private CoinCollectionScreen Open(params string[] owned)
+    {
+        foreach (var id in owned) User.Instance.coins.Add(id);
+        _state.Game.Host.SceneManager.Load(SceneLoader.COIN_COLLECTION);
+        Runner.Step(3);
+        var shelf = SceneObject.FindFirst<CoinCollectionScreen>()!;
+        Runner.StepSeconds(1.5); // the screen fades in first
+        return shelf;
+    }
+
+    private void Tap(Transform target)
+    {
+        var r = target.SceneObject.Rect().WorldRect;
+        Runner.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Runner.Step();
+    }
+
+    private static CoinModel3D ModelOf(CoinCollectionScreen shelf, string coinId) => shelf.models.Single(m => m.coin!.id == coinId);
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(140f, 55f)]
+    [InlineData(-140f, -55f)]
+    [InlineData(500f, 110f)]
+    [InlineData(-500f, -110f)]
+    public void A_coin_turns_by_its_distance_from_the_centre_up_to_a_limit(float dx, float degrees) =>
+        Assert.Equal(degrees, CoinCollectionScreen.YawAt(dx), 3);
+
+    [Fact]
+    public void The_shelf_holds_every_coin_in_content_order_and_turns_them_by_their_place()
+    {
+        var shelf = Open();
+        Assert.Equal(Database.Instance.coins.All.Select(c => c.id), shelf.models.Select(m => m.coin!.id));
+        Assert.Equal(18, shelf.models.Length);
+        var centre = shelf.centerMarker!.Position.X;
+        foreach (var model in shelf.models.Take(4))
+        {
+            var expected = CoinCollectionScreen.YawAt(model.Transform.Position.X - centre);
+            var turned = Quaternion.Dot(model.Transform.LocalRotation, EngineMath.Euler(0, expected, 0));
+            Assert.True(MathF.Abs(turned) > 0.9999f, $"{model.coin!.id} should be turned {expected}°");
+        }
+        Assert.Equal("Coin 1 / 18", shelf.coinCount!.Text);
+    }
+
+    [Fact]
+    public void Owned_coins_show_in_full_colour_with_the_starburst_and_others_pale_without_it()
+    {
+        var shelf = Open("coin_c01");
+        var owned = ModelOf(shelf, "coin_c01");
+        Assert.Equal(1f, owned.material!.GetFloat(CoinModel3D.Uniforms._Saturation));
+        Assert.True(owned.isCurrent);
+        Assert.True(owned.starburst!.Color.A > 0.9f);
+
+        shelf.scrollList!.SnapToIndex(1);
+        Runner.StepSeconds(1.5);
+        var unowned = ModelOf(shelf, "coin_c02");
+        Assert.Equal(CoinModel3D.UNOWNED_SATURATION, unowned.material!.GetFloat(CoinModel3D.Uniforms._Saturation));
+        Assert.False(unowned.isCurrent);
+        Assert.Equal(0f, unowned.starburst!.Color.A);
+        Assert.False(owned.isCurrent);
+        Assert.True(owned.starburst.Color.A < 0.05f, "the starburst fades from the coin that left the centre");
+        Assert.Equal("Coin 2 / 18", shelf.coinCount!.Text);
+        Assert.Contains("You own: <color=#FFC000>0</color>", shelf.descriptionAbout!.Text);
+    }
+
+    [Fact]
+    public void Details_open_on_a_tap_and_close_back_to_the_shelf_with_its_header()
+    {
+        var shelf = Open("coin_c01");
+        Tap(ModelOf(shelf, "coin_c01").Transform);
+        var details = shelf.coinDetailsPanel!;
+        Assert.True(details.SceneObject.ActiveSelf);
+        Runner.Step();
+        Assert.False(shelf.scrollList!.SceneObject.ActiveSelf);
+        Assert.Equal(HeaderTypes.EMPTY_HEADER, ApplicationHeader.CurrentHeader);
+        Assert.Equal("Lagoon Coin", details.title!.Text);
+        Assert.Contains("<color=#FABF01FF>1</color>", details.aboutCoin!.Text);
+        Assert.True(details.toySetImage!.Enabled);
+        var tiles = details.cardContainer!.SceneObject.GetComponentsInChildren<UI.Harbrook.Card2D>();
+        Assert.Equal(Database.Instance.coins.GetCoinById("coin_c01")!.GetCards().Select(c => c.id), tiles.Select(t => t.card!.id));
+        Assert.All(tiles, t => Assert.False(t.Interactable));
+
+        Tap(details.Transform.FindDeep("CloseButton")!);
+        Assert.False(details.SceneObject.ActiveSelf);
+        Assert.Empty(details.cardContainer.SceneObject.GetComponentsInChildren<UI.Harbrook.Card2D>());
+        Assert.True(shelf.scrollList.SceneObject.ActiveSelf);
+        Assert.Equal(HeaderType.PageTitle | HeaderType.MenuButton | HeaderType.SettingsButton, ApplicationHeader.CurrentHeader);
+    }
+
+    [Fact]
+    public void A_scan_from_the_shelf_counts_the_coin_and_brings_the_shelf_back_centred_on_it()
+    {
+        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture("Bh02-0001"));
+        var shelf = Open();
+        Tap(shelf.Transform.Find("ScanButton")!);
+        var scanner = SceneObject.FindFirst<CoinScanScreen>()!;
+        Assert.True(scanner.IsActiveAndEnabled);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (scanner.CurrentStatus == CoinScanScreen.ScanMessages.Scanning && watch.Elapsed.TotalSeconds < 20)
+        {
+            Runner.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(CoinScanScreen.ScanMessages.Success, scanner.CurrentStatus);
+        Assert.True(Runner.StepUntil(() => shelf.IsActiveAndEnabled, 600));
+        Runner.StepSeconds(1.5);
+        var index = Database.Instance.coins.IndexOf("coin_h02");
+        Assert.Equal(index, shelf.scrollList!.Index);
+        Assert.True(ModelOf(shelf, "coin_h02").isCurrent);
+        Assert.Equal($"Coin {index + 1} / 18", shelf.coinCount!.Text);
+        Assert.Equal(1, User.Instance.coins.GetState("coin_h02").count);
+    }
+
+    [Fact]
+    public void The_menu_button_opens_the_side_menu_whose_home_button_goes_home()
+    {
+        Open();
+        Tap(ApplicationHeader.Instance!.menu!.menuButton!.Transform);
+        var menu = ApplicationHeader.Instance.sideMenu!;
+        Assert.True(menu.SceneObject.ActiveSelf);
+        Tap(menu.Transform.FindDeep("HomeButton")!);
+        Assert.True(Runner.StepUntil(() => _state.Game.Host.SceneManager.ActiveScene.Name == SceneLoader.HARBROOK, 300));
+    }
+
+    [Fact]
+    public void A_coin_with_an_unknown_material_draws_plainly_and_a_bad_colour_tints_the_flat_coin_white()
+    {
+        var coin = new Coin { id = "coin_x01", material = "no_such_material", texture = "coin_c01", color = "not a colour" };
+        var canvas = UIElement.Create<Canvas>("Canvas");
+        var model = CoinCollectionBuilder.BuildCoinModel(canvas.Transform, CoinCollectionBuilder.CoinTextures());
+        model.SetCoin(coin);
+        Assert.Null(model.material);
+        Assert.Same(Sorrel.Quarry.UI.UIMeshRenderer.DefaultMeshMaterial, model.model!.Material);
+        model.UpdateState();
+        Assert.False(Sorrel.Quarry.UI.UIMeshRenderer.DefaultMeshMaterial.HasProperty("_Saturation"));
+
+        var flat = UIElement.Create<CoinModel2D>("Flat", canvas.Transform);
+        flat.model = UIElement.Create<Sorrel.Quarry.UI.UIMeshRenderer>("Model", flat.Transform);
+        flat.textures = CoinCollectionBuilder.CoinTextures();
+        flat.SetCoin(coin);
+        Assert.Equal(Color.White, flat.model.Color);
+        flat.SetCoin(Database.Instance.coins.GetCoinById("coin_h01")!);
+        Assert.Equal(Color.FromHex("60D500"), flat.model.Color);
+        Assert.NotNull(flat.model.texture);
+    }
+}
