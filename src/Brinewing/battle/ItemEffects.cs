@@ -56,10 +56,10 @@ public abstract class ItemController : UIObject
     protected void PlaceOnEnemyBar(RectTransform? rt)
     {
         if (rt == null || enemyBar == null) return;
-        var bottom = enemyBar.GetWorldRect().YMin;
-        var parent = rt.Parent;
-        var local = parent == null ? new Vector3(0, bottom, 0) : parent.InverseTransformPoint(new Vector3(0, bottom, 0));
-        rt.AnchoredPosition = rt.AnchoredPosition with { Y = local.Y + rt.Pivot.Y * rt.Rect.Height };
+        var world = rt.WorldRect;
+        var scale = rt.Rect.Height <= 0 ? 1f : world.Height / rt.Rect.Height;
+        if (scale <= 0) return;
+        rt.AnchoredPosition += new Vector2(0, (enemyBar.GetWorldRect().YMin - world.YMin) / scale);
     }
 
     /// <summary>A repeating effect's timer: true on the first frame and then every <paramref name="interval"/> seconds.</summary>

@@ -42,6 +42,8 @@ public class SpecialActionBar : ActionBar
     public float timeRatio => EngineMath.InverseLerp(0f, duration, time);
     public int ActiveBlocks => activeBlocks;
     public IReadOnlyList<ActionBarBlock> HitResults => hitResults;
+    /// <summary>The special's blocks by id; a tapped block's entry is empty.</summary>
+    public IReadOnlyList<ActionBarBlock?> Blocks => blocks;
     public bool IsCharacter(Character? c) => c != null && action.context == c;
 
     public override int GetHitResultsAt(Rect position, List<HitResult> results) => 0;

@@ -27,6 +27,7 @@ public static class BattleScene
 
     public static void Build(Scene scene)
     {
+        ShellBuilder.BuildShell();
         BattleClips.RegisterAll();
         var root = SceneKit.Canvas(Loaders.SceneLoader.BATTLE, Sky, SkyLow);
         var screensObject = UIElement.Create("Screens", root.Transform);
@@ -209,8 +210,9 @@ public static class BattleScene
 
         var panel = o.AddComponent<ActionsPanel>();
         panel.actionContext = context;
-        var enemyBar = Lane<EnemyActionBar>(lanes.Transform, "EnemyBar", LANE_HEIGHT / 2 + 8, ENEMY_COLUMNS, panel, context);
-        var playerBar = Lane<PlayerActionBar>(lanes.Transform, "PlayerBar", -LANE_HEIGHT / 2 - 8, PLAYER_COLUMNS, panel, context);
+        // The heroes' lane above, the enemy's below (the stun reaches down from an item to the enemies).
+        var enemyBar = Lane<EnemyActionBar>(lanes.Transform, "EnemyBar", -LANE_HEIGHT / 2 - 8, ENEMY_COLUMNS, panel, context);
+        var playerBar = Lane<PlayerActionBar>(lanes.Transform, "PlayerBar", LANE_HEIGHT / 2 + 8, PLAYER_COLUMNS, panel, context);
         var specialBar = Lane<SpecialActionBar>(lanes.Transform, "SpecialBar", 0, SPECIAL_COLUMNS, panel, context);
         specialBar.rectTransform.SizeDelta = new Vector2(0, LANE_HEIGHT + 24);
         panel.enemyBar = enemyBar;
@@ -279,7 +281,8 @@ public static class BattleScene
     private static T Lane<T>(Transform parent, string name, float y, int columns, ActionsPanel panel, ActionContext context) where T : ActionBar, new()
     {
         var o = UIElement.Create(name, parent);
-        o.Rect().Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, y), new Vector2(-16, LANE_HEIGHT));
+        // Pivot on the left: a lane's local x runs from 0 at its left edge to its width at the right.
+        o.Rect().Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(8, y), new Vector2(-16, LANE_HEIGHT));
         var slots = o.AddComponent<ActionBarSlots>();
         slots.columns = columns;
         slots.CreateSlots(columns);
@@ -453,6 +456,7 @@ public static class BattleScene
         note.Rect().Centered(new Vector2(0, 120), new Vector2(560, 90));
         note.Sprite = SpriteKit.Panel(Colors.blue, Colors.navy, 24, 3, 6);
         note.Type = ImageType.Sliced;
+        note.RaycastTarget = false; // a notice never keeps a press from the battle beneath
         var noteText = ShellKit.Label(note.Transform, "Text", "", 40, Color.White);
         noteText.Rect().Stretch(8);
         noteText.Bold = true;

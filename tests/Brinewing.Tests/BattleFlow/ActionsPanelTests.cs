@@ -57,7 +57,9 @@ public sealed class ActionsPanelTests
         // Line the enemy row up above the hero's block, then press across both.
         var e = enemy.GetWorldRect();
         enemy.rectTransform.AnchoredPosition += new System.Numerics.Vector2(r.Center.X - e.Center.X, 0) / (e.Width / enemy.rectTransform.Rect.Width);
-        var across = new Rect(r.Center.X - 1, r.Y + 1, 2, enemy.GetWorldRect().YMax - r.Y - 2);
+        var low = MathF.Min(r.Y, enemy.GetWorldRect().Y) + 1;
+        var high = MathF.Max(r.YMax, enemy.GetWorldRect().YMax) - 1;
+        var across = new Rect(r.Center.X - 1, low, 2, high - low);
 
         var colour = b.Panel.ResolveTap(across);
 
