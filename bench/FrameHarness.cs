@@ -25,6 +25,7 @@ public static class FrameHarness
         ["settings-help"] = SettingsScenario.Build,
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
+        ["battle-lanes"] = BattleLanesScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -122,20 +122,36 @@ BOOST_STATS = {
     "Repair": (1.5, False), "Loot bonus": (0.10, True), "Reload": (0.07, True),
 }
 
+# Items: (slug, title, blurb, effect). Each effect kind is used once; its card's strength is in that kind's unit.
 ITEMS = grid("item", [
-    ("healing_kelp", "Healing Kelp", "Munch it to heal your heroes.", "Heal", False),
-    ("sticky_seaweed", "Sticky Seaweed", "Slows down the enemy's attacks.", "Slow", True),
-    ("puffer_bomb", "Puffer Bomb", "A grumpy pufferfish that goes pop!", "Damage", False),
-    ("golden_anchor", "Golden Anchor", "Blocks part of every hit.", "Shield", True),
-    ("snow_globe", "Snow Globe", "Freezes the enemy bar for a moment.", "Freeze", True),
-    ("warm_cocoa", "Warm Cocoa", "A cosy drink that heals everyone.", "Heal", False),
-    ("ice_shield", "Ice Shield", "A shining shield of ice.", "Shield", True),
-    ("polar_horn", "Polar Horn", "A loud blast that stuns enemies.", "Stun", True),
-    ("lava_cookie", "Lava Cookie", "Spicy! Heals and warms you up.", "Heal", False),
-    ("smoke_puff", "Smoke Puff", "Hides your heroes so attacks miss.", "Dodge", True),
-    ("fire_cracker", "Fire Cracker", "Crackles and pops on every enemy.", "Damage", False),
-    ("phoenix_feather", "Phoenix Feather", "Brings a fallen hero back.", "Revive", True),
+    ("healing_kelp", "Healing Kelp", "Munch it to heal your heroes.", "HealthPackController"),
+    ("sticky_seaweed", "Sticky Seaweed", "Slows down the enemy's attacks.", "SlowMotionController"),
+    ("puffer_bomb", "Puffer Bomb", "A grumpy pufferfish that pops the enemy blocks around it.", "BombController"),
+    ("golden_anchor", "Golden Anchor", "Drops one mighty strike that hits extra hard.", "CriticalStrikeController"),
+    ("snow_globe", "Snow Globe", "Freezes the enemy bar for a moment.", "FrostBiteController"),
+    ("warm_cocoa", "Warm Cocoa", "A cosy drink: a friend joins in every hero attack.", "TagTeamController"),
+    ("ice_shield", "Ice Shield", "A shining shield of ice that bounces attacks back.", "ShieldController"),
+    ("polar_horn", "Polar Horn", "A loud blast that stuns enemies.", "StunController"),
+    ("lava_cookie", "Lava Cookie", "Spicy! Makes your timing line extra wide.", "ExtraWideController"),
+    ("smoke_puff", "Smoke Puff", "A dizzy puff that turns enemy attacks around.", "HypnosisController"),
+    ("fire_cracker", "Fire Cracker", "Crackles over the enemy bar and chips their blocks away.", "GreenGasController"),
+    ("phoenix_feather", "Phoenix Feather", "A glowing feather that fills Torvane's power.", "TorvaneEnergyController"),
 ])
+# What each effect's strength means and how the card grows: (strength, growth, digits, percentage, spawn, duration, blocks).
+ITEM_EFFECTS = {
+    "HealthPackController": (12.0, 0.08, 1, False, 1.5, 6.0, [1, 0]),      # health per heal, every spawn seconds
+    "SlowMotionController": (0.35, 0.04, 3, True, 1.0, 5.0, [1, 0]),        # share the enemies slow down by
+    "BombController": (0.25, 0.04, 3, True, 1.5, 4.5, [2, 0]),              # blast width, share of the player bar
+    "CriticalStrikeController": (2.0, 0.06, 2, False, 1.0, 0.0, [2, 0]),    # damage ratio of the one strike
+    "FrostBiteController": (0.0, 0.0, 1, False, 1.0, 3.0, [1, 0]),          # not used: the freeze lasts the duration
+    "TagTeamController": (0.5, 0.05, 3, True, 1.0, 6.0, [1, 0]),            # damage scale of the partner's hit
+    "ShieldController": (0.8, 0.03, 3, False, 1.0, 5.0, [1, 0]),            # factor on a bounced attack's speed
+    "StunController": (1.5, 0.05, 2, False, 1.2, 5.0, [1, 0]),              # seconds an attack stays stunned
+    "ExtraWideController": (60.0, 0.05, 1, False, 1.0, 5.0, [1, 0]),        # width of the timing line
+    "HypnosisController": (2.0, 0.05, 2, False, 1.5, 5.0, [1, 0]),          # seconds an attack stays turned round
+    "GreenGasController": (0.6, 0.03, 3, True, 0.8, 4.0, [1, 0]),           # gas width, share of the effect's own
+    "TorvaneEnergyController": (2.0, 0.07, 2, False, 1.0, 5.0, [1, 0]),     # power gained every spawn seconds
+}
 
 HEROES = [
     ("hero_01_yorrin", "Vashmere", "Rare", "Yorrin", "The brave young captain of the Brinewing."),
@@ -174,13 +190,13 @@ ENEMIES = [
     ("skeleton_rank_02", "Skeletons", "Vashmere", "Common", 0.2, "Rattle Gunner", "Throws bones instead of cannonballs.", 1.15),
     ("skeleton_rank_03", "Skeletons", "Vashmere", "Rare", 0.5, "Rattle Bosun", "Shouts orders nobody listens to.", 1.35),
     ("skeleton_rank_04", "Skeletons", "Vashmere", "Epic", 0.8, "Rattle Captain", "The boniest captain of the lagoon.", 1.6),
-    ("sea_troll_rank_01", "SeaTrolls", "Vashmere", "Common", 0.1, "Mossy Troll", "A grumpy troll covered in seaweed.", 1.1),
+    ("sea_troll_rank_01", "SeaTrolls", "Vashmere", "Common", 0.0, "Mossy Troll", "A grumpy troll covered in seaweed.", 1.1),
     ("sea_troll_rank_02", "SeaTrolls", "Vashmere", "Rare", 0.4, "Reef Troll", "Lives under the coral bridges.", 1.3),
     ("sea_troll_rank_03", "SeaTrolls", "Vashmere", "Epic", 0.7, "Tide Troll", "Big, loud and very splashy.", 1.55),
     ("zombie_rank_01", "Zombies", "Ostrel", "Common", 0.0, "Frozen Shambler", "Too cold to walk quickly.", 1.0),
     ("zombie_rank_02", "Zombies", "Ostrel", "Rare", 0.3, "Icy Groaner", "Groans louder than the wind.", 1.25),
     ("zombie_rank_03", "Zombies", "Ostrel", "Epic", 0.6, "Glacier Brute", "A big brute made of snow and grumbles.", 1.5),
-    ("ghost_rank_01", "Ghosts", "Ostrel", "Common", 0.1, "Fog Wisp", "A little ghost made of sea fog.", 1.1),
+    ("ghost_rank_01", "Ghosts", "Ostrel", "Common", 0.0, "Fog Wisp", "A little ghost made of sea fog.", 1.1),
     ("ghost_rank_02", "Ghosts", "Ostrel", "Rare", 0.5, "Misty Phantom", "Floats through masts and sails.", 1.35),
     ("ghost_rank_03", "Ghosts", "Ostrel", "Legend", 0.8, "Storm Spectre", "Rides the thunderclouds.", 1.7),
     ("shadow_warrior_rank_01", "ShadowWarriors", "Cindrak", "Common", 0.0, "Smoke Scout", "Sneaks about in puffs of smoke.", 1.0),
@@ -226,11 +242,11 @@ def author_cards():
         term(f"card_{cid}_name", title)
         term(f"card_{cid}_description", blurb)
         term(f"card_{cid}_stat_value", stat)
-    for cid, world, rarity, title, blurb, _label, pct in ITEMS:
-        p, n = power(world, rarity), levels(rarity)
-        strength = series(0.15 * p, 0.05, n, 3) if pct else series(30 * p, 0.08, n)
-        items.append(card(cid, "Item", rarity, world, spawn=series(10.0 / RARITY_POWER[rarity], -0.03, n),
-                          duration=series(4.0 * RARITY_POWER[rarity], 0.04, n), strength=strength, is_percentage=pct))
+    for cid, world, rarity, title, blurb, effect in ITEMS:
+        n = levels(rarity)
+        base, growth, digits, pct, spawn, duration, _blocks = ITEM_EFFECTS[effect]
+        items.append(card(cid, "Item", rarity, world, spawn=series(spawn, -0.02, n), duration=series(duration, 0.04, n),
+                          strength=series(base, growth, n, digits), is_percentage=pct))
         term(f"card_{cid}_name", title)
         term(f"card_{cid}_description", blurb)
 
@@ -249,7 +265,7 @@ def author_cards():
         p, n = power(world, rarity), levels(rarity)
         torvane.append(card(cid, "Torvane", rarity, world, video=cid + "_special", damage=series(60 * p, 0.09, n),
                             combo=[4 + RARITIES.index(rarity) + i // 3 for i in range(n)],
-                            energy=series(100.0 / RARITY_POWER[rarity], -0.03, n)))
+                            energy=[round(6.0 + 3.0 * i / max(1, n - 1), 2) for i in range(n)]))
         term(f"card_{cid}_name", title)
         term(f"card_{cid}_description", blurb)
 
@@ -267,7 +283,7 @@ def author_cards():
     for order, (cid, group, world, rarity, min_distance, title, blurb, strength) in enumerate(ENEMIES, start=1):
         p = WORLD_POWER[world] * strength
         enemies.append(card(cid, "Enemy", rarity, world, hp=series(80 * p, 0.1, ENEMY_LEVELS), damage=series(10 * p, 0.1, ENEMY_LEVELS),
-                            speed=series(0.9 + 0.1 * strength, 0.02, ENEMY_LEVELS),
+                            speed=series(8.4 - 0.4 * strength, -0.05, ENEMY_LEVELS),
                             combo=[2 + RARITIES.index(rarity) + i // 4 for i in range(ENEMY_LEVELS)],
                             power_ratio=round(1.0 + 0.2 * RARITIES.index(rarity), 2),
                             min_distance=min_distance, group=group, order=order))
@@ -503,8 +519,10 @@ def author_coins():
         "Premium": ["Captain Brisa Coin", "Queen Aurelle Coin", "King Blaze Coin"],
         "Playset": ["Lagoon Playset Coin", "Icefloe Playset Coin", "Volcano Playset Coin"],
     }
-    rewards = {"Character": ["reward_01_hero_pip", "reward_04_hero_tully", "reward_07_hero_ember"],
-               "Premium": ["reward_09_hero_brisa", "reward_10_hero_aurelle", ""]}
+    # A coin's toy reward is never a card the coin deals itself: dealt first, that card would count the reward
+    # as unlocked and the toy screen would never show.
+    rewards = {"Character": ["reward_02_hero_marlo", "reward_05_hero_nessa", "reward_08_hero_cinder_jack"],
+               "Premium": ["reward_03_world_ostrel", "reward_06_world_cindrak", ""]}
     table = {}
     order = 1
     for ctype, letter in COIN_TYPES.items():
@@ -570,6 +588,104 @@ def author_retailers():
                              for rid, name, country, chest_id in shops})
 
 
+# ---- Battle assets (content/Battle): one file per character, per item and per side ----
+
+BATTLE = os.path.join(ROOT, "content", "Battle")
+# Row widths fit the lanes' columns (BattleLaneKit): two hero rows four wide fit on the player's lane (3w + 3).
+HERO_COLOURS = ["#00CCFF", "#FFC000", "#3DE0C8", "#B900FE", "#FF8FB8", "#7FD8FF", "#9AA8FF", "#E070FF",
+                "#FF9A2E", "#FF5E3A", "#FFD24A", "#FF3D6E"]
+GROUP_COLOURS = {"Skeletons": "#E4DCC0", "SeaTrolls": "#5CC46E", "Zombies": "#8FD9C4", "Ghosts": "#B8C9FF",
+                 "ShadowWarriors": "#8C6CD6", "Lemurians": "#FF7A2E"}
+BOSS_COLOURS = {"boss_coral_king": "#FF5E7E", "boss_frost_wyrm": "#6FD6FF", "boss_grimhallow": "#B900FE",
+                "boss_magma_titan": "#E0301E"}
+ITEM_COLOURS = ["#60D500", "#3DE0C8", "#FFC000", "#FFD24A", "#7FD8FF", "#C98A52", "#B8E8FF", "#9AA8FF",
+                "#FF7A2E", "#B8B8C8", "#FF3D6E", "#FF9A2E"]
+VOICES = {"characterAttackSounds": "Battle/characterAttackSounds", "characterDamageSounds": "Battle/characterDamageSounds"}
+
+# A hero's rows: up to four columns wide; heroes take one to four of them by rarity.
+HERO_PATTERNS = [[1, 1, 1], [2, 0, 1, 0], [1, 0, 2, 0], [1, 1, 0, 1]]
+# An enemy's rows, each with its hits to stop it: the rate (seconds to the next attack) follows from the wanted
+# danger per damage, danger = damage x hits / rate.
+ENEMY_PATTERNS = [[2, 0, 1], [1, 0, 1, 0], [3, 0, 0, 1], [2, 0, 2, 0], [1, 1, 1], [4, 0, 0, 0, 2, 0]]
+# Danger per point of damage, by rarity: dearer enemies come fewer to a budget.
+ENEMY_PACE = {"Common": 0.45, "Rare": 0.5, "Epic": 0.55, "Legend": 0.6}
+WAVY = [[0, 0.7], [0.5, 1.3], [1, 0.7]]
+
+
+def hits(slots):
+    return sum((b + 1) // 2 for b in slots if b > 0)
+
+
+def pattern(slots, rate, **extra):
+    record = {"rate": round(rate, 2), "_slots": slots}
+    record.update(extra)
+    return record
+
+
+def write_asset(folder, asset):
+    path = os.path.join(BATTLE, folder)
+    os.makedirs(path, exist_ok=True)
+    with open(os.path.join(path, asset["id"] + ".json"), "w", encoding="utf-8") as f:
+        json.dump(asset, f, indent=2, ensure_ascii=False)
+        f.write("\n")
+
+
+def character(cid, colour, configs, hero):
+    asset = {"id": cid, "color": colour, "_iconName": cid + "_icon", "_largeImage": cid, "_gradient": cid + "_gradient",
+             "defaultDamage": 100, "configs": configs}
+    asset.update(VOICES)
+    if hero:
+        asset["_comboVideo"] = "Videos/combo_" + cid
+    return asset
+
+
+def enemy_patterns(cid, rarity, boss):
+    """One to three patterns: commons two, rares and epics three, bosses three with armour and a blocking heavy row."""
+    pace = ENEMY_PACE[rarity]
+    tier = RARITIES.index(rarity)
+    picks = {0: [0, 1], 1: [0, 1, 2], 2: [1, 3, 4], 3: [3, 4, 5]}[tier]
+    if boss:
+        picks = [3, 4, 5]
+    configs = []
+    for k, i in enumerate(picks):
+        slots = ENEMY_PATTERNS[i]
+        extra = {}
+        if k == 1:
+            extra["moveCurve"] = WAVY
+        if tier >= 2 and k == len(picks) - 1:
+            extra["armor"] = 1
+            extra["damageScale"] = 1.25
+        if boss and k == len(picks) - 1:
+            extra["blockQueue"] = True
+            extra["damageScale"] = 1.5
+            extra["speedScale"] = 0.8
+        # The danger per damage stays the wanted pace: hits x damage scale / rate.
+        rate = hits(slots) * extra.get("damageScale", 1.0) / pace
+        configs.append(pattern(slots, rate, **extra))
+    return configs
+
+
+def author_battle():
+    heroes = []
+    for i, (cid, _world, rarity, _title, _blurb) in enumerate(HEROES):
+        count = RARITIES.index(rarity) + 1
+        configs = [pattern(slots, 1.0) for slots in HERO_PATTERNS[:count]]
+        write_asset("Characters", character(cid, HERO_COLOURS[i], configs, True))
+        heroes.append(cid)
+    enemies = []
+    for cid, group, _world, rarity, _min, _title, _blurb, _strength in ENEMIES:
+        boss = group == "Bosses"
+        colour = BOSS_COLOURS[cid] if boss else GROUP_COLOURS[group]
+        write_asset("Characters", character(cid, colour, enemy_patterns(cid, rarity, boss), False))
+        enemies.append(cid)
+    for i, (cid, _world, _rarity, _title, _blurb, effect) in enumerate(ITEMS):
+        blocks = ITEM_EFFECTS[effect][6]
+        write_asset("Items", {"id": cid, "color": ITEM_COLOURS[i], "_iconName": cid + "_icon", "_largeImage": "",
+                              "controller": effect, "_config": blocks})
+    write_asset("Teams", {"id": "heroes", "color": "#00CCFF", "isEnemy": False, "characters": heroes})
+    write_asset("Teams", {"id": "enemies", "color": "#C60001", "isEnemy": True, "characters": enemies})
+
+
 def author_shared_terms():
     for key, text in [
         ("card_torvane_stat_damage", "Damage"), ("card_torvane_stat_combo", "Combo"), ("card_torvane_stat_energy", "Energy"),
@@ -590,6 +706,7 @@ def main():
     os.makedirs(LOC, exist_ok=True)
     author_upgrades()
     author_cards()
+    author_battle()
     author_worlds_and_enemies()
     author_help()
     author_chests()

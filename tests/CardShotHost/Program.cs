@@ -124,5 +124,57 @@ sealed class CardShots(string view, string chestId)
         }
     }
 
-    private void Chest() { }
+    private void Chest()
+    {
+        var chest = Database.Instance.chests.GetChest(chestId)!;
+        var screen = _home!.chestOpen;
+        _home.ui.screens.Replace<ChestOpenScreen>();
+        screen.SetChest(chest, null);
+        var started = Time.UnscaledTime;
+        var tapped = 0;
+        // Each view taps as a player would once the screen waits for it, then waits for the moment to show.
+        _ready = view switch
+        {
+            "chest-hover" => () => Time.UnscaledTime - started > 2.2,
+            "chest-open" => () => TapOnce(ref tapped, 1) && Time.UnscaledTime - started > 3.3,
+            "chest-pile" => () => TapOnce(ref tapped, 1) && screen.interaction == ChestOpenScreen.InteractionState.WaitForCardTap && screen.cardRevealIndex == 0,
+            "chest-flip" => () =>
+            {
+                if (TapOnce(ref tapped, 1) && screen.interaction == ChestOpenScreen.InteractionState.WaitForCardTap && tapped == 1)
+                {
+                    tapped = 2;
+                    started = Time.UnscaledTime;
+                    screen.Tap();
+                }
+                return tapped == 2 && Time.UnscaledTime - started > 0.24;
+            },
+            "chest-reveal" => () =>
+            {
+                if (TapOnce(ref tapped, 1) && screen.interaction == ChestOpenScreen.InteractionState.WaitForCardTap && tapped == 1)
+                {
+                    tapped = 2;
+                    started = Time.UnscaledTime;
+                    screen.Tap();
+                }
+                return tapped == 2 && Time.UnscaledTime - started > 2.2;
+            },
+            _ => () =>
+            {
+                if (!TapOnce(ref tapped, 1)) return false;
+                if (screen.cardsOverview!.ActiveSelf) return Time.UnscaledTime - started > 1.5;
+                started = Time.UnscaledTime;
+                if (screen.interaction == ChestOpenScreen.InteractionState.WaitForCardTap) screen.Tap();
+                return false;
+            },
+        };
+
+        bool TapOnce(ref int count, int wanted)
+        {
+            if (count >= wanted) return true;
+            if (!screen.interactable) return false;
+            screen.Tap();
+            count++;
+            return count >= wanted;
+        }
+    }
 }

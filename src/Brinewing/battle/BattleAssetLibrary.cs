@@ -80,7 +80,7 @@ public static class BattleAssetLibrary
             var asset = Read<T>(key);
             if (asset != null && asset.id != id)
             {
-                Log.Error($"The battle asset '{key}' carries the id '{asset.id}'.");
+                Log.Error($"The battle asset '{FOLDER}/{key}' carries the id '{asset.id}'.");
                 asset = null;
             }
             Loaded[key] = asset;

@@ -16,7 +16,7 @@ public static class BattleJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         WriteIndented = true,
-        Converters = { new SlotsConverter() },
+        Converters = { new SlotsConverter(), new CurveConverter(), new ColorConverter(), new SoundConverter(), new AttackListConverter() },
     };
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>

@@ -13,6 +13,13 @@ namespace Battle;
 /// </summary>
 public static class BattleLaneKit
 {
+    /// <summary>Columns of the player's lane: two hero rows four columns wide fit beside each other (3w + 3).</summary>
+    public const int PLAYER_COLUMNS = 15;
+    /// <summary>Columns of the enemy's lane.</summary>
+    public const int ENEMY_COLUMNS = 15;
+    /// <summary>Columns of the special lane; a combo puts up to eight blocks on it.</summary>
+    public const int SPECIAL_COLUMNS = 10;
+
     /// <summary>The line's own width at the reference resolution.</summary>
     public const float LINE_WIDTH = 10f;
     /// <summary>Room kept between a lane's tray and its blocks.</summary>

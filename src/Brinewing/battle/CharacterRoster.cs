@@ -212,7 +212,12 @@ public struct CharacterRoster<T> where T : CharacterCard
         {
             var playable = GetPlayableEnemies(team, offer);
             picks = DrawIntoBudget(playable, budgetGiven, random, out min, out max);
-            if (picks.Count >= waves || attempt >= MAX_GENERATION_ATTEMPTS) break;
+            if (picks.Count >= waves) break;
+            if (attempt >= MAX_GENERATION_ATTEMPTS)
+            {
+                Engine.Log.Warning($"Enemy generation stopped after {attempt} attempts: {picks.Count} of {waves} waves filled.");
+                break;
+            }
             budgetGiven *= 1.5f;
         }
 

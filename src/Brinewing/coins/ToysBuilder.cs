@@ -1,11 +1,13 @@
 using System.Numerics;
 using Data;
 using Engine;
+using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
 using Game;
 using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.UI;
+using Sorrel.Quarry.Util;
 using static UI.ShellKit;
 using PixelImage = Engine.Imaging.Image;
 
@@ -20,7 +22,7 @@ public static class ToysBuilder
     public const float RETICLE_SIZE = 380;
 
     /// <summary>The toys screen under <paramref name="parent"/> (an outer collection's object), hidden.</summary>
-    public static ToysManager BuildToysManager(Transform parent)
+    public static ToysManager BuildToysManager(Transform parent, Sorrel.Quarry.Pooling.PoolObject? coinModelPool = null)
     {
         var root = UIElement.Create("ToysManager", parent);
         root.Rect().Stretch();
@@ -29,9 +31,12 @@ public static class ToysBuilder
         inner.Rect().Stretch();
         var screens = inner.AddComponent<ScreenCollection>();
         var scanner = BuildScanner(inner.Transform, manager);
-        screens.screens = new UIScreen[] { scanner };
+        var pool = coinModelPool ?? CoinCollectionBuilder.CoinModelPool(CoinCollectionBuilder.CoinTextures());
+        var result = BuildResult(inner.Transform, manager, pool);
+        var toy = BuildToyUnlocked(inner.Transform, manager);
+        screens.screens = new UIScreen[] { scanner, result, toy };
         manager.screens = screens;
-        scanner.SceneObject.SetActive(false);
+        foreach (var screen in screens.screens) screen.SceneObject.SetActive(false);
         root.SetActive(false);
         return manager;
     }
@@ -83,6 +88,147 @@ public static class ToysBuilder
         screen.searchSound = SoundSet.Reference("Coins/searchSound", AudioReference.PlayType.Single);
         screen.foundSound = SoundSet.Reference("Coins/foundSound");
         screen.errorSound = SoundSet.Reference("Coins/errorSound");
+        return screen;
+    }
+
+    /// <summary>
+    /// The reward sequence's stage: the coin flies in from the left to the middle, the cards circle it into a
+    /// pile at the lower right, each revealed card comes to the middle, and the coin wipes across from left to right.
+    /// </summary>
+    public static CoinScanResultScreen BuildResult(Transform parent, ToysManager manager, Sorrel.Quarry.Pooling.PoolObject coinModelPool)
+    {
+        var root = UIElement.Create("CoinScanResultScreen", parent);
+        root.Rect().Stretch();
+        var backdrop = root.AddComponent<Image>();
+        backdrop.Sprite = SpriteKit.Gradient(Color.FromHex("1B3A5C"), Colors.navy);
+        var path = root.AddComponent<Harbrook.CardPath>();
+        path.curves = new[]
+        {
+            new Harbrook.CardPath.TweenCurve
+            {
+                yCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, 0.25f), new Keyframe(1, 0)),
+                position = AnimationCurve.EaseInOut(0, 0, 1, 1),
+            },
+        };
+        var screen = root.AddComponent<CoinScanResultScreen>();
+        screen.manager = manager;
+        screen.cardPath = path;
+        screen.coinModelPool = coinModelPool;
+        screen.cardPool = Harbrook.CardTemplates.DealtPool();
+
+        RectTransform Point(string name, Transform under, Vector2 position)
+        {
+            var rt = UIElement.Create(name, under).Rect();
+            rt.Centered(position, Vector2.Zero);
+            return rt;
+        }
+
+        var glow = UIElement.Create<Image>("NewCoinFeedback", root.Transform);
+        glow.Rect().Centered(new Vector2(0, 70), new Vector2(560, 560));
+        glow.Sprite = ToyArt.Starburst;
+        glow.Color = Colors.yellow;
+        glow.RaycastTarget = false;
+        glow.SceneObject.SetActive(false);
+        screen.newCoinFeedback = glow.SceneObject;
+
+        var cards = UIElement.Create("CardContainer", root.Transform).Rect();
+        cards.Stretch();
+        cards.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        screen.cardContainer = cards;
+
+        var coin = UIElement.Create("CoinContainer", root.Transform).Rect();
+        coin.Centered(new Vector2(0, 70), new Vector2(240, 240));
+        screen.coinContainer = coin;
+        screen.coinStartPosition = Point("CoinStartPosition", root.Transform, new Vector2(-900, 70));
+        screen.coinHidePosition = Point("CoinHidePosition", root.Transform, new Vector2(0, 760));
+        screen.cardRevealPosition = Point("CardRevealPosition", root.Transform, new Vector2(0, 10));
+
+        var carousel = UIElement.Create("CarouselWaypoints", root.Transform).Rect();
+        carousel.Stretch();
+        foreach (var (p, i) in new[] { new Vector2(0, 70), new Vector2(240, 170), new Vector2(280, -30), new Vector2(80, -180),
+                     new Vector2(-200, -90), new Vector2(-170, 150), new Vector2(160, 230), new Vector2(430, -140) }.Select((p, i) => (p, i)))
+            Point("Waypoint" + i, carousel, p);
+        screen.carouselAnimWaypointContainer = carousel;
+        var wipe = UIElement.Create("CoinWipeWaypoints", root.Transform).Rect();
+        wipe.Stretch();
+        foreach (var (p, i) in new[] { new Vector2(-900, -60), new Vector2(-320, 120), new Vector2(320, 120), new Vector2(900, -60) }.Select((p, i) => (p, i)))
+            Point("Waypoint" + i, wipe, p);
+        screen.coinWipeWaypointContainer = wipe;
+
+        var info = Panel(root.Transform, "CoinInfoPanel", new Vector2(640, 130));
+        info.Rect().Centered(new Vector2(0, -220), new Vector2(640, 130));
+        var infoPanel = info.SceneObject.AddComponent<SimplePanel>();
+        infoPanel.title = Label(info.Transform, "Title", "", 36, Colors.navy);
+        infoPanel.title.Bold = true;
+        infoPanel.title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(600, 46));
+        infoPanel.body = Label(info.Transform, "Body", "", 24, Colors.navy);
+        infoPanel.body.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(600, 40));
+        infoPanel.sounds = UISounds.Panels;
+        info.SceneObject.SetActive(false);
+        screen.coinInfoPanel = infoPanel;
+
+        var count = Panel(root.Transform, "CardCount", new Vector2(120, 64), Colors.navy);
+        count.Rect().Centered(new Vector2(560, -250), new Vector2(120, 64));
+        count.RaycastTarget = false;
+        var countText = Label(count.Transform, "Text", "", 36, Color.White);
+        countText.Bold = true;
+        countText.Rect().Stretch();
+        count.SceneObject.SetActive(false);
+        screen.cardCountContainer = count.SceneObject;
+        screen.cardCountText = countText;
+
+        var overview = UIElement.Create("CardsOverview", root.Transform);
+        overview.Rect().Stretch();
+        var row = UIElement.Create("Cards", overview.Transform).Rect();
+        row.Centered(new Vector2(0, 0), new Vector2(2400, 500));
+        row.LocalScale = new Vector3(0.42f, 0.42f, 1);
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        layout.Spacing = 40;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        overview.SetActive(false);
+        screen.cardsOverview = overview;
+        screen.cardsOverviewContainer = row;
+        return screen;
+    }
+
+    /// <summary>The toy screen: the reward's picture over rays, its title above and its description below.</summary>
+    public static ToyUnlockedScreen BuildToyUnlocked(Transform parent, ToysManager manager)
+    {
+        var root = UIElement.Create("ToyUnlockedScreen", parent);
+        root.Rect().Stretch();
+        var backdrop = root.AddComponent<Image>();
+        backdrop.Sprite = SpriteKit.Gradient(Color.FromHex("1B3A5C"), Colors.navy);
+        var screen = root.AddComponent<ToyUnlockedScreen>();
+        screen.manager = manager;
+        screen.sounds = UISounds.Panels;
+        var rays = UIElement.Create<Image>("Rays", root.Transform);
+        rays.Rect().Centered(new Vector2(0, 40), new Vector2(620, 620));
+        rays.Sprite = ToyArt.Starburst;
+        rays.Color = Colors.yellow;
+        rays.RaycastTarget = false;
+        var picture = UIElement.Create<Image>("Background", root.Transform);
+        picture.Rect().Centered(new Vector2(0, 40), new Vector2(330, 330));
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        screen.background = picture;
+        var title = Label(root.Transform, "RevealTitle", "", 50, Color.White);
+        title.Bold = true;
+        title.OutlineColor = Colors.navy;
+        title.OutlineWidth = 4;
+        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(1000, 64));
+        screen.revealTitle = title;
+        var info = Panel(root.Transform, "InfoPanel", new Vector2(700, 110));
+        info.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(700, 110));
+        var infoPanel = info.SceneObject.AddComponent<SimplePanel>();
+        infoPanel.body = Label(info.Transform, "Body", "", 26, Colors.navy);
+        infoPanel.body.Wrap = true;
+        infoPanel.body.Rect().Stretch(18);
+        screen.infoPanel = infoPanel;
+        var list = new AssetPathList { id = "reward_images" };
+        foreach (var reward in Data.Database.Instance.rewards.All) list.assets.Add("Assets/SpritePacks/" + ToyUnlockedScreen.BUNDLE + "/" + reward.reward_image + ".png");
+        screen.rewardImages = list;
         return screen;
     }
 

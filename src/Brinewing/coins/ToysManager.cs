@@ -26,8 +26,20 @@ public class ToysManager : GenericScreen
 
     public void ShowScanner() => screens?.Replace<CoinScanScreen>();
 
-    /// <summary>The reward sequence of an accepted coin; the reward screens come with the card views, until then it closes.</summary>
-    public void ShowResult(Coin coin, string qrcode) => Close();
+    public ToyUnlockedScreen? toyUnlocked => screens?.GetScreen<ToyUnlockedScreen>();
+
+    /// <summary>The reward sequence of an accepted coin.</summary>
+    public void ShowResult(Coin coin, string qrcode)
+    {
+        if (screens?.Replace<CoinScanResultScreen>() is { } result) result.SetCoin(coin, qrcode);
+        else Close();
+    }
+
+    public void ShowReward(Reward reward)
+    {
+        if (screens?.Replace<ToyUnlockedScreen>() is { } screen) screen.SetReward(reward);
+        else Close();
+    }
 
     public void Close()
     {

@@ -19,6 +19,8 @@ public static class GameLayers
     /// <summary>Islands, rocks and docks: what hurts the boat when it runs into it hard.</summary>
     public const int Obstacle = 12;
     public const int Pickup = 13;
+    /// <summary>Models drawn into the interface through a camera of their own (the chests): no other camera sees them.</summary>
+    public const int UIModels = 20;
 
     public static int PlayerMask => 1 << Player;
     public static int EnemyMask => 1 << Enemy;
@@ -40,6 +42,7 @@ public static class GameLayers
         Layers.Define(EnemyProjectiles, "EnemyProjectiles");
         Layers.Define(Obstacle, "Obstacle");
         Layers.Define(Pickup, "Pickup");
+        Layers.Define(UIModels, "UIModels");
         PhysicsWorld.SetDefaultLayerCollision(PlayerProjectiles, Player, false);
         PhysicsWorld.SetDefaultLayerCollision(PlayerProjectiles, PlayerProjectiles, false);
         PhysicsWorld.SetDefaultLayerCollision(EnemyProjectiles, Enemy, false);

@@ -38,7 +38,7 @@ public static class CoinScenes
         backdrop.Sprite = SpriteKit.Gradient(SceneKit.Shallows, SceneKit.SeaBlue);
         var pool = CoinCollectionBuilder.CoinModelPool(CoinCollectionBuilder.CoinTextures());
         var shelf = CoinCollectionBuilder.BuildCollectionScreen(collection.Transform, pool, CoinCollectionBuilder.ToySetImages());
-        var toys = ToysBuilder.BuildToysManager(collection.Transform);
+        var toys = ToysBuilder.BuildToysManager(collection.Transform, pool);
         collection.screens = new UIScreen[] { shelf, toys };
         collection.SceneObject.AddComponent<OpenOnStart>().open = () => collection.Replace<CoinCollectionScreen>();
     }

@@ -77,6 +77,8 @@ public static class SeaScenes
         Rig();
         Bounds();
         SeaUI();
+        // The header, overlay and tutorial overlay over the sea, as over every scene.
+        ShellBuilder.BuildShell();
         foreach (var root in Roots) root.SetActive(true);
         Roots.Clear();
     }

@@ -272,3 +272,21 @@ public class LaneTests
         Assert.Equal(new Vector2(1f, 41f) + new Vector2(200f, -40f), block.RectTransform.SizeDelta);
     }
 }
+
+public class LargePictureTests
+{
+    [Fact]
+    public void A_large_picture_comes_from_the_battles_own_pack_only_while_a_battle_runs()
+    {
+        using var lanes = new LaneFixture(demoObjects: false, start: false);
+        BattleAssetLibrary.Clear();
+        var lead = BattleAssetLibrary.LoadCharacter(global::Data.HeroCard.BRINEWING)!;
+        Assert.Null(lead.largeImage);
+
+        new SceneObject("Battle").AddComponent<BattleManager>();
+        var portrait = lead.largeImage;
+
+        Assert.NotNull(portrait);
+        Assert.Equal((256f, 320f), (portrait!.Rect.Width, portrait.Rect.Height));
+    }
+}

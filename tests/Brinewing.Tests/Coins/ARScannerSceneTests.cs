@@ -31,7 +31,7 @@ public sealed class ARScannerSceneTests : IDisposable
     private string Scene => _state.Game.Host.SceneManager.ActiveScene.Name;
 
     [Fact]
-    public void The_scanner_scene_scans_a_coin_and_its_close_button_leads_home()
+    public void The_scanner_scene_scans_a_coin_and_its_result_leads_home()
     {
         DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture("Bv01-0003"));
         _state.Game.Host.SceneManager.Load(SceneLoader.ARSCANNER);
@@ -46,7 +46,13 @@ public sealed class ARScannerSceneTests : IDisposable
         }
         Assert.Equal(1, User.Instance.coins.GetState("coin_v01").count);
 
-        runner.StepSeconds(2.5); // the result follows; with nothing more to show the toys screen closes
+        // The result follows; tapping through it ends on the home base, as the coin unlocks no toy.
+        Assert.Null(Database.Instance.coins.GetCoinById("coin_v01")!.reward);
+        for (var i = 0; i < 40 && Scene != SceneLoader.HARBROOK; i++)
+        {
+            runner.StepSeconds(0.5);
+            runner.Tap(new System.Numerics.Vector2(640, 600));
+        }
         Assert.True(runner.StepUntil(() => Scene == SceneLoader.HARBROOK, 300));
     }
 

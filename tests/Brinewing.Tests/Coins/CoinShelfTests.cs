@@ -124,30 +124,6 @@ public sealed class CoinShelfTests : IDisposable
     }
 
     [Fact]
-    public void A_scan_from_the_shelf_counts_the_coin_and_brings_the_shelf_back_centred_on_it()
-    {
-        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture("Bh02-0001"));
-        var shelf = Open();
-        Tap(shelf.Transform.Find("ScanButton")!);
-        var scanner = SceneObject.FindFirst<CoinScanScreen>()!;
-        Assert.True(scanner.IsActiveAndEnabled);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (scanner.CurrentStatus == CoinScanScreen.ScanMessages.Scanning && watch.Elapsed.TotalSeconds < 20)
-        {
-            Runner.Step();
-            Thread.Sleep(1);
-        }
-        Assert.Equal(CoinScanScreen.ScanMessages.Success, scanner.CurrentStatus);
-        Assert.True(Runner.StepUntil(() => shelf.IsActiveAndEnabled, 600));
-        Runner.StepSeconds(1.5);
-        var index = Database.Instance.coins.IndexOf("coin_h02");
-        Assert.Equal(index, shelf.scrollList!.Index);
-        Assert.True(ModelOf(shelf, "coin_h02").isCurrent);
-        Assert.Equal($"Coin {index + 1} / 18", shelf.coinCount!.Text);
-        Assert.Equal(1, User.Instance.coins.GetState("coin_h02").count);
-    }
-
-    [Fact]
     public void The_menu_button_opens_the_side_menu_whose_home_button_goes_home()
     {
         Open();
@@ -178,5 +154,52 @@ public sealed class CoinShelfTests : IDisposable
         flat.SetCoin(Database.Instance.coins.GetCoinById("coin_h01")!);
         Assert.Equal(Color.FromHex("60D500"), flat.model.Color);
         Assert.NotNull(flat.model.texture);
+    }
+
+    [Fact]
+    public void A_player_scans_a_coin_taps_through_its_cards_and_toy_and_returns_to_the_shelf_centred_on_it()
+    {
+        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture("Bh01-0007"));
+        var coin = Database.Instance.coins.GetCoinById("coin_h01")!;
+        var toy = coin.reward!;
+        Assert.False(toy.isUnlocked);
+        var shelf = Open();
+        Tap(shelf.Transform.Find("ScanButton")!);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var result = SceneObject.FindFirst<CoinScanResultScreen>(true)!;
+        while (!result.IsActiveAndEnabled && watch.Elapsed.TotalSeconds < 20)
+        {
+            Runner.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(result.IsActiveAndEnabled, "the result follows the scan");
+        var rewards = result.cardRewards.ToArray();
+
+        Assert.True(Runner.StepUntil(() => result.coinResultState == CoinScanResultScreen.CoinResultState.WaitingForInputNextCard, 900));
+        for (var i = 0; i <= rewards.Length && result.coinResultState != CoinScanResultScreen.CoinResultState.WaitingForInputEnd; i++)
+        {
+            Runner.Tap(new Vector2(640, 600));
+            Runner.StepUntil(() => result.coinResultState != CoinScanResultScreen.CoinResultState.Animating, 300);
+        }
+        Assert.Equal(CoinScanResultScreen.CoinResultState.WaitingForInputEnd, result.coinResultState);
+        Runner.Tap(new Vector2(640, 600));
+        Runner.Step(2);
+        var unlocked = SceneObject.FindFirst<ToyUnlockedScreen>()!;
+        Assert.True(unlocked.IsActiveAndEnabled, "a reward not yet unlocked shows its toy screen");
+        Assert.Equal(toy.revealTitle, unlocked.revealTitle!.Text);
+        Assert.NotNull(unlocked.background!.Sprite);
+
+        Runner.StepSeconds(0.5);
+        Tap(ApplicationHeader.Instance!.menu!.nextButton!.Transform);
+        Assert.True(Runner.StepUntil(() => shelf.IsActiveAndEnabled, 120));
+        Runner.StepSeconds(1.5);
+        Assert.Equal(Database.Instance.coins.IndexOf(coin), shelf.scrollList!.Index);
+
+        _state.Restart();
+        StateScope.LoadContent();
+        var user = User.Instance;
+        Assert.Equal(1, user.coins.GetState("coin_h01").count);
+        foreach (var r in rewards.Where(r => !r.isResource)) Assert.True(user.cards.GetState(r.card!.id).count >= r.toCount);
+        Assert.True(toy.isUnlocked);
     }
 }

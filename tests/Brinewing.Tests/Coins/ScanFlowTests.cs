@@ -97,9 +97,10 @@ public sealed class ScanFlowTests : IDisposable
         Assert.Contains(spent.Parameters, p => p.Value as string == "Bh01-0042");
 
         _shell.StepSeconds(1.9);
-        Assert.True(_root.IsActive(_toys));
+        Assert.True(_toys.screens!.IsActive(Scanner));
         _shell.StepSeconds(0.2);
-        Assert.True(Scanner.IsShowingResult || !_root.IsActive(_toys), "two seconds later the result follows");
+        Assert.True(_toys.screens.IsActive<CoinScanResultScreen>(), "two seconds later the result follows");
+        Assert.False(Scanner.IsShowingResult);
     }
 
     private static void StateScopeContent() => Brinewing.Tests.State.StateScope.LoadContent();

@@ -117,6 +117,12 @@ public sealed class ContentIntegrityTests : IDisposable
             Assert.All(coin.card_ids!, id => Assert.NotNull(_db.cards.GetCard(id)));
             Assert.Equal(coin.card_ids!.Length, coin.cards_given!.Length);
             Assert.True(string.IsNullOrEmpty(coin.reward_id) || coin.reward != null, coin.id);
+            // A coin dealing the very card its toy reward unlocks would never show the toy screen.
+            Assert.False(coin.reward is { reward_type: RewardType.Card } r && coin.HasCard(r.object_id), $"{coin.id} deals its own reward's card");
+            var art = Path.Combine(Engine.Resources.ContentRoot, "Coins");
+            Assert.True(File.Exists(Path.Combine(art, coin.texture + "_DIFFSPEC.png")) && File.Exists(Path.Combine(art, coin.texture + "_NRM.png")), coin.id);
+            Assert.True(File.Exists(Path.Combine(art, "Toys", coin.toy_image + ".png")), coin.id);
+            Assert.Contains(coin.material, UI.Toys.CoinCollectionBuilder.MaterialNames);
         }
         Assert.Equal(Enum.GetValues<CoinType>().Length, _db.coins.All.Select(c => c.type).Distinct().Count());
         foreach (var item in _db.store.All)

@@ -40,6 +40,13 @@ public class ActionBar : UIObject, IEnumerable<ActionBarObject>
         spawns = 0;
     }
 
+    /// <summary>A template may hand the panel its line after the lanes were made.</summary>
+    protected override void Start()
+    {
+        panel ??= parentRectTransform?.SceneObject.GetComponentInParent<ActionsPanel>();
+        indicator ??= panel?.indicator;
+    }
+
     /// <summary>Takes an object onto the lane as its last child, numbers it and listens for its last block.</summary>
     public T AddObject<T>(T instance) where T : ActionBarObject
     {

@@ -75,3 +75,37 @@ public class CardPath : Component
         line.Points = points.Select(p => new Vector2(p.X, p.Y)).ToArray();
     }
 }
+
+/// <summary>The authored card flights: the chest opening's arc onto the pile and lift to the front, and the coin result's reveal.</summary>
+public static class CardFlights
+{
+    /// <summary>Out of the chest in an arc over onto the pile, slowing as it lands.</summary>
+    public static CardPath.TweenCurve ToPile() => new()
+    {
+        yScale = 0.5f,
+        yCurve = new AnimationCurve(new Keyframe(0, 0, 0, 2.4f), new Keyframe(0.45f, 0.62f), new Keyframe(1, 0, -1.2f, 0)),
+        position = new AnimationCurve(new Keyframe(0, 0, 0, 2.2f), new Keyframe(1, 1, 0.2f, 0)),
+        rotation = AnimationCurve.EaseInOut(0, 0, 1, 1),
+        scale = new AnimationCurve(new Keyframe(0, 0, 0, 1.8f), new Keyframe(1, 1, 0.4f, 0)),
+    };
+
+    /// <summary>Off the pile and up towards the viewer, settling at the front.</summary>
+    public static CardPath.TweenCurve ToFront() => new()
+    {
+        zScale = 0.5f,
+        zCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, -0.35f), new Keyframe(1, 0)),
+        yScale = 0.5f,
+        yCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, 0.08f), new Keyframe(1, 0)),
+        position = new AnimationCurve(new Keyframe(0, 0, 0, 2f), new Keyframe(1, 1, 0, 0)),
+    };
+
+    /// <summary>The coin result's card: rising from the coin with a sideways swing to its place.</summary>
+    public static CardPath.TweenCurve CoinReveal() => new()
+    {
+        xScale = 0.5f,
+        xCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.4f, 0.12f), new Keyframe(1, 0)),
+        zScale = 0.5f,
+        zCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, -0.2f), new Keyframe(1, 0)),
+        position = new AnimationCurve(new Keyframe(0, 0, 0, 2f), new Keyframe(1, 1, 0, 0)),
+    };
+}

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Data;
 using Engine;
+using Engine.Animation;
+using Game;
+using Sorrel.Quarry.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using Sorrel.Quarry.UI;
@@ -19,6 +23,7 @@ public sealed class HomeScreens
     public Canvas canvas = null!;
     public HarbrookUI ui = null!;
     public HarbrookHomeScreen home = null!;
+    public ChestOpenScreen chestOpen = null!;
 
     public static HomeScreens Build()
     {
@@ -40,7 +45,8 @@ public sealed class HomeScreens
         var collection = root.AddComponent(new ScreenCollection { initialization = ScreenCollection.Initialization.None });
         result.ui = root.AddComponent<HarbrookUI>();
         result.home = Screen<HarbrookHomeScreen>(root.Transform, "HarbrookHomeScreen");
-        collection.screens = new UIScreen[] { result.home };
+        result.chestOpen = ChestOpenLayout.Build(root.Transform);
+        collection.screens = new UIScreen[] { result.home, result.chestOpen };
         root.SetActive(true);
         return result;
     }
@@ -53,5 +59,175 @@ public sealed class HomeScreens
         var screen = go.AddComponent<T>();
         go.SetActive(false);
         return screen;
+    }
+}
+
+/// <summary>
+/// The chest opening's template: the dimmed screen that takes taps anywhere, the chest drawn by its own camera
+/// into a picture with a glow and puffs over it, the flying cards' layer with the pile and reveal points, the
+/// card counter, the tap prompt and the overview grid; and, far below the world, the stage the chest camera sees.
+/// </summary>
+public static class ChestOpenLayout
+{
+    public const int CHEST_TEXTURE = 512;
+    /// <summary>Far below anything a scene's cameras look at.</summary>
+    public static readonly Vector3 STAGE_POSITION = new(0, -5000, 0);
+
+    public static ChestOpenScreen Build(Transform parent)
+    {
+        var go = UIElement.Create("ChestOpenScreen", parent);
+        go.Rect().Stretch();
+        var dim = go.AddComponent<Image>();
+        dim.Color = Colors.navy with { A = 0.55f };
+        var screen = go.AddComponent<ChestOpenScreen>();
+        var path = go.AddComponent<CardPath>();
+        path.curves = new[] { CardFlights.ToPile(), CardFlights.ToFront() };
+        screen.cardPath = path;
+        screen.chestModels = new[] { ChestModels.List };
+        screen.cardPool = CardTemplates.DealtPool();
+        screen.chestOpenSound = SoundSet.Reference("Home/chestOpenSound", AudioReference.PlayType.Single);
+        screen.cardAppearSound = SoundSet.Reference("Home/cardAppearSound");
+        screen.chestRattleSound = SoundSet.Reference("Home/chestRattleSound");
+        screen.cardDealSound = SoundSet.Reference("Home/cardDealSound");
+
+        // The chest: its picture with a glow behind and puffs in front.
+        var chestContainer = UIElement.Create("ChestContainer", go.Transform).Rect();
+        chestContainer.Centered(new Vector2(0, 30), new Vector2(560, 560));
+        screen.chestContainer = chestContainer;
+        var glow = UIElement.Create<Image>("Glow", chestContainer);
+        glow.Sprite = new Sprite(Engine.Rendering.ParticleSystem.SoftDot, name: "glow");
+        glow.Material = new UIMaterial("Chest glow", UIShading.Additive);
+        glow.Color = Color.FromHex("FFE08A") with { A = 0 };
+        glow.RaycastTarget = false;
+        glow.Rect().Stretch(-80);
+        var view = UIElement.Create<RawImage>("ChestView", chestContainer);
+        view.RaycastTarget = false;
+        view.Rect().Stretch();
+        var spawnPoint = UIElement.Create("CardSpawnPoint", chestContainer).Rect();
+        spawnPoint.Centered(new Vector2(0, 40), new Vector2(10, 10));
+        var puffs = Puffs(chestContainer, "Puffs", Color.White, 26, new FloatRange(50, 95), new FloatRange(180, 360));
+        var sparkles = Puffs(chestContainer, "Sparkles", Color.FromHex("FFE08A"), 18, new FloatRange(18, 34), new FloatRange(260, 520));
+
+        var stage = BuildStage(out var chest3D, out var light, out var texture);
+        view.Texture = texture;
+        chest3D.cardSpawnPoint = spawnPoint;
+        chest3D.effects = new[] { puffs, sparkles };
+        chest3D.chestLight = light;
+        var glowLight = glow.SceneObject.AddComponent<LightGlow>();
+        glowLight.source = light;
+        glowLight.glow = glow;
+        screen.chest3D = chest3D;
+
+        // The flying cards share the path container's space.
+        var cards = UIElement.Create("CardContainer", go.Transform).Rect();
+        cards.Stretch();
+        // The dealt cards fly at a little under their full size, so the pile and the reveal clear the header.
+        cards.LocalScale = new Vector3(0.8f);
+        path.pathContainer = cards;
+        screen.cardContainer = cards;
+        var stack = UIElement.Create("CardStackPosition", cards).Rect();
+        stack.Centered(new Vector2(70, -70), new Vector2(10, 10));
+        screen.cardStackPosition = stack;
+        var reveal = UIElement.Create("CardRevealPosition", cards).Rect();
+        reveal.Centered(new Vector2(0, -10), new Vector2(10, 10));
+        screen.cardRevealPosition = reveal;
+
+        var counter = UIElement.Create<Image>("CardCount", go.Transform);
+        counter.Sprite = SpriteKit.Pill(Colors.navy, Color.White, 64, 4, 4);
+        counter.Type = ImageType.Sliced;
+        counter.RaycastTarget = false;
+        counter.Rect().Centered(new Vector2(330, -250), new Vector2(150, 78));
+        var count = ShellKit.Label(counter.Transform, "Text", "", 46, Color.White);
+        count.Bold = true;
+        count.OutlineColor = Colors.navy;
+        count.OutlineWidth = 3;
+        count.Rect().Stretch();
+        screen.cardCountContainer = counter.SceneObject;
+        screen.cardCountText = count;
+
+        var tap = ShellKit.Label(go.Transform, "TapText", Terms.Translate("Main/ui_chest_open_tap"), 46, Color.White);
+        tap.Bold = true;
+        tap.OutlineColor = Colors.navy;
+        tap.OutlineWidth = 4;
+        tap.Rect().Centered(new Vector2(0, -285), new Vector2(900, 70));
+        LocalizeTextComponent.Attach(tap, "Main/ui_chest_open_tap");
+        screen.tapText = tap;
+
+        var overview = UIElement.Create("CardsOverview", go.Transform);
+        overview.Rect().Stretch();
+        var grid = UIElement.Create("Grid", overview.Transform).Rect();
+        grid.Centered(new Vector2(0, -20), new Vector2(4 * 350 + 3 * 40, 2 * 464 + 40));
+        grid.LocalScale = new Vector3(0.56f);
+        var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(350, 464);
+        layout.Spacing = new Vector2(40, 40);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = 4;
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        screen.cardsOverview = overview;
+        screen.cardsOverviewContainer = grid;
+        overview.SetActive(false);
+
+        go.SetActive(false);
+        return screen;
+    }
+
+    private static UIParticleSystem Puffs(Transform parent, string name, Color colour, int count, FloatRange size, FloatRange speed)
+    {
+        var p = UIElement.Create<UIParticleSystem>(name, parent);
+        p.Rect().Centered(new Vector2(0, 40), new Vector2(10, 10));
+        p.Loop = false;
+        p.Duration = 0.6f;
+        p.EmissionRate = 0;
+        p.Bursts.Add(new Engine.Rendering.ParticleBurst(0, count));
+        p.Shape = UIParticleShape.Circle;
+        p.ShapeRadius = 70;
+        p.StartSize = size;
+        p.StartSpeed = speed;
+        p.StartLifetime = new FloatRange(0.6f, 1.1f);
+        p.StartColor = colour;
+        p.Gravity = new Vector2(0, -260);
+        p.SizeOverLifetime = t => 1f - 0.5f * t;
+        p.ColorOverLifetime = t => Color.White with { A = 1f - t * t };
+        return p;
+    }
+
+    /// <summary>The chest's camera, light and hover root, on the interface models' layer.</summary>
+    private static SceneObject BuildStage(out Chest3D chest3D, out Engine.Rendering.Light light, out Engine.Rendering.RenderTexture texture)
+    {
+        var stage = new SceneObject("ChestStage") { Layer = GameLayers.UIModels };
+        stage.Transform.Position = STAGE_POSITION;
+        var cameraObject = new SceneObject("ChestCamera") { Layer = GameLayers.UIModels };
+        cameraObject.Transform.SetParent(stage.Transform, false);
+        cameraObject.Transform.LocalPosition = new Vector3(0, 1.45f, -3.6f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(17, 0, 0);
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        camera.FieldOfView = 36;
+        camera.CullingMask = 1 << GameLayers.UIModels;
+        camera.ClearFlags = Engine.Rendering.CameraClear.SolidColor;
+        camera.BackgroundColor = new Color(0, 0, 0, 0);
+        camera.Depth = -50;
+        texture = new Engine.Rendering.RenderTexture(CHEST_TEXTURE, CHEST_TEXTURE) { Name = "Chest view" };
+        camera.TargetTexture = texture;
+
+        var root = new SceneObject("Chest3D") { Layer = GameLayers.UIModels };
+        root.SetActive(false);
+        root.Transform.SetParent(stage.Transform, false);
+        root.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
+        root.Transform.LocalEulerAngles = new Vector3(0, -18, 0);
+        chest3D = root.AddComponent<Chest3D>();
+        chest3D.wobble.position.size = new Vector3(0.04f, 0.07f, 0.02f);
+        chest3D.wobble.position.speed = new Vector3(1.1f, 1.6f, 0.9f);
+        chest3D.wobble.rotation.size = new Vector3(3f, 6f, 4f);
+        chest3D.wobble.rotation.speed = new Vector3(0.9f, 0.7f, 1.2f);
+        root.SetActive(true);
+
+        // The renderer shades with the sun alone, so the chest's own light only drives the glow over its picture.
+        var lightObject = new SceneObject("ChestLight") { Layer = GameLayers.UIModels };
+        lightObject.Transform.SetParent(stage.Transform, false);
+        light = lightObject.AddComponent<Engine.Rendering.Light>();
+        light.Enabled = false;
+        light.Intensity = 0;
+        return stage;
     }
 }

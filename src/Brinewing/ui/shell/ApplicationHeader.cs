@@ -244,9 +244,33 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
             onComplete?.Invoke();
             return null;
         }
-        stat.Lock();
         var fromValue = Stats.GetValue(type);
         Stats.Increase(type, amount, false);
+        return Fly(h, stat, type, from, fromValue, amount, max, burst, unscaledTime, onComplete, onPositionReached);
+    }
+
+    /// <summary>
+    /// Shows a gain already granted: the counter goes back to <paramref name="fromValue"/>, a trail flies from
+    /// <paramref name="from"/> and the counter counts up to the stat's current value. Nothing is added.
+    /// </summary>
+    public static Flurry? ShowStatFlurry(StatType type, Transform from, int fromValue, bool burst, bool unscaledTime, Action? onComplete = null)
+    {
+        var h = Instance;
+        var stat = h?.menu?.GetStatForType(type);
+        var amount = Stats.GetValue(type) - fromValue;
+        if (h == null || stat == null || stat.IsDestroyed || amount <= 0)
+        {
+            onComplete?.Invoke();
+            return null;
+        }
+        stat.SetCount(fromValue);
+        return Fly(h, stat, type, from, fromValue, amount, 0, burst, unscaledTime, onComplete, null);
+    }
+
+    private static Flurry Fly(ApplicationHeader h, ValueStatUI stat, StatType type, Transform from, int fromValue, int amount, int max,
+        bool burst, bool unscaledTime, Action? onComplete, Action? onPositionReached)
+    {
+        stat.Lock();
         var flurry = h.MakeFlurry(type);
         flurry.Transform.Position = h.WorldToUI(from);
         flurry.Transform.SetAsLastSibling();

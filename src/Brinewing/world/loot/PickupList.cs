@@ -83,6 +83,9 @@ public class PickupList
     /// <summary>The magnet's reach factor for a kind; the treasure magnet boost widens gold's (not yet here): 1.</summary>
     public float GetMagneticScale(PickupType type) => 1f;
 
+    /// <summary>Chooses the kind of a source's drop and spawns it. So far the loot pickups have not chosen: nothing drops.</summary>
+    public virtual void SpawnRandom(Vector3 position, PickupDefinition definition) { }
+
     public void Spawn(PickupType type, int count, int valuePerPickup, Vector3 position, bool useBoatVelocity) =>
         Spawn(GetPoolForPickup(type), count, valuePerPickup, position, useBoatVelocity, GetMagneticScale(type));
 
