@@ -200,10 +200,13 @@ public class ActionsPanel : UIObject
 
     // ---- taps ----------------------------------------------------------------------------------
 
-    /// <summary>A pointer-down on the battle area, judged against the line and blocks as they stand now.</summary>
+    /// <summary>
+    /// A press, judged against the line and blocks as they stand now. The tap area calls it only while game time
+    /// runs and the line moves; a tutorial step that paused the game calls it as it completes, so that press counts.
+    /// </summary>
     public void HandleTouch()
     {
-        if (indicator == null || TimeUtil.isPaused || !indicator.Enabled) return;
+        if (indicator == null) return;
         switch (state)
         {
             case ActionState.Normal:

@@ -21,7 +21,7 @@ namespace Game.Scenes;
 public static class BattleScene
 {
     public const float LANE_WIDTH = 1020f, LANE_HEIGHT = 72f;
-    public const int PLAYER_COLUMNS = 16, ENEMY_COLUMNS = 12, SPECIAL_COLUMNS = 8;
+    public const int PLAYER_COLUMNS = BattleLaneKit.PLAYER_COLUMNS, ENEMY_COLUMNS = BattleLaneKit.ENEMY_COLUMNS, SPECIAL_COLUMNS = BattleLaneKit.SPECIAL_COLUMNS;
     public static readonly Color Sky = Color.FromHex("8FDcFF"), SkyLow = Color.FromHex("D8F6FF");
     private static readonly Color Tray = Color.FromHex("FFF4DC");
 
@@ -199,22 +199,15 @@ public static class BattleScene
         lanes.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(-30, 150), new Vector2(LANE_WIDTH, 2 * LANE_HEIGHT + 36));
         lanes.Color = Color.White with { A = 0 };
         lanes.RaycastTarget = false;
-        foreach (var y in new[] { LANE_HEIGHT / 2 + 8, -LANE_HEIGHT / 2 - 8 })
-        {
-            var tray = UIElement.Create<Image>("Tray", lanes.Transform);
-            tray.Rect().Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, y), new Vector2(0, LANE_HEIGHT + 10));
-            tray.Sprite = SpriteKit.Panel(Tray, Colors.navy, 16, 3, 5);
-            tray.Type = ImageType.Sliced;
-            tray.RaycastTarget = false;
-        }
-
         var panel = o.AddComponent<ActionsPanel>();
         panel.actionContext = context;
+        var area = lanes.RectTransform;
         // The heroes' lane above, the enemy's below (the stun reaches down from an item to the enemies).
-        var enemyBar = Lane<EnemyActionBar>(lanes.Transform, "EnemyBar", -LANE_HEIGHT / 2 - 8, ENEMY_COLUMNS, panel, context);
-        var playerBar = Lane<PlayerActionBar>(lanes.Transform, "PlayerBar", LANE_HEIGHT / 2 + 8, PLAYER_COLUMNS, panel, context);
-        var specialBar = Lane<SpecialActionBar>(lanes.Transform, "SpecialBar", 0, SPECIAL_COLUMNS, panel, context);
-        specialBar.rectTransform.SizeDelta = new Vector2(0, LANE_HEIGHT + 24);
+        var playerBar = Lane<PlayerActionBar>(area, "PlayerBar", new Vector2(0, 0.54f), new Vector2(1, 1), PLAYER_COLUMNS, panel, context);
+        var enemyBar = Lane<EnemyActionBar>(area, "EnemyBar", new Vector2(0, 0), new Vector2(1, 0.46f), ENEMY_COLUMNS, panel, context);
+        var specialBar = Lane<SpecialActionBar>(area, "SpecialBar", new Vector2(0, 0.2f), new Vector2(1, 0.8f), SPECIAL_COLUMNS, panel, context);
+        // The special lane shows its blocks only; it needs no tray of its own.
+        area.Find("SpecialBarTray")?.SceneObject.SetActive(false);
         panel.enemyBar = enemyBar;
         panel.playerBar = playerBar;
         panel.specialBar = specialBar;
@@ -225,28 +218,14 @@ public static class BattleScene
         playerBar.characterTemplate = new PoolObject(HeroObjectTemplate!);
         playerBar.itemTemplate = new PoolObject(ItemObjectTemplate!);
         playerBar.playerAttackEffect = new PoolObject(EffectTemplate("PlayerHit", Color.White, 12));
-        specialBar.blockPool = new PoolObject(SpecialBlockTemplate!);
-        specialBar.blockTorvanePool = new PoolObject(SpecialBlockTemplate!);
+        specialBar.blockPool = new PoolObject(SpecialBlockTemplate);
+        specialBar.blockTorvanePool = new PoolObject(SpecialBlockTemplate);
         specialBar.hitEffectPool = new PoolObject(EffectTemplate("SpecialHit", Colors.yellow, 16));
         specialBar.blockComboEffect = Sparks(specialBar.Transform, "ComboSparks", Colors.yellow);
         specialBar.blockTorvaneEffect = Sparks(specialBar.Transform, "SwordSparks", Colors.blue);
 
         // The line sweeps the whole lane area.
-        var lineObject = UIElement.Create("Line", lanes.Transform);
-        lineObject.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(10, 0));
-        var trail = UIElement.Create<Image>("Trail", lineObject.Transform);
-        trail.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, -10));
-        trail.Sprite = SpriteKit.Gradient(Color.White with { A = 0.55f }, Color.White with { A = 0.15f });
-        trail.RaycastTarget = false;
-        var lineImage = UIElement.Create<Image>("Bar", lineObject.Transform);
-        lineImage.Rect().Stretch();
-        lineImage.Sprite = SpriteKit.Pill(Color.White, Colors.navy, 10, 2, 0);
-        lineImage.Type = ImageType.Sliced;
-        lineImage.RaycastTarget = false;
-        var line = lineObject.AddComponent<ActionLine>();
-        line.line = lineImage;
-        line.trail = trail;
-        line.pressEffect = new PoolObject(PressTemplate!);
+        var line = BattleLaneKit.BuildLine(area);
         panel.indicator = line;
         foreach (var bar in new ActionBar[] { enemyBar, playerBar, specialBar }) bar.indicator = line;
 
@@ -256,7 +235,7 @@ public static class BattleScene
         panel.damageTextPool = new PoolObject(DamageTextTemplate!);
         panel.playerDamageEffect = Burst(o.Transform, "PlayerDamage", Colors.red, 20, new Vector2(-420, 420));
         panel.enemyDamageEffect = Burst(o.Transform, "EnemyDamage", Colors.yellow, 20, new Vector2(420, 420));
-        panel.torvaneAttackBlockPool = new PoolObject(AttackBlockTemplate!);
+        panel.torvaneAttackBlockPool = new PoolObject(AttackBlockTemplate);
 
         var streak = SceneKit.Label(o.Transform, "Streak", "0", 34, Vector2.Zero, new Vector2(160, 50), bold: true, outline: true);
         streak.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(-LANE_WIDTH / 2 + 30, 262), new Vector2(160, 44));
@@ -278,15 +257,9 @@ public static class BattleScene
         return panel;
     }
 
-    private static T Lane<T>(Transform parent, string name, float y, int columns, ActionsPanel panel, ActionContext context) where T : ActionBar, new()
+    private static T Lane<T>(RectTransform area, string name, Vector2 anchorMin, Vector2 anchorMax, int columns, ActionsPanel panel, ActionContext context) where T : ActionBar, new()
     {
-        var o = UIElement.Create(name, parent);
-        // Pivot on the left: a lane's local x runs from 0 at its left edge to its width at the right.
-        o.Rect().Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(8, y), new Vector2(-16, LANE_HEIGHT));
-        var slots = o.AddComponent<ActionBarSlots>();
-        slots.columns = columns;
-        slots.CreateSlots(columns);
-        var bar = o.AddComponent<T>();
+        var bar = BattleLaneKit.BuildLane<T>(area, name, anchorMin, anchorMax, columns);
         bar.panel = panel;
         bar._actionContext = context;
         return bar;
@@ -609,28 +582,10 @@ public static class BattleScene
 
     // ---- templates ---------------------------------------------------------------------------------
 
-    private static Image BlockImage(Transform parent, string name)
-    {
-        var image = UIElement.Create<Image>(name, parent);
-        image.Sprite = SpriteKit.Panel(Color.White, Colors.navy, 12, 3, 0, 0.18f);
-        image.Type = ImageType.Sliced;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static SceneObject BlockObject<T>(Transform? parent, string name) where T : ActionBarBlock, new()
-    {
-        var o = UIElement.Create(name, parent);
-        o.Rect().Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(10, -10));
-        var image = BlockImage(o.Transform, "Image");
-        image.Rect().Stretch(2);
-        var block = o.AddComponent<T>();
-        return o;
-    }
-
-    private static readonly Template BlockTemplate = new("Block", p => BlockObject<BlockWithImage>(p, "Block"));
-    private static readonly Template SpecialBlockTemplate = new("SpecialBlock", p => BlockObject<SpecialBlockWithImage>(p, "SpecialBlock"));
-    private static readonly Template ItemBlockTemplate = new("ItemBlock", p => BlockObject<ItemBlockWithImage>(p, "ItemBlock"));
+    private static readonly Template BlockTemplate = BattleLaneKit.BlockTemplate<ActionBarBlock>();
+    private static readonly Template SpecialBlockTemplate = BattleLaneKit.BlockTemplate<ActionBarBlockSpecial>("SpecialBlock");
+    private static readonly Template ItemBlockTemplate = BattleLaneKit.BlockTemplate<ActionBarItemBlock>("ItemBlock");
+    private static readonly Template AttackBlockTemplate = BattleLaneKit.FlyingBlockTemplate();
 
     private static RectTransform LaneObjectRoot(SceneObject o)
     {
@@ -704,9 +659,9 @@ public static class BattleScene
         LaneObjectRoot(o);
         var player = o.AddComponent<ActionBarPlayer>();
         player.blockContainer = Blocks(o.Transform);
-        player.blockTemplate = new PoolObject(BlockTemplate!);
+        player.blockTemplate = new PoolObject(BlockTemplate);
         (player.avatar, player.powerUpFill, player.icon, player.flames) = Avatar(o.Transform);
-        player.attackBlockTemplate = new PoolObject(AttackBlockTemplate!);
+        player.attackBlockTemplate = new PoolObject(AttackBlockTemplate);
         player.animateInSound = SoundSet.Reference("Battle/animateInSound");
         return o;
     });
@@ -717,7 +672,7 @@ public static class BattleScene
         LaneObjectRoot(o);
         var item = o.AddComponent<ActionBarPlayerItem>();
         item.blockContainer = Blocks(o.Transform);
-        item.blockTemplate = new PoolObject(ItemBlockTemplate!);
+        item.blockTemplate = new PoolObject(ItemBlockTemplate);
         (item.avatar, item.powerUpFill, item.icon, item.flames) = Avatar(o.Transform);
         item.animateInSound = SoundSet.Reference("Battle/animateInSound");
         return o;
@@ -729,7 +684,7 @@ public static class BattleScene
         LaneObjectRoot(o);
         var enemy = o.AddComponent<ActionBarEnemy>();
         enemy.blockContainer = Blocks(o.Transform);
-        enemy.blockTemplate = new PoolObject(BlockTemplate!);
+        enemy.blockTemplate = new PoolObject(BlockTemplate);
         enemy.deathEffect = new PoolObject(EffectTemplate("EnemyDeath", Colors.purple, 16));
         var armour = UIElement.Create<Image>("Armour", o.Transform);
         armour.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(8, 8));
@@ -754,27 +709,12 @@ public static class BattleScene
         LaneObjectRoot(o);
         var attack = o.AddComponent<ActionBarCriticalAttack>();
         attack.blockContainer = Blocks(o.Transform);
-        attack.blockTemplate = new PoolObject(BlockTemplate!);
-        attack.attackBlockTemplate = new PoolObject(AttackBlockTemplate!);
+        attack.blockTemplate = new PoolObject(BlockTemplate);
+        attack.attackBlockTemplate = new PoolObject(AttackBlockTemplate);
         attack.particles = Sparks(o.Transform, "Sparks", Color.FromHex("FF4A1C"));
         attack.attackSound = SoundSet.Reference("Battle/attackSound");
         attack.animateInSound = SoundSet.Reference("Battle/animateInSound");
         return o;
-    });
-
-    private static readonly Template AttackBlockTemplate = new("AttackBlock", parent =>
-    {
-        var image = BlockImage(parent!, "AttackBlock");
-        return image.SceneObject;
-    });
-
-    private static readonly Template PressTemplate = new("Press", parent =>
-    {
-        var image = UIElement.Create<Image>("Press", parent);
-        image.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(10, 0));
-        image.Sprite = SpriteKit.Pill(Color.White, Color.White, 10, 0, 0);
-        image.RaycastTarget = false;
-        return image.SceneObject;
     });
 
     private static readonly Template DamageTextTemplate = new("DamageText", parent =>
@@ -892,20 +832,4 @@ public static class BattleScene
     }
 
     private static readonly Color[] Palette = { Colors.blue, Colors.green, Colors.yellow, Colors.purple, Color.FromHex("FF7A1A"), Color.FromHex("1FC8D8") };
-}
-
-// Blocks whose picture is a child image (so the frame can scale inside the block's own rectangle).
-public sealed class BlockWithImage : ActionBarBlock
-{
-    public override Engine.UI.Image GetImage() => GetComponentInChildren<Engine.UI.Image>(true) ?? base.GetImage();
-}
-
-public sealed class SpecialBlockWithImage : ActionBarBlockSpecial
-{
-    public override Engine.UI.Image GetImage() => GetComponentInChildren<Engine.UI.Image>(true) ?? base.GetImage();
-}
-
-public sealed class ItemBlockWithImage : ActionBarItemBlock
-{
-    public override Engine.UI.Image GetImage() => GetComponentInChildren<Engine.UI.Image>(true) ?? base.GetImage();
 }

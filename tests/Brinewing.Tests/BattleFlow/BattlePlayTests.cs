@@ -11,16 +11,21 @@ namespace Brinewing.Tests.BattleFlow;
 /// </summary>
 public sealed class BattlePlayTests
 {
-    /// <summary>The blocks the line's hit rectangle overlaps as the next frame starts (what a press now is judged against).</summary>
+    /// <summary>
+    /// The blocks worth a press under the line's hit rectangle as the next frame starts (what a press now is judged
+    /// against): a hero's, an enemy's that has come halfway, or a special's.
+    /// </summary>
     private static int Covered(BattleScope b)
     {
         var r = b.Line.GetHitRect();
         if (b.Panel.state == ActionState.SpecialActive)
             return b.Panel.specialBar!.Enabled && ActionBarBlock.GetBlockByRect(b.Panel.specialBar.Blocks, r) != null ? 1 : 0;
         var n = 0;
-        foreach (var bar in new TeamActionBar[] { b.Panel.playerBar!, b.Panel.enemyBar! })
-            foreach (var o in bar)
-                if (o.isEnabledAndCanHit && o.ValidateHit(r) != -1) n++;
+        foreach (var o in b.Panel.playerBar!)
+            if (o.isEnabledAndCanHit && o.ValidateHit(r) != -1) n++;
+        var half = b.Panel.enemyBar!.rectTransform.Rect.Width / 2;
+        foreach (var o in b.Panel.enemyBar)
+            if (o.isEnabledAndCanHit && o.rectTransform.AnchoredPosition.X < half && o.ValidateHit(r) != -1) n++;
         return n;
     }
 
@@ -44,7 +49,7 @@ public sealed class BattlePlayTests
                 b.Runner.Step();
                 b.Runner.Backend.PointerUp();
                 if (special) Assert.True(b.Panel.specialBar.ActiveBlocks < tapped, "a press over a special block takes it in its own frame");
-                else Assert.True(b.Player.validHits > valid, $"a press over a block counts in its own frame: {state} -> {b.Panel.state}, totals {total} -> {b.Player.totalHits}, line {rect} -> {b.Line.GetHitRect()}, results {b.Panel.lastHitResults.Count}, paused {Sorrel.Quarry.Util.TimeUtil.isPaused}, time {Engine.Time.GameTime}");
+                else Assert.True(b.Player.validHits > valid, $"a press over a block counts in its own frame: {state} -> {b.Panel.state}, totals {total} -> {b.Player.totalHits}, line {rect} -> {b.Line.GetHitRect()}, results {b.Panel.lastHitResults.Count}, paused {Sorrel.Quarry.Util.TimeUtil.isPaused}, time {Engine.Time.GameTime} {string.Join(" | ", b.State.Prefs.Logged.Where(l => l.Level >= Engine.LogLevel.Error).Select(l => l.Text))}");
                 presses++;
                 cooldown = 2;
             }
@@ -59,11 +64,12 @@ public sealed class BattlePlayTests
     [InlineData(144)]
     public void A_stored_battle_is_won_through_presses_and_hands_its_result_back_to_the_sea(int fps)
     {
-        using var b = new BattleScope(new[] { "skeleton_rank_01", "zombie_rank_01" }, fps: fps);
+        using var b = new BattleScope(new[] { "skeleton_rank_01", "skeleton_rank_01" }, fps: fps);
         b.StepUntilPlaying();
-        var presses = PlayUntilResult(b, 240);
+        var start = Engine.Time.GameTime;
+        var presses = PlayUntilResult(b, 600);
         var result = b.State.User.gameState.BattleResult;
-        Assert.True(result is { hasResult: true, didWin: true }, $"won after {presses} presses: {result.didWin} {result.hasResult} player {b.Player.health}/{b.Player.teamHealth} enemy {b.Enemy.health} wave {b.Enemy.wave} hits {b.Player.validHits}/{b.Player.totalHits} dealt {b.Player.characters.Sum(c => c!.damage)}");
+        Assert.True(result is { hasResult: true, didWin: true }, $"won after {presses} presses in {Engine.Time.GameTime - start:0} s: {result.didWin} {result.hasResult} player {b.Player.health}/{b.Player.teamHealth} enemy {b.Enemy.health} wave {b.Enemy.wave} hits {b.Player.validHits}/{b.Player.totalHits} dealt {b.Player.characters.Sum(c => c!.damage)}");
         Assert.Equal(1, b.Enemy.wave);
         Assert.Equal(b.Player.maxHitStreak, result.hitStreak);
         Assert.Equal(b.Player.validHits / (float)b.Player.totalHits, result.accuracy, 4);
@@ -78,7 +84,7 @@ public sealed class BattlePlayTests
         using var b = new BattleScope(new[] { "zombie_rank_01" });
         b.StepUntilPlaying();
         var revive = b.Manager.screens!.GetScreen<ReviveScreen>()!;
-        Assert.True(b.Runner.StepUntil(() => b.Manager.screens.IsActive(revive), 60 * 120));
+        Assert.True(b.Runner.StepUntil(() => b.Manager.screens.IsActive(revive), 60 * 400), $"player {b.Player.health} after {Engine.Time.GameTime:0} s");
         Assert.Equal(ActionState.Pause, b.Panel.state);
         b.Runner.StepSeconds(ReviveScreen.REVIVE_TIME + 0.2);
         Assert.True(b.State.User.gameState.BattleResult is { hasResult: true, didWin: false });

@@ -38,8 +38,6 @@ public sealed class BattleScope : IDisposable
         }
         if (tutorialsDone)
             foreach (var t in new[] { TutorialManager.battle_01, TutorialManager.battle_02, TutorialManager.battle_03 }) AppData.CompleteTutorial(t.id);
-        // Rows that take about eight seconds to cross the lane.
-        foreach (var card in Database.Instance.cards.Enemies) card.speed = new[] { 8f };
         var assets = (enemies ?? new[] { "skeleton_rank_01", "zombie_rank_01", "ghost_rank_01" })
             .Select(id => BattleScene.EnemyAssets.characters.First(c => c.id == id)).ToArray();
         var battle = new BattleDefinition

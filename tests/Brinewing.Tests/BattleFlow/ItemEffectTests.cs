@@ -14,9 +14,9 @@ public sealed class ItemEffectTests
         card.spawn = new[] { spawn };
         card.strength = new[] { strength };
         card.duration = new[] { duration };
-        var asset = b.Manager.GetItemAsset(card)!;
-        asset.controller = kind;
-        asset._controller = ItemControllers.PoolFor(kind);
+        // A copy: the shipped asset is shared by every battle of the process.
+        var shipped = b.Manager.GetItemAsset(card)!;
+        var asset = new ItemAsset { id = card.id, color = shipped.color, controller = kind, _config = shipped._config, _controller = ItemControllers.PoolFor(kind) };
         b.Manager.playerItems = new[] { new Item(asset, card) };
         // Room for the item: the heroes leave the lane.
         foreach (var hero in b.Panel.playerBar!.ActiveOf<ActionBarPlayer>().ToArray()) hero.RemoveAllBlocks();

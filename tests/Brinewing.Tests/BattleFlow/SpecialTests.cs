@@ -108,7 +108,10 @@ public sealed class SpecialTests
         b.StepUntilPlaying();
         b.HoldLanes();
         var hero = b.HeroRow();
-        hero.character!.asset._comboVideo = "Videos/no_such_clip";
+        var shipped = hero.character!.asset._comboVideo;
+        // The asset is shared by every battle of the process: the missing clip is put back at the end.
+        using var restore = new Restore(() => hero.character.asset._comboVideo = shipped);
+        hero.character.asset._comboVideo = "Videos/no_such_clip";
         var video = b.Manager.battle!.comboVideo!;
         hero.character.damageDealt = hero.character.damageForSpecial;
         b.Panel.ResolveTap(BattleScope.Inside(hero.blocks[0]));
@@ -127,6 +130,11 @@ public sealed class SpecialTests
     }
 
     /// <summary>Owns one sword card, whose energy lasts a few seconds.</summary>
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     private static void OwnSword(string id = "torvane_01_sunny_sword")
     {
         var card = Database.Instance.cards.GetCard<TorvaneCard>(id)!;
