@@ -25,7 +25,12 @@ public static class FrameHarness
         ["settings-help"] = SettingsScenario.Build,
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
+        ["sea-world"] = SeaWorldScenario.Build,
+        ["chest-open-super"] = ChestOpenScenario.Build,
+        ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
+        ["coin-scan"] = CoinScanScenario.Build,
+        ["coin-shelf"] = CoinShelfScenario.Build,
     };
 
     public static void RunAll(string[] args)

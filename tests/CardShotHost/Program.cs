@@ -10,7 +10,8 @@ using UI;
 using UI.Harbrook;
 
 // Shows the card widgets and the chest opening over a sea background and saves a screenshot:
-// CardShotHost <content-dir> <out.png> <width> <height> <tiles|dealt|chest-hover|chest-pile|chest-flip|chest-overview> [chest id]
+// CardShotHost <content-dir> <out.png> <width> <height> <tiles|dealt|legend-flip|chest-hover|chest-open|chest-pile|chest-flip|chest-reveal|chest-overview|fps> [chest id]
+// "fps" opens the chest over and over with a tap every 0.3 s for ten seconds and prints the frames per second.
 if (args.Length < 5)
 {
     Console.Error.WriteLine("usage: CardShotHost <content-dir> <out.png> <width> <height> <view> [chest]");
@@ -40,6 +41,7 @@ host.SceneManager.Register("Cards", _ =>
     shots = new CardShots(view, chestId);
 });
 host.SceneManager.Load("Cards");
+if (view == "fps") return CardShots.MeasureFps(host, () => shots!);
 var done = false;
 var ok = false;
 var frame = 0;
@@ -59,6 +61,30 @@ return ok ? 0 : 1;
 
 sealed class CardShots(string view, string chestId)
 {
+    public static int MeasureFps(EngineHost host, Func<CardShots> shots)
+    {
+        Application.TargetFrameRate = 0;
+        var frame = 0;
+        var watch = new System.Diagnostics.Stopwatch();
+        double nextTap = 0;
+        host.Run(stopWhen: () =>
+        {
+            frame++;
+            if (frame == 2) shots().AfterStart();
+            if (frame == 30) watch.Start();
+            if (frame > 2 && Time.UnscaledTime >= nextTap)
+            {
+                nextTap = Time.UnscaledTime + 0.3;
+                shots().TapChest();
+            }
+            return watch.Elapsed.TotalSeconds >= 10;
+        });
+        Console.WriteLine($"chest opening at {Engine.Rendering.Screen.Width}x{Engine.Rendering.Screen.Height}: {(frame - 30) / watch.Elapsed.TotalSeconds:F1} frames per second");
+        return 0;
+    }
+
+    public void TapChest() => _home?.chestOpen.Tap();
+
     private HomeScreens? _home;
     private int _readyFrame = 90;
     private Func<bool>? _ready = null;
@@ -78,6 +104,12 @@ sealed class CardShots(string view, string chestId)
         {
             case "tiles": Tiles(); break;
             case "dealt": Dealt(); break;
+            case "legend-flip": LegendFlip(); break;
+            case "fps":
+                foreach (var t in new[] { Tutorials.TutorialManager.harbrook_03, Tutorials.TutorialManager.harbrook_04 }) AppData.CompleteTutorial(t.id);
+                _home.ui.screens.Replace<ChestOpenScreen>();
+                OpenAgain();
+                break;
             default: Chest(); break;
         }
     }
@@ -122,6 +154,24 @@ sealed class CardShots(string view, string chestId)
             card.rectTransform.AnchoredPosition = new Vector2(-450 + i * 300, -30);
             card.Transform.LocalEulerAngles = new Vector3(i == 0 ? 20 : 0, turns[i], 0);
         }
+    }
+
+    private void OpenAgain() => _home!.chestOpen.SetChest(Database.Instance.chests.GetChest(chestId), OpenAgain);
+
+    /// <summary>A legendary card caught edge-on in its flip, over the home canvas's perspective.</summary>
+    private void LegendFlip()
+    {
+        var card = CardTemplates.BuildDealt(_home!.canvas.Transform);
+        card.SetCard(new CardReward(Database.Instance.cards.GetCard("hero_08_queen_aurelle"), 3, true, 0), false, false);
+        card.ShowBack();
+        card.Refresh(false, true);
+        card.ShowBackgroundSwirl(true);
+        var started = -1.0;
+        _ready = () =>
+        {
+            if (started < 0) { started = Time.UnscaledTime; card.Flip(0.5f, true); }
+            return Time.UnscaledTime - started > 0.3;
+        };
     }
 
     private void Chest()

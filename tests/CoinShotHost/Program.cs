@@ -7,7 +7,8 @@ using Game.Scenes;
 
 // Opens one of the game's scenes in a window and saves a screenshot after some seconds:
 // CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned-coin-ids,...] [details]
-// "details" opens the first coin's details panel on the shelf one second before the screenshot.
+// "details" opens the first coin's details panel on the shelf one second before the screenshot; "taps" taps the
+// reward sequence on every 0.8 s once it waits for a tap, as a player would.
 if (args.Length < 6)
 {
     Console.Error.WriteLine("usage: CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned coins]");
@@ -40,8 +41,16 @@ var done = false;
 var ok = false;
 var requested = false;
 var opened = args.Length <= 8 || args[8] != "details";
+var taps = args.Length > 8 && args[8] == "taps";
+var nextTap = 0.0;
 host.Run(stopWhen: () =>
 {
+    if (taps && Time.RealtimeSinceStartup >= nextTap && SceneObject.FindFirst<UI.Toys.CoinScanResultScreen>() is { IsActiveAndEnabled: true } result
+        && result.coinResultState is not UI.Toys.CoinScanResultScreen.CoinResultState.Animating)
+    {
+        nextTap = Time.RealtimeSinceStartup + 0.8;
+        result.OnPointerDown(null!);
+    }
     if (!opened && Time.RealtimeSinceStartup >= seconds - 1 && SceneObject.FindFirst<UI.Toys.CoinCollectionScreen>() is { models.Length: > 0 } shelf)
     {
         opened = true;

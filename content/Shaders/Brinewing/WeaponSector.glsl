@@ -1,7 +1,7 @@
 // A weapon sector drawn as a soft fan on the water: the mesh is a unit square (x -1..1, z 0..1) stretched to the
 // far range; the fragment keeps the part between the two side lines and inside the far arc. Added to the light
 // behind it, so the tint's strength (_Tint.a) is how bright it glows.
-//! queue Transparent
+//! queue 2900
 //! blend additive
 //! zwrite off
 //! cull off

@@ -89,14 +89,13 @@ public static class CoinArt
         return Paint(FACE, FACE, shapes);
     }
 
-    /// <summary>A reward's picture: rays behind a badge, a hero's friendly face for a card, an island for a world.</summary>
+    /// <summary>A reward's picture: a round badge with a hero's friendly face for a card, an island for a world (the toy screen puts rays behind it).</summary>
     public static PixelImage RewardPicture(Reward reward)
     {
         var world = reward.reward_type == RewardType.World;
         var color = world ? Colors.blue : Colors.yellow;
         var shapes = new List<Shape>
         {
-            new(p => Rays(p, new(128, 128), 12), Color.Lerp(color, Color.White, 0.6f) with { A = 0.8f }, 0),
             new(p => Circle(p, new(128, 128), 84), color, 6),
         };
         if (world)

@@ -23,6 +23,18 @@ public static class CoinMesh
 
     public static Mesh Shared => _shared ??= Build();
 
+    /// <summary>The model's own turn that shows the coin's front, or its back, to the viewer.</summary>
+    public static readonly Vector3 FRONT = new(0, 180, 0), BACK = Vector3.Zero;
+
+    /// <summary>Turns a coin model to a side: at once for no time, else by a tween that may pass 360°.</summary>
+    public static void Turn(UIMeshRenderer? model, Vector3 euler, float time)
+    {
+        if (model == null) return;
+        model.Transform.KillTweens();
+        if (time <= 0) model.Transform.LocalEulerAngles = euler;
+        else model.Transform.TweenLocalRotate(euler, time, RotateMode.FastBeyond360);
+    }
+
     private static Mesh Build()
     {
         var b = new MeshBuilder { Flat = true };
@@ -170,17 +182,9 @@ public class CoinModel3D : UIObject, IPointerDownHandler, IPointerUpHandler
         else sparkles.Stop();
     }
 
-    public void ShowFront(float time) => Turn(new Vector3(0, 180, 0), time);
+    public void ShowFront(float time) => CoinMesh.Turn(model, CoinMesh.FRONT, time);
 
-    public void ShowBack(float time) => Turn(Vector3.Zero, time);
-
-    private void Turn(Vector3 euler, float time)
-    {
-        if (model == null) return;
-        model.Transform.KillTweens();
-        if (time <= 0) model.Transform.LocalEulerAngles = euler;
-        else model.Transform.TweenLocalRotate(euler, time, RotateMode.FastBeyond360);
-    }
+    public void ShowBack(float time) => CoinMesh.Turn(model, CoinMesh.BACK, time);
 
     // Taking the press makes the release come here; a drag still goes to the shelf around the coin.
     public void OnPointerDown(PointerEventData e) { }
@@ -223,15 +227,7 @@ public class CoinModel2D : UIObject
         model.Color = Colors.HTML(coin.color, Color.White);
     }
 
-    public void ShowFront(float time) => Turn(new Vector3(0, 180, 0), time);
+    public void ShowFront(float time) => CoinMesh.Turn(model, CoinMesh.FRONT, time);
 
-    public void ShowBack(float time) => Turn(Vector3.Zero, time);
-
-    private void Turn(Vector3 euler, float time)
-    {
-        if (model == null) return;
-        model.Transform.KillTweens();
-        if (time <= 0) model.Transform.LocalEulerAngles = euler;
-        else model.Transform.TweenLocalRotate(euler, time, RotateMode.FastBeyond360);
-    }
+    public void ShowBack(float time) => CoinMesh.Turn(model, CoinMesh.BACK, time);
 }

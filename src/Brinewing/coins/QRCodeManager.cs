@@ -323,7 +323,7 @@ public sealed class Scanning : Component
 /// The grey levels of one RGBA frame (rows from the top) for the barcode reader, in a buffer reused while the frame
 /// size stays the same.
 /// </summary>
-internal sealed class FrameLuminance : LuminanceSource
+public sealed class FrameLuminance : LuminanceSource
 {
     private readonly byte[] _grey;
 

@@ -41,15 +41,23 @@ public static class ToysBuilder
         return manager;
     }
 
-    public static CoinScanScreen BuildScanner(Transform parent, ToysManager manager)
+    /// <summary>One of the toys screen's own screens: a full-screen deep-sea backdrop that also takes the taps.</summary>
+    private static T Screen<T>(Transform parent, string name) where T : GenericScreen, new()
     {
-        var root = UIElement.Create("CoinScanScreen", parent);
+        var root = UIElement.Create(name, parent);
         root.Rect().Stretch();
         var backdrop = root.AddComponent<Image>();
         backdrop.Sprite = SpriteKit.Gradient(Color.FromHex("1B3A5C"), Colors.navy);
-        var screen = root.AddComponent<CoinScanScreen>();
-        screen.manager = manager;
+        var screen = root.AddComponent<T>();
         screen.sounds = UISounds.Panels;
+        return screen;
+    }
+
+    public static CoinScanScreen BuildScanner(Transform parent, ToysManager manager)
+    {
+        var screen = Screen<CoinScanScreen>(parent, "CoinScanScreen");
+        var root = screen.SceneObject;
+        screen.manager = manager;
 
         // The camera picture fills the screen (stretched, as the feed comes); it stays clear until the first frame.
         var feed = UIElement.Create<RawImage>("CameraFeed", root.Transform);
@@ -97,10 +105,8 @@ public static class ToysBuilder
     /// </summary>
     public static CoinScanResultScreen BuildResult(Transform parent, ToysManager manager, Sorrel.Quarry.Pooling.PoolObject coinModelPool)
     {
-        var root = UIElement.Create("CoinScanResultScreen", parent);
-        root.Rect().Stretch();
-        var backdrop = root.AddComponent<Image>();
-        backdrop.Sprite = SpriteKit.Gradient(Color.FromHex("1B3A5C"), Colors.navy);
+        var result = Screen<CoinScanResultScreen>(parent, "CoinScanResultScreen");
+        var root = result.SceneObject;
         var path = root.AddComponent<Harbrook.CardPath>();
         path.curves = new[]
         {
@@ -110,7 +116,7 @@ public static class ToysBuilder
                 position = AnimationCurve.EaseInOut(0, 0, 1, 1),
             },
         };
-        var screen = root.AddComponent<CoinScanResultScreen>();
+        var screen = result;
         screen.manager = manager;
         screen.cardPath = path;
         screen.coinModelPool = coinModelPool;
@@ -196,13 +202,9 @@ public static class ToysBuilder
     /// <summary>The toy screen: the reward's picture over rays, its title above and its description below.</summary>
     public static ToyUnlockedScreen BuildToyUnlocked(Transform parent, ToysManager manager)
     {
-        var root = UIElement.Create("ToyUnlockedScreen", parent);
-        root.Rect().Stretch();
-        var backdrop = root.AddComponent<Image>();
-        backdrop.Sprite = SpriteKit.Gradient(Color.FromHex("1B3A5C"), Colors.navy);
-        var screen = root.AddComponent<ToyUnlockedScreen>();
+        var screen = Screen<ToyUnlockedScreen>(parent, "ToyUnlockedScreen");
+        var root = screen.SceneObject;
         screen.manager = manager;
-        screen.sounds = UISounds.Panels;
         var rays = UIElement.Create<Image>("Rays", root.Transform);
         rays.Rect().Centered(new Vector2(0, 40), new Vector2(620, 620));
         rays.Sprite = ToyArt.Starburst;

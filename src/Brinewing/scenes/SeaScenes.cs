@@ -54,7 +54,11 @@ public static class SeaScenes
         Roots.Clear();
         Environment();
         var camera = MainCamera();
-        OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        var ocean = OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = true, Depth = true });
+        // The sea mirrors and shades by what stands large in it, the islands and the boat, not the small props.
+        var mirrored = GameLayers.ObstacleMask | GameLayers.PlayerMask;
+        if (ocean.GetComponent<Ondrel.Rendering.WaterReflection>() is { } reflection) reflection.layers = mirrored;
+        if (ocean.GetComponent<Ondrel.Rendering.WaterDepth>() is { } depth) depth.layers = GameLayers.ObstacleMask;
         Culling(camera);
 
         var world = Root("World").AddComponent<World>();
@@ -64,6 +68,7 @@ public static class SeaScenes
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
+        Villain();
 
         var player = Root("Player");
         player.Transform.SetPositionAndRotation(layout.start, EngineMath.Euler(0f, layout.startYaw, 0f));
@@ -94,7 +99,7 @@ public static class SeaScenes
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Horizon;
         RenderSettings.FogStartDistance = 250f;
-        RenderSettings.FogEndDistance = 1400f;
+        RenderSettings.FogEndDistance = 1000f;
         var sky = new Material(Shader.Get("Sky/Gradient")) { Name = "Sky" };
         sky.SetColor("_TopColor", SkyTop);
         sky.SetColor("_HorizonColor", Horizon);
@@ -108,12 +113,21 @@ public static class SeaScenes
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.5f;
-        camera.FarClipPlane = 1600f;
+        camera.FarClipPlane = 1100f;
         o.AddComponent<AudioListener>();
         var director = o.AddComponent<CameraDirector>();
         director.BlendTime = CameraPriorities.BlendTime;
         return camera;
     }
+
+    private static void Villain()
+    {
+        var villain = Root("Grimhallow").AddComponent<GrimhallowManager>();
+        villain.settings = GrimhallowSettings.Shipped();
+        villain.grimhallowEnemy = Battle.BattleAssetLibrary.LoadCharacter(GRIMHALLOW_CHARACTER);
+    }
+
+    public const string GRIMHALLOW_CHARACTER = "boss_grimhallow";
 
     private static void Culling(Camera camera)
     {
@@ -133,8 +147,9 @@ public static class SeaScenes
         assets.ambientWaves = SoundSet.Reference("Sea/ambientWaves");
         assets.waterFast = SoundSet.Reference("Sea/waterFast");
         assets.waterLappingSound = SoundSet.Reference("Sea/waterLappingSound");
-        assets.splashSmallEffect = new PoolObject(Splash("SplashSmall", 10, 1.6f)) { _preallocate = 8 };
-        assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4 };
+        // Effects go back to their pools when their particles are gone, and play afresh at each spawn.
+        assets.splashSmallEffect = WeaponAssets.SplashPool;
+        assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4, type = SpawnType.ParticleSystem };
         assets.trailEffect = new PoolObject(Splash("Trail", 4, 0.8f)) { _preallocate = 4 };
     }
 
@@ -154,6 +169,8 @@ public static class SeaScenes
         ps.EmissionRate = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, count));
         ps.Material = ParticleMaterial;
+        ps.PlayOnAwake = false;
+        o.AddComponent<Game.Effects.PooledEffect>();
         o.SetActive(true);
         return o;
     });
@@ -178,10 +195,43 @@ public static class SeaScenes
         var capture = new SceneObject("IslandCapture");
         capture.Transform.SetParent(registry.Transform, false);
         islands._islandCapture = capture.AddComponent<IslandCapture>();
-        islands._islandCapture.captureDome = capture.AddComponent<CaptureDome>();
+        CaptureShow(islands._islandCapture);
         islands._islandEffects = capture.AddComponent<IslandEffects>();
         var seed = 1;
         foreach (var plan in layout.islands) Island(registry.Transform, plan, seed++);
+    }
+
+    private static Material? _dome;
+    private static Material DomeMaterial => _dome ??= new Material(Shader.Get("Brinewing/Fade")) { Name = "Dome" };
+
+    /// <summary>The one dome of the scene (hidden until an island is contested) and the show's camera.</summary>
+    private static void CaptureShow(IslandCapture capture)
+    {
+        var dome = Mesh("CaptureDome", capture.Transform, SeaArt.Dome(), DomeMaterial, Vector3.Zero);
+        var trigger = dome.AddComponent<SphereCollider>();
+        trigger.Radius = 0.5f;
+        trigger.IsTrigger = true;
+        var smoke = Mesh("Smoke", dome.Transform, SeaArt.DomeSmoke(), DomeMaterial, Vector3.Zero);
+        var component = dome.AddComponent<IslandCaptureDome>();
+        component.smokeTransform = smoke.Transform;
+        component.spinSpeed = 0.02f;
+        component.triggerMask = GameLayers.PlayerMask;
+        dome.SetActive(false);
+        capture.captureDome = component;
+
+        var target = new SceneObject("CaptureTarget");
+        target.Transform.SetParent(capture.Transform, false);
+        capture.captureTarget = target.Transform;
+        var camera = new SceneObject("CaptureCamera");
+        camera.Transform.SetParent(capture.Transform, false);
+        var virtualCamera = camera.AddComponent<VirtualCamera>();
+        virtualCamera.Priority = CameraPriorities.Capture;
+        virtualCamera.LookAt = target.Transform;
+        virtualCamera.Aim = new AimStage();
+        virtualCamera.Enabled = false;
+        capture.captureCamera = virtualCamera;
+        capture.winSound = SoundSet.Reference("Sea/winSound");
+        capture.loseSound = SoundSet.Reference("Sea/loseSound");
     }
 
     private static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };
@@ -356,11 +406,7 @@ public static class SeaScenes
         o.AddComponent<BuoyancyVoxels>().sampleCount = (3, 5);
         o.AddComponent<Buoyancy>().Material = new BuoyancyMaterial { density = 420f };
         o.AddComponent<BoatInput>();
-        var damage = o.AddComponent<BoatDamage>();
-        damage.obstacleLayer = GameLayers.ObstacleMask;
-        damage.damageSound = SoundSet.Reference("Boat/damageSound");
-        damage.explosionSound = SoundSet.Reference("Boat/explosionSound");
-        damage.deathStinger = SoundSet.Reference("Boat/deathStinger");
+        WeaponAssets.DressBoatDamage(o.AddComponent<BoatDamage>());
         o.AddComponent<BoatAnchor>();
         o.AddComponent<BoatLight>();
         var engine = o.AddComponent<BoatEngine>();
@@ -379,7 +425,7 @@ public static class SeaScenes
         var boat = o.AddComponent<BoatController>();
         boat.goldMounds = piles;
         boat.solidCollisionMask = GameLayers.ObstacleMask;
-        boat.weapons = new WeaponList();
+        boat.weapons = WeaponAssets.List;
         boat.actionCameraSettings = new ActionCameraSettings { persistent = true, radius = 12f, weight = 1f };
         var shadow = o.AddComponent<BlobShadow>();
         shadow.Radius = 6f;
@@ -500,6 +546,7 @@ public static class SeaScenes
         var screens = root.AddComponent<ScreenCollection>();
         screens.screens = new UIScreen[] { port };
         var controls = UIElement.Create<BoatControlsUI>("Controls", root.Transform);
+        controls.emptyAmmoSound = SoundSet.Reference("Boat/emptyAmmoSound");
         var ui = root.AddComponent<WorldUI>();
         ui.screens = screens;
         ui.controls = controls;

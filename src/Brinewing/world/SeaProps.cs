@@ -10,7 +10,11 @@ public class IslandMortar : Component
     public MortarState state { get; private set; }
 
     /// <summary>Shows the tower standing or destroyed for the island's owner.</summary>
-    public virtual void SetState(MortarState state, IslandOwner owner) => this.state = state;
+    public virtual void SetState(MortarState state, IslandOwner owner)
+    {
+        this.state = state;
+        if (GetComponent<Engine.Rendering.MeshRenderer>() is { } look) look.Enabled = state == MortarState.Alive;
+    }
 
     public virtual void AddCompassIcon() { }
     public virtual void RemoveCompassIcon() { }

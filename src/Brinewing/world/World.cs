@@ -207,6 +207,8 @@ public class World : SingletonBehaviour<World>
         }
         if (WorldUI.HasInstance && gameState.HasBattleResult && gameState.HasIsland)
             HandleBattleComplete(gameState);
+        else if (!gameState.HasVortex && UI.Harbrook.HarbrookUI.HasInstance)
+            UI.Harbrook.HarbrookUI.Instance.Show<UI.Harbrook.HarbrookHomeScreen>();
         gameState.ClearAll();
         if (GrimhallowManager.HasInstance) GrimhallowManager.Instance.Initialize();
     }

@@ -169,6 +169,9 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         if (!prog.Valid) return false;
         var mesh = GpuMeshes.Get(d.Mesh);
         if (mesh == null) return false;
+        // The render state first: a change of blend mode makes raylib flush its own batch, which leaves its
+        // own program bound; set after our program, the draw would go out with raylib's and show nothing.
+        ApplyState(d.Material.State, cam.InvertCulling);
         Rlgl.EnableShader(prog.Shader.Id);
         BindDefaultTexture();
         ApplyProperties(prog, d.Material, d.Block, cam.Globals);
@@ -184,7 +187,6 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         }
         if (prog.CameraPos >= 0) SetVec4(prog.CameraPos, new Vector4(cam.Position, 1));
         if (prog.FogParams >= 0) SetVec4(prog.FogParams, fog);
-        ApplyState(d.Material.State, cam.InvertCulling);
         GpuMeshes.Draw(mesh);
         Rlgl.DisableShader();
         return true;
@@ -211,6 +213,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         var prog = GpuShaders.Get(mat.Shader, mat.Shader.VariantMask(mat), cmd.Pass);
         var mesh = GpuMeshes.Get(FullScreenMesh());
         if (!prog.Valid || mesh == null) return;
+        ApplyState(mat.State with { DepthTest = DepthTest.Always, DepthWrite = false, Cull = CullMode.Off }, false);
         Rlgl.EnableShader(prog.Shader.Id);
         BindDefaultTexture();
         ApplyProperties(prog, mat, cmd.Block, Shader.Globals);
@@ -220,7 +223,6 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
             var texel = prog.Location(TexelSizeId);
             if (texel >= 0) SetVec4(texel, new Vector4(1f / src.Width, 1f / src.Height, src.Width, src.Height));
         }
-        ApplyState(mat.State with { DepthTest = DepthTest.Always, DepthWrite = false, Cull = CullMode.Off }, false);
         GpuMeshes.Draw(mesh);
         Rlgl.DisableShader();
     }

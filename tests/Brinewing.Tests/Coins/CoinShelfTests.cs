@@ -124,6 +124,26 @@ public sealed class CoinShelfTests : IDisposable
     }
 
     [Fact]
+    public void The_buy_button_opens_the_toys_page_only_behind_the_parental_gate()
+    {
+        var opened = new List<Uri>();
+        var launcher = Browser.Launcher;
+        Browser.Launcher = u => { opened.Add(u); return true; };
+        try
+        {
+            var shelf = Open();
+            Tap(shelf.Transform.Find("BuyButton")!);
+            Runner.Step(2);
+            var gate = SceneObject.FindFirst<ParentPermissionPanel>()!;
+            Assert.True(gate.SceneObject.ActiveInHierarchy);
+            Assert.Empty(opened);
+            gate.OnSuccess();
+            Assert.Equal(new Uri(Engine.Networking.ServiceAddresses.Get(CoinCollectionScreen.SERVICE_TOYS)!), Assert.Single(opened));
+        }
+        finally { Browser.Launcher = launcher; }
+    }
+
+    [Fact]
     public void The_menu_button_opens_the_side_menu_whose_home_button_goes_home()
     {
         Open();

@@ -16,11 +16,11 @@ public static class ShellShotRunner
         return false;
     }
 
-    public static Image Shoot(ITestOutputHelper output, string view, int width, int height)
+    public static Image Shoot(ITestOutputHelper output, string view, int width, int height, string host = "ShellShotHost")
     {
         var png = Path.Combine(Path.GetTempPath(), $"shell-{view}-{Guid.NewGuid():N}.png");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HostPath(), PrefsScope.RealContentRoot, png, width.ToString(), height.ToString(), view })
+        foreach (var a in new[] { HostPath(host), PrefsScope.RealContentRoot, png, width.ToString(), height.ToString(), view })
             start.ArgumentList.Add(a);
         using (var process = Process.Start(start)!)
         {
@@ -43,12 +43,12 @@ public static class ShellShotRunner
         Assert.True(MathF.Abs(actual.R - expected.R) < tolerance && MathF.Abs(actual.G - expected.G) < tolerance &&
                     MathF.Abs(actual.B - expected.B) < tolerance, $"{what} should be {expected}, was {actual}");
 
-    private static string HostPath()
+    private static string HostPath(string name)
     {
         var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "ShellShotHost", "bin", testOutput.Parent.Name, testOutput.Name, "ShellShotHost.dll");
-        Assert.True(File.Exists(host), $"The shell host is not built at {host}.");
+        var host = Path.Combine(tests, name, "bin", testOutput.Parent.Name, testOutput.Name, name + ".dll");
+        Assert.True(File.Exists(host), $"The screenshot host is not built at {host}.");
         return host;
     }
 }

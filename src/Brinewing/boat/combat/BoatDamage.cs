@@ -17,7 +17,7 @@ namespace Exploration.Weapons;
 /// spills loot as gold pickups, hard impacts on obstacles hurt, it smokes below a quarter of its hit points, and
 /// when it is sunk it spills the rest of its loot and the world loads again with the ship repaired and empty.
 /// </summary>
-public class BoatDamage : DamageReceiver, ICollisionHandler, IShipLooks
+public class BoatDamage : DamageReceiver, ICollisionHandler
 {
     public ParticleSystem? smoke;
     public ParticleSystem? disabled;
@@ -89,9 +89,6 @@ public class BoatDamage : DamageReceiver, ICollisionHandler, IShipLooks
         else if (smoke.IsPlaying) smoke.Stop();
     }
 
-    /// <summary>Gold heaps on deck belong to the boat's looks; the damage receiver only answers for the smoke.</summary>
-    public void SyncGold(float lootRatio) { }
-
     public void OnCollisionEnter(Collision collision)
     {
         if ((obstacleLayer & (1 << collision.Collider.SceneObject.Layer)) == 0 || !canBeHit) return;
@@ -104,7 +101,12 @@ public class BoatDamage : DamageReceiver, ICollisionHandler, IShipLooks
 
     protected override void OnDeath(float damage, Vector3 position)
     {
-        var effectPoint = Camera.Main is { } camera ? Vector3.Lerp(Transform.Position, camera.Transform.Position, 0.35f) : position;
+        var effectPoint = position;
+        if (CameraRig.HasInstance && CameraRig.Instance is { } rig)
+        {
+            if (rig.mainCamera is { } camera) effectPoint = Vector3.Lerp(Transform.Position, camera.Transform.Position, 0.35f);
+            if (rig.actionCamera != null) rig.actionCamera.Enabled = false;
+        }
         base.OnDeath(damage, effectPoint);
         explosionSound.Play().SetPosition(Transform.Position);
         deathStinger.Play();
@@ -116,8 +118,14 @@ public class BoatDamage : DamageReceiver, ICollisionHandler, IShipLooks
         StartRoutine(LooseLootAndEnd(), nameof(LooseLootAndEnd));
     }
 
-    /// <summary>Where the boat starts after the reload: the nearest island the player owns (none leaves the stored place).</summary>
-    protected virtual void RecordRespawn() { }
+    /// <summary>Where the boat starts after the reload: the dock of the nearest island the player owns (none leaves the stored place).</summary>
+    private void RecordRespawn()
+    {
+        if (!Islands.HasInstance || Islands.Instance is not { } islands) return;
+        var island = islands.GetClosestIsland(Transform.Position, IslandOwner.Brinewing);
+        if (island?.Port is not { } port) return;
+        User.Instance.gameState.SetRespawnIsland(island.Name, port.DockPosition, port.Transform.Rotation);
+    }
 
     public IEnumerator LooseLootAndEnd()
     {

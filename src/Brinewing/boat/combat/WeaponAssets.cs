@@ -130,27 +130,21 @@ public static class WeaponAssets
         area.barrelType = BoatWeaponArea.BarrelType.Random;
         var fan = new SceneObject("Fan", o.Transform);
         var renderer = fan.AddComponent<MeshRenderer>();
-        renderer.Mesh = FanMesh;
+        renderer.Mesh = FanMesh();
         renderer.SharedMaterial = SectorMaterial;
         renderer.CastShadows = false;
         area.graphic = renderer;
         return area;
     }
 
-    private static Mesh? _fan;
-
     /// <summary>A unit square the sector shader stretches to the far range; its bounds cover the longest reach.</summary>
-    private static Mesh FanMesh
+    private static Mesh FanMesh()
     {
-        get
-        {
-            if (_fan != null) return _fan;
-            var b = new MeshBuilder();
-            b.AddQuad(b.AddVertex(new Vector3(-1f, 0f, 0f)), b.AddVertex(new Vector3(-1f, 0f, 1f)), b.AddVertex(new Vector3(1f, 0f, 1f)), b.AddVertex(new Vector3(1f, 0f, 0f)));
-            _fan = b.ToMesh("Sector fan");
-            _fan.Bounds = BoundingBox.FromMinMax(new Vector3(-120f, -1f, -1f), new Vector3(120f, 1f, 120f));
-            return _fan;
-        }
+        var b = new MeshBuilder();
+        b.AddQuad(b.AddVertex(new Vector3(-1f, 0f, 0f)), b.AddVertex(new Vector3(-1f, 0f, 1f)), b.AddVertex(new Vector3(1f, 0f, 1f)), b.AddVertex(new Vector3(1f, 0f, 0f)));
+        var fan = b.ToMesh("Sector fan");
+        fan.Bounds = BoundingBox.FromMinMax(new Vector3(-120f, -1f, -1f), new Vector3(120f, 1f, 120f));
+        return fan;
     }
 
     // ---- effects ------------------------------------------------------------------------------------------
@@ -352,9 +346,9 @@ public static class WeaponAssets
         Model(o.Transform, "Ball", b =>
         {
             b.Color = color;
-            b.AddSphere(Vector3.Zero, 0.7f, 8, 6);
+            b.AddSphere(Vector3.Zero, 0.85f, 8, 6);
         });
-        Ball(o, 0.7f);
+        Ball(o, 0.85f);
         Trail(o, new Color(1f, 1f, 1f, 0.65f), 0.9f, 0.35f);
         Common(o.AddComponent<CannonBall>(), ImpactPool);
         return o;
@@ -414,11 +408,11 @@ public static class WeaponAssets
         var model = Model(o.Transform, "Missile", b =>
         {
             b.Color = body;
-            b.AddCylinder(new Vector3(0f, -0.9f, 0f), 0.3f, 1.5f, 6);
-            b.AddCone(new Vector3(0f, 0.6f, 0f), 0.3f, 0.6f, 6);
+            b.AddCylinder(new Vector3(0f, -1.3f, 0f), 0.45f, 2.2f, 6);
+            b.AddCone(new Vector3(0f, 0.9f, 0f), 0.45f, 0.9f, 6);
             b.Color = fins;
-            b.AddBox(new Vector3(0f, -0.75f, 0f), new Vector3(1.1f, 0.4f, 0.08f));
-            b.AddBox(new Vector3(0f, -0.75f, 0f), new Vector3(0.08f, 0.4f, 1.1f));
+            b.AddBox(new Vector3(0f, -1.1f, 0f), new Vector3(1.6f, 0.6f, 0.1f));
+            b.AddBox(new Vector3(0f, -1.1f, 0f), new Vector3(0.1f, 0.6f, 1.6f));
         });
         model.Transform.LocalRotation = UpToForward; // built standing, flown nose first
         var sphere = o.AddComponent<SphereCollider>();
@@ -427,7 +421,7 @@ public static class WeaponAssets
         rb.IsKinematic = true;
         rb.UseGravity = false;
         var exhaust = Particles(o, "Exhaust", EngineMath.LookRotation(-Vector3.UnitZ, Vector3.UnitY), Puffs, loop: true);
-        exhaust.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        exhaust.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
         exhaust.Shape = ParticleShape.Cone;
         exhaust.ShapeAngle = 8f;
         exhaust.ShapeRadius = 0.15f;
@@ -559,6 +553,48 @@ public static class WeaponAssets
         wave.scaleOverTime = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(0.3f, 1.1f), new Keyframe(1f, 1.6f));
         return o;
     });
+
+    // ---- the boat's damage ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Gives the boat's damage receiver what its template holds: the damage smoke, the wreck's flames, the sounds,
+    /// the gold it spills, the obstacles that hurt it and the burst where it sinks.
+    /// </summary>
+    public static void DressBoatDamage(BoatDamage damage)
+    {
+        var o = damage.SceneObject;
+        var smoke = Particles(o, "Damage smoke", EngineMath.LookRotation(Vector3.UnitY, -Vector3.UnitZ), Puffs, loop: true);
+        smoke.Transform.LocalPosition = new Vector3(0f, 2.5f, -1f);
+        smoke.Shape = ParticleShape.Cone;
+        smoke.ShapeAngle = 12f;
+        smoke.ShapeRadius = 0.6f;
+        smoke.EmissionRate = 14f;
+        smoke.StartSpeed = new FloatRange(3f, 5f);
+        smoke.StartLifetime = new FloatRange(1.2f, 1.8f);
+        smoke.StartSize = new FloatRange(1.4f, 2.4f);
+        smoke.StartColor = new Color(0.35f, 0.35f, 0.4f, 0.7f);
+        smoke.SizeOverLifetime = t => 0.6f + 1.4f * t;
+        smoke.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        var wreck = Particles(o, "Wreck flames", EngineMath.LookRotation(Vector3.UnitY, -Vector3.UnitZ), Glow, loop: true);
+        wreck.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        wreck.Shape = ParticleShape.Sphere;
+        wreck.ShapeRadius = 1.5f;
+        wreck.EmissionRate = 30f;
+        wreck.StartSpeed = new FloatRange(1f, 3f);
+        wreck.StartLifetime = new FloatRange(0.3f, 0.6f);
+        wreck.StartSize = new FloatRange(1.2f, 2.2f);
+        wreck.StartColorGradient = t => Color.Lerp(Flame, Ember, t);
+        wreck.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        damage.smoke = smoke;
+        damage.disabled = wreck;
+        damage.deathEffectPool = BurstPool;
+        damage.damageSound = SoundSet.Reference("Boat/damageSound");
+        damage.explosionSound = SoundSet.Reference("Boat/explosionSound");
+        damage.deathStinger = SoundSet.Reference("Boat/deathStinger");
+        damage.pickups = PickupAssets.List;
+        damage.obstacleLayer = GameLayers.ObstacleMask;
+        damage.coinPosition = new Vector3(0f, 2f, 0f);
+    }
 
     // ---- the world's shared splash ----------------------------------------------------------------------
 

@@ -39,6 +39,9 @@ public class Card3D : UIObject
     public CardReward reward;
 
     private Routine? _showContent;
+    // What the count and the caption last read, so a climbing count rebuilds its texts only when they change.
+    private (int shown, int total, bool canUpgrade) _countShown = (-1, -1, false);
+    private (bool shown, bool isNew)? _availableShown;
     private Tween? _values;
 
     private CardImages Pictures => images ?? CardImages.Shared;
@@ -60,6 +63,8 @@ public class Card3D : UIObject
                 case CardRarity.Legend: cardSound = legendarySound; break;
             }
         reward = cardReward;
+        _countShown = (-1, -1, false);
+        _availableShown = null;
         StopTimedParts();
         content?.SceneObject.SetActive(showContent);
         if (showContent) Refresh(simple, false);
@@ -123,13 +128,18 @@ public class Card3D : UIObject
         if (upgradeBar != null) upgradeBar.FillAmount = isMaxLevel || total <= 0 ? 0 : Math.Clamp(count / total, 0f, 1f);
         var canUpgrade = count >= total && !isMaxLevel;
         var shown = (int)MathF.Round(count, MidpointRounding.ToEven);
-        if (upgradeCount != null)
+        // The count climbs every frame; its text is only rebuilt when the number it reads changes.
+        var text = (shown, total, canUpgrade);
+        if (upgradeCount != null && text != _countShown)
             upgradeCount.Text = $"<color=#{Colors.Html(canUpgrade ? Colors.green : Color.White)}>{shown}/{total}</color>";
+        _countShown = text;
         upgradeIcon?.SceneObject.SetActive(false);
         upgradeArrow?.SceneObject.SetActive(canUpgrade);
         sparkles?.Show(canUpgrade);
-        if (upgradeAvailable != null)
+        var available = (canUpgrade || reward.newCard, reward.newCard);
+        if (upgradeAvailable != null && available != _availableShown)
         {
+            _availableShown = available;
             upgradeAvailable.SceneObject.SetActive(canUpgrade || reward.newCard);
             upgradeAvailable.Text = reward.newCard
                 ? $"<color=#{Colors.Html(Colors.blue)}>{Terms.Translate("Main/ui_chest_open_newcard")}</color>"

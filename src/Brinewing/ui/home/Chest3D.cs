@@ -23,6 +23,10 @@ public class Chest3D : Component
     public Vector3 position;
     /// <summary>How far a bump drops the chest, in its own units (a short hop at the picture's scale).</summary>
     public float bumpDrop = 0.2f;
+    /// <summary>The camera that draws the chest into its picture: it only draws while the chest is shown.</summary>
+    public Camera? viewCamera;
+    /// <summary>The picture the camera draws into: hidden with the chest, so its last frame does not linger.</summary>
+    public Graphic? view;
 
     public ChestModel? chestModel { get; private set; }
 
@@ -34,6 +38,18 @@ public class Chest3D : Component
         scale = Transform.LocalScale;
         angles = Transform.LocalEulerAngles;
         position = origin;
+    }
+
+    protected override void OnEnable()
+    {
+        if (viewCamera != null) viewCamera.Enabled = true;
+        if (view != null) view.Enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (viewCamera != null) viewCamera.Enabled = false;
+        if (view != null) view.Enabled = false;
     }
 
     protected override void Update()
@@ -53,7 +69,11 @@ public class Chest3D : Component
         if (model != null) model.onPlayEffects += OnChestPlayEffects;
         Tween.KillTweensOf(this);
         Transform.KillTweens();
-        if (chestLight != null) chestLight.Intensity = 0;
+        if (chestLight != null)
+        {
+            Tween.KillTweensOf(chestLight);
+            chestLight.Intensity = 0;
+        }
         foreach (var e in effects) e?.Stop(true, true);
         position = origin;
         Transform.LocalScale = scale;
@@ -73,15 +93,21 @@ public class Chest3D : Component
             .SetTarget(this);
     }
 
-    public void TweenOut(float time) =>
+    /// <summary>Shrinks the chest away and hides it; its light goes out with it.</summary>
+    public void TweenOut(float time)
+    {
         Transform.TweenScale(0.1f, time).SetEase(Ease.InExpo).OnCompleted(() => SceneObject.SetActive(false));
+        if (chestLight == null) return;
+        Tween.KillTweensOf(chestLight);
+        Tween.To(chestLight, l => l.Intensity, (l, v) => l.Intensity = v, 0f, time * 2).SetTarget(chestLight);
+    }
 
     public void OnChestPlayEffects()
     {
         if (chestLight != null)
         {
             var light = chestLight;
-            Tween.To(light, l => l.Intensity, (l, v) => l.Intensity = v, 1f, 2f).SetDelay(1.7f).SetTarget(this);
+            Tween.To(light, l => l.Intensity, (l, v) => l.Intensity = v, 1f, 2f).SetDelay(1.7f).SetTarget(light);
         }
         foreach (var e in effects) e?.Play();
     }

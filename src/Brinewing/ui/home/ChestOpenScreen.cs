@@ -115,6 +115,13 @@ public class ChestOpenScreen : HarbrookUIScreen, IPointerDownHandler
         _enable = StartRoutine(EnableAfter(CHEST_TAP_DELAY));
     }
 
+    /// <summary>The chest (and its camera) rests while the screen is away.</summary>
+    public override void OnHide()
+    {
+        base.OnHide();
+        chest3D?.SceneObject.SetActive(false);
+    }
+
     /// <summary>The navigation button does nothing while a chest is opened.</summary>
     public override void OnNavClick() { }
 

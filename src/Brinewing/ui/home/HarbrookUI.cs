@@ -26,6 +26,7 @@ public class HarbrookUI : SingletonBehaviour<HarbrookUI>
     {
         _screens = GetComponent<ScreenCollection>();
         _rectTransform = SceneObject.Rect();
+        ApplicationHeader.isHomeScreen = () => isHomeScreen;
     }
 
     protected override void OnDestroyed() { }

@@ -111,6 +111,7 @@ public static class ChestOpenLayout
         var stage = BuildStage(out var chest3D, out var light, out var texture);
         view.Texture = texture;
         chest3D.cardSpawnPoint = spawnPoint;
+        chest3D.view = view;
         chest3D.effects = new[] { puffs, sparkles };
         chest3D.chestLight = light;
         var glowLight = glow.SceneObject.AddComponent<LightGlow>();
@@ -168,6 +169,7 @@ public static class ChestOpenLayout
         screen.cardsOverviewContainer = grid;
         overview.SetActive(false);
 
+        chest3D.SceneObject.SetActive(false);
         go.SetActive(false);
         return screen;
     }
@@ -216,6 +218,7 @@ public static class ChestOpenLayout
         root.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
         root.Transform.LocalEulerAngles = new Vector3(0, -18, 0);
         chest3D = root.AddComponent<Chest3D>();
+        chest3D.viewCamera = camera;
         chest3D.wobble.position.size = new Vector3(0.04f, 0.07f, 0.02f);
         chest3D.wobble.position.speed = new Vector3(1.1f, 1.6f, 0.9f);
         chest3D.wobble.rotation.size = new Vector3(3f, 6f, 4f);

@@ -18,13 +18,28 @@ public class WorldUI : SingletonBehaviour<WorldUI>
     }
 
     protected override void OnDestroyed() { }
+
+    /// <summary>Whether the sea HUD shows; the sea HUD's screen follows it.</summary>
+    public bool hudVisible { get; private set; } = true;
+
+    public void ShowHUD() => hudVisible = true;
+    public void HideHUD() => hudVisible = false;
 }
 
-/// <summary>The sea HUD screen. So far: the island banner and the shooter's ammunition counter.</summary>
+/// <summary>The sea HUD screen. So far: the map button, the island banner and the shooter's ammunition counter.</summary>
 public class WorldHUD
 {
+    public MapButton mapButton = new();
     public IslandNotificationPanel islandNotification = new();
     public AmmoStatUI ammoStat = new();
+}
+
+/// <summary>The HUD's map button. So far: it remembers the last contested-island badge it was asked to show.</summary>
+public class MapButton
+{
+    public Data.WorldType? notifiedWorld { get; private set; }
+
+    public virtual void UpdateNotification(Data.WorldType world, bool isNew) => notifiedWorld = world;
 }
 
 /// <summary>The rounds left of the shooter's magazine and the fill of the round being reloaded.</summary>

@@ -172,6 +172,35 @@ public static class SeaArt
         return b.ToMesh("Tower");
     }
 
+    /// <summary>The capture dome's shell: a unit-diameter sphere in the villain's purple, lighter at the top.</summary>
+    public static Mesh Dome()
+    {
+        var b = new MeshBuilder { Flat = true };
+        Part(b, Matrix4x4.Identity, Matrix4x4.Identity, Color.FromHex("9A2BE0"), x => x.AddSphere(Vector3.Zero, 0.5f, 14, 9));
+        return b.ToMesh("Dome");
+    }
+
+    /// <summary>Puffy smoke for the dome: a ring of low-poly puffs around its foot and a few over its crown.</summary>
+    public static Mesh DomeSmoke()
+    {
+        var b = new MeshBuilder { Flat = true };
+        var m = Matrix4x4.Identity;
+        for (var i = 0; i < 14; i++)
+        {
+            var a = i * MathF.Tau / 14f;
+            var size = 0.07f + 0.03f * MathF.Sin(i * 2.3f);
+            var at = new Vector3(MathF.Sin(a) * 0.48f, 0.04f + 0.03f * MathF.Cos(i * 1.7f), MathF.Cos(a) * 0.48f);
+            Part(b, m, m, i % 2 == 0 ? Color.FromHex("C38BFF") : Color.FromHex("8E3FD8"), x => x.AddSphere(at, size, 7, 5));
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            var a = i * MathF.Tau / 5f + 0.4f;
+            var at = new Vector3(MathF.Sin(a) * 0.25f, 0.4f, MathF.Cos(a) * 0.25f);
+            Part(b, m, m, Color.FromHex("B070F5"), x => x.AddSphere(at, 0.08f, 7, 5));
+        }
+        return b.ToMesh("DomeSmoke");
+    }
+
     /// <summary>The lighthouse: a striped tower on a rock with a lamp house at the top (lamp at height 34).</summary>
     public static Mesh Lighthouse()
     {

@@ -142,7 +142,12 @@ public sealed class ActionCamera : CameraRigComponent
 
     public bool HasActiveOfType<T>() where T : class => ActiveCountOf<T>() > 0;
 
-    public int GetPersistentCount() => mapping.Values.Count(s => s.persistent);
+    public int GetPersistentCount()
+    {
+        var n = 0;
+        foreach (var s in mapping.Values) if (s.persistent) n++;
+        return n;
+    }
 
     public ActionCameraSettings? GetController(int index, out int id, out GroupTarget entry)
     {

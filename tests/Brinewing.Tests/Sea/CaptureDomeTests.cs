@@ -1,0 +1,123 @@
+using System.Numerics;
+using Battle;
+using Data;
+using Engine;
+using Engine.Physics;
+using Exploration;
+using Game;
+using Game.Scenes;
+using Loaders;
+using UI;
+
+namespace Brinewing.Tests.Sea;
+
+/// <summary>The capture dome over a contested island of the real Vashmere scene, and the contest's road to "Battle" and back.</summary>
+public sealed class CaptureDomeTests
+{
+    private static readonly string Contested = WorldDefinition.GetIslandId(WorldType.Vashmere, 7);
+
+    private static SeaScope ContestedSea() => new(beforeLoad: () =>
+    {
+        var world = User.Instance.worlds.GetState(WorldType.Vashmere);
+        for (var i = 0; i < 24; i++) world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
+        world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, 0)).Reset(IslandOwner.Grimhallow, CaptureState.TakeOver);
+        world.GetIslandState(Contested).StartCapture();
+        Grimhallow.Instance.lastTakeoverTimeTicks = Game.TimerUtil.utcNowTicksOrDefault;
+    });
+
+    private static IslandCaptureDome Dome => Islands.Instance.islandCapture!.captureDome!;
+
+    /// <summary>Puts the boat at rest on the water inside the dome's rim, beside the island's shore.</summary>
+    private static void ParkInDome(SeaScope sea, Island island)
+    {
+        var c = island.boundingSphere.Position;
+        var shore = island.Radius / SeaScenes.TRIGGER_RADIUS_SCALE;
+        var at = new Vector3(c.X, 0f, c.Z) + Vector3.UnitX * (island.boundingSphere.Radius * 0.93f);
+        Assert.True((at - c with { Y = 0f }).Length() > shore);
+        Player.Instance.MoveBoatTo(at, EngineMath.Euler(0f, 0f, 0f));
+        sea.Step();
+    }
+
+    [Fact]
+    public void A_dome_shown_or_hidden_at_once_is_opaque_or_clear_at_once_and_a_hidden_dome_puts_itself_away()
+    {
+        using var sea = ContestedSea();
+        var dome = Dome;
+        var island = Islands.Find(Contested)!;
+        Assert.True(dome.SceneObject.ActiveSelf);
+        Assert.Same(island, dome.island);
+        Assert.Equal(2f * island.boundingSphere.Radius, dome.Transform.LocalScale.X, 3);
+        Assert.True(dome.canEnter);
+
+        dome.Show(island, 0f, true);
+        Assert.Equal(1f, dome.alpha);
+        dome.Hide(0f);
+        Assert.Equal(0f, dome.alpha);
+        Assert.False(dome.canEnter);
+        sea.Step(2);
+        Assert.False(dome.SceneObject.ActiveSelf);
+
+        dome.Show(island, 2f, true);
+        sea.Seconds(1);
+        Assert.InRange(dome.alpha, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Staying_three_seconds_in_the_rim_with_a_boat_of_two_colliders_starts_the_contest_and_Battle_loads()
+    {
+        using var sea = ContestedSea();
+        var island = Islands.Find(Contested)!;
+        // A second collider on the player's layer: staying contacts come once per collider per physics step.
+        var extra = new SceneObject("Mast") { Layer = GameLayers.Player };
+        extra.Transform.SetParent(sea.Boat.Transform, false);
+        extra.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        extra.AddComponent<SphereCollider>().Radius = 1.5f;
+        ParkInDome(sea, island);
+        Assert.True(sea.Game.Runner.StepUntil(() => Dome.fogTime > 0f, 120));
+
+        // Counted once per physics step, never once per collider: no more than the time that passed.
+        sea.Seconds(2.4);
+        Assert.InRange(Dome.fogTime, 1.5f, 2.45f);
+        Assert.Equal(SceneLoader.VASHMERE, sea.Game.Host.SceneManager.ActiveScene.Name);
+        Assert.True(Dome.canEnter);
+
+        Assert.True(sea.Game.Runner.StepUntil(() => !Dome.canEnter, 120));
+        Assert.InRange(Dome.fogTime, IslandCaptureDome.STAY_TIME, IslandCaptureDome.STAY_TIME + 0.05f);
+        var gs = sea.User.gameState;
+        Assert.Equal(Contested, gs.Island);
+        Assert.Equal(BattleType.ContestedIsland, gs.Battle.type);
+        Assert.True(sea.Game.Runner.StepUntil(() => sea.Game.Host.SceneManager.ActiveScene.Name == SceneLoader.BATTLE, 600));
+    }
+
+    [Fact]
+    public void Leaving_the_dome_resets_the_stay_and_a_won_contest_comes_back_with_the_island_the_player_s_after_the_show()
+    {
+        using var sea = ContestedSea();
+        var island = Islands.Find(Contested)!;
+        ParkInDome(sea, island);
+        sea.Seconds(2);
+        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
+        sea.Seconds(0.5);
+        Assert.Equal(0f, Dome.fogTime);
+        ParkInDome(sea, island);
+        sea.Seconds(2);
+        Assert.True(Dome.canEnter);
+        Assert.True(sea.Game.Runner.StepUntil(() => !Dome.canEnter, 120));
+        Assert.True(sea.Game.Runner.StepUntil(() => sea.Game.Host.SceneManager.ActiveScene.Name == SceneLoader.BATTLE, 600));
+
+        sea.User.gameState.SetBattleResult(BattleResult.FromResult(true, 3, 0.9f));
+        AppData.CompleteTutorial(global::Tutorials.TutorialManager.capture_brinewing_complete); // seen before: the show goes straight on
+        sea.Load(SceneLoader.VASHMERE);
+        island = Islands.Find(Contested)!;
+        Assert.Equal(IslandOwner.Brinewing, island.state!.owner);
+        Assert.Equal(CaptureState.Player, island.state.captureState);
+        var capture = Islands.Instance.islandCapture!;
+        Assert.True(capture.isShowing);
+        Assert.False(Player.InputEnabled);
+        Assert.False(WorldUI.Instance.hudVisible);
+        Assert.True(sea.Game.Runner.StepUntil(() => !capture.isShowing, 60 * 8));
+        Assert.True(Player.InputEnabled);
+        Assert.True(WorldUI.Instance.hudVisible);
+        Assert.False(capture.captureCamera!.Enabled);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Brinewing.Tests.Persistence;
+using Brinewing.Tests.Shell;
+using Engine.Imaging;
+using Xunit.Abstractions;
+
+namespace Brinewing.Tests.Sea;
+
+/// <summary>The sailing scene drawn in a window of its own: from the sailing camera, a bright turquoise sea around the boat.</summary>
+public sealed class SeaDisplayTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void Cruising_shows_a_bright_sea_with_the_boat_in_the_middle(int width, int height)
+    {
+        if (!ShellShotRunner.HasDisplay(output)) return;
+        var img = Shoot("cruise", width, height);
+        Assert.Equal((width, height), (img.Width, img.Height));
+        int sea = 0, total = 0, boat = 0;
+        for (var y = 0; y < img.Height; y += 4)
+        for (var x = 0; x < img.Width; x += 4)
+        {
+            var (r, g, b) = Pixel(img, x, y);
+            total++;
+            if (b > 150 && g > 120 && r < 150) sea++;
+            // The boat's red roof and wooden hull near the middle of the picture.
+            if (Math.Abs(x - width / 2) < width / 6 && Math.Abs(y - height / 2) < height / 3 && r > 150 && g < 90 && b < 90) boat++;
+        }
+        output.WriteLine($"{width}x{height}: sea {sea * 100 / total} % of the samples, {boat} boat samples");
+        Assert.True(sea > total * 6 / 10, "the sea should fill most of the view");
+        Assert.True(boat > 0, "the boat should show near the middle");
+    }
+
+    private static (int r, int g, int b) Pixel(Image img, int x, int y)
+    {
+        var i = (y * img.Width + x) * 4;
+        return (img.Pixels[i], img.Pixels[i + 1], img.Pixels[i + 2]);
+    }
+
+    private Image Shoot(string shot, int width, int height)
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"sea-{shot}-{Guid.NewGuid():N}.png");
+        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
+        var host = Path.Combine(tests, "SeaShotHost", "bin", testOutput.Parent.Name, testOutput.Name, "SeaShotHost.dll");
+        Assert.True(File.Exists(host), $"The sea host is not built at {host}.");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { host, PrefsScope.RealContentRoot, png, width.ToString(), height.ToString(), "Vashmere", shot }) start.ArgumentList.Add(a);
+        using (var process = Process.Start(start)!)
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(180_000))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("The sea host did not finish.");
+            }
+            Assert.True(process.ExitCode == 0, $"The sea host failed ({process.ExitCode}): {stderr.Result} {stdout.Result}");
+        }
+        var img = Png.Load(png);
+        File.Delete(png);
+        return img;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Data;
+using Exploration;
+using Game;
+using Game.Scenes;
+using Loaders;
+
+namespace Brinewing.Tests.Sea;
+
+/// <summary>Each of the four sailing scenes loads with its world, its islands as the content counts them, and a boat.</summary>
+public sealed class SeaSceneTests
+{
+    [Theory]
+    [InlineData(SceneLoader.VASHMERE, WorldType.Vashmere)]
+    [InlineData(SceneLoader.OSTREL, WorldType.Ostrel)]
+    [InlineData(SceneLoader.CINDRAK, WorldType.Cindrak)]
+    [InlineData(SceneLoader.VASHMERE_TUTORIAL, WorldType.Vashmere)]
+    public void A_sea_scene_loads_its_world_islands_and_boat(string scene, WorldType world)
+    {
+        using var sea = new SeaScope(scene);
+        Assert.Equal(world, sea.World.type);
+        Assert.Equal(world, sea.User.gameState.world);
+        Assert.True(Player.HasInstanceAndBoat);
+        Assert.True(User.hasVoyage);
+        var islands = Islands.Instance.islands;
+        if (scene == SceneLoader.VASHMERE_TUTORIAL)
+        {
+            var island = Assert.Single(islands);
+            Assert.Equal("vashmere_23", island.Name);
+            Assert.True(island.MortarCount > 0 && island.Port != null);
+        }
+        else Assert.Equal(Database.Instance.GetWorld(world)!.islands, islands.Length);
+        Assert.All(islands, i => Assert.NotEqual(i.islandName, "Main/island_" + i.Name + "_name"));
+    }
+
+    [Theory]
+    [InlineData(SceneLoader.VASHMERE)]
+    [InlineData(SceneLoader.OSTREL)]
+    [InlineData(SceneLoader.CINDRAK)]
+    public void Island_areas_never_touch_so_a_boat_is_inside_at_most_one(string scene)
+    {
+        var layout = SeaLayout.For(scene);
+        var half = SeaLayout.SIZE / 2f;
+        foreach (var a in layout.islands)
+        {
+            var reach = a.radius * SeaScenes.TRIGGER_RADIUS_SCALE;
+            Assert.InRange(a.position.X, -half + reach, half - reach);
+            Assert.InRange(a.position.Z, -half + reach, half - reach);
+            foreach (var b in layout.islands)
+                if (a != b) Assert.True(Vector3.Distance(a.position, b.position) > reach + b.radius * SeaScenes.TRIGGER_RADIUS_SCALE, $"{a.id} and {b.id} overlap");
+        }
+        // The voyage starts in the first light band, with an undefended island in reach.
+        Assert.Equal(0, layout.islands[0].towers);
+    }
+}

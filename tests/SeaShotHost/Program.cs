@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Raylib;
+using Engine.Raylib.UI;
+using Exploration;
+using Game;
+using Game.Scenes;
+using UI;
+
+// A sea scene in a window, sailed by a script, for looking at it and measuring it:
+//   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
+//     shot: cruise | turn | island | edge | reveal           (screenshot at the shot's moment)
+//   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
+//     frames per second of the scene sailed on a course, then of the sea alone, in one run
+if (args.Length < 6) { Console.Error.WriteLine("usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]"); return 2; }
+if (RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
+var (content, output, width, height, scene, shot) = (args[0], Path.GetFullPath(args[1]), int.Parse(args[2]), int.Parse(args[3]), args[4], args[5]);
+Resources.ContentRoot = content;
+Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
+RaylibUIDrawer.Install();
+var backend = new RaylibBackend("Sea", width, height);
+var data = Path.Combine(Path.GetTempPath(), "sea-shot-host-" + Environment.ProcessId);
+using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+Application.TargetFrameRate = 0;
+BrinewingApp.InitializeCrypto();
+GameScenes.RegisterAll(host.SceneManager);
+BrinewingApp.Initialize();
+while (!Database.Instance.isSyncronized) host.RunFrame();
+host.SceneManager.Load(scene);
+for (var i = 0; i < 3; i++) host.RunFrame();
+
+var boat = Player.Instance.boat;
+WorldUI.Instance.controls!.Enabled = false;
+void Sail(float move, float turn) => (boat.Input.moveForce, boat.Input.turnForce) = (move, turn);
+void Run(double seconds)
+{
+    var end = Time.GameTime + seconds;
+    while (Time.GameTime < end) host.RunFrame();
+}
+
+if (shot == "fps")
+{
+    var frames = int.Parse(args[6]);
+    Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+    Sail(1f, 0f);
+    Run(3);
+    var clock = Stopwatch.StartNew();
+    for (var i = 0; i < frames; i++)
+    {
+        // A gentle weave along the clear strip: the rudder swings every two seconds.
+        Sail(1f, MathF.Sin((float)Time.GameTime * 1.5f) * 0.6f);
+        host.RunFrame();
+    }
+    var world = frames / clock.Elapsed.TotalSeconds;
+    // The sea alone in the same window: every object but the ocean, its light and the camera put away.
+    foreach (var name in new[] { "Islands", "Dressing", "WorldBounds", "Player", "CameraRig", "ActionTargets", "WorldUI", "Culling" })
+        SceneObject.Find(name)?.SetActive(false);
+    boat.SceneObject.SetActive(false);
+    for (var i = 0; i < 30; i++) host.RunFrame();
+    clock.Restart();
+    for (var i = 0; i < frames; i++) host.RunFrame();
+    var sea = frames / clock.Elapsed.TotalSeconds;
+    var report = FormattableString.Invariant($"{scene} at {width}x{height}: sailing {world:F1} fps, the sea alone {sea:F1} fps, ratio {world / sea:F2}");
+    File.WriteAllText(output, report + "\n");
+    Console.WriteLine(report);
+    return 0;
+}
+
+switch (shot)
+{
+    case "cruise":
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1380f), EngineMath.Euler(0f, 70f, 0f));
+        Sail(1f, 0f);
+        Run(9);
+        break;
+    case "turn":
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+        Sail(1f, 0f);
+        Run(6);
+        Sail(1f, 1f);
+        Run(2.5);
+        break;
+    case "island":
+    {
+        // Sailing at a port from out at sea: the faster the boat, the farther ahead the camera looks.
+        var island = Islands.Instance.islands[1];
+        var port = island.Port!.Transform;
+        Player.Instance.MoveBoatTo(port.Position + island.Transform.Forward * 520f, island.Transform.Rotation * EngineMath.Euler(0f, 180f, 0f));
+        Sail(1f, 0f);
+        Run(8.5);
+        break;
+    }
+    case "edge":
+        Player.Instance.MoveBoatTo(new Vector3(1150f, 0f, 200f), EngineMath.Euler(0f, 80f, 0f));
+        Sail(1f, 0f);
+        Run(9);
+        break;
+    case "reveal":
+    {
+        var island = Islands.Instance.islands.First(i => i.MortarCount > 0);
+        Player.Instance.MoveBoatTo(island.Port!.Transform.Position + island.Transform.Forward * 260f, island.Transform.Rotation * EngineMath.Euler(0f, 180f, 0f));
+        Run(1);
+        island.state!.SetMortarStates(island.Mortars, MortarState.Destroyed);
+        island.SyncIslandToState();
+        Run(3.4);
+        break;
+    }
+    default:
+        Console.Error.WriteLine($"Unknown shot '{shot}'.");
+        return 2;
+}
+var done = false;
+var ok = false;
+backend.RequestScreenshot(output, r => { ok = r; done = true; });
+for (var i = 0; i < 10 && !done; i++) host.RunFrame();
+try { Directory.Delete(data, true); } catch (IOException) { }
+Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
+return ok ? 0 : 1;
