@@ -38,13 +38,12 @@ host.SceneManager.Load("Start");
 var done = false;
 var ok = false;
 var frame = 0;
-var shotAt = view switch { "countdown" => 75, "lanes" => 330, "combo" => 420, "wheel" => 430, "revive" => 400, "items" => 560, "results" => 620, _ => 300 };
+var shotAt = view switch { "countdown" => 75, "lanes" => 330, "combo" => 420, "wheel" => 430, "revive" => 400, "items" => 860, "results" => 620, _ => 300 };
 host.Run(stopWhen: () =>
 {
     frame++;
     if (frame == 2) SceneLoader.LoadScene(SceneLoader.BATTLE, false);
     BattleShots.Drive(view, frame);
-    if (frame % 60 == 0) Console.WriteLine($"frame {frame} scene {host.SceneManager.ActiveScene.Name} manager {BattleManager.HasInstance} setup {(BattleManager.HasInstance && BattleManager.Instance.isSetUp)}");
     if (frame == shotAt) backend.RequestScreenshot(output, r => { ok = r; done = true; });
     return done || frame > 1200;
 });
@@ -107,6 +106,11 @@ static class BattleShots
                 break;
             case "revive" when frame == 330:
                 bm.playerTeam!.RemoveHealth(bm.playerTeam.health);
+                break;
+            case "items" when frame == 320:
+                // The loadout's slots open with a ship; the battle's items are given directly here.
+                bm.playerItems = new[] { "item_01_healing_kelp", "item_03_puffer_bomb" }
+                    .Select(id => Database.Instance.cards.GetCard<ItemCard>(id)!).Select(c => new Item(bm.GetItemAsset(c)!, c)).ToArray();
                 break;
             case "items" when frame == 330:
             case "results" when frame == 330:

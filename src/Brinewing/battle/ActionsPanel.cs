@@ -59,6 +59,8 @@ public class ActionsPanel : UIObject
     public int onPlayerAttackListeners => onPlayerAttack?.GetInvocationList().Length ?? 0;
     public List<HitResult> lastHitResults => hitResults;
     public float LastEnemyHitTime => lastEnemyHitTime;
+    /// <summary>The frame in which the last press was judged.</summary>
+    public int lastTouchFrame { get; private set; } = -1;
 
     private static Team? PlayerTeam => BattleManager.HasInstance ? BattleManager.Instance.playerTeam : null;
     private static Team? EnemyTeam => BattleManager.HasInstance ? BattleManager.Instance.enemyTeam : null;
@@ -207,6 +209,7 @@ public class ActionsPanel : UIObject
     public void HandleTouch()
     {
         if (indicator == null) return;
+        lastTouchFrame = Engine.Time.FrameCount;
         switch (state)
         {
             case ActionState.Normal:

@@ -70,6 +70,8 @@ public class BattleManager : SingletonBehaviour<BattleManager>
     public void StartGame()
     {
         ApplicationHeader.Show(HeaderType.PauseButton);
+        // The lone pause button needs no border tab over the enemy's health bar.
+        ApplicationHeader.HideBorders();
         battle?.StartGame();
     }
 
@@ -267,6 +269,8 @@ public class BattleManager : SingletonBehaviour<BattleManager>
         if (playerTeam != null) playerTeam.OnDeath -= OnPlayerDeath;
         if (enemyTeam != null) enemyTeam.OnDeath -= OnEnemyDeath;
         OverlayUI.battleQuit = null;
-        StreamingAssetBundles.Unload(ref _battleAssets, true);
+        // The portraits' pack is shared with the battle's asset library, which keeps its sprites for the next
+        // battle: unloading it here would leave the library's cached pictures empty.
+        _battleAssets = null;
     }
 }

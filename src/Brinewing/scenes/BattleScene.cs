@@ -317,7 +317,8 @@ public static class BattleScene
         overlayObject.RaycastTarget = false;
 
         var o = UIElement.Create("Torvane", parent);
-        o.Rect().Place(new Vector2(1, 0), new Vector2(-70, 150), new Vector2(150, 150));
+        // Anchored at the bottom centre: activated, it rises to the middle of the screen.
+        o.Rect().Place(new Vector2(0.5f, 0), new Vector2(570, 150), new Vector2(150, 150));
         o.Transform.LocalScale = new Vector3(0.6f);
         var hit = o.AddComponent<Image>();
         hit.Sprite = SpriteKit.Circle(Colors.cream, Colors.navy, 128, 5);
@@ -555,8 +556,8 @@ public static class BattleScene
         screen.resultText = text;
         screen.hitStreak = ResultLine(box.Transform, "HitStreak", 40);
         screen.accuracy = ResultLine(box.Transform, "Accuracy", -50);
-        screen.brinewing = Badge(o.Transform, "Brinewing", Colors.blue, new Vector2(-430, -60));
-        screen.grimhallow = Badge(o.Transform, "Grimhallow", Colors.purple, new Vector2(430, -60));
+        screen.brinewing = Badge(o.Transform, "Brinewing", BattleAssetLibrary.LoadCharacter(ActionsPanel.LEAD_HERO), new Vector2(-440, -60));
+        screen.grimhallow = Badge(o.Transform, "Grimhallow", BattleAssetLibrary.LoadCharacter("boss_grimhallow"), new Vector2(440, -60));
         screen.resultEffect = Sparks(o.Transform, "WinSparks", Colors.yellow).SceneObject;
         screen.lossEffect = Sparks(o.Transform, "LossSparks", Colors.purple).SceneObject;
         return screen;
@@ -571,11 +572,13 @@ public static class BattleScene
         return label;
     }
 
-    private static SceneObject Badge(Transform parent, string name, Color colour, Vector2 position)
+    /// <summary>The hero's or the villain's figure beside the result.</summary>
+    private static SceneObject Badge(Transform parent, string name, CharacterAsset? character, Vector2 position)
     {
         var badge = UIElement.Create<Image>(name, parent);
-        badge.Rect().Centered(position, new Vector2(220, 220));
-        badge.Sprite = SpriteKit.Circle(colour, Colors.navy, 128, 6);
+        badge.Rect().Centered(position, new Vector2(280, 360));
+        badge.Sprite = BattleArt.Portrait(character);
+        badge.PreserveAspect = true;
         badge.RaycastTarget = false;
         return badge.SceneObject;
     }
