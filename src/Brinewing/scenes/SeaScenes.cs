@@ -104,7 +104,9 @@ public static class SeaScenes
         sky.SetColor("_TopColor", SkyTop);
         sky.SetColor("_HorizonColor", Horizon);
         sky.SetColor("_BottomColor", Horizon);
+        SeaWeather.DressSky(sky);
         RenderSettings.Skybox = sky;
+        SeaWeather.Build(Root("EnvironmentEffects"), sky, sun.Color, RenderSettings.AmbientLight, Horizon);
     }
 
     private static Camera MainCamera()
@@ -117,6 +119,8 @@ public static class SeaScenes
         o.AddComponent<AudioListener>();
         var director = o.AddComponent<CameraDirector>();
         director.BlendTime = CameraPriorities.BlendTime;
+        o.AddComponent<CameraEffects>();
+        o.AddComponent<CameraHorizon>();
         return camera;
     }
 
@@ -408,7 +412,7 @@ public static class SeaScenes
         o.AddComponent<BoatInput>();
         WeaponAssets.DressBoatDamage(o.AddComponent<BoatDamage>());
         o.AddComponent<BoatAnchor>();
-        o.AddComponent<BoatLight>();
+        o.AddComponent<BoatLight>().lights = SeaWeather.Lamps(o.Transform);
         var engine = o.AddComponent<BoatEngine>();
         TuneEngine(engine);
         var art = new Material(Shader.Get("Standard")) { Name = "Boat" };

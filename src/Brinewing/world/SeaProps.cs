@@ -19,10 +19,3 @@ public class IslandMortar : Component
     public virtual void AddCompassIcon() { }
     public virtual void RemoveCompassIcon() { }
 }
-
-/// <summary>The world's light, storm and lightning.</summary>
-public class EnvironmentEffects : SingletonBehaviour<EnvironmentEffects>
-{
-    protected override void OnAwake() { }
-    protected override void OnDestroyed() { }
-}

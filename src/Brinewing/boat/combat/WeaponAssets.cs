@@ -505,7 +505,8 @@ public static class WeaponAssets
         return o;
     });
 
-    private static LightningBeam Bolt(SceneObject owner, string name, Color color, float width, float amplitude)
+    /// <summary>A jagged bright line, rebuilt on a timer along its object's +z: the gun's chain and the storm's bolt.</summary>
+    public static LightningBeam Bolt(SceneObject owner, string name, Color color, float width, float amplitude)
     {
         var o = new SceneObject(name, owner.Transform);
         var line = o.AddComponent<LineRenderer>();

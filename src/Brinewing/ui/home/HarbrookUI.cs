@@ -65,6 +65,7 @@ public abstract class HarbrookUIScreen : GenericScreen
     {
         ApplicationHeader.Show(headerType | (hasNavButton ? navButton : 0));
         ApplicationHeader.SetPageTitle(pageTitle.Length == 0 ? "" : Terms.Translate(pageTitle));
+        if (Exploration.CameraRig.HasInstance && Exploration.CameraRig.Instance.mainCamera is { } camera) camera.Enabled = !hideGameCamera;
     }
 
     public override void OnFocus()
