@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.VirtualCameras;
+using Exploration.Effects;
 using Game;
 using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Culling;
@@ -160,7 +161,7 @@ public class IslandCaptureDome : Component, ITriggerHandler
     {
         get
         {
-            if (_windEffect == null) _windEffect = SceneObject.FindFirst<WindEffect>(true);
+            if (_windEffect == null && CameraEffects.HasInstance) _windEffect = CameraEffects.Instance.wind;
             hasWindEffect = _windEffect != null;
             return _windEffect;
         }
