@@ -34,7 +34,7 @@ public static class WeaponAssets
     private static Material Lit => _lit ??= new Material(Shader.Get("Standard")) { Name = "Weapon lit" };
     private static Material Puffs => _puffs ??= new Material(ParticleSystem.DefaultMaterial) { Name = "Weapon puffs" };
 
-    private static Material Glow => _glow ??= new Material(ParticleSystem.DefaultMaterial) { Name = "Weapon glow", Blend = BlendMode.Additive };
+    internal static Material Glow => _glow ??= new Material(ParticleSystem.DefaultMaterial) { Name = "Weapon glow", Blend = BlendMode.Additive };
 
     private static Material GlowLines => _glowLines ??= new Material(Shader.Get("LinesAdditive")) { Name = "Beam lines" };
     private static Material TrailLines => _trail ??= new Material(StripRenderer.DefaultMaterial) { Name = "Shot trail" };
@@ -85,7 +85,7 @@ public static class WeaponAssets
 
     private static PoolObject Pool(Template t, int preallocate = 4) => new(t) { _preallocate = preallocate, _allocate = 4 };
 
-    private static PoolObject EffectPool(Template t, int preallocate = 4) =>
+    internal static PoolObject EffectPool(Template t, int preallocate = 4) =>
         new(t) { _preallocate = preallocate, _allocate = 4, type = SpawnType.ParticleSystem };
 
     private static PoolGroup Group(PoolObject p) => new() { pools = new PoolObject?[] { p } };
@@ -266,7 +266,7 @@ public static class WeaponAssets
     public static PoolObject LaserSparkPool => _sparks ??= Sparkles("Laser sparks", Laser);
     public static PoolObject LightningSparkPool => _zaps ??= Sparkles("Lightning sparks", Purple);
 
-    private static Template Effect(string name, Action<SceneObject> build) => new(name, parent =>
+    internal static Template Effect(string name, Action<SceneObject> build) => new(name, parent =>
     {
         var o = new SceneObject(name, parent);
         build(o);
@@ -275,7 +275,7 @@ public static class WeaponAssets
     });
 
     /// <summary>A world-space particle system on a child turned by <paramref name="rotation"/>, playing once.</summary>
-    private static ParticleSystem Particles(SceneObject owner, string name, Quaternion rotation, Material material, bool loop = false)
+    internal static ParticleSystem Particles(SceneObject owner, string name, Quaternion rotation, Material material, bool loop = false)
     {
         var o = new SceneObject(name, owner.Transform);
         o.Transform.LocalRotation = rotation;
@@ -339,6 +339,25 @@ public static class WeaponAssets
     }
 
     // ---- projectiles --------------------------------------------------------------------------------------
+
+    private static PoolObject? _clusterBombs;
+
+    /// <summary>The towers' cluster bombs: a dark ball with a fuse-red band that bursts into bomblets as it falls.</summary>
+    public static PoolObject ClusterBombPool => _clusterBombs ??= Pool(new Template("Cluster bomb", parent =>
+    {
+        var o = new SceneObject("Cluster bomb", parent);
+        Model(o.Transform, "Bomb", b =>
+        {
+            b.Color = Color.FromHex("3A3A4A");
+            b.AddSphere(Vector3.Zero, 0.6f, 8, 6);
+            b.Color = Color.FromHex("C60001");
+            b.AddCylinder(new Vector3(0f, 0.45f, 0f), 0.18f, 0.3f, 6);
+        });
+        Ball(o, 0.6f);
+        Trail(o, new Color(0.35f, 0.3f, 0.4f, 0.6f), 0.7f, 0.4f);
+        Common(o.AddComponent<ClusterBomb>(), BurstPool);
+        return o;
+    }), 8);
 
     private static Template CannonBallTemplate(string name, Color color) => new("Cannon ball " + name, parent =>
     {
