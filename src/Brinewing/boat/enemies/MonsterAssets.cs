@@ -26,10 +26,17 @@ public static class MonsterAssets
     private static readonly Color Mouth = Color.FromHex("8C3040");
     private static Material? _lit;
     private static Mesh? _shark, _eye;
-    private static PoolObject? _sharks;
+    private static readonly Color HydraGreen = Color.FromHex("4CC29A");
+    private static readonly Color HydraBelly = Color.FromHex("C8F0C0");
+    private static readonly Color MineRed = Color.FromHex("C0392B");
+    private static PoolObject? _sharks, _hydras, _mines;
+    private static readonly HydraAISettings HydraSettings = new();
     private static readonly SharkAISettings SharkSettings = new();
 
     private static Material Lit => _lit ??= new Material(Shader.Get("Standard")) { Name = "Monster lit" };
+
+    public static PoolObject HydraPool => _hydras ??= new PoolObject(HydraTemplate()) { _preallocate = 1, _allocate = 2 };
+    public static PoolObject MinePool => _mines ??= new PoolObject(MineTemplate()) { _preallocate = 5, _allocate = 5 };
 
     public static PoolObject SharkPool => _sharks ??= new PoolObject(SharkTemplate()) { _preallocate = 2, _allocate = 2 };
 
@@ -189,6 +196,113 @@ public static class MonsterAssets
         brain._enemy = shark;
         o.AddComponent<MovableEnemyDamage>();
         o.SetActive(true);
+        return o;
+    });
+    // ---- the hydra ----------------------------------------------------------------------------------------
+
+    /// <summary>A round body with three necks, each with a smiling head and big eyes.</summary>
+    private static Mesh HydraBody => Build("Hydra", b =>
+    {
+        b.Color = HydraGreen;
+        b.Matrix = Matrix4x4.CreateScale(1f, 0.7f, 1.2f);
+        b.AddSphere(Vector3.Zero, 4f, 10, 6);
+        b.Color = HydraBelly;
+        b.Matrix = Matrix4x4.CreateScale(1f, 0.4f, 1.1f) * Matrix4x4.CreateTranslation(0f, -0.8f, 0.4f);
+        b.AddSphere(Vector3.Zero, 3.6f, 10, 5);
+        for (var i = -1; i <= 1; i++)
+        {
+            var lean = Matrix4x4.CreateRotationZ(-0.45f * i) * Matrix4x4.CreateRotationX(0.35f);
+            b.Color = HydraGreen;
+            b.Matrix = Matrix4x4.CreateTranslation(0f, 3f, 0f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
+            b.AddCapsule(Vector3.Zero, 0.9f, 6f, 8, 2);
+            b.Matrix = Matrix4x4.CreateScale(1f, 0.85f, 1.2f) * Matrix4x4.CreateTranslation(0f, 6.4f, 0.6f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
+            b.AddSphere(Vector3.Zero, 1.6f, 8, 5);
+            b.Color = Mouth;
+            b.Matrix = Matrix4x4.CreateScale(0.9f, 0.2f, 0.3f) * Matrix4x4.CreateTranslation(0f, 6f, 2.4f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
+            b.AddSphere(Vector3.Zero, 1f, 6, 3);
+        }
+    });
+
+    private static Mesh MineMesh => Build("Sea mine", b =>
+    {
+        b.Color = MineRed;
+        b.AddSphere(Vector3.Zero, 1.2f, 8, 5);
+        b.Color = Color.FromHex("F5D76E");
+        foreach (var d in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            b.Matrix = Matrix4x4.CreateFromQuaternion(EngineMath.LookRotation(Vector3.Cross(d, Vector3.UnitX) == Vector3.Zero ? Vector3.UnitZ : Vector3.Cross(d, Vector3.UnitX), d)) * Matrix4x4.CreateTranslation(d * 1.1f);
+            b.AddCone(Vector3.Zero, 0.3f, 0.6f, 5);
+        }
+    });
+
+    public static AnimatorController FollowController<T>() where T : StateBehaviour, new()
+    {
+        var c = new AnimatorController();
+        c.AddParameter("Follow", AnimatorParameterType.Bool);
+        c.AddParameter("Death", AnimatorParameterType.Trigger);
+        var layer = c.BaseLayer;
+        var idle = layer.AddState("Patrol", new AnimationClip("Bob") { Loop = true }.AddCurve("", ClipProperty.LocalPositionY, Wave(2f, 0.5f)));
+        var follow = layer.AddState("Follow", new AnimationClip("Sway") { Loop = true }.AddCurve("", ClipProperty.LocalRotationZ, Wave(1.6f, 6f))).AddBehaviour<T>();
+        layer.DefaultState = idle;
+        idle.AddTransition(follow).When("Follow", ConditionMode.If);
+        return c;
+    }
+
+    private static Template HydraTemplate() => new("Hydra", parent =>
+    {
+        var o = new SceneObject("Hydra", parent) { Layer = GameLayers.Enemy };
+        o.SetActive(false);
+        var body = o.AddComponent<RigidBody>();
+        body.Mass = 80f;
+        body.UseGravity = false;
+        var hull = o.AddComponent<SphereCollider>();
+        hull.Radius = 5f;
+        hull.Center = new Vector3(0f, 1f, 0f);
+        o.AddComponent<MovableObject>();
+        o.AddComponent<NavAgent>().Radius = 6f;
+        o.AddComponent<BuoyancyFixed>();
+        var model = new SceneObject("Model", o.Transform);
+        var look = Part(model.Transform, "Body", HydraBody, Vector3.Zero);
+        for (var i = -1; i <= 1; i++)
+        {
+            var head = new Vector3(1.6f * i + 2.9f * i * 0.5f, 8.2f, 3.4f);
+            Part(look.Transform, "Eye L " + i, EyeMesh, head + new Vector3(-0.65f, 0.5f, 0.9f), EngineMath.Euler(0f, -20f, 0f)).Transform.LocalScale = new Vector3(0.7f);
+            Part(look.Transform, "Eye R " + i, EyeMesh, head + new Vector3(0.65f, 0.5f, 0.9f), EngineMath.Euler(0f, 20f, 0f)).Transform.LocalScale = new Vector3(0.7f);
+        }
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = FollowController<HydraFollowBehaviour>();
+        var brain = model.AddComponent<EnemyAnimator>();
+        var gun = new SceneObject("Mine chute", o.Transform);
+        gun.Transform.LocalPosition = new Vector3(0f, 3f, -4f);
+        gun.Transform.LocalRotation = EngineMath.Euler(0f, 180f, 0f);
+        var weapon = gun.AddComponent<HydraMineWeapon>();
+        weapon.projectilePool = MinePool;
+        weapon.projectileLayer = GameLayers.EnemyProjectiles;
+        weapon.collisionMask = GameLayers.PlayerMask;
+        weapon.fireSound = SoundSet.Reference("Enemy/fireSound");
+        weapon.hydraCollider = hull;
+        var hydra = o.AddComponent<Hydra>();
+        hydra.type = EnemyType.Hydra;
+        hydra.settings = HydraSettings;
+        hydra.pickup = PickupAssets.EnemyDrop(0.06f, 2, 0.4f);
+        hydra.cameraType = Enemy.CameraType.AddOnVisible;
+        brain._enemy = hydra;
+        o.AddComponent<MovableEnemyDamage>();
+        o.SetActive(true);
+        return o;
+    });
+
+    private static Template MineTemplate() => new("Sea mine", parent =>
+    {
+        var o = new SceneObject("Sea mine", parent) { Layer = GameLayers.EnemyProjectiles };
+        Part(o.Transform, "Model", MineMesh, Vector3.Zero);
+        o.AddComponent<SphereCollider>().Radius = 1.3f;
+        var body = o.AddComponent<RigidBody>();
+        body.Mass = 2f;
+        var mine = o.AddComponent<HydraMine>();
+        mine.tickSound = SoundSet.Reference("Mine/tickSound");
+        mine.projectileHitSound = SoundSet.Reference("Enemy/deathSound");
+        mine.explosionPool = WeaponAssets.BurstPool;
         return o;
     });
 }
