@@ -548,7 +548,7 @@ public static class SeaScenes
         var port = UIElement.Create<PortPanel>("PortPanel", root.Transform);
         port.Rect().Stretch();
         var screens = root.AddComponent<ScreenCollection>();
-        screens.screens = new UIScreen[] { port };
+        screens.screens = new UIScreen[] { port, ChestPanel.Build(root.Transform) };
         var controls = UIElement.Create<BoatControlsUI>("Controls", root.Transform);
         controls.emptyAmmoSound = SoundSet.Reference("Boat/emptyAmmoSound");
         var ui = root.AddComponent<WorldUI>();
