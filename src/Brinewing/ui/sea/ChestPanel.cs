@@ -19,7 +19,7 @@ namespace UI;
 /// Leaving early unlocks the slot, stops the sequence and the delayed start, and clears the busy flag, so the
 /// cut-scene never waits on a panel that has gone.
 /// </remarks>
-public class ChestPanel : GenericScreen
+public class ChestPanel : WorldUIPanel
 {
     public const float APPEAR_DELAY = 0.6f;
     public const float REST_TIME = 1.5f;
@@ -40,6 +40,8 @@ public class ChestPanel : GenericScreen
     public MixedImage? chestImage;
     public ChestSlot? chestSlot;
     private bool isAnimating;
+
+    public ChestPanel() => pauseOnShow = false;
     private TweenHandle _start, _sequence;
 
     public bool IsAnimating => isAnimating;
