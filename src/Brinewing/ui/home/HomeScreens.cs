@@ -24,6 +24,9 @@ public sealed class HomeScreens
     public HarbrookUI ui = null!;
     public HarbrookHomeScreen home = null!;
     public ChestOpenScreen chestOpen = null!;
+    public ChestsPanel chests = null!;
+    public FreeChestButton freeChest = null!;
+    public VictoryChestButton victoryChest = null!;
     public VoyagePanel voyage = null!;
 
     public static HomeScreens Build()
@@ -49,6 +52,9 @@ public sealed class HomeScreens
         result.chestOpen = ChestOpenLayout.Build(root.Transform);
         result.voyage = Screen<VoyagePanel>(root.Transform, "VoyagePanel");
         collection.screens = new UIScreen[] { result.home, result.chestOpen, result.voyage };
+        // The info panel lies over every home screen; the bar and the two gift chests sit on the hub.
+        result.chests = ChestsLayout.Build(result.home.Transform, result.canvas.Transform);
+        (result.freeChest, result.victoryChest) = ChestsLayout.BuildGifts(result.home.Transform);
         root.SetActive(true);
         return result;
     }

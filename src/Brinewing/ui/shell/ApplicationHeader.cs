@@ -136,7 +136,7 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public static bool AnyOverlayVisible => Instance?.IsAnyOverlayVisible() ?? false;
 
     public bool IsAnyOverlayVisible() =>
-        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (otherOverlayVisible?.Invoke() ?? false);
+        OverlayUI.isVisible || UI.Harbrook.ChestsInfo.IsOpen || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (otherOverlayVisible?.Invoke() ?? false);
 
     // ---- tutorials -----------------------------------------------------------------------------
 
