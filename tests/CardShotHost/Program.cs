@@ -106,6 +106,13 @@ sealed class CardShots(string view, string chestId)
             case "dealt": Dealt(); break;
             case "legend-flip": LegendFlip(); break;
             case "hub": case "chest-info": Hub(); break;
+            case "collection":
+                _home.ui.screens.Replace<CardCollectionScreen>();
+                break;
+            case "detail":
+                _home.ui.screens.Replace<CardCollectionScreen>();
+                _home.ui.screens.Push<CardDetailScreen>()!.SetCard(cards.GetCard("hero_02_pip")!);
+                break;
             case "fps":
                 foreach (var t in new[] { Tutorials.TutorialManager.harbrook_03, Tutorials.TutorialManager.harbrook_04 }) AppData.CompleteTutorial(t.id);
                 _home.ui.screens.Replace<ChestOpenScreen>();
