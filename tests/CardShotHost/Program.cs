@@ -106,6 +106,11 @@ sealed class CardShots(string view, string chestId)
             case "dealt": Dealt(); break;
             case "legend-flip": LegendFlip(); break;
             case "hub": case "chest-info": Hub(); break;
+            case "store":
+                _home.ui.screens.Replace<HarbrookHomeScreen>();
+                CardUtil.CollectCard(cards.GetCard("hero_03_marlo"), 1);
+                ApplicationHeader.ShowStore();
+                break;
             case "collection":
                 _home.ui.screens.Replace<CardCollectionScreen>();
                 break;

@@ -99,6 +99,8 @@ public class ApplicationMenu : GenericPanel
         chests?.SyncChests();
     }
 
+    public void ShowStore() => ApplicationHeader.ShowStore();
+
     public void SetTitle(string title)
     {
         if (pageTitle != null) pageTitle.Text = title ?? "";

@@ -51,6 +51,8 @@ public static class ShellBuilder
         var canvas = MakeCanvas("ApplicationHeader", HEADER_ORDER);
         var root = canvas.SceneObject;
         root.Rect();
+        // Under the bar, whose back button and counters it uses.
+        var store = UI.Harbrook.StoreLayout.Build(root.Transform);
         var menuObject = UIElement.Create("ApplicationMenu", root.Transform);
         menuObject.Rect().Stretch();
         menuObject.AddComponent<CanvasGroup>();
@@ -90,6 +92,7 @@ public static class ShellBuilder
         menu.questButton = IconButton(right.Transform, "QuestButton", "!");
         // The store sells for crystals only, so its button is the crystal gem.
         menu.storeButton = IconButton(right.Transform, "StoreButton", SpriteKit.Gem(Colors.purple, Colors.navy));
+        menu.storeButton.OnClick.AddListener(menu.ShowStore);
         menu.helpButton = IconButton(right.Transform, "HelpButton", "?");
         menu.settingsButton = IconButton(right.Transform, "SettingsButton", ShellIcons.Settings);
         menu.pauseButton = IconButton(right.Transform, "PauseButton", ShellIcons.Pause);
@@ -107,6 +110,7 @@ public static class ShellBuilder
         header.menu = menu;
         header.vignette = vignette;
         header.sideMenu = UI.Harbrook.SideMenu.Build(root.Transform);
+        header.store = store;
         header.tutorials = tutorials;
         ApplicationHeader.HideAll();
         return header;
