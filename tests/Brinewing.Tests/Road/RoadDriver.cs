@@ -91,4 +91,23 @@ public sealed class RoadDriver
         if (!UntilShowing("ARWarningPanel")) throw new InvalidOperationException("the camera warning did not follow");
         Tap("ARWarningPanel", "OkButton");
     }
+
+    /// <summary>A new player's start: the splash, the consents and the login into the tutorial sea.</summary>
+    public void FirstLaunch()
+    {
+        Boot();
+        if (!UntilScene(Loaders.SceneLoader.SPLASH_LOADER, 5)) throw new InvalidOperationException("the splash did not come");
+        Seconds(0.5);
+        Shot("splash");
+        AcceptConsents();
+        if (!UntilScene(Loaders.SceneLoader.VASHMERE_TUTORIAL, 30)) throw new InvalidOperationException($"the login went to {Scene}, not the tutorial sea");
+        Seconds(3);
+        Shot("tutorial-sea");
+    }
+
+    /// <summary>The road as the gallery photographs it.</summary>
+    public void PlayGalleryRoad()
+    {
+        FirstLaunch();
+    }
 }

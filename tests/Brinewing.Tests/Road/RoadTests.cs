@@ -57,7 +57,7 @@ public sealed class RoadGame : IDisposable
         Game.Scenes.GameScenes.RegisterAll(Runner.Host.SceneManager);
         Drive = new RoadDriver(Runner);
         Starts++;
-        Drive.Boot();
+        if (Starts > 1) Drive.Boot(); // the first leg boots as a first launch does
     }
 
     /// <summary>Stops the game and starts it again over the same folder; what it shows next comes from disk.</summary>
@@ -140,14 +140,10 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     /// <summary>A new player: the consents, the login, then the tutorial sea with the boat afloat.</summary>
     private static void FirstLaunch(RoadGame g)
     {
-        Assert.True(D(g).UntilScene(SceneLoader.SPLASH_LOADER, 5));
-        D(g).AcceptConsents();
-        Assert.True(D(g).UntilScene(SceneLoader.VASHMERE_TUTORIAL, 30), $"still in {D(g).Scene}");
-        D(g).Seconds(3);
+        D(g).FirstLaunch();
         Assert.True(Player.HasInstanceAndBoat, "the tutorial sea has the player's boat");
         var boat = Player.Instance.boat;
         Assert.InRange(boat.Transform.Position.Y, -6f, 6f); // afloat on the surface, not sinking or flying
-        D(g).Shot("tutorial-sea");
     }
 
     /// <summary>Stopped in the tutorial sea and started again: no consent is asked again, and the sea comes back.</summary>
