@@ -74,7 +74,7 @@ public static class SeaScenes
         player.Transform.SetPositionAndRotation(layout.start, EngineMath.Euler(0f, layout.startYaw, 0f));
         var p = player.AddComponent<Player>();
         p.boatTemplate = BoatTemplate;
-        p.boosts = new BoostList();
+        p.boosts = BoostAssets.List;
         p.standardMusic = SoundSet.Reference("Sea/standardMusic");
         p.stormMusic = SoundSet.Reference("Sea/stormMusic");
         p.tenseMusic = SoundSet.Reference("Sea/tenseMusic");
