@@ -31,7 +31,7 @@ public static class SeaHudLayout
             initialization = ScreenCollection.Initialization.AtStart,
             defaultScreen = hud,
         });
-        screens.screens = new UIScreen[] { hud, port };
+        screens.screens = new UIScreen[] { hud, port, ChestPanel.Build(root.Transform) };
 
         var fader = UIElement.Create<Image>("Fader", root.Transform);
         fader.Rect().Stretch();
