@@ -436,6 +436,7 @@ public static class SeaScenes
         dockBox.Size = new Vector3(7f, 4f, DOCK_LENGTH);
 
         var port = o.AddComponent<IslandPort>();
+        port.compassIcon = CompassIcons.Dock;
         port.dock = dock.Transform;
         port.dockCollider = dockBox;
         port.dockOffset = new Vector3(12f, -PORT_HEIGHT, 2f);
