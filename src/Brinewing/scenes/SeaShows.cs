@@ -27,6 +27,7 @@ public static class SeaShows
         o.Transform.SetParent(registry, false);
         var group = Child(o.Transform, "CaptureTargets").AddComponent<TargetGroup>();
         var capture = Camera(o.Transform, "CaptureCamera", new GroupFramingAim { Group = group, MaximumDistance = 700f });
+        capture.LookAt = group.Transform;
         capture.Noise = new NoiseStage(7) { AmplitudeGain = 0f };
         var zoom = Camera(o.Transform, "ZoomCamera", new AimStage());
 
@@ -34,7 +35,7 @@ public static class SeaShows
         effects.captureCamera = capture;
         effects.zoomCamera = zoom;
         effects.group = group;
-        effects.fireworks = Burst(o.Transform, "Fireworks", 0, 18f, 28f, new FloatRange(1.2f, 2f), new FloatRange(2f, 3.5f), gravity: 0.6f, colourful: true);
+        effects.fireworks = Burst(o.Transform, "Fireworks", 0, 22f, 34f, new FloatRange(1.2f, 2f), new FloatRange(4f, 6.5f), gravity: 0.6f, colourful: true);
         effects.shockwave = Burst(o.Transform, "Shockwave", 60, 40f, 55f, new FloatRange(0.6f, 0.9f), new FloatRange(6f, 9f), gravity: 0f, colourful: false);
         effects.shockwave.Shape = ParticleShape.Circle;
         effects.shockwave.Transform.LocalRotation = EngineMath.Euler(90f, 0f, 0f);
