@@ -14,9 +14,9 @@ namespace UI.Harbrook;
 /// </summary>
 public static class ChestsLayout
 {
-    public static readonly Vector2 BUTTON_SIZE = new(200, 220);
+    public static readonly Vector2 BUTTON_SIZE = new(200, 200);
     /// <summary>The bar's height above the bottom edge, clear of the hub's own buttons along it.</summary>
-    public const float BAR_BOTTOM = 165;
+    public const float BAR_BOTTOM = 205;
 
     public static ChestsPanel Build(Transform hub, Transform overlay)
     {
@@ -128,22 +128,22 @@ public static class ChestsLayout
         var chest = UIElement.Create<MixedImage>("Chest", content.Transform);
         chest.nativeSize = false;
         chest.RaycastTarget = false;
-        chest.Rect().Centered(new Vector2(0, 8), new Vector2(130, 130));
+        chest.Rect().Centered(new Vector2(0, 6), new Vector2(110, 110));
         button.chest = chest;
 
         button.locked = Group(content.Transform, "Locked");
-        button.lockedTimer = Text(button.locked.Transform, "Timer", 30, new Vector2(0, 86));
-        button.lockedLabel = Text(button.locked.Transform, "Label", 24, new Vector2(0, -82));
+        button.lockedTimer = Text(button.locked.Transform, "Timer", 30, new Vector2(0, 78));
+        button.lockedLabel = Text(button.locked.Transform, "Label", 24, new Vector2(0, -74));
         button.lockedLabel.Wrap = true;
 
         button.unlocked = Group(content.Transform, "Unlocked");
-        button.unlockedTimer = Text(button.unlocked.Transform, "Timer", 30, new Vector2(0, 86));
+        button.unlockedTimer = Text(button.unlocked.Transform, "Timer", 30, new Vector2(0, 78));
         button.unlockedTimer.RichText = true;
         var price = UIElement.Create<Image>("Price", button.unlocked.Transform);
         price.Sprite = SpriteKit.Pill(Colors.purple, Colors.navy, 48, 3, 2);
         price.Type = ImageType.Sliced;
         price.RaycastTarget = false;
-        price.Rect().Centered(new Vector2(0, -82), new Vector2(140, 48));
+        price.Rect().Centered(new Vector2(0, -74), new Vector2(140, 48));
         var gem = UIElement.Create<Image>("Gem", price.Transform);
         gem.Sprite = SpriteKit.Gem(Colors.blue, Colors.navy);
         gem.RaycastTarget = false;
@@ -151,8 +151,8 @@ public static class ChestsLayout
         button.crystalsText = Text(price.Transform, "Crystals", 30, new Vector2(18, 0));
 
         button.ready = Group(content.Transform, "Ready");
-        button.chestLabel = Text(button.ready.Transform, "Name", 28, new Vector2(0, 86));
-        var open = Text(button.ready.Transform, "Open", 30, new Vector2(0, -82));
+        button.chestLabel = Text(button.ready.Transform, "Name", 28, new Vector2(0, 78));
+        var open = Text(button.ready.Transform, "Open", 30, new Vector2(0, -74));
         open.Text = Terms.Translate("Main/ui_chest_ready");
         content.SetActive(false);
         return button;
