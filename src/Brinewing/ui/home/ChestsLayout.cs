@@ -31,14 +31,14 @@ public static class ChestsLayout
     /// <summary>The free chest button on the hub's left and the victory chest button on its right, above the bar.</summary>
     public static (FreeChestButton free, VictoryChestButton victory) BuildGifts(Transform hub)
     {
-        var free = Gift<FreeChestButton>(hub, "FreeChestButton", new Vector2(-540, 120), Colors.green, "Main/ui_chest_free");
+        var free = Gift<FreeChestButton>(hub, "FreeChestButton", new Vector2(-525, 120), Colors.green, "Main/ui_chest_free");
         free.cooldown = Group(free.Transform, "Cooldown");
         free.ready = Group(free.Transform, "Ready");
         free.nextIn = Text(free.cooldown.Transform, "NextIn", 22, new Vector2(0, -70), 200);
         free.waitTimer = Text(free.cooldown.Transform, "Timer", 30, new Vector2(0, -100), 200);
         Text(free.ready.Transform, "Open", 30, new Vector2(0, -90), 200).Text = Terms.Translate("Main/ui_chest_ready");
 
-        var victory = Gift<VictoryChestButton>(hub, "VictoryChestButton", new Vector2(540, 120), Colors.blue, "Main/ui_chest_victory");
+        var victory = Gift<VictoryChestButton>(hub, "VictoryChestButton", new Vector2(525, 120), Colors.blue, "Main/ui_chest_victory");
         victory.stacking = Group(victory.Transform, "Stacking");
         victory.cooldown = Group(victory.Transform, "Cooldown");
         victory.ready = Group(victory.Transform, "Ready");
