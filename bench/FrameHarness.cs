@@ -28,6 +28,7 @@ public static class FrameHarness
         ["sea-world"] = SeaWorldScenario.Build,
         ["weather-wakes"] = WeatherWakesScenario.Build,
         ["chest-open-super"] = ChestOpenScenario.Build,
+        ["collection-scroll"] = CollectionScrollScenario.Build,
         ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
         ["coin-scan"] = CoinScanScenario.Build,
