@@ -167,13 +167,14 @@ public sealed class RoadDriver
             var boat = Player.Instance.boat;
             var throttle = UI.WorldUI.Instance.controls?.moveControls;
             var tower = NearestStandingTower(island, boat.Transform.Position);
-            var near = tower != null && Vector3.Distance(tower.Transform.Position with { Y = 0 }, boat.Transform.Position with { Y = 0 }) < 200f;
-            // Cruise until the towers are in reach, stop there and shoot them down, then go in slowly to dock.
-            var wanted = near ? 0 : tower != null ? 4 : 2;
+            var distance = tower == null ? float.MaxValue : Vector3.Distance(tower.Transform.Position with { Y = 0 }, boat.Transform.Position with { Y = 0 });
+            var near = distance < 240f;
+            // Cruise until the towers are in reach, creep closer while shooting them down, then go in slowly to dock.
+            var wanted = near ? (distance > 140f ? 1 : 0) : tower != null ? 4 : 2;
             if (throttle != null && (int)MathF.Round(throttle.value) != wanted) DragThrottle(throttle, (int)MathF.Round(throttle.value), wanted);
             if (near && Camera.Main is { } camera)
             {
-                var p = camera.WorldToScreenPoint(tower!.Transform.Position);
+                var p = camera.WorldToScreenPoint(tower!.damage?.GetCenter() ?? tower.Transform.Position);
                 if (p.Z > 0 && p.X > 0 && p.Y > 0 && p.X < Runner.Backend.ScreenWidth && p.Y < Runner.Backend.ScreenHeight)
                 {
                     Tap(new Vector2(p.X, p.Y));
