@@ -69,6 +69,7 @@ public static class SeaScenes
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
         Villain();
+        VortexAt(layout.start, layout.startYaw);
 
         var player = Root("Player");
         player.Transform.SetPositionAndRotation(layout.start, EngineMath.Euler(0f, layout.startYaw, 0f));
@@ -123,6 +124,38 @@ public static class SeaScenes
         o.AddComponent<CameraHorizon>();
         return camera;
     }
+
+    /// <summary>The way in from the home base and back: a whirlpool at the voyage's start, hidden until used.</summary>
+    private static void VortexAt(Vector3 position, float yaw)
+    {
+        var o = Root(Vortex.DEFAULT);
+        o.Transform.SetPositionAndRotation(position with { Y = 0f }, EngineMath.Euler(0f, yaw, 0f));
+        var trigger = o.AddComponent<SphereCollider>();
+        trigger.Radius = 16f;
+        trigger.IsTrigger = true;
+        var pool = Mesh("Whirlpool", o.Transform, SeaArt.Whirlpool(), WhirlpoolMaterial, Vector3.Zero);
+        var camera = new SceneObject("VortexCamera");
+        camera.Transform.SetParent(o.Transform, false);
+        camera.Transform.LocalPosition = new Vector3(0f, 38f, -62f);
+        var virtualCamera = camera.AddComponent<VirtualCamera>();
+        virtualCamera.Priority = CameraPriorities.Vortex;
+        virtualCamera.FieldOfView = 50f;
+        virtualCamera.Body = new BodyStage();
+        virtualCamera.Aim = new AimStage();
+        var listener = o.AddComponent<CullingListener>();
+        listener.cullingRadius = 40f;
+        var vortex = o.AddComponent<Vortex>();
+        vortex.container = pool.Transform;
+        vortex.virtualCamera = virtualCamera;
+        vortex.meshRenderer = pool.GetComponent<MeshRenderer>();
+        vortex.appearSound = SoundSet.Reference("Vortex/appearSound");
+        vortex.enterSound = SoundSet.Reference("Vortex/enterSound");
+        vortex.exitSound = SoundSet.Reference("Vortex/exitSound");
+        vortex.hideSound = SoundSet.Reference("Vortex/hideSound");
+    }
+
+    private static Material? _whirlpool;
+    private static Material WhirlpoolMaterial => _whirlpool ??= Lit("Whirlpool");
 
     private static void Villain()
     {

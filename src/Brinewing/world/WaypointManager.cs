@@ -12,6 +12,9 @@ public class WaypointManager : SingletonBehaviour<WaypointManager>
 
     public virtual WorldMarker? SpawnMarker(Vector3 position, Transform parent) => null;
     public virtual void DespawnWaypoint(string id) { }
+
+    /// <summary>Shows a waypoint to a target after a delay; the waypoints complete it.</summary>
+    public virtual void QueueWaypoint(Transform target, string id, float delay, Vector3 offset) { }
 }
 
 /// <summary>An island's marker while it is in view.</summary>
