@@ -133,7 +133,8 @@ public static class SeaScenes
         var trigger = o.AddComponent<SphereCollider>();
         trigger.Radius = 16f;
         trigger.IsTrigger = true;
-        var pool = Mesh("Whirlpool", o.Transform, SeaArt.Whirlpool(), WhirlpoolMaterial, Vector3.Zero);
+        // Raised so that its swirl shows over the waves; the funnel sinks out of sight.
+        var pool = Mesh("Whirlpool", o.Transform, SeaArt.Whirlpool(), WhirlpoolMaterial, new Vector3(0f, 2.5f, 0f));
         var camera = new SceneObject("VortexCamera");
         camera.Transform.SetParent(o.Transform, false);
         camera.Transform.LocalPosition = new Vector3(0f, 38f, -62f);
