@@ -18,6 +18,11 @@ if (args.Length > 0 && args[0] == "sea-fps")
     Environment.ExitCode = SeaFps.Run(args.Skip(1).ToArray());
     return;
 }
+if (args.Length > 1 && args[0] == "alloc-trace")
+{
+    AllocTrace.Run(args[1]);
+    return;
+}
 if (args.Length > 0 && args[0] == "sailing-fps")
 {
     Environment.ExitCode = SailingFps.Run(args.Skip(1).ToArray());

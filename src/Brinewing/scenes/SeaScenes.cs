@@ -75,7 +75,7 @@ public static class SeaScenes
         player.Transform.SetPositionAndRotation(layout.start, EngineMath.Euler(0f, layout.startYaw, 0f));
         var p = player.AddComponent<Player>();
         p.boatTemplate = BoatTemplate;
-        p.boosts = new BoostList();
+        p.boosts = BoostAssets.List;
         p.standardMusic = SoundSet.Reference("Sea/standardMusic");
         p.stormMusic = SoundSet.Reference("Sea/stormMusic");
         p.tenseMusic = SoundSet.Reference("Sea/tenseMusic");
@@ -188,7 +188,7 @@ public static class SeaScenes
         // Effects go back to their pools when their particles are gone, and play afresh at each spawn.
         assets.splashSmallEffect = WeaponAssets.SplashPool;
         assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4, type = SpawnType.ParticleSystem };
-        assets.trailEffect = new PoolObject(Splash("Trail", 4, 0.8f)) { _preallocate = 4 };
+        assets.trailEffect = SeaWakes.TrailPool;
     }
 
     /// <summary>A round, puffy burst of white droplets thrown up from the water.</summary>
@@ -558,6 +558,7 @@ public static class SeaScenes
         WeaponAssets.DressBoatDamage(o.AddComponent<BoatDamage>());
         o.AddComponent<BoatAnchor>();
         o.AddComponent<BoatLight>().lights = SeaWeather.Lamps(o.Transform);
+        SeaWakes.HullWake(o);
         var engine = o.AddComponent<BoatEngine>();
         TuneEngine(engine);
         var art = new Material(Shader.Get("Standard")) { Name = "Boat" };
@@ -683,23 +684,7 @@ public static class SeaScenes
 
     // ---- the sea UI ---------------------------------------------------------------------------------
 
-    private static void SeaUI()
-    {
-        var root = UIElement.Create("WorldUI");
-        root.SetActive(false);
-        Roots.Add(root);
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
-        var port = UIElement.Create<PortPanel>("PortPanel", root.Transform);
-        port.Rect().Stretch();
-        var screens = root.AddComponent<ScreenCollection>();
-        screens.screens = new UIScreen[] { port };
-        var controls = UIElement.Create<BoatControlsUI>("Controls", root.Transform);
-        controls.emptyAmmoSound = SoundSet.Reference("Boat/emptyAmmoSound");
-        var ui = root.AddComponent<WorldUI>();
-        ui.screens = screens;
-        ui.controls = controls;
-    }
+    private static void SeaUI() => SeaHudLayout.Build(Roots);
 }
 
 /// <summary>Makes a sea's navigation surface the one queries use while its scene lives.</summary>

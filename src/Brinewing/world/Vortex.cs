@@ -305,7 +305,7 @@ public class Vortex : Component, ITriggerHandler
             Log.Warning($"Vortex: the first tutorial's island '{TUTORIAL_ISLAND}' is not in this scene; its waypoint is not shown.");
             return;
         }
-        if (WaypointManager.HasInstance) WaypointManager.Instance.QueueWaypoint(island.Transform, "tutorial_explore", 5f, Vector3.Zero);
+        if (WaypointManager.HasInstance) WaypointManager.Instance.Queue(new[] { Waypoint.FromId("tutorial_explore", island.Transform, Vector3.Zero, 5f) });
         TutorialManager.Push(TutorialManager.explore_01, TutorialManager.explore_02);
     }
 

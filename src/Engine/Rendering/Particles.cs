@@ -168,38 +168,65 @@ public sealed class ParticleSystem : Renderer
 
     public void Play(bool withChildren = true)
     {
-        ForSelfAndChildren(withChildren, static p =>
-        {
-            if (!p._playing)
-            {
-                p._time = 0; p._burstIndex = 0; p._emitDebt = 0; p._delayLeft = p.StartDelay;
-                p.Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-            }
-            p._playing = true;
-            p._emitting = true;
-        });
+        PlaySelf();
+        if (!withChildren) return;
+        foreach (var p in Children()) p.PlaySelf();
     }
+
+    private void PlaySelf()
+    {
+        if (!_playing)
+        {
+            _time = 0; _burstIndex = 0; _emitDebt = 0; _delayLeft = StartDelay;
+            Bursts.Sort(BurstOrder);
+        }
+        _playing = true;
+        _emitting = true;
+    }
+
+    private static readonly Comparison<ParticleBurst> BurstOrder = static (a, b) => a.Time.CompareTo(b.Time);
 
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
-        ForSelfAndChildren(withChildren, p =>
-        {
-            p._emitting = false;
-            p._playing = false;
-            if (behavior == ParticleStopBehavior.StopEmittingAndClear) p._count = 0;
-        });
+        StopSelf(behavior);
+        if (!withChildren) return;
+        foreach (var p in Children()) p.StopSelf(behavior);
     }
 
-    public void Clear(bool withChildren = true) => ForSelfAndChildren(withChildren, static p => p._count = 0);
+    private void StopSelf(ParticleStopBehavior behavior)
+    {
+        _emitting = false;
+        _playing = false;
+        if (behavior == ParticleStopBehavior.StopEmittingAndClear) _count = 0;
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        _count = 0;
+        if (!withChildren) return;
+        foreach (var p in Children()) p._count = 0;
+    }
 
     /// <summary>True while playing or while any particle lives (in this system or, if asked, its children).</summary>
     public bool IsAlive(bool withChildren = true)
     {
         if (_playing || _count > 0) return true;
         if (!withChildren) return false;
-        foreach (var p in GetComponentsInChildren<ParticleSystem>(true))
-            if (p != this && (p._playing || p._count > 0)) return true;
+        foreach (var p in Children())
+            if (p._playing || p._count > 0) return true;
         return false;
+    }
+
+    // The systems below this one, found into a list kept for the purpose: effects ask every frame whether they
+    // still play, and a new list each time would be garbage each time.
+    private readonly List<ParticleSystem> _children = new();
+
+    private List<ParticleSystem> Children()
+    {
+        _children.Clear();
+        GetComponentsInChildren(true, _children);
+        _children.Remove(this);
+        return _children;
     }
 
     /// <summary>Makes <paramref name="count"/> particles now, whether playing or not.</summary>
@@ -221,14 +248,6 @@ public sealed class ParticleSystem : Renderer
             if (overrides.StartSize is { } size) p.Size = size;
             if (overrides.StartColor is { } c) p.Color = c;
         }
-    }
-
-    private void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> act)
-    {
-        act(this);
-        if (!withChildren) return;
-        foreach (var p in GetComponentsInChildren<ParticleSystem>(true))
-            if (p != this) act(p);
     }
 
     // ---- simulation ----------------------------------------------------------------------------

@@ -24,6 +24,7 @@ public sealed class HomeScreens
     public HarbrookUI ui = null!;
     public HarbrookHomeScreen home = null!;
     public ChestOpenScreen chestOpen = null!;
+    public VoyagePanel voyage = null!;
 
     public static HomeScreens Build()
     {
@@ -46,7 +47,8 @@ public sealed class HomeScreens
         result.ui = root.AddComponent<HarbrookUI>();
         result.home = Screen<HarbrookHomeScreen>(root.Transform, "HarbrookHomeScreen");
         result.chestOpen = ChestOpenLayout.Build(root.Transform);
-        collection.screens = new UIScreen[] { result.home, result.chestOpen };
+        result.voyage = Screen<VoyagePanel>(root.Transform, "VoyagePanel");
+        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.voyage };
         root.SetActive(true);
         return result;
     }

@@ -50,7 +50,7 @@ public class IslandCapture : Component
     public virtual void ShowCaptureCompleteCutscene(Island island, bool isGrimhallow, Chest? chest)
     {
         ApplicationHeader.BlockEvents();
-        if (WorldUI.HasInstance) WorldUI.Instance.HideHUD();
+        WorldUI.HideHUD();
         Player.InputEnabled = false;
         var c = island.boundingSphere.Position;
         if (captureTarget != null) captureTarget.Position = c;
@@ -102,7 +102,7 @@ public class IslandCapture : Component
             panel.ShowChest(chest);
             while (panel.IsAnimating) yield return null;
         }
-        if (WorldUI.HasInstance) WorldUI.Instance.ShowHUD();
+        WorldUI.ShowHUD();
         ApplicationHeader.UnBlockEvents();
         Player.InputEnabled = true;
         show = null;
