@@ -26,7 +26,11 @@ public static class FrameHarness
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
         ["sea-world"] = SeaWorldScenario.Build,
+<<<<<<< HEAD
         ["sea-enemies"] = SeaEnemiesScenario.Build,
+=======
+        ["weather-wakes"] = WeatherWakesScenario.Build,
+>>>>>>> main
         ["chest-open-super"] = ChestOpenScenario.Build,
         ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,

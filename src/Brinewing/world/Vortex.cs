@@ -165,7 +165,8 @@ public class Vortex : Component, ITriggerHandler
     public void SnapBoatToWater(BoatController boat, Vector3 position, Quaternion rotation)
     {
         if (Ocean.HasInstance && Ocean.Instance is { } sea) position = sea.GetPositionAt(position);
-        boat.MoveTo(position + boat.baseOffset, rotation);
+        // Our boat's base offset is where it is dropped from; it rides the surface itself.
+        boat.MoveTo(position, rotation);
     }
 
     /// <summary>Carries the boat over the waves to a point, riding their height, its body kinematic meanwhile; then calls back.</summary>
@@ -186,7 +187,7 @@ public class Vortex : Component, ITriggerHandler
             var k = EaseValue(ease, time <= 0f ? 1f : EngineMath.Clamp01(elapsed / time));
             var p = Vector3.Lerp(start, position, k);
             var surface = Ocean.HasInstance && Ocean.Instance is { } sea ? sea.GetHeightAt(p) : 0f;
-            var y = EngineMath.Lerp(boat.Transform.Position.Y, surface + boat.baseOffset.Y, Time.DeltaTime * 5f);
+            var y = EngineMath.Lerp(boat.Transform.Position.Y, surface, Time.DeltaTime * 5f);
             var at = new Vector3(p.X, y, p.Z);
             var rotation = Quaternion.Slerp(startRotation, endRotation, k);
             boat.Transform.SetPositionAndRotation(at, rotation);

@@ -128,6 +128,47 @@ public sealed class PortPanelTests : IDisposable
     }
 }
 
+/// <summary>A won battle's rewards: granted and saved as the result arrives, not when its flurries land.</summary>
+public sealed class PortResultTests : IDisposable
+{
+    private readonly SeaScope _sea = new();
+
+    public void Dispose() => _sea.Dispose();
+
+    [Fact]
+    public void A_win_grants_the_gold_and_the_battle_point_and_saves_before_the_flurries_fly()
+    {
+        _sea.Ready();
+        var island = Islands.Instance.islands[0];
+        var user = User.Instance;
+        var gold = user.ship.loot;
+        var points = user.victoryChest.battlePoints;
+        var battle = island.GetNewBattle(-1);
+        battle.lootReward = 30;
+        var port = WorldUI.Instance.screens!.Push<PortPanel>()!;
+        port.SetResult(island, BattleResult.FromResult(true, 0, 1f), battle);
+        Assert.Equal(gold + 30, user.ship.loot);
+        Assert.Equal(points + 1, user.victoryChest.battlePoints);
+        Assert.True(port.closeButton!.Interactable);
+
+        // Leaving at once, as a player quitting mid-sequence would: what was saved holds both.
+        _sea.State.Restart();
+        Assert.Equal(gold + 30, User.Instance.ship.loot);
+        Assert.Equal(points + 1, User.Instance.victoryChest.battlePoints);
+    }
+
+    [Fact]
+    public void A_loss_grants_nothing()
+    {
+        var island = Islands.Instance.islands[0];
+        var gold = User.Instance.ship.loot;
+        var battle = island.GetNewBattle(-1);
+        battle.lootReward = 30;
+        WorldUI.Instance.screens!.Push<PortPanel>()!.SetResult(island, BattleResult.FromResult(false, 0, 0f), battle);
+        Assert.Equal(gold, User.Instance.ship.loot);
+    }
+}
+
 /// <summary>The port panel in the tutorial sea: it cannot be closed before a battle.</summary>
 public sealed class TutorialPortTests : IDisposable
 {

@@ -79,13 +79,38 @@ public class PortPanel : WorldUIPanel
         ShowDetailsFor(battle.index);
     }
 
-    /// <summary>After a battle: the list rebuilt from the island's stored state; the close control is given back.</summary>
+    /// <summary>Seconds into the result at which the battle point and the gold fly to the header.</summary>
+    public const float BATTLE_POINT_TIME = 1.8f, GOLD_TIME = 3.45f;
+
+    /// <summary>
+    /// After a battle: the list rebuilt from the island's stored state and, on a win, the battle point and the gold
+    /// granted and saved at once; the flurries that follow only show them arriving, so leaving mid-way loses nothing.
+    /// </summary>
     public void SetResult(Island island, BattleResult result, BattleDefinition completedBattle)
     {
         SetIsland(island);
         this.result = result;
-        if (result.didWin) battleWonStinger = battleWonStinger.Play();
         if (closeButton != null) closeButton.Interactable = true;
+        if (!result.didWin) return;
+        battleWonStinger = battleWonStinger.Play();
+        var user = User.Instance;
+        var victory = user.victoryChest;
+        var hasBattlePointSlot = victory.hasBattlePointSlot && !victory.isCooldown;
+        var lootFull = user.ship.lootRatio >= 1f;
+        var points = Stats.GetValue(StatType.VictoryChest);
+        var gold = Stats.GetValue(StatType.Loot);
+        if (hasBattlePointSlot) victory.AddBattlePointFromCurrentWorld(false);
+        if (completedBattle.lootReward > 0) user.ship.AddLoot(completedBattle.lootReward, true);
+        User.Save();
+        var from = items.Count > 0 ? items[Math.Clamp(completedBattle.index, 0, items.Count - 1)].Transform : Transform;
+        if (hasBattlePointSlot) Tween.DelayedCall(BATTLE_POINT_TIME, () => ApplicationHeader.ShowStatFlurry(StatType.VictoryChest, from, points, false, false));
+        else Tween.DelayedCall(BATTLE_POINT_TIME, () => battlePointsUnavailableSound = battlePointsUnavailableSound.Play());
+        if (completedBattle.lootReward > 0)
+            Tween.DelayedCall(GOLD_TIME, () =>
+            {
+                ApplicationHeader.ShowStatFlurry(StatType.Loot, from, gold, false, false,
+                    lootFull ? () => ApplicationHeader.Instance?.menu?.GetStatForType(StatType.Loot)?.PlayFull(1f) : null);
+            });
     }
 
     public void CreateBattles(Island island, BattleDefinition battle)
