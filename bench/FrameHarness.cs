@@ -32,6 +32,7 @@ public static class FrameHarness
         ["weather-wakes"] = WeatherWakesScenario.Build,
 >>>>>>> main
         ["chest-open-super"] = ChestOpenScenario.Build,
+        ["collection-scroll"] = CollectionScrollScenario.Build,
         ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
         ["coin-scan"] = CoinScanScenario.Build,
