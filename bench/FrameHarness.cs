@@ -26,11 +26,8 @@ public static class FrameHarness
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
         ["sea-world"] = SeaWorldScenario.Build,
-<<<<<<< HEAD
         ["sea-enemies"] = SeaEnemiesScenario.Build,
-=======
         ["weather-wakes"] = WeatherWakesScenario.Build,
->>>>>>> main
         ["chest-open-super"] = ChestOpenScenario.Build,
         ["collection-scroll"] = CollectionScrollScenario.Build,
         ["combat-barrage"] = CombatScenario.Build,
