@@ -35,6 +35,7 @@ public static class FrameHarness
         ["coin-scan"] = CoinScanScenario.Build,
         ["coin-shelf"] = CoinShelfScenario.Build,
         ["battle-full-lanes"] = BattleFullLanesScenario.Build,
+        ["voyage-sea"] = VoyageSeaScenario.Build,
     };
 
     public static void RunAll(string[] args)
