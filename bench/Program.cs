@@ -33,6 +33,11 @@ if (args.Length > 0 && args[0] == "sea-shots")
     Environment.ExitCode = SeaShots.Run(args.Skip(1).ToArray());
     return;
 }
+if (args.Length > 0 && args[0] == "startup-harbrook")
+{
+    Environment.ExitCode = StartupHarbrook.Run(args.Skip(1).ToArray());
+    return;
+}
 if (args.Length > 0 && args[0] == "voyage-memory")
 {
     Environment.ExitCode = VoyageMemory.Run(args.Skip(1).ToArray());
