@@ -102,6 +102,9 @@ CHARGERS = grid("charger", [
     ("phoenix_beam", "Phoenix Beam", "A blazing beam shaped like a phoenix."),
 ])
 
+ENERGY_BLAST_CHARGERS = {"charger_01_conch_charger", "charger_03_tide_hammer", "charger_04_tsunami_drum",
+                         "charger_08_northern_light_lance", "charger_09_cinder_charger", "charger_12_phoenix_beam"}
+
 # Boosts: (slug, title, blurb, kind). Each card is one boost kind; its value is in that kind's unit.
 BOOSTS = grid("boost", [
     ("sea_breeze", "Sea Breeze", "A friendly wind: your boat sails like a better one.", "sailing"),
@@ -240,8 +243,12 @@ def author_cards():
         term(f"card_{cid}_description", blurb)
     for cid, world, rarity, title, blurb in CHARGERS:
         p, n = power(world, rarity), levels(rarity)
+        # An energy blast deals its damage on every tick (0.03 s) to what stays inside it, about ten ticks on a
+        # monster it reaches midway: its cards carry a tenth of the others' damage. The kinds are the game's
+        # (WeaponAssets.KindOfCharger).
+        per_hit = 0.1 if cid in ENERGY_BLAST_CHARGERS else 1.0
         chargers.append(card(cid, "Charger", rarity, world,
-                             damage=series(40 * p, 0.09, n), reload=series(8.0 / RARITY_POWER[rarity], -0.03, n),
+                             damage=series(40 * p * per_hit, 0.09, n), reload=series(8.0 / RARITY_POWER[rarity], -0.03, n),
                              range=series(24 + 3 * RARITY_POWER[rarity], 0.02, n),
                              shots=[3 + RARITIES.index(rarity) + i // 3 for i in range(n)]))
         term(f"card_{cid}_name", title)
