@@ -12,6 +12,7 @@ using Game.Scenes;
 using Loaders;
 using Tutorials;
 using UI;
+using Sorrel.Quarry.UI;
 
 namespace Brinewing.Tests.Sea;
 
@@ -35,10 +36,21 @@ public sealed class VoyageEndToEndTests
         scenes.Load(GameScenes.Boot);
         Assert.True(runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.HARBROOK, 1200));
 
+        runner.StepSeconds(1.5);
+        void TapOn(string name)
+        {
+            var r = SceneObject.Find(name)!.Rect().WorldRect;
+            runner.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+            runner.StepSeconds(0.5);
+        }
+        // The hub's Set Sail, the loadout's confirmation, then the centred vortex of world select.
+        TapOn("SetSailButton");
+        TapOn("ConfirmButton");
         runner.StepSeconds(1);
-        var sail = SceneObject.Find("SailVashmere")!.Rect().WorldRect;
-        runner.Tap(new Vector2(sail.X + sail.Width / 2, sail.Y + sail.Height / 2));
-        Assert.True(runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE && Player.HasInstanceAndBoat, 900));
+        var list = SceneObject.Find("WorldSelectScreen")!.GetComponentInChildren<ScrollList>()!;
+        Assert.Equal(0, list.Index);
+        TapOn("Vortex0");
+        Assert.True(runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE && Player.HasInstanceAndBoat, 1500));
         runner.StepSeconds(1);
 
         var boat = Player.Instance.boat;

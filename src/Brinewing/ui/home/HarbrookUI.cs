@@ -1,6 +1,8 @@
 using Data;
 using Engine;
 using Engine.UI;
+using Engine.VirtualCameras;
+using Exploration;
 using Game;
 using Sorrel.Quarry.Components;
 using Sorrel.Quarry.UI;
@@ -13,6 +15,8 @@ namespace UI.Harbrook;
 /// </summary>
 public class HarbrookUI : SingletonBehaviour<HarbrookUI>
 {
+    public VirtualCamera? homePOI;
+    public VirtualCamera? dockPOI;
     private ScreenCollection? _screens;
     private RectTransform? _rectTransform;
 
@@ -30,6 +34,15 @@ public class HarbrookUI : SingletonBehaviour<HarbrookUI>
     }
 
     protected override void OnDestroyed() { }
+
+    /// <summary>The first frame: the points of interest wait for their screens, and the scene fades in from black.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (homePOI != null && !screens.IsActive<HarbrookHomeScreen>()) homePOI.Enabled = false;
+        if (dockPOI != null) dockPOI.Enabled = false;
+        ApplicationHeader.FadeToClear(1f, 0.3f);
+    }
 
     /// <summary>Switches the boat's input off, shows the root and replaces the current home screen with <typeparamref name="T"/>.</summary>
     public T? Show<T>() where T : UIScreen
@@ -65,6 +78,7 @@ public abstract class HarbrookUIScreen : GenericScreen
     {
         ApplicationHeader.Show(headerType | (hasNavButton ? navButton : 0));
         ApplicationHeader.SetPageTitle(pageTitle.Length == 0 ? "" : Terms.Translate(pageTitle));
+        if (CameraRig.InstanceOrDefault?.mainCamera is { } camera) camera.Enabled = !hideGameCamera;
     }
 
     public override void OnFocus()
@@ -81,6 +95,16 @@ public abstract class HarbrookUIScreen : GenericScreen
 
     /// <summary>The sea world's camera blur; the home scene has no camera effects yet, so nothing happens.</summary>
     public void ToggleBlur(bool enabled) { }
+
+    public void EnablePOI(VirtualCamera? poi)
+    {
+        if (poi != null) poi.Enabled = true;
+    }
+
+    public void DisablePOI(VirtualCamera? poi)
+    {
+        if (poi != null) poi.Enabled = false;
+    }
 
     public abstract void OnNavClick();
 }

@@ -24,6 +24,8 @@ public sealed class HomeScreens
     public HarbrookUI ui = null!;
     public HarbrookHomeScreen home = null!;
     public ChestOpenScreen chestOpen = null!;
+    public LoadoutScreen loadout = null!;
+    public WorldSelectScreen worldSelectScreen = null!;
 
     public static HomeScreens Build()
     {
@@ -44,9 +46,11 @@ public sealed class HomeScreens
         root.SetActive(false);
         var collection = root.AddComponent(new ScreenCollection { initialization = ScreenCollection.Initialization.None });
         result.ui = root.AddComponent<HarbrookUI>();
-        result.home = Screen<HarbrookHomeScreen>(root.Transform, "HarbrookHomeScreen");
+        result.home = HubLayout.Build(root.Transform);
         result.chestOpen = ChestOpenLayout.Build(root.Transform);
-        collection.screens = new UIScreen[] { result.home, result.chestOpen };
+        result.loadout = HubLayout.BuildLoadout(root.Transform);
+        result.worldSelectScreen = WorldSelectLayout.Build(root.Transform);
+        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.loadout, result.worldSelectScreen };
         root.SetActive(true);
         return result;
     }

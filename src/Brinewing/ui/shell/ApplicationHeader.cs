@@ -126,7 +126,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public static bool AnyOverlayVisible => Instance?.IsAnyOverlayVisible() ?? false;
 
     public bool IsAnyOverlayVisible() =>
-        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (otherOverlayVisible?.Invoke() ?? false);
+        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (sideMenu is { IsDestroyed: false } m && m.isOpen) ||
+        (otherOverlayVisible?.Invoke() ?? false);
 
     // ---- tutorials -----------------------------------------------------------------------------
 
@@ -332,6 +333,10 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         Instance?.vignette?.FadeToBlack(time, delay, onComplete);
 
     public static void FadeToClear(float time = 1f, float delay = 0.3f) => Instance?.vignette?.FadeToClear(time, delay);
+
+    /// <summary>Shows the crystal store with its default categories, in scenes that have one.</summary>
+    public static Action? showStore;
+    public static void ShowStore() => showStore?.Invoke();
 
     public static void OpenSideMenu() => Instance?.sideMenu?.Show();
     public static void CloseSideMenu() => Instance?.sideMenu?.Hide();
