@@ -110,7 +110,8 @@ public static class HarbrookScene
         track.Transform.SetParent(root.Transform, false);
         var path = track.AddComponent<DollyTrack>();
         var half = (VortexWorlds.Length - 1) / 2f * VORTEX_SPACING;
-        path.Waypoints = new[] { new Vector3(-half, TRACK_HEIGHT, TRACK_Z), new Vector3(half, TRACK_HEIGHT, TRACK_Z) };
+        path.Waypoints.Add(new Vector3(-half, TRACK_HEIGHT, TRACK_Z));
+        path.Waypoints.Add(new Vector3(half, TRACK_HEIGHT, TRACK_Z));
 
         var cam = new SceneObject("WorldSelectCamera");
         cam.Transform.SetParent(root.Transform, false);

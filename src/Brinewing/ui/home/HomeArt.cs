@@ -15,6 +15,27 @@ public static class HomeArt
     private static Sprite? _dunmarrow;
     public static Sprite Dunmarrow => _dunmarrow ??= PaintDunmarrow(360, 520);
 
+    private static Sprite? _shield, _boat;
+    /// <summary>The rank shield: a gold-rimmed blue shield with a white star, the rank written over it.</summary>
+    public static Sprite Shield => _shield ??= Paint("shield", 320, 380, new (Func<Vector2, float>, Color)[]
+    {
+        (p => ShieldShape(p, 160, 20, 150, 345), Gold),
+        (p => ShieldShape(p, 160, 44, 126, 315), Hat),
+        (p => Star(p, new Vector2(160, 170), 92f, 40f), Color.White with { A = 0.25f }),
+    });
+
+    /// <summary>The boat picture of the results: a red hull, a cream sail and a blue pennant on a wave.</summary>
+    public static Sprite Boat => _boat ??= Paint("boat", 420, 360, new (Func<Vector2, float>, Color)[]
+    {
+        (p => Box(p, new Vector2(200, 40), new Vector2(214, 260)), Color.FromHex("7A4A26")),
+        (p => Triangle(p, new Vector2(222, 50), new Vector2(222, 240), new Vector2(370, 235)), Beard),
+        (p => Triangle(p, new Vector2(196, 70), new Vector2(196, 230), new Vector2(80, 228)), Beard),
+        (p => Triangle(p, new Vector2(214, 14), new Vector2(214, 44), new Vector2(270, 29)), Hat),
+        (p => HullShape(p), Coat),
+        (p => Box(p, new Vector2(70, 262), new Vector2(350, 274)), Gold),
+        (p => Ellipse(p, new Vector2(210, 350), new Vector2(220, 40)), Color.FromHex("3FB6F0")),
+    });
+
     private static readonly Color Outline = Colors.navy;
     private static readonly Color Skin = Color.FromHex("F6C79B");
     private static readonly Color Coat = Color.FromHex("D2322D");
@@ -22,11 +43,7 @@ public static class HomeArt
     private static readonly Color Gold = Color.FromHex("FFC000");
     private static readonly Color Beard = Color.FromHex("F4F1EA");
 
-    private static Sprite PaintDunmarrow(int w, int h)
-    {
-        var img = new PixelImage(w, h);
-        // Shapes back to front; each is a signed distance (negative inside) in picture units, y down.
-        var shapes = new (Func<Vector2, float> d, Color c)[]
+    private static Sprite PaintDunmarrow(int w, int h) => Paint("dunmarrow", w, h, new (Func<Vector2, float>, Color)[]
         {
             (p => Ellipse(p, new Vector2(180, 470), new Vector2(160, 150)), Coat),
             (p => Box(p, new Vector2(40, 430), new Vector2(320, 446)), Color.FromHex("5A3416")),
@@ -46,7 +63,12 @@ public static class HomeArt
             (p => Ellipse(p, new Vector2(180, 410), new Vector2(12, 12)), Gold),
             (p => Ellipse(p, new Vector2(180, 455), new Vector2(12, 12)), Gold),
             (p => Ellipse(p, new Vector2(180, 500), new Vector2(12, 12)), Gold),
-        };
+        });
+
+    /// <summary>Paints shapes back to front; each is a signed distance (negative inside) in picture units, y down.</summary>
+    private static Sprite Paint(string name, int w, int h, (Func<Vector2, float> d, Color c)[] shapes)
+    {
+        var img = new PixelImage(w, h);
         for (var y = 0; y < h; y++)
         for (var x = 0; x < w; x++)
         {
@@ -64,13 +86,56 @@ public static class HomeArt
             }
             img.SetPixel(x, y, c);
         }
-        return new Sprite(Texture2D.FromImage(img, "dunmarrow"), name: "dunmarrow");
+        return new Sprite(Texture2D.FromImage(img, name), name: name);
     }
 
     private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii)
     {
         var q = (p - centre) / radii;
         return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
+    }
+
+    /// <summary>A shield: straight top, sides curving to a point at the bottom.</summary>
+    private static float ShieldShape(Vector2 p, float cx, float top, float halfWidth, float bottom)
+    {
+        var depth = bottom - top;
+        var v = (p.Y - top) / depth;
+        if (v < 0f) return top - p.Y;
+        if (v > 1f) return p.Y - bottom;
+        var half = halfWidth * (v < 0.45f ? 1f : MathF.Sqrt(MathF.Max(0f, 1f - (v - 0.45f) / 0.55f)));
+        return MathF.Max(MathF.Abs(p.X - cx) - half, MathF.Max(top - p.Y, p.Y - bottom));
+    }
+
+    private static float Star(Vector2 p, Vector2 c, float outer, float inner)
+    {
+        var q = p - c;
+        var a = MathF.Atan2(q.X, -q.Y);
+        var k = MathF.Tau / 5f;
+        var f = MathF.Abs(((a % k) + k) % k - k / 2f) / (k / 2f);
+        var r = inner + (outer - inner) * (1f - f);
+        return q.Length() - r;
+    }
+
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Edge(Vector2 p, Vector2 a, Vector2 b, float sign)
+        {
+            var e = b - a;
+            var n = Vector2.Normalize(new Vector2(e.Y, -e.X)) * sign;
+            return Vector2.Dot(p - a, n);
+        }
+        var sign = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0 ? -1f : 1f;
+        return MathF.Max(Edge(p, a, b, sign), MathF.Max(Edge(p, b, c, sign), Edge(p, c, a, sign)));
+    }
+
+    /// <summary>The hull: a deck line with a rounded keel below it.</summary>
+    private static float HullShape(Vector2 p)
+    {
+        var top = 260f;
+        if (p.Y < top) return top - p.Y;
+        var v = (p.Y - top) / 70f;
+        var half = 150f * MathF.Sqrt(MathF.Max(0f, 1f - v * v)) + 10f;
+        return MathF.Max(MathF.Abs(p.X - 210f) - half, p.Y - (top + 70f));
     }
 
     private static float Box(Vector2 p, Vector2 min, Vector2 max)

@@ -26,6 +26,8 @@ public sealed class HomeScreens
     public ChestOpenScreen chestOpen = null!;
     public LoadoutScreen loadout = null!;
     public WorldSelectScreen worldSelectScreen = null!;
+    public VoyagePanel voyage = null!;
+    public LevelUpScreen levelUp = null!;
 
     public static HomeScreens Build()
     {
@@ -50,7 +52,9 @@ public sealed class HomeScreens
         result.chestOpen = ChestOpenLayout.Build(root.Transform);
         result.loadout = HubLayout.BuildLoadout(root.Transform);
         result.worldSelectScreen = WorldSelectLayout.Build(root.Transform);
-        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.loadout, result.worldSelectScreen };
+        result.voyage = VoyageLayout.BuildResults(root.Transform);
+        result.levelUp = VoyageLayout.BuildLevelUp(root.Transform);
+        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.loadout, result.worldSelectScreen, result.voyage, result.levelUp };
         root.SetActive(true);
         return result;
     }

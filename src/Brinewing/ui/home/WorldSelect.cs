@@ -40,7 +40,7 @@ public class WorldSelect : Component
         var point = vortex.Transform.TransformPoint(new Vector3(0f, 0f, -100f));
         SetVortex(vortex, new Vector3(0f, 0f, -200f), time / 2f);
         if (dolly?.Path is not { } path || virtualCamera == null) return;
-        var frame = Matrix4x4.CreateFromQuaternion(path.EvaluateOrientation(dolly.PathPosition)) *
+        var frame = Matrix4x4.CreateFromQuaternion(TrackedDolly.Orientation(path, dolly.PathPosition)) *
                     Matrix4x4.CreateTranslation(virtualCamera.Transform.Position);
         Matrix4x4.Invert(frame, out var toLocal);
         var local = Vector3.Transform(point, toLocal);
