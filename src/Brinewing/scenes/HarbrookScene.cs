@@ -26,8 +26,8 @@ public static class HarbrookScene
     public const float VORTEX_ROW_Z = 620f;
     public const float VORTEX_SPACING = 320f;
     public const float VORTEX_HEIGHT = 62f;
-    public const float TRACK_Z = 360f;
-    public const float TRACK_HEIGHT = 70f;
+    public const float TRACK_Z = 200f;
+    public const float TRACK_HEIGHT = 90f;
 
     public static readonly WorldType[] VortexWorlds = { WorldType.Vashmere, WorldType.Ostrel, WorldType.Cindrak };
 

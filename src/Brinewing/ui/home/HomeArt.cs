@@ -98,11 +98,8 @@ public static class HomeArt
     /// <summary>A shield: straight top, sides curving to a point at the bottom.</summary>
     private static float ShieldShape(Vector2 p, float cx, float top, float halfWidth, float bottom)
     {
-        var depth = bottom - top;
-        var v = (p.Y - top) / depth;
-        if (v < 0f) return top - p.Y;
-        if (v > 1f) return p.Y - bottom;
-        var half = halfWidth * (v < 0.45f ? 1f : MathF.Sqrt(MathF.Max(0f, 1f - (v - 0.45f) / 0.55f)));
+        var v = Math.Clamp((p.Y - top) / (bottom - top), 0f, 1f);
+        var half = halfWidth * (v < 0.45f ? 1f : MathF.Sqrt(1f - (v - 0.45f) / 0.55f));
         return MathF.Max(MathF.Abs(p.X - cx) - half, MathF.Max(top - p.Y, p.Y - bottom));
     }
 
@@ -118,24 +115,24 @@ public static class HomeArt
 
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
-        static float Edge(Vector2 p, Vector2 a, Vector2 b, float sign)
+        // Each edge's distance, its normal turned away from the opposite corner: negative inside all three.
+        static float Edge(Vector2 p, Vector2 a, Vector2 b, Vector2 opposite)
         {
             var e = b - a;
-            var n = Vector2.Normalize(new Vector2(e.Y, -e.X)) * sign;
+            var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
+            if (Vector2.Dot(opposite - a, n) > 0f) n = -n;
             return Vector2.Dot(p - a, n);
         }
-        var sign = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0 ? -1f : 1f;
-        return MathF.Max(Edge(p, a, b, sign), MathF.Max(Edge(p, b, c, sign), Edge(p, c, a, sign)));
+        return MathF.Max(Edge(p, a, b, c), MathF.Max(Edge(p, b, c, a), Edge(p, c, a, b)));
     }
 
     /// <summary>The hull: a deck line with a rounded keel below it.</summary>
     private static float HullShape(Vector2 p)
     {
-        var top = 260f;
-        if (p.Y < top) return top - p.Y;
-        var v = (p.Y - top) / 70f;
-        var half = 150f * MathF.Sqrt(MathF.Max(0f, 1f - v * v)) + 10f;
-        return MathF.Max(MathF.Abs(p.X - 210f) - half, p.Y - (top + 70f));
+        const float top = 260f;
+        var v = Math.Clamp((p.Y - top) / 70f, 0f, 1f);
+        var half = 150f * MathF.Sqrt(1f - v * v) + 10f;
+        return MathF.Max(MathF.Abs(p.X - 210f) - half, MathF.Max(top - p.Y, p.Y - (top + 70f)));
     }
 
     private static float Box(Vector2 p, Vector2 min, Vector2 max)

@@ -22,16 +22,16 @@ public static class VoyageLayout
         boat.Sprite = HomeArt.Boat;
         boat.PreserveAspect = true;
         boat.RaycastTarget = false;
-        boat.Rect().Place(new Vector2(0, 0), new Vector2(210, 190), new Vector2(340, 290));
+        boat.Rect().Place(new Vector2(0, 0.5f), new Vector2(40, -40), new Vector2(340, 290));
         screen.gullwind = boat.RectTransform;
 
         var card = Panel(screen.Transform, "Results", new Vector2(560, 540));
-        card.Rect().Place(new Vector2(0.5f), new Vector2(90, -20), new Vector2(560, 540));
+        card.Rect().Place(new Vector2(0.5f), new Vector2(150, -30), new Vector2(560, 540));
         screen.panel = card.RectTransform;
         var title = Label(card.Transform, "Title", Terms.Translate("Main/ui_voyage_results"), 42, Colors.navy);
         title.Bold = true;
         title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(520, 56));
-        var y = -100f;
+        var y = -92f;
         Label Line(string name, string term)
         {
             var caption = Label(card.Transform, name + "Caption", Terms.Translate(term), 28, Colors.navy, Alignment.MiddleLeft);
@@ -39,7 +39,7 @@ public static class VoyageLayout
             var value = Label(card.Transform, name, "0", 30, Colors.navy, Alignment.MiddleRight);
             value.Bold = true;
             value.Rect().Place(new Vector2(0.5f, 1), new Vector2(160, y), new Vector2(180, 40));
-            y -= 44f;
+            y -= 40f;
             return value;
         }
         screen.islandsClaimed = Line("IslandsClaimed", "Main/ui_voyage_islands");
@@ -53,8 +53,8 @@ public static class VoyageLayout
         screen.loot.OutlineColor = Colors.navy;
         screen.loot.OutlineWidth = 2;
         screen.xp = Line("XP", "Main/ui_voyage_xp");
-        screen.claimButton = Button(card.Transform, "ClaimButton", ButtonStyles.Green, "Main/ui_voyage_claim", new Vector2(280, 90), screen.ClaimRewards,
-            new Vector2(0.5f, 0), new Vector2(0, 60));
+        screen.claimButton = Button(card.Transform, "ClaimButton", ButtonStyles.Green, "Main/ui_voyage_claim", new Vector2(260, 80), screen.ClaimRewards,
+            new Vector2(0.5f, 0), new Vector2(0, 52));
         screen.Created();
         return screen;
     }
