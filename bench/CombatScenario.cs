@@ -37,7 +37,6 @@ public static class CombatScenario
     private sealed class Driver : Component
     {
         private readonly List<BoatShooter> _shooters = new();
-        private readonly List<MovableProjectile> _found = new();
         private int _next;
 
         protected override void Start()
@@ -61,15 +60,15 @@ public static class CombatScenario
 
         protected override void Update()
         {
+            // Balls out of their pools: flying, or fading their trails after the hit.
             var aloft = 0;
-            _found.Clear();
-            SceneObject.FindAll(false, _found);
-            foreach (var p in _found) if (!p.hasEnded) aloft++;
-            for (var n = 0; aloft < InFlight && n < 6; n++, aloft++)
+            foreach (var sh in _shooters) aloft += sh.projectilePool!.pool.spawnedCount;
+            for (var n = 0; aloft < InFlight && n < 6; n++)
             {
                 var s = _shooters[_next++ % _shooters.Count];
                 s.SetAmmo(s.maxAmmo, true);
                 s.FireAuto();
+                aloft += s is TripleShot ? 3 : 1;
             }
         }
     }

@@ -31,6 +31,7 @@ public static class FrameHarness
         ["battle-lanes"] = BattleLanesScenario.Build,
         ["coin-scan"] = CoinScanScenario.Build,
         ["coin-shelf"] = CoinShelfScenario.Build,
+        ["battle-full-lanes"] = BattleFullLanesScenario.Build,
     };
 
     public static void RunAll(string[] args)

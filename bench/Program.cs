@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Brinewing.Bench;
 
-// "frames" runs the frame-time harness, "render-fps" the desktop drawing load, "sea-fps" the sea alone, "coin-shelf-fps"
-// the turning coin shelf in a window; anything else goes to BenchmarkDotNet's switcher.
+// "frames" runs the frame-time harness, "render-fps" the desktop drawing load, "sea-fps" the sea alone, "sailing-fps" the
+// real sea scene, "coin-shelf-fps" the turning coin shelf in a window; anything else goes to BenchmarkDotNet's switcher.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.RunAll(args.Skip(1).ToArray());
@@ -16,6 +16,16 @@ if (args.Length > 0 && args[0] == "render-fps")
 if (args.Length > 0 && args[0] == "sea-fps")
 {
     Environment.ExitCode = SeaFps.Run(args.Skip(1).ToArray());
+    return;
+}
+if (args.Length > 1 && args[0] == "alloc-trace")
+{
+    AllocTrace.Run(args[1]);
+    return;
+}
+if (args.Length > 0 && args[0] == "sailing-fps")
+{
+    Environment.ExitCode = SailingFps.Run(args.Skip(1).ToArray());
     return;
 }
 if (args.Length > 0 && args[0] == "coin-shelf-fps")

@@ -366,15 +366,17 @@ def author_worlds_and_enemies():
         for i, name in enumerate(ISLAND_NAMES[world], start=1):
             term(f"island_{prefix}_{i:02d}_name", name)
 
+    # Sized to the sea: a 3000-unit square sailed at up to 70 units a second. A tower's range is the culling band
+    # it wakes in, its radius half the danger disc's width, and its bombs fly 1.5 x reload seconds.
     enemies = {
-        "HydroSkeleton": {"id": "HydroSkeleton", "vitality": 60, "damage": 6, "speed": 7, "steering": 90,
-                          "respawn_time": 20, "reload": 2.5, "radius": 3, "range": 25},
-        "IslandMortar": {"id": "IslandMortar", "vitality": 120, "damage": 12, "speed": 4, "steering": 0,
-                         "respawn_time": 60, "reload": 4, "radius": 6, "range": 45},
-        "Hydra": {"id": "Hydra", "vitality": 220, "damage": 14, "speed": 5, "steering": 60,
-                  "respawn_time": 45, "reload": 3.5, "radius": 5, "range": 35},
-        "Shark": {"id": "Shark", "vitality": 45, "damage": 8, "speed": 11, "steering": 140,
-                  "respawn_time": 15, "reload": 1.5, "radius": 2, "range": 8},
+        "HydroSkeleton": {"id": "HydroSkeleton", "vitality": 60, "damage": 6, "speed": 35, "steering": 90,
+                          "respawn_time": 20, "reload": 2.5, "radius": 10, "range": 150},
+        "IslandMortar": {"id": "IslandMortar", "vitality": 120, "damage": 12, "speed": 60, "steering": 0,
+                         "respawn_time": 60, "reload": 3, "radius": 20, "range": 400},
+        "Hydra": {"id": "Hydra", "vitality": 220, "damage": 14, "speed": 25, "steering": 60,
+                  "respawn_time": 45, "reload": 3.5, "radius": 15, "range": 220},
+        "Shark": {"id": "Shark", "vitality": 45, "damage": 8, "speed": 55, "steering": 140,
+                  "respawn_time": 15, "reload": 1.5, "radius": 6, "range": 40},
     }
     write("enemies", enemies)
 

@@ -1,4 +1,5 @@
 // Camera-facing quads: each vertex sits at its particle's centre and uv2 holds the corner offset in view space.
+// Stretched particles carry a world vector in the normal: the quad's y runs along it as seen, half of it added each way.
 //! queue Transparent
 //! blend alpha
 //! zwrite off
@@ -14,7 +15,15 @@ out vec4 tint;
 void main()
 {
     vec4 view = matView * matModel * vec4(vertexPosition, 1.0);
-    view.xy += vertexTexCoord2;
+    vec2 along = (matView * matModel * vec4(vertexNormal, 0.0)).xy;
+    float len = length(along);
+    if (len > 1e-6)
+    {
+        vec2 d = along / len;
+        vec2 c = vertexTexCoord2;
+        view.xy += vec2(d.y, -d.x) * c.x + d * (c.y + sign(c.y) * len * 0.5);
+    }
+    else view.xy += vertexTexCoord2;
     uv = vertexTexCoord;
     tint = vertexColor * _Color;
     gl_Position = matProjection * view;

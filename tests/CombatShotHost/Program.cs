@@ -16,7 +16,7 @@ using UI;
 //   CombatShotHost <content-dir> <out.png> <width> <height> <view>
 // views: cannon, sonic, triple, laser, chain, rocket, lightning, fireball (a shot in flight or striking),
 //        sector (the fans, one holding a target), sinking (the boat sunk, spilling its loot),
-//        fps <frames> (20 cannon balls kept in the air; frames per second at the window's size)
+//        fps [frames] [balls] (cannon balls kept in the air, 20 by default; frames per second at the window's size)
 if (args.Length < 5)
 {
     Console.Error.WriteLine("usage: CombatShotHost <content-dir> <out.png> <width> <height> <view>");
@@ -62,16 +62,20 @@ var shooter = sea.Arm(card);
 
 if (view == "fps")
 {
+    // fps [frames] [balls]: the balls kept in the air (0 measures the same scene with no shots).
     var frames = int.Parse(args.Length > 5 ? args[5] : "300");
+    var balls = int.Parse(args.Length > 6 ? args[6] : "20");
     for (var i = 0; i < 30; i++) host.RunFrame();
     var clock = Stopwatch.StartNew();
+    var aloft = 0;
     for (var i = 0; i < frames; i++)
     {
-        if (i % 3 == 0) sea.Lob(shooter); // a ball every third frame, 1.25 s in the air: about 20 aloft
+        while (sea.BallsAloft < balls) sea.Lob(shooter);
+        aloft += sea.BallsAloft;
         host.RunFrame();
     }
     var seconds = clock.Elapsed.TotalSeconds;
-    Console.WriteLine(FormattableString.Invariant($"sailing with {sea.BallsAloft} balls in the air: {frames} frames in {seconds:F2} s, {frames / seconds:F1} frames per second at {width}x{height}"));
+    Console.WriteLine(FormattableString.Invariant($"sailing with {aloft / (double)frames:F1} balls in the air: {frames} frames in {seconds:F2} s, {frames / seconds:F1} frames per second at {width}x{height}"));
     return 0;
 }
 

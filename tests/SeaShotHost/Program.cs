@@ -11,7 +11,7 @@ using UI;
 
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
-//     shot: cruise | turn | island | edge | reveal           (screenshot at the shot's moment)
+//     shot: cruise | turn | island | edge | reveal | hud | port          (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
 //     frames per second of the scene sailed on a course, then of the sea alone, in one run
 if (args.Length < 6) { Console.Error.WriteLine("usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]"); return 2; }
@@ -32,7 +32,10 @@ host.SceneManager.Load(scene);
 for (var i = 0; i < 3; i++) host.RunFrame();
 
 var boat = Player.Instance.boat;
-WorldUI.Instance.controls!.Enabled = false;
+// The script steers, so the touch controls (which write the boat's input each frame) are put away, except in the
+// shots of the HUD itself.
+var hudShot = shot is "hud" or "port";
+if (!hudShot) WorldUI.Instance.controls!.SceneObject.SetActive(false);
 void Sail(float move, float turn) => (boat.Input.moveForce, boat.Input.turnForce) = (move, turn);
 void Run(double seconds)
 {
@@ -105,6 +108,26 @@ switch (shot)
         island.state!.SetMortarStates(island.Mortars, MortarState.Destroyed);
         island.SyncIslandToState();
         Run(3.4);
+        break;
+    }
+    case "hud":
+    {
+        // Full ahead on the throttle with a charged charger, some loot and damage, a little steering.
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1380f), EngineMath.Euler(0f, 70f, 0f));
+        Run(1.5);
+        var controls = WorldUI.Instance.controls!;
+        controls.moveControls!.SetThrust(4);
+        controls.turnControls!.AddDragForce(3f);
+        User.Instance.ship.AddLoot(40, true);
+        controls.chargerButton!.alwaysVisible = true;
+        Run(6);
+        break;
+    }
+    case "port":
+    {
+        var island = Islands.Instance.islands.First(i => i.GetActiveTowerCount() == 0);
+        WorldUI.Instance.screens!.Push<PortPanel>()!.SetIsland(island);
+        Run(2);
         break;
     }
     default:

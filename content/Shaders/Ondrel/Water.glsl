@@ -16,6 +16,7 @@
 //! default _FoamColor 1 1 1 1
 //! default _FoamParams 0.62 0.9 0.035 0.45
 //! default _TintColor 1 1 1 1
+//! default _SpecColor 1 1 1 1
 //! default _RippleParams 0.045 0.11 1 0.55
 #include "Include/Common.glsl"
 #include "ondrel_waves.glsl"
@@ -28,7 +29,8 @@ uniform vec4 _FarColor;
 uniform vec4 _SkyColor;
 uniform vec4 _FoamColor;
 uniform vec4 _FoamParams;   // crest start, crest full, foam pattern scale, foam pattern strength
-uniform vec4 _TintColor;    // the weather's colour over everything
+uniform vec4 _TintColor;    // the weather's colour over everything; alpha the saturation kept
+uniform vec4 _SpecColor;    // the weather's colour of the sun glint
 uniform vec4 _RippleParams; // scale of the broad and the fine ripples, their speed, their strength
 uniform sampler2D _WaterDetailTex; // the wave noise again, filtered, for the ripples of the shading
 uniform sampler2D _ReflectionTex;
@@ -126,9 +128,11 @@ void main()
     // A crisp sun glint.
     vec3 h = normalize(l + v);
     float glint = smoothstep(0.985, 0.995, max(dot(n, h), 0.0));
-    c += _SunColor.rgb * glint * 0.8;
+    c += _SunColor.rgb * _SpecColor.rgb * glint * 0.8;
 
+    // The weather's tint; its alpha keeps that much of the colour's saturation (night and storm grey the sea).
     c *= _TintColor.rgb;
+    c = mix(vec3(dot(c, vec3(0.299, 0.587, 0.114))), c, _TintColor.a);
     c = applyFog(c, dist);
     fragColor = vec4(c, 1.0);
 }

@@ -1,5 +1,5 @@
 // A sky from three colours by height, blended with a second set by _Blend, scaled by _Exposure.
-// The global _SkyboxOffset raises or lowers the horizon.
+// The global _SkyboxOffset lowers the horizon by that fraction of the screen's height (onto the sea's drawn edge).
 //! queue Background
 //! ztest always
 //! zwrite off
@@ -31,10 +31,12 @@ vec3 gradient(float y, vec3 top, vec3 horizon, vec3 bottom)
 }
 void main()
 {
-    vec4 far = _InvViewProj * vec4(ndc, 1.0, 1.0);
-    vec4 near = _InvViewProj * vec4(ndc, -1.0, 1.0);
+    // Each pixel shows the sky of the direction that far above it: the horizon moves down the screen.
+    vec2 p = vec2(ndc.x, ndc.y + 2.0 * _SkyboxOffset);
+    vec4 far = _InvViewProj * vec4(p, 1.0, 1.0);
+    vec4 near = _InvViewProj * vec4(p, -1.0, 1.0);
     vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
-    float y = dir.y - _SkyboxOffset;
+    float y = dir.y;
     vec3 a = gradient(y, _TopColor.rgb, _HorizonColor.rgb, _BottomColor.rgb);
     vec3 b = gradient(y, _TopColor2.rgb, _HorizonColor2.rgb, _BottomColor2.rgb);
     fragColor = vec4(mix(a, b, clamp(_Blend, 0.0, 1.0)) * _Exposure, 1.0);

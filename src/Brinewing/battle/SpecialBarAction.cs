@@ -40,4 +40,33 @@ public struct SpecialBarAction
 
     public readonly float totalInTime => MathF.Max(inTime + inDelay, inBlockTime + inBlockDelay);
     public readonly float totalOutTime => MathF.Max(outTime + outDelay, outBlockTime + outBlockDelay);
+
+    /// <summary>Freezes a lane's objects and sends all but the special's own hero out.</summary>
+    public readonly void AnimateOut(QueueActionBar bar)
+    {
+        foreach (var o in bar) o.Disable();
+        foreach (var o in bar)
+        {
+            if (o == target) continue;
+            o.AnimateOut(outTime, outDelay, despawnOnOut);
+            if (outBlockTime > 0) AnimateOutBlocks(o);
+        }
+    }
+
+    /// <summary>Releases a lane's objects and brings all but the special's own hero back in.</summary>
+    public readonly void AnimateIn(QueueActionBar bar)
+    {
+        foreach (var o in bar) o.Enable();
+        foreach (var o in bar)
+        {
+            if (o == target) continue;
+            o.AnimateIn(inTime, inDelay);
+            if (inBlockTime > 0) AnimateInBlocks(o);
+        }
+    }
+
+    public readonly void AnimateOutBlocks(ActionBarObject o) => o.AnimateOutBlocks(outBlockTime, outBlockDelay, despawnOnOut);
+    public readonly void AnimateOutBlocks(ActionBarObject o, float time, float delay) => o.AnimateOutBlocks(time, delay, despawnOnOut);
+    public readonly void AnimateInBlocks(ActionBarObject o) => o.AnimateInBlocks(inBlockTime, inBlockDelay);
+    public readonly void AnimateInBlocks(ActionBarObject o, float time, float delay) => o.AnimateInBlocks(time, delay);
 }

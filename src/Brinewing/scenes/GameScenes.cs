@@ -20,7 +20,7 @@ public static class GameScenes
         scenes.Register(SceneLoader.HARBROOK, HarbrookScene.Build);
         foreach (var sea in new[] { SceneLoader.VASHMERE, SceneLoader.OSTREL, SceneLoader.CINDRAK, SceneLoader.VASHMERE_TUTORIAL })
             scenes.Register(sea, SeaScenes.Builder(sea));
-        scenes.Register(SceneLoader.BATTLE, PlaceholderScenes.Other(SceneLoader.BATTLE, "Main/ui_placeholder_battle", "Main/ui_placeholder_coming"));
+        scenes.Register(SceneLoader.BATTLE, BattleScene.Build);
         scenes.Register(SceneLoader.ARSCANNER, CoinScenes.BuildARScanner);
         scenes.Register(SceneLoader.COIN_COLLECTION, CoinScenes.BuildCoinCollection);
         // The episode sync lies outside the game; on the desktop it only says so.

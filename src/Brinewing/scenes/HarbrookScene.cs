@@ -42,9 +42,10 @@ public static class HarbrookScene
         var world = worldObject.AddComponent<World>();
         world.type = WorldType.Harbrook;
         world.normalizedOrigin = Vector3.Zero;
-        worldObject.AddComponent<Harbrook>();
+        var harbrook = worldObject.AddComponent<Harbrook>();
         SeaScenes.Assets();
         Island();
+        harbrook.defaultJetty = Jetty();
 
         var player = SeaScenes.Root("Player");
         player.Transform.SetPositionAndRotation(BoatBerth, EngineMath.Euler(0f, 180f, 0f));
@@ -55,6 +56,7 @@ public static class HarbrookScene
         SeaScenes.Rig();
 
         var home = HomeScreens.Build();
+        home.ui.fadeInOnStart = true;
         home.ui.homePOI = PointOfInterest("HomePOI", new Vector3(150f, 58f, 250f), new Vector3(0f, 8f, 40f));
         home.ui.dockPOI = PointOfInterest("DockPOI", BoatBerth + new Vector3(34f, 16f, 30f), BoatBerth);
         home.home.introMusic = SoundSet.Reference("Home/introMusic");
@@ -86,6 +88,21 @@ public static class HarbrookScene
         SeaScenes.Mesh("Foam", o.Transform, SeaArt.FoamRing(ISLAND_RADIUS), SeaScenes.FoamMaterial, Vector3.Zero);
         SeaScenes.Mesh("Jetty", o.Transform, SeaArt.Dock(JETTY_LENGTH), SeaScenes.IslandMaterial, new Vector3(0f, 0f, ISLAND_RADIUS * 0.92f));
         SeaScenes.Mesh("Lighthouse", o.Transform, SeaArt.Lighthouse(), SeaScenes.IslandMaterial, new Vector3(-ISLAND_RADIUS * 0.35f, 6f, ISLAND_RADIUS * 0.2f));
+    }
+
+    /// <summary>The jetty's entry: a boat coming home glides to the berth beside its end.</summary>
+    private static HarbrookJettyEntry Jetty()
+    {
+        var o = SeaScenes.Root("JettyEntry");
+        var berth = new SceneObject("Berth");
+        berth.Transform.SetParent(o.Transform, false);
+        berth.Transform.Position = BoatBerth;
+        var point = new SceneObject("CameraPoint");
+        point.Transform.SetParent(o.Transform, false);
+        var entry = o.AddComponent<HarbrookJettyEntry>();
+        entry.dockTarget = berth.Transform;
+        entry.cameraTarget = point.Transform;
+        return entry;
     }
 
     /// <summary>The vortex row, its camera track and the world-select camera riding it.</summary>

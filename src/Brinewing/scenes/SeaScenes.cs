@@ -110,7 +110,9 @@ public static class SeaScenes
         sky.SetColor("_TopColor", SkyTop);
         sky.SetColor("_HorizonColor", Horizon);
         sky.SetColor("_BottomColor", Horizon);
+        SeaWeather.DressSky(sky);
         RenderSettings.Skybox = sky;
+        SeaWeather.Build(Root("EnvironmentEffects"), sky, sun.Color, RenderSettings.AmbientLight, Horizon);
     }
 
     internal static Camera MainCamera()
@@ -123,6 +125,8 @@ public static class SeaScenes
         o.AddComponent<AudioListener>();
         var director = o.AddComponent<CameraDirector>();
         director.BlendTime = CameraPriorities.BlendTime;
+        o.AddComponent<CameraEffects>();
+        o.AddComponent<CameraHorizon>();
         return camera;
     }
 
@@ -156,7 +160,7 @@ public static class SeaScenes
         // Effects go back to their pools when their particles are gone, and play afresh at each spawn.
         assets.splashSmallEffect = WeaponAssets.SplashPool;
         assets.splashLargeEffect = new PoolObject(Splash("SplashLarge", 18, 3.2f)) { _preallocate = 4, type = SpawnType.ParticleSystem };
-        assets.trailEffect = new PoolObject(Splash("Trail", 4, 0.8f)) { _preallocate = 4 };
+        assets.trailEffect = SeaWakes.TrailPool;
     }
 
     /// <summary>A round, puffy burst of white droplets thrown up from the water.</summary>
@@ -294,10 +298,8 @@ public static class SeaScenes
         for (var i = 0; i < plan.towers; i++)
         {
             var a = (i - (plan.towers - 1) / 2f) * 1.3f;
-            var tower = Mesh($"Tower_{i + 1}", o.Transform, SeaArt.Tower(), IslandMaterial,
-                new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * plan.radius * 0.45f + new Vector3(0f, 3f + plan.radius * 0.1f, 0f));
-            tower.Layer = GameLayers.Enemy;
-            tower.AddComponent<IslandMortar>();
+            Tower($"Tower_{i + 1}", o.Transform,
+                new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * plan.radius * 0.45f + new Vector3(0f, 3f + plan.radius * 0.1f, 0f), a * EngineMath.Rad2Deg);
         }
 
         var spawn = new SceneObject("Spawn");
@@ -308,6 +310,119 @@ public static class SeaScenes
         Port(o.Transform, plan);
         o.AddComponent<Island>();
     }
+
+    // ---- the towers -------------------------------------------------------------------------------
+
+    /// <summary>A stone tower facing out from its island, with its turning cannon, flag, wreck and health bar.</summary>
+    private static void Tower(string name, Transform island, Vector3 local, float yaw)
+    {
+        var t = new SceneObject(name) { Layer = GameLayers.Enemy };
+        t.Transform.SetParent(island, false);
+        t.Transform.LocalPosition = local;
+        t.Transform.LocalRotation = EngineMath.Euler(0f, yaw, 0f);
+        var solid = t.AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0f, 5.5f, 0f);
+        solid.Size = new Vector3(8f, 11f, 8f);
+
+        var body = Mesh("Body", t.Transform, SeaArt.TowerBody(), IslandMaterial, Vector3.Zero);
+        var wreck = Mesh("Wreck", t.Transform, SeaArt.Rubble(), IslandMaterial, Vector3.Zero);
+        var turret = new SceneObject("Turret");
+        turret.Transform.SetParent(t.Transform, false);
+        turret.Transform.LocalPosition = new Vector3(0f, 11.2f, 0f);
+        turret.AddComponent<Animator>().Controller = MortarController;
+        var turning = turret.AddComponent<MortarAnimator>();
+        var barrel = Mesh("Barrel", turret.Transform, SeaArt.TowerCannon(), IslandMaterial, Vector3.Zero);
+        var eye = new SceneObject("Eye");
+        eye.Transform.SetParent(t.Transform, false);
+        eye.Transform.LocalPosition = new Vector3(0f, 13f, 0f);
+        var flag = FlagPole("Flag", t.Transform, new Vector3(0f, 4.5f, 0f), Data.IslandOwner.Brinewing);
+
+        var listener = t.AddComponent<CullingListener>();
+        listener.cullingMethod = CullingMethod.AddOnStart | CullingMethod.RemoveOnDestroy;
+        listener.cullingRadius = 12f;
+        var damage = t.AddComponent<MortarDamage>();
+        damage.destroyed = wreck.Transform;
+        damage.activeObjects = new[] { body.Transform, turret.Transform };
+        damage.deathSound = SoundSet.Reference("Capture/shockwaveSound");
+        damage.deathEffectPool = WeaponAssets.BurstPool;
+        HealthBar(t.Transform, damage);
+
+        var mortar = t.AddComponent<IslandMortar>();
+        mortar.type = Data.EnemyType.IslandMortar;
+        mortar.despawnOnDeath = false; // the wreck stays where the tower stood
+        mortar.cannon = barrel.Transform;
+        mortar.animator = turning;
+        mortar.flagContainer = flag;
+        mortar.eye = eye.Transform;
+        mortar.collisionMask = GameLayers.PlayerMask;
+        mortar.lineOfSightMask = GameLayers.ObstacleMask;
+        mortar.cannonFirePool = WeaponAssets.MuzzlePool;
+        mortar.clusterBombPool = WeaponAssets.ClusterBombPool;
+        mortar.dangerAreaPool = DangerAreaPool;
+        mortar.shootSound = SoundSet.Reference("Weapon/Cannon/fireSound");
+        mortar.actionCameraSettings = new ActionCameraSettings { radius = 30f, weight = 1f, maxDistance = 500f };
+        mortar.compassType = Enemy.CompassType.AddOnSpawn | Enemy.CompassType.RemoveOnDespawn;
+    }
+
+    private static void HealthBar(Transform tower, MortarDamage damage)
+    {
+        var holder = new SceneObject("Health");
+        holder.Transform.SetParent(tower, false);
+        holder.Transform.LocalPosition = new Vector3(0f, 19f, 0f);
+        damage.healthContainer = holder.AddComponent<CameraFacingBillboard>();
+        static Mesh Bar(Color color, float z, string name)
+        {
+            var b = new MeshBuilder { Color = color };
+            b.AddBox(new Vector3(3f, 0f, z), new Vector3(6f, 0.9f, 0.1f));
+            return b.ToMesh(name);
+        }
+        Mesh("Back", holder.Transform, Bar(SeaArt.Rock, 0.06f, "HealthBack"), UnlitMaterial, new Vector3(-3f, 0f, 0f));
+        var fill = Mesh("Fill", holder.Transform, Bar(SeaArt.Red, 0f, "HealthFill"), UnlitMaterial, new Vector3(-3f, 0f, 0f));
+        damage.healthBar = fill.Transform;
+        holder.SetActive(false);
+    }
+
+    private static Material? _unlit, _tint;
+    private static Material UnlitMaterial => _unlit ??= new Material(Shader.Get("Unlit/Color")) { Name = "Unlit" };
+    private static Material TintMaterial => _tint ??= new Material(Shader.Get("Brinewing/Tint")) { Name = "DangerArea" };
+
+    private static AnimatorController? _mortarController;
+
+    /// <summary>Idle until "Fire", then the barrel kicks back and settles.</summary>
+    private static AnimatorController MortarController => _mortarController ??= MakeMortarController();
+
+    private static AnimatorController MakeMortarController()
+    {
+        var c = new AnimatorController().AddParameter(MortarAnimator.FIRE, AnimatorParameterType.Trigger);
+        var idle = c.BaseLayer.AddState("Idle");
+        var kick = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.06f, -1.4f), new Keyframe(0.45f, 0f));
+        var fire = c.BaseLayer.AddState("Fire", new AnimationClip("Fire").AddCurve("Barrel", ClipProperty.LocalPositionZ, kick));
+        c.BaseLayer.DefaultState = idle;
+        idle.AddTransition(fire).When(MortarAnimator.FIRE, ConditionMode.If);
+        fire.AddTransition(idle).WithExitTime(1f);
+        return c;
+    }
+
+    private static PoolObject? _dangerAreas;
+
+    /// <summary>The towers' danger discs on the water, yellow while following and red on target, per world.</summary>
+    private static PoolObject DangerAreaPool => _dangerAreas ??= new PoolObject(new Template("Danger area", parent =>
+    {
+        var o = new SceneObject("Danger area");
+        o.Transform.SetParent(parent, false);
+        o.SetActive(false);
+        o.AddComponent<MeshFilter>().Mesh = SeaArt.DangerDisc();
+        o.AddComponent<MeshRenderer>().Material = TintMaterial;
+        var area = o.AddComponent<MortarDangerArea>();
+        area.colors = new[]
+        {
+            new MortarDangerArea.Colors(Data.WorldType.Vashmere, new Color(1f, 0.75f, 0f, 0.45f), new Color(0.78f, 0f, 0f, 0.6f)),
+            new MortarDangerArea.Colors(Data.WorldType.Ostrel, new Color(1f, 0.92f, 0.45f, 0.45f), new Color(0.9f, 0.1f, 0.35f, 0.6f)),
+            new MortarDangerArea.Colors(Data.WorldType.Cindrak, new Color(1f, 0.55f, 0f, 0.5f), new Color(0.6f, 0f, 0f, 0.7f)),
+        };
+        o.SetActive(true);
+        return o;
+    })) { _preallocate = 2, _allocate = 2 };
 
     private static void Port(Transform island, IslandPlan plan)
     {
@@ -414,7 +529,8 @@ public static class SeaScenes
         o.AddComponent<BoatInput>();
         WeaponAssets.DressBoatDamage(o.AddComponent<BoatDamage>());
         o.AddComponent<BoatAnchor>();
-        o.AddComponent<BoatLight>();
+        o.AddComponent<BoatLight>().lights = SeaWeather.Lamps(o.Transform);
+        SeaWakes.HullWake(o);
         var engine = o.AddComponent<BoatEngine>();
         TuneEngine(engine);
         var art = new Material(Shader.Get("Standard")) { Name = "Boat" };
@@ -540,23 +656,7 @@ public static class SeaScenes
 
     // ---- the sea UI ---------------------------------------------------------------------------------
 
-    private static void SeaUI()
-    {
-        var root = UIElement.Create("WorldUI");
-        root.SetActive(false);
-        Roots.Add(root);
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
-        var port = UIElement.Create<PortPanel>("PortPanel", root.Transform);
-        port.Rect().Stretch();
-        var screens = root.AddComponent<ScreenCollection>();
-        screens.screens = new UIScreen[] { port };
-        var controls = UIElement.Create<BoatControlsUI>("Controls", root.Transform);
-        controls.emptyAmmoSound = SoundSet.Reference("Boat/emptyAmmoSound");
-        var ui = root.AddComponent<WorldUI>();
-        ui.screens = screens;
-        ui.controls = controls;
-    }
+    private static void SeaUI() => SeaHudLayout.Build(Roots);
 }
 
 /// <summary>Makes a sea's navigation surface the one queries use while its scene lives.</summary>

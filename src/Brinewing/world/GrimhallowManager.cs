@@ -346,10 +346,3 @@ public class GrimhallowManager : SingletonBehaviour<GrimhallowManager>
         return true;
     }
 }
-
-/// <summary>The home base's marker: code tells the home base apart by whether one exists.</summary>
-public class Harbrook : SingletonBehaviour<Harbrook>
-{
-    protected override void OnAwake() { }
-    protected override void OnDestroyed() { }
-}

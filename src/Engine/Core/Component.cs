@@ -128,7 +128,7 @@ public abstract class Component
         if (_object.ActiveInHierarchy && !Awoken)
         {
             Awoken = true;
-            Safe(Awake);
+            Safe(Callback.Awake);
             if (IsDestroyed) return;
         }
         var shouldBeLive = _enabled && _object.ActiveInHierarchy && !IsDestroyed;
@@ -137,7 +137,7 @@ public abstract class Component
         var host = EngineHost.Current;
         if (shouldBeLive)
         {
-            Safe(OnEnable);
+            Safe(Callback.OnEnable);
             if (!IsLive) return;
             host?.Lifecycle.Register(this);
         }
@@ -145,7 +145,7 @@ public abstract class Component
         {
             host?.Lifecycle.Unregister(this);
             StopAllRoutines();
-            Safe(OnDisable);
+            Safe(Callback.OnDisable);
         }
     }
 
@@ -157,10 +157,10 @@ public abstract class Component
             IsLive = false;
             EngineHost.Current?.Lifecycle.Unregister(this);
             StopAllRoutines();
-            Safe(OnDisable);
+            Safe(Callback.OnDisable);
         }
         IsDestroyed = true;
-        if (Awoken) Safe(OnDestroy);
+        if (Awoken) Safe(Callback.OnDestroy);
     }
 
     internal void InternalStart()
@@ -168,7 +168,7 @@ public abstract class Component
         StartQueued = false;
         if (Started || !IsLive) return;
         Started = true;
-        Safe(Start);
+        Safe(Callback.Start);
     }
 
     // The per-frame calls catch inline: wrapping them in a delegate would allocate on every call.
@@ -187,6 +187,26 @@ public abstract class Component
     internal void InternalFixedUpdate()
     {
         try { FixedUpdate(); }
+        catch (Exception e) { Log.Exception(e, this); }
+    }
+
+    private enum Callback : byte { Awake, OnEnable, OnDisable, OnDestroy, Start }
+
+    // Lifecycle calls catch inline too: pooled objects turn on and off all the time, and a method-group delegate
+    // per call would allocate each time.
+    private void Safe(Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Awake: Awake(); break;
+                case Callback.OnEnable: OnEnable(); break;
+                case Callback.OnDisable: OnDisable(); break;
+                case Callback.OnDestroy: OnDestroy(); break;
+                default: Start(); break;
+            }
+        }
         catch (Exception e) { Log.Exception(e, this); }
     }
 

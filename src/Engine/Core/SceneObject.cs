@@ -61,7 +61,7 @@ public sealed class SceneObject
     public void SetLayerRecursively(int layer)
     {
         Layer = layer;
-        foreach (var c in Transform.Children) c.SceneObject.SetLayerRecursively(layer);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetLayerRecursively(layer);
     }
 
     public bool ActiveSelf => _activeSelf;
@@ -150,9 +150,9 @@ public sealed class SceneObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -169,7 +169,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(includeInactive, results);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.CollectInChildren(includeInactive, results);
     }
 
     /// <summary>The first component of a type on this object or up its parents.</summary>
@@ -277,7 +277,7 @@ public sealed class SceneObject
     private void MarkDestroyedRecursive()
     {
         IsDestroyed = true;
-        foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedRecursive();
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.MarkDestroyedRecursive();
     }
 
     // ---- activation -------------------------------------------------------------------------
@@ -332,7 +332,7 @@ public sealed class SceneObject
     internal void MoveToRootOf(Scene? scene)
     {
         scene ??= Scene ?? EngineHost.Current?.SceneManager.CreationScene;
-        if (HideFlags.HasFlag(HideFlags.DontSave) && EngineHost.Current != null)
+        if ((HideFlags & HideFlags.DontSave) != 0 && EngineHost.Current != null)
             scene = EngineHost.Current.SceneManager.HiddenScene;
         SetSceneRecursive(scene);
         scene?.AddRoot(this);
@@ -341,7 +341,7 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.SetSceneRecursive(scene);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetSceneRecursive(scene);
     }
 
     // ---- finds ----------------------------------------------------------------------------------
@@ -356,7 +356,7 @@ public sealed class SceneObject
         {
             foreach (var root in scene.Roots)
             {
-                if (!root._activeInHierarchy || root.HideFlags.HasFlag(HideFlags.HideInHierarchy)) continue;
+                if (!root._activeInHierarchy || (root.HideFlags & HideFlags.HideInHierarchy) != 0) continue;
                 if (slash >= 0)
                 {
                     var first = nameOrPath[..slash];
@@ -376,9 +376,9 @@ public sealed class SceneObject
     {
         if (!obj._activeInHierarchy) return null;
         if (obj.Name == name) return obj;
-        foreach (var c in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            var hit = FindActiveByName(c.SceneObject, name);
+            var hit = FindActiveByName(obj.Transform.GetChild(i).SceneObject, name);
             if (hit != null) return hit;
         }
         return null;
@@ -392,7 +392,7 @@ public sealed class SceneObject
         foreach (var scene in host.SceneManager.SearchableScenes())
             foreach (var root in scene.Roots)
             {
-                if (root.HideFlags.HasFlag(HideFlags.HideInHierarchy)) continue;
+                if ((root.HideFlags & HideFlags.HideInHierarchy) != 0) continue;
                 var hit = FindFirstIn<T>(root, includeInactive);
                 if (hit != null) return hit;
             }
@@ -404,9 +404,9 @@ public sealed class SceneObject
         if (!includeInactive && !obj._activeInHierarchy) return null;
         foreach (var c in obj._components)
             if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            var hit = FindFirstIn<T>(child.SceneObject, includeInactive);
+            var hit = FindFirstIn<T>(obj.Transform.GetChild(i).SceneObject, includeInactive);
             if (hit != null) return hit;
         }
         return null;
@@ -420,7 +420,7 @@ public sealed class SceneObject
         if (host == null) return results;
         foreach (var scene in host.SceneManager.SearchableScenes())
             foreach (var root in scene.Roots)
-                if (!root.HideFlags.HasFlag(HideFlags.HideInHierarchy))
+                if ((root.HideFlags & HideFlags.HideInHierarchy) == 0)
                     root.GetComponentsInChildren(includeInactive, results);
         return results;
     }

@@ -168,6 +168,7 @@ public class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
+        OnParentChanging(worldPositionStays);
         if (Parent != null) Parent._children.Remove(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
 
@@ -193,6 +194,9 @@ public class Transform
         SceneObject.HierarchyActiveMayHaveChanged(wasActive);
         OnParentChanged();
     }
+
+    /// <summary>Called before the parent changes; keeping the local pose or the world pose is the caller's choice.</summary>
+    protected virtual void OnParentChanging(bool worldPositionStays) { }
 
     /// <summary>Called after the parent changed; UI rectangles recompute their layout here.</summary>
     protected virtual void OnParentChanged() { }

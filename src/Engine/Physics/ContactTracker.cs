@@ -194,9 +194,14 @@ internal sealed class ContactTracker
             Deliver(p.B, p.A, p.BodyObjectB, p.ForB, p.IsTrigger, e.Kind);
         }
         _events.RemoveRange(0, count);
-        foreach (var p in _dead)
-            if (!HasPendingEvent(p)) _spare.Push(p);
-        _dead.Clear();
+        // A pair whose exit a handler queued (by disabling a collider) waits for that exit before it is reused;
+        // dropping it instead would make a new pair, and garbage, for every such contact.
+        for (var i = _dead.Count - 1; i >= 0; i--)
+        {
+            if (HasPendingEvent(_dead[i])) continue;
+            _spare.Push(_dead[i]);
+            _dead.RemoveAt(i);
+        }
     }
 
     private bool HasPendingEvent(ContactPair p)

@@ -24,6 +24,9 @@ public struct ParticleEmitOverrides
 
 public enum ParticleShape { Point, Sphere, Hemisphere, Cone, Box, Circle }
 
+/// <summary>How particles face the camera: square billboards, or stretched along their motion (rain, sparks).</summary>
+public enum ParticleRenderMode { Billboard, Stretch }
+
 public enum ParticleStopBehavior { StopEmitting, StopEmittingAndClear }
 
 /// <summary>Particles all at once at a time into the cycle.</summary>
@@ -49,7 +52,7 @@ public sealed class ParticleSystem : Renderer
     private int _count;
     private readonly Random _random = new();
     private readonly Mesh _mesh = new("particles");
-    private Vector3[] _pos = [];
+    private Vector3[] _pos = [], _stretch = [];
     private Color[] _col = [];
     private Vector2[] _uv = [], _uv2 = [];
     private int[] _idx = [];
@@ -116,6 +119,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Start each particle on a random sheet frame and hold it.</summary>
     public bool SheetRandomFrame { get; set; }
 
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+    /// <summary>Stretch mode: extra length per unit of speed (a particle is this many seconds of its path long).</summary>
+    public float VelocityScale { get; set; } = 0.05f;
+    /// <summary>Stretch mode: length as a multiple of the particle's size, before the speed's share.</summary>
+    public float LengthScale { get; set; } = 1f;
+
     // ---- state ---------------------------------------------------------------------------------
     public int ParticleCount => _count;
     public bool IsPlaying => _playing;
@@ -159,38 +168,65 @@ public sealed class ParticleSystem : Renderer
 
     public void Play(bool withChildren = true)
     {
-        ForSelfAndChildren(withChildren, static p =>
-        {
-            if (!p._playing)
-            {
-                p._time = 0; p._burstIndex = 0; p._emitDebt = 0; p._delayLeft = p.StartDelay;
-                p.Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-            }
-            p._playing = true;
-            p._emitting = true;
-        });
+        PlaySelf();
+        if (!withChildren) return;
+        foreach (var p in Children()) p.PlaySelf();
     }
+
+    private void PlaySelf()
+    {
+        if (!_playing)
+        {
+            _time = 0; _burstIndex = 0; _emitDebt = 0; _delayLeft = StartDelay;
+            Bursts.Sort(BurstOrder);
+        }
+        _playing = true;
+        _emitting = true;
+    }
+
+    private static readonly Comparison<ParticleBurst> BurstOrder = static (a, b) => a.Time.CompareTo(b.Time);
 
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
-        ForSelfAndChildren(withChildren, p =>
-        {
-            p._emitting = false;
-            p._playing = false;
-            if (behavior == ParticleStopBehavior.StopEmittingAndClear) p._count = 0;
-        });
+        StopSelf(behavior);
+        if (!withChildren) return;
+        foreach (var p in Children()) p.StopSelf(behavior);
     }
 
-    public void Clear(bool withChildren = true) => ForSelfAndChildren(withChildren, static p => p._count = 0);
+    private void StopSelf(ParticleStopBehavior behavior)
+    {
+        _emitting = false;
+        _playing = false;
+        if (behavior == ParticleStopBehavior.StopEmittingAndClear) _count = 0;
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        _count = 0;
+        if (!withChildren) return;
+        foreach (var p in Children()) p._count = 0;
+    }
 
     /// <summary>True while playing or while any particle lives (in this system or, if asked, its children).</summary>
     public bool IsAlive(bool withChildren = true)
     {
         if (_playing || _count > 0) return true;
         if (!withChildren) return false;
-        foreach (var p in GetComponentsInChildren<ParticleSystem>(true))
-            if (p != this && (p._playing || p._count > 0)) return true;
+        foreach (var p in Children())
+            if (p._playing || p._count > 0) return true;
         return false;
+    }
+
+    // The systems below this one, found into a list kept for the purpose: effects ask every frame whether they
+    // still play, and a new list each time would be garbage each time.
+    private readonly List<ParticleSystem> _children = new();
+
+    private List<ParticleSystem> Children()
+    {
+        _children.Clear();
+        GetComponentsInChildren(true, _children);
+        _children.Remove(this);
+        return _children;
     }
 
     /// <summary>Makes <paramref name="count"/> particles now, whether playing or not.</summary>
@@ -212,14 +248,6 @@ public sealed class ParticleSystem : Renderer
             if (overrides.StartSize is { } size) p.Size = size;
             if (overrides.StartColor is { } c) p.Color = c;
         }
-    }
-
-    private void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> act)
-    {
-        act(this);
-        if (!withChildren) return;
-        foreach (var p in GetComponentsInChildren<ParticleSystem>(true))
-            if (p != this) act(p);
     }
 
     // ---- simulation ----------------------------------------------------------------------------
@@ -355,6 +383,8 @@ public sealed class ParticleSystem : Renderer
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var maxSize = 0f;
+        var stretched = RenderMode == ParticleRenderMode.Stretch;
+        if (stretched) Grow(ref _stretch, n * 4);
         for (var i = 0; i < n; i++)
         {
             ref var p = ref _particles[i];
@@ -362,15 +392,17 @@ public sealed class ParticleSystem : Renderer
             var size = p.Size * (SizeOverLifetime?.Invoke(life) ?? 1);
             var c = p.Color * (ColorOverLifetime?.Invoke(life) ?? Color.White);
             var h = size * 0.5f;
-            var (s, co) = MathF.SinCos(p.Rotation);
+            var (s, co) = stretched ? (0f, 1f) : MathF.SinCos(p.Rotation);
             var right = new Vector2(co, s) * h;
-            var up = new Vector2(-s, co) * h;
+            var up = new Vector2(-s, co) * h * (stretched ? LengthScale : 1f);
             var frame = SheetRandomFrame ? (int)(p.Random * frames) : (int)(life * SheetCycles * frames) % frames;
             frame = Math.Clamp(frame, 0, frames - 1);
             float u0 = (frame % cols) / (float)cols, v1 = 1 - (frame / cols) / (float)rows;
             float u1 = u0 + 1f / cols, v0 = v1 - 1f / rows;
             var k = i * 4;
             _pos[k] = _pos[k + 1] = _pos[k + 2] = _pos[k + 3] = p.Position;
+            // The shader turns the quad's length along this world vector, as the camera sees it.
+            if (stretched) _stretch[k] = _stretch[k + 1] = _stretch[k + 2] = _stretch[k + 3] = p.Velocity * VelocityScale;
             _col[k] = _col[k + 1] = _col[k + 2] = _col[k + 3] = c;
             _uv2[k] = -right - up; _uv[k] = new Vector2(u0, v0);
             _uv2[k + 1] = -right + up; _uv[k + 1] = new Vector2(u0, v1);
@@ -380,14 +412,14 @@ public sealed class ParticleSystem : Renderer
             _idx[t] = k; _idx[t + 1] = k + 1; _idx[t + 2] = k + 2; _idx[t + 3] = k; _idx[t + 4] = k + 2; _idx[t + 5] = k + 3;
             min = Vector3.Min(min, p.Position);
             max = Vector3.Max(max, p.Position);
-            maxSize = MathF.Max(maxSize, h);
+            maxSize = MathF.Max(maxSize, stretched ? h * LengthScale + p.Velocity.Length() * VelocityScale : h);
         }
         if (n > Mesh.MaxVertices / 4) n = Mesh.MaxVertices / 4;
         _mesh.SetPositions(_pos.AsSpan(0, n * 4), recalculateBounds: false);
         _mesh.SetColors(_col.AsSpan(0, n * 4));
         _mesh.SetUv(_uv.AsSpan(0, n * 4));
         _mesh.SetUv2(_uv2.AsSpan(0, n * 4));
-        _mesh.SetNormals(ReadOnlySpan<Vector3>.Empty);
+        _mesh.SetNormals(stretched ? _stretch.AsSpan(0, n * 4) : ReadOnlySpan<Vector3>.Empty);
         _mesh.SetIndices(_idx.AsSpan(0, n * 6));
         if (n > 0)
         {

@@ -47,8 +47,15 @@ public static class Blur
 
     public static Material Material => _material ??= new Material(Shader.Get("Hidden/Blur"));
 
+    /// <summary>The widest tap step, in texels, that still blends smoothly; wider blurs work at a lower resolution.</summary>
+    public const float MaxSmoothSpread = 1.5f;
+    public const int MaxDownsample = 5;
+
     public static void Apply(Texture source, RenderTexture? destination, int iterations = 2, float size = 1, int downsample = 1)
     {
+        // The nine taps lie up to 3.2 steps apart: a wide step samples ghost copies instead of a blur. Halving the
+        // picture halves the step for the same blur on screen.
+        (downsample, size) = SmoothSteps(downsample, size);
         var w = Math.Max(1, source.Width >> downsample);
         var h = Math.Max(1, source.Height >> downsample);
         var a = RenderTexture.GetTemporary(w, h);
@@ -65,5 +72,16 @@ public static class Blur
         Graphics.Blit(a, destination);
         RenderTexture.ReleaseTemporary(a);
         RenderTexture.ReleaseTemporary(b);
+    }
+
+    /// <summary>The downsample and step that give the same blur on screen with steps no wider than <see cref="MaxSmoothSpread"/>.</summary>
+    public static (int downsample, float size) SmoothSteps(int downsample, float size)
+    {
+        while (size > MaxSmoothSpread && downsample < MaxDownsample)
+        {
+            downsample++;
+            size *= 0.5f;
+        }
+        return (downsample, size);
     }
 }

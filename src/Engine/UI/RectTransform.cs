@@ -238,11 +238,17 @@ public class RectTransform : Transform
         if (SceneObject != null) LayoutRebuilder.MarkForRebuild(this);
     }
 
+    // A move to another parent that keeps the local pose keeps the anchored position: the rectangle is placed
+    // from its anchors in the new parent, as it was in the old one.
+    private bool _keepAnchoredPosition;
+
+    protected override void OnParentChanging(bool worldPositionStays) => _keepAnchoredPosition = !worldPositionStays;
+
     protected override void OnTransformChanged()
     {
         if (SceneObject == null) return;
         // Someone set the local position directly: keep the anchored position in step with it.
-        if (!_placing)
+        if (!_placing && !_keepAnchoredPosition)
         {
             var lp = LocalPosition;
             var ap = new Vector2(lp.X, lp.Y) - AnchorReference();
@@ -253,6 +259,7 @@ public class RectTransform : Transform
 
     protected override void OnParentChanged()
     {
+        _keepAnchoredPosition = false;
         HierarchyStamp++;
         Place();
         LayoutRebuilder.MarkForRebuild(this);

@@ -27,6 +27,7 @@ public sealed class VideoPlayer : Component
             Stop();
             _clipName = value;
             _clip = null;
+            IsPrepared = false; // a new clip must be found and prepared again before it plays
         }
     }
 
@@ -37,6 +38,7 @@ public sealed class VideoPlayer : Component
         set
         {
             Stop();
+            if (_clip != value) IsPrepared = false;
             _clip = value;
             _clipName = value?.Name;
         }

@@ -27,7 +27,11 @@ public sealed class ShotRig : IDisposable
         RandomSource.Reseed(11);
         Physics3D.Gravity = new Vector3(0f, -49.05f, 0f);
         CombatScene.CalmSea(0f);
-        new SceneObject("World UI").AddComponent<WorldUI>();
+        // The sea UI's ammunition counter, which the shooter writes into.
+        var ui = new SceneObject("World UI");
+        var hud = new SceneObject("HUD", ui.Transform).AddComponent<WorldHUD>();
+        hud.ammoStat = hud.SceneObject.AddComponent<AmmoStatUI>();
+        ui.AddComponent<WorldUI>();
         WeaponAssets.Supply(new SceneObject("World assets").AddComponent<WorldAssets>());
         Boat = new SceneObject("Boat") { Layer = GameLayers.Player };
         Boat.Transform.Position = new Vector3(0f, 1f, 0f);

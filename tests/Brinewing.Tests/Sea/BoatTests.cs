@@ -40,7 +40,7 @@ public sealed class BoatTests
         using var sea = new SeaScope();
         sea.Game.Runner.Backend.FrameSeconds = 1.0 / fps;
         var boat = sea.Boat;
-        WorldUI.Instance.controls!.Enabled = false;
+        WorldUI.Instance.controls!.SceneObject.SetActive(false); // the test drives the boat's input itself
         Player.Instance.MoveBoatTo(SailingTests.OpenWater, EngineMath.Euler(0f, 90f, 0f));
         sea.Seconds(1.5);
         boat.Input.moveForce = 1f;
@@ -71,7 +71,7 @@ public sealed class BoatTests
     {
         using var sea = new SeaScope();
         var engine = sea.Boat.Engine;
-        WorldUI.Instance.controls!.Enabled = false;
+        WorldUI.Instance.controls!.SceneObject.SetActive(false); // the test drives the boat's input itself
         sea.Boat.Input.moveForce = 1.25f;
         for (var i = 0; i < 120; i++) { sea.Boat.Body.Velocity = sea.Boat.Transform.Forward * 60f; sea.Step(); }
         Assert.Equal(0f, engine.turboFuel);
@@ -121,7 +121,7 @@ public sealed class BoatTests
     {
         using var sea = new SeaScope();
         var boat = sea.Boat;
-        WorldUI.Instance.controls!.Enabled = false;
+        WorldUI.Instance.controls!.SceneObject.SetActive(false); // the test drives the boat's input itself
         Player.Instance.MoveBoatTo(SailingTests.OpenWater, EngineMath.Euler(0f, 90f, 0f));
         boat.Input.moveForce = 1f;
         sea.Seconds(3);

@@ -7,7 +7,7 @@ using Game;
 
 namespace Brinewing.Tests.Sea;
 
-/// <summary>The boat in a real sea scene, driven by the keys the stand-in controls read.</summary>
+/// <summary>The boat in a real sea scene, driven through its touch controls.</summary>
 public sealed class SailingTests
 {
     /// <summary>A strip along the south edge that the layouts keep clear of islands, heading east.</summary>
@@ -33,7 +33,7 @@ public sealed class SailingTests
         Player.Instance.MoveBoatTo(OpenWater, EngineMath.Euler(0f, 90f, 0f));
         sea.Seconds(1);
         var start = boat.Transform.Position;
-        sea.Press(Key.W, 4);
+        sea.DragThrottle(0, 4);
         sea.Seconds(12);
         Assert.True(boat.speedRatio >= BoatEngine.MIN_MOVE_FOR_TURBO, $"cruise ratio {boat.speedRatio}");
         Assert.True(Vector3.Dot(boat.Transform.Position - start, boat.Transform.Forward) > 200f);

@@ -6,6 +6,7 @@ using Engine.Input;
 using Exploration;
 using Game;
 using Game.Scenes;
+using UI;
 
 namespace Brinewing.Tests.Sea;
 
@@ -19,6 +20,9 @@ public sealed class SeaScope : IDisposable
         beforeLoad?.Invoke();
         Load(scene);
     }
+
+    /// <summary>Waits out the opening fade, whose vignette takes the pointer until it clears.</summary>
+    public void Ready() => Seconds(1.5);
 
     public void Load(string scene)
     {
@@ -41,6 +45,54 @@ public sealed class SeaScope : IDisposable
     }
 
     public void Hold(Key key, bool down) => Game.Runner.Backend.SetKey(key, down);
+
+    public MoveForceUI Throttle => WorldUI.Instance.controls!.moveControls!;
+
+    /// <summary>The screen point of a throttle notch, along the slider's handle area.</summary>
+    public Vector2 NotchPoint(int notch) => NotchPoint(Throttle, notch);
+
+    public static Vector2 NotchPoint(MoveForceUI throttle, int notch)
+    {
+        var area = throttle.slider!.HandleRect!.ParentRect!.WorldRect;
+        var n = (notch - MoveForceUI.MIN_THRUST) / (float)(MoveForceUI.MAX_THRUST - MoveForceUI.MIN_THRUST);
+        return new Vector2(area.X + area.Width / 2, area.Y + area.Height * n);
+    }
+
+    public void DragThrottle(int from, int to, bool release = true) => DragThrottle(Game.Runner, Throttle, from, to, release);
+
+    /// <summary>Presses the throttle at one notch and drags it to another, a notch a frame; lets go unless told to hold.</summary>
+    public static void DragThrottle(Engine.Headless.HeadlessRunner runner, MoveForceUI throttle, int from, int to, bool release = true)
+    {
+        var b = runner.Backend;
+        b.PointerDown(NotchPoint(throttle, from));
+        runner.Step();
+        var step = Math.Sign(to - from);
+        for (var n = from; n != to; n += step)
+        {
+            b.MovePointer(NotchPoint(throttle, n + step));
+            runner.Step();
+        }
+        if (!release) return;
+        b.PointerUp();
+        runner.Step();
+    }
+
+    /// <summary>A horizontal drag over open sea, mid-screen, in pixels over a number of frames.</summary>
+    public void DragSea(float dx, int frames, bool release = true)
+    {
+        var b = Game.Runner.Backend;
+        var start = new Vector2(Game.Runner.Backend.ScreenWidth / 2f, Game.Runner.Backend.ScreenHeight * 0.4f);
+        b.PointerDown(start);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            b.MovePointer(start + new Vector2(dx * i / frames, 0));
+            Step();
+        }
+        if (!release) return;
+        b.PointerUp();
+        Step();
+    }
 
     public Vector3 Flat(Vector3 v) => v with { Y = 0f };
 

@@ -18,7 +18,7 @@ namespace Brinewing.Tests.Sea;
 
 /// <summary>
 /// The real game from the boot with a returning player's profile: the login, the home base's way out to the first
-/// sea, then the keys a player presses. The boat cruises afloat with the camera behind it and docks at the
+/// sea, then the throttle a player drags. The boat cruises afloat with the camera behind it and docks at the
 /// undefended island ahead; a won final battle stored for that island captures it when the world loads again.
 /// </summary>
 public sealed class VoyageEndToEndTests
@@ -51,12 +51,12 @@ public sealed class VoyageEndToEndTests
         Assert.Equal(0, list.Index);
         TapOn("Vortex0");
         Assert.True(runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE && Player.HasInstanceAndBoat, 1500));
-        runner.StepSeconds(1);
+        runner.StepSeconds(1.5); // the opening fade takes the pointer until it clears
 
         var boat = Player.Instance.boat;
         var island = Islands.Instance.islands[0];
         Assert.Equal(0, island.GetActiveTowerCount());
-        for (var i = 0; i < 4; i++) runner.PressKey(Key.W);
+        SeaScope.DragThrottle(runner, WorldUI.Instance.controls!.moveControls!, 0, 4);
         Assert.Equal(1f, boat.Input.moveForce);
         runner.StepSeconds(2.5);
         Assert.True(boat.speedRatio > 0.3f, $"the boat only reached {boat.speedRatio}");

@@ -56,7 +56,7 @@ public sealed class FirstVoyageTutorialTests : IDisposable
         var overlay = ApplicationHeader.Instance!.tutorials!;
 
         // What the vortex offers on arrival: the first step, and the throttle step on the boat's controls.
-        var controls = SceneObject.Find("Controls")?.Rect();
+        var controls = SceneObject.Find("MoveControls")?.Rect();
         var throttle = controls != null ? TutorialManager.explore_02.RectTransform(controls, null) : TutorialManager.explore_02;
         Assert.True(TutorialManager.Push(TutorialManager.explore_01, throttle));
         Assert.Equal(TutorialManager.explore_01.id, overlay.tutorial.id);

@@ -46,6 +46,26 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void MovingToAnotherParentKeepingTheLocalPoseKeepsTheAnchoredPosition()
+    {
+        using var f = new UIFixture();
+        // A lane measured from its lower left, and a row made elsewhere (as a pool makes it) then moved onto it.
+        var lane = UIElement.Create("Lane", f.Root).Rect();
+        lane.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, -40), new Vector2(0, 80));
+        var row = UIElement.Create("Row", new SceneObject("Pool").Transform).Rect();
+        row.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(100, 0));
+        row.SetParent(lane, false);
+        Assert.Equal(new Vector2(30, 0), row.AnchoredPosition);
+        Assert.Equal(lane.WorldRect.Center.Y, row.WorldRect.Center.Y, 3);
+        // Keeping the world pose instead moves the anchored position with it.
+        var other = UIElement.Create("Other", f.Root).Rect();
+        other.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 100), new Vector2(300, 300));
+        var world = row.WorldRect;
+        row.SetParent(other, true);
+        Assert.Equal(world.X, row.WorldRect.X, 3);
+    }
+
+    [Fact]
     public void OffsetsAndSizeDeltaAgree()
     {
         using var f = new UIFixture();

@@ -111,4 +111,19 @@ public sealed class VideoPlayerTests : IDisposable
         }
         finally { VideoClip.Unregister("test_broken"); }
     }
+
+    [Fact]
+    public void Switching_to_a_missing_clip_after_a_played_one_reports_an_error_instead_of_playing_nothing()
+    {
+        var p = MakePlayer("test_ramp");
+        p.Play();
+        _h.Seconds(1.2);
+        Assert.True(p.IsPrepared);
+        _events.Clear();
+        p.ClipName = "Videos/no_such_clip";
+        p.Play();
+        _h.Seconds(0.2);
+        Assert.Equal(new[] { "error" }, _events);
+        Assert.False(p.IsPlaying);
+    }
 }

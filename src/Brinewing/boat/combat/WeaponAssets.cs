@@ -340,6 +340,25 @@ public static class WeaponAssets
 
     // ---- projectiles --------------------------------------------------------------------------------------
 
+    private static PoolObject? _clusterBombs;
+
+    /// <summary>The towers' cluster bombs: a dark ball with a fuse-red band that bursts into bomblets as it falls.</summary>
+    public static PoolObject ClusterBombPool => _clusterBombs ??= Pool(new Template("Cluster bomb", parent =>
+    {
+        var o = new SceneObject("Cluster bomb", parent);
+        Model(o.Transform, "Bomb", b =>
+        {
+            b.Color = Color.FromHex("3A3A4A");
+            b.AddSphere(Vector3.Zero, 0.6f, 8, 6);
+            b.Color = Color.FromHex("C60001");
+            b.AddCylinder(new Vector3(0f, 0.45f, 0f), 0.18f, 0.3f, 6);
+        });
+        Ball(o, 0.6f);
+        Trail(o, new Color(0.35f, 0.3f, 0.4f, 0.6f), 0.7f, 0.4f);
+        Common(o.AddComponent<ClusterBomb>(), BurstPool);
+        return o;
+    }), 8);
+
     private static Template CannonBallTemplate(string name, Color color) => new("Cannon ball " + name, parent =>
     {
         var o = new SceneObject("Cannon ball " + name, parent);
@@ -505,7 +524,8 @@ public static class WeaponAssets
         return o;
     });
 
-    private static LightningBeam Bolt(SceneObject owner, string name, Color color, float width, float amplitude)
+    /// <summary>A jagged bright line, rebuilt on a timer along its object's +z: the gun's chain and the storm's bolt.</summary>
+    public static LightningBeam Bolt(SceneObject owner, string name, Color color, float width, float amplitude)
     {
         var o = new SceneObject(name, owner.Transform);
         var line = o.AddComponent<LineRenderer>();

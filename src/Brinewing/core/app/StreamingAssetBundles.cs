@@ -29,9 +29,13 @@ public static class StreamingAssetBundles
         return AssetBundle.LoadFromFile(GetPath(assetBundleName));
     }
 
-    /// <summary>Opens the caller's bundle once (kept in its field), then loads the named asset from it.</summary>
+    /// <summary>
+    /// Opens the caller's bundle once (kept in its field), then loads the named asset from it. A bundle unloaded
+    /// meanwhile (every change of scene unloads them all) is opened again.
+    /// </summary>
     public static T? Load<T>(ref AssetBundle? bundle, string assetBundleName, string asset) where T : class
     {
+        if (bundle is { IsLoaded: false }) bundle = null;
         bundle ??= Load(assetBundleName);
         return bundle?.LoadAsset<T>(asset);
     }

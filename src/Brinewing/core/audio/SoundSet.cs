@@ -132,6 +132,10 @@ public static class SoundSet
         ["Boat/explosionSound"] = n => Fx(n, R.Boom(n, 45f, 1.2f, 0.6f, seed: 72)),
         ["Boat/deathStinger"] = n => Fx(n, R.Chime(n, new[] { 7, 3, -2 }, 0.25f, 1f, 0.35f)),
         ["Boat/emptyAmmoSound"] = n => Fx(n, R.Knock(n, 300f, 0.08f)),
+        ["Charger/pressSound"] = n => Ui(n, R.Blip(n, 990f, 0.05f, 0.4f)),
+        ["Charger/unavailableSound"] = n => Ui(n, R.Knock(n, 220f, 0.1f)),
+        ["Charger/readySound"] = n => Fx(n, R.Chime(n, new[] { 7, 14, 19 }, 0.06f, 0.5f, 0.3f)),
+        ["Charger/activateSound"] = n => Fx(n, R.Zap(n, 400f, 1600f, 0.4f, 0.35f)),
 
         // Weapons and projectiles
         ["Weapon/Cannon/fireSound"] = n => Fx(n, R.Boom(n, 65f, 0.6f, 0.6f, seed: 81), Varied),

@@ -17,6 +17,8 @@ public class HarbrookUI : SingletonBehaviour<HarbrookUI>
 {
     public VirtualCamera? homePOI;
     public VirtualCamera? dockPOI;
+    /// <summary>Whether the first frame fades the scene in from black: the home scene's root does; a root built alone does not.</summary>
+    public bool fadeInOnStart;
     private ScreenCollection? _screens;
     private RectTransform? _rectTransform;
 
@@ -41,7 +43,7 @@ public class HarbrookUI : SingletonBehaviour<HarbrookUI>
         base.Start();
         if (homePOI != null && !screens.IsActive<HarbrookHomeScreen>()) homePOI.Enabled = false;
         if (dockPOI != null) dockPOI.Enabled = false;
-        ApplicationHeader.FadeToClear(1f, 0.3f);
+        if (fadeInOnStart) ApplicationHeader.FadeToClear(1f, 0.3f);
     }
 
     /// <summary>Switches the boat's input off, shows the root and replaces the current home screen with <typeparamref name="T"/>.</summary>

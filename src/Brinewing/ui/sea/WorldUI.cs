@@ -1,63 +1,218 @@
+using System.Numerics;
+using Data;
 using Engine;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+using Exploration;
+using Game;
 using Sorrel.Quarry.Components;
 using Sorrel.Quarry.UI;
+using Sorrel.Quarry.Util;
+using Tutorials;
 
 namespace UI;
 
-/// <summary>The sea UI root. So far: its screen stack, its HUD and the boat's controls; the sea HUD completes it.</summary>
+/// <summary>
+/// The sea UI root of a sailing scene: its screen stack (HUD, map, port and chest panels), the boat's touch controls,
+/// the UI camera and a full-screen fader.
+/// </summary>
 public class WorldUI : SingletonBehaviour<WorldUI>
 {
     public ScreenCollection? screens;
-    public WorldHUD HUD = new();
+    public WorldHUD HUD = null!;
+    public Canvas? canvas;
     public BoatControlsUI? controls;
+    public Image? fader;
+
+    private RectTransform? _rectTransform;
+    public RectTransform rectTransform => _rectTransform ??= SceneObject.Rect();
+    public Camera? uiCamera => canvas?.WorldCamera;
 
     protected override void OnAwake()
     {
         screens ??= GetComponent<ScreenCollection>();
+        canvas ??= Transform.Root.SceneObject.GetComponent<Canvas>();
         controls ??= GetComponentInChildren<BoatControlsUI>(true);
+        HUD ??= screens?.GetScreen<WorldHUD>() ?? GetComponentInChildren<WorldHUD>(true)!;
     }
 
-    protected override void OnDestroyed() { }
+    protected override void Start()
+    {
+        base.Start();
+        if (fader != null) fader.SceneObject.SetActive(false);
+        ApplicationHeader.FadeToClear(1f, 0.3f);
+    }
 
-    /// <summary>Whether the sea HUD shows; the sea HUD's screen follows it.</summary>
-    public bool hudVisible { get; private set; } = true;
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(ShipState.hud, HUD)) ShipState.hud = null;
+    }
 
-    public void ShowHUD() => hudVisible = true;
-    public void HideHUD() => hudVisible = false;
+    /// <summary>Whether the sea HUD's screen shows.</summary>
+    public bool hudVisible => HUD != null && screens != null && screens.IsActive(HUD);
+
+    public static void ShowHUD()
+    {
+        if (HasInstance && Instance.HUD != null && !Instance.hudVisible) Instance.screens?.Push<WorldHUD>();
+    }
+
+    public static void HideHUD()
+    {
+        if (HasInstance && Instance.HUD != null) Instance.screens?.Hide(Instance.HUD);
+    }
+
+    public void Show() => SceneObject.SetActive(true);
+    public void Hide() => SceneObject.SetActive(false);
+
+    public void FadeToBlack(float time, float delay)
+    {
+        if (fader == null) return;
+        Tween.KillTweensOf(fader);
+        fader.SceneObject.SetActive(true);
+        fader.Color = new Color(0, 0, 0, 0);
+        fader.TweenFade(1f, time).SetDelay(delay).SetRealTime().SetEase(Ease.OutCirc).SetTarget(fader);
+    }
+
+    public void FadeToClear(float time, float delay)
+    {
+        if (fader == null) return;
+        Tween.KillTweensOf(fader);
+        fader.SceneObject.SetActive(true);
+        fader.Color = Color.Black;
+        var f = fader;
+        f.TweenFade(0f, time).SetDelay(delay).SetRealTime().SetEase(Ease.InCubic).SetTarget(f)
+            .OnCompleted(() => f.SceneObject.SetActive(false));
+    }
+
+    /// <summary>A world position as the world camera sees it, as a point of the root's rectangle.</summary>
+    public Vector2 WorldToUI(Camera worldCamera, Vector3 position) =>
+        UIUtil.WorldToUIPoint(position, worldCamera, uiCamera, rectTransform);
 }
 
-/// <summary>The sea HUD screen. So far: the map button, the island banner and the shooter's ammunition counter.</summary>
-public class WorldHUD
+/// <summary>The screen shown while sailing: the ship's loot and vitality, the ammunition, the map button and the island banner.</summary>
+public class WorldHUD : GenericScreen, IShipHud
 {
-    public MapButton mapButton = new();
+    public const HeaderType SEA_HEADER = HeaderType.PauseButton | HeaderType.CrystalsWithoutButton;
+
+    public ValueStatUI? lootStat;
+    public ValueStatUI? vitalityStat;
+    public AmmoStatUI ammoStat = null!;
+    public MapButton mapButton = null!;
     public IslandNotificationPanel islandNotification = new();
-    public AmmoStatUI ammoStat = new();
+    public CanvasGroup? group;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        group ??= GetComponent<CanvasGroup>();
+    }
+
+    protected override void Start()
+    {
+        ShipState.hud = this;
+        if (User.HasInstance) RefreshStats(User.Instance.ship);
+    }
+
+    public void RefreshStats(ShipState ship)
+    {
+        lootStat?.SetCount(ship.loot, ship.maxLoot);
+        vitalityStat?.SetCount(ship.vitality, ship.maxVitality);
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        if (!TutorialManager.IsTutorialScene) ApplicationHeader.Show(SEA_HEADER);
+        var world = World.InstanceOrDefault;
+        if (mapButton != null)
+        {
+            mapButton.SceneObject.SetActive(world != null && world.map != null);
+            if (world != null) mapButton.world = world.type;
+        }
+    }
+
+    public void BlockEvents()
+    {
+        if (group != null) group.Interactable = false;
+    }
+
+    public void UnBlockEvents()
+    {
+        if (group != null) group.Interactable = true;
+    }
 }
 
-/// <summary>The HUD's map button. So far: it remembers the last contested-island badge it was asked to show.</summary>
-public class MapButton
+/// <summary>
+/// The base of the modal sea panels (map, port, chest): while one shows the boat's input is off and, as its flags ask,
+/// the view is blurred, the HUD and header hidden, the sea camera off and the game paused.
+/// </summary>
+public class WorldUIPanel : GenericScreen
 {
-    public Data.WorldType? notifiedWorld { get; private set; }
+    public bool blurOnShow = true;
+    public bool hideHUD;
+    public bool hideHeader;
+    public bool hideGame;
+    public bool pauseOnShow = true;
 
-    public virtual void UpdateNotification(Data.WorldType world, bool isNew) => notifiedWorld = world;
+    public override void OnShow()
+    {
+        base.OnShow();
+        if (Player.HasInstanceAndBoat) Player.Instance.ToggleInput(false, false);
+        if (blurOnShow && CameraEffects.InstanceOrDefault is { } effects)
+        {
+            effects.ToggleBlur(true);
+            effects.TweenInBlur(1.5f);
+        }
+        if (hideHUD) WorldUI.HideHUD();
+        if (hideHeader)
+        {
+            ApplicationHeader.PushHeader(false);
+            ApplicationHeader.HideAll();
+        }
+        if (hideGame && CameraRig.HasInstance && CameraRig.Instance.mainCamera != null) CameraRig.Instance.mainCamera.Enabled = false;
+        if (pauseOnShow)
+        {
+            TimeUtil.Pause();
+            ApplicationAudio.Pause();
+        }
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        if (Player.HasInstanceAndBoat) Player.Instance.ToggleInput(true, false);
+        if (blurOnShow) CameraEffects.InstanceOrDefault?.DisableBlur();
+        if (hideHUD) WorldUI.ShowHUD();
+        if (hideHeader) ApplicationHeader.PopHeader();
+        if (pauseOnShow)
+        {
+            TimeUtil.Resume();
+            ApplicationAudio.Resume();
+        }
+        if (hideGame && CameraRig.HasInstance && CameraRig.Instance.mainCamera != null) CameraRig.Instance.mainCamera.Enabled = true;
+    }
 }
 
 /// <summary>The rounds left of the shooter's magazine and the fill of the round being reloaded.</summary>
-public class AmmoStatUI
+public class AmmoStatUI : ValueStatUI
 {
-    public bool locked;
+    public Image? deltaFill;
     public int count { get; private set; }
     public int max { get; private set; }
     public float ratio { get; private set; }
 
-    public void SetCount(int count, int max)
+    public override void SetCount(int count, int max)
     {
         this.count = count;
         this.max = max;
+        base.SetCount(count, max);
     }
 
-    public void SetRatio(float ratio)
+    public override void SetRatio(float ratio)
     {
-        if (!locked) this.ratio = EngineMath.Clamp01(ratio);
+        if (locked) return;
+        this.ratio = EngineMath.Clamp01(ratio);
+        base.SetRatio(this.ratio);
     }
 }

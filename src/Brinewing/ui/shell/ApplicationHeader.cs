@@ -120,8 +120,18 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
 
     public static void HideHeaderObject() => Instance?.SceneObject.SetActive(false);
     public static void ShowHeaderObject() => Instance?.SceneObject.SetActive(true);
-    public static void BlockEvents() => Instance?.menu?.BlockEvents();
-    public static void UnBlockEvents() => Instance?.menu?.UnBlockEvents();
+    /// <summary>Makes the header's buttons, and the sea HUD's while a sea UI exists, non-interactable.</summary>
+    public static void BlockEvents()
+    {
+        Instance?.menu?.BlockEvents();
+        if (WorldUI.HasInstance) WorldUI.Instance.HUD?.BlockEvents();
+    }
+
+    public static void UnBlockEvents()
+    {
+        Instance?.menu?.UnBlockEvents();
+        if (WorldUI.HasInstance) WorldUI.Instance.HUD?.UnBlockEvents();
+    }
 
     public static bool AnyOverlayVisible => Instance?.IsAnyOverlayVisible() ?? false;
 

@@ -279,6 +279,64 @@ public static class SeaArt
         return b.ToMesh("DockRing");
     }
 
+    /// <summary>A tower's stone body with its purple crown, standing on its base at y 0 (about 10 high).</summary>
+    public static Mesh TowerBody()
+    {
+        var b = new MeshBuilder { Flat = true };
+        var m = Matrix4x4.Identity;
+        Part(b, m, m, Rock, x => x.AddCylinder(Vector3.Zero, 4f, 9f, 7));
+        Part(b, Matrix4x4.CreateTranslation(0f, 9f, 0f), m, Purple, x => x.AddCylinder(Vector3.Zero, 4.6f, 1.2f, 7));
+        for (var i = 0; i < 7; i++)
+        {
+            var a = i * MathF.Tau / 7f;
+            Part(b, Matrix4x4.CreateTranslation(MathF.Sin(a) * 4f, 10.2f, MathF.Cos(a) * 4f), m, Rock, x => x.AddBox(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f)));
+        }
+        return b.ToMesh("TowerBody");
+    }
+
+    /// <summary>The tower's cannon on its pivot: a dark barrel raised toward +z with a brass band at the muzzle.</summary>
+    public static Mesh TowerCannon()
+    {
+        var b = new MeshBuilder { Flat = true };
+        var m = Matrix4x4.Identity;
+        Part(b, m, m, Color.FromHex("5A5A6A"), x => x.AddSphere(Vector3.Zero, 1.6f, 8, 6));
+        Part(b, Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.6f), m, Color.FromHex("3A3A4A"), x => x.AddCylinder(Vector3.Zero, 1.1f, 5f, 7));
+        Part(b, Matrix4x4.CreateTranslation(0f, 4.6f, 0f) * Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.6f), m, Yellow, x => x.AddCylinder(Vector3.Zero, 1.3f, 0.5f, 7));
+        return b.ToMesh("TowerCannon");
+    }
+
+    /// <summary>A fallen tower: a broken stump and scattered stones.</summary>
+    public static Mesh Rubble()
+    {
+        var b = new MeshBuilder { Flat = true };
+        var m = Matrix4x4.Identity;
+        Part(b, m, m, Rock, x => x.AddCylinder(Vector3.Zero, 4f, 2.5f, 7));
+        for (var i = 0; i < 9; i++)
+        {
+            var a = i * 2.4f;
+            var r = 3.5f + (i % 3) * 1.4f;
+            var size = 1f + (i % 4) * 0.45f;
+            Part(b, Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Sin(a) * r, 0.3f + (i % 2) * 1.8f, MathF.Cos(a) * r), m,
+                i % 3 == 0 ? Purple : Rock, x => x.AddBox(Vector3.Zero, new Vector3(size, size * 0.7f, size)));
+        }
+        return b.ToMesh("Rubble");
+    }
+
+    /// <summary>A flat disc 10 units across lying on the water; uv.y runs from 0 at the centre to 1 at the rim.</summary>
+    public static Mesh DangerDisc()
+    {
+        var b = new MeshBuilder();
+        const int segments = 32;
+        b.AddVertex(Vector3.Zero, Color.White, Vector2.Zero);
+        for (var k = 0; k <= segments; k++)
+        {
+            var a = k * MathF.Tau / segments;
+            b.AddVertex(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 5f, Color.White, new Vector2(k / (float)segments, 1f));
+        }
+        for (var k = 1; k <= segments; k++) b.AddTriangle(0, k, k + 1);
+        return b.ToMesh("DangerDisc");
+    }
+
     /// <summary>A soft white dot for round, puffy particles.</summary>
     public static Texture2D SoftDot()
     {

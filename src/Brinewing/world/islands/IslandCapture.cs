@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.VirtualCameras;
+using Exploration.Effects;
 using Game;
 using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Culling;
@@ -49,7 +50,7 @@ public class IslandCapture : Component
     public virtual void ShowCaptureCompleteCutscene(Island island, bool isGrimhallow, Chest? chest)
     {
         ApplicationHeader.BlockEvents();
-        if (WorldUI.HasInstance) WorldUI.Instance.HideHUD();
+        WorldUI.HideHUD();
         Player.InputEnabled = false;
         var c = island.boundingSphere.Position;
         if (captureTarget != null) captureTarget.Position = c;
@@ -101,7 +102,7 @@ public class IslandCapture : Component
             panel.ShowChest(chest);
             while (panel.IsAnimating) yield return null;
         }
-        if (WorldUI.HasInstance) WorldUI.Instance.ShowHUD();
+        WorldUI.ShowHUD();
         ApplicationHeader.UnBlockEvents();
         Player.InputEnabled = true;
         show = null;
@@ -160,7 +161,7 @@ public class IslandCaptureDome : Component, ITriggerHandler
     {
         get
         {
-            if (_windEffect == null) _windEffect = SceneObject.FindFirst<WindEffect>(true);
+            if (_windEffect == null && CameraEffects.HasInstance) _windEffect = CameraEffects.Instance.wind;
             hasWindEffect = _windEffect != null;
             return _windEffect;
         }

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.UI;
+using Exploration;
+using Game;
+using Game.Scenes;
+
+namespace Brinewing.Bench;
+
+/// <summary>
+/// Frames per second of the real Vashmere scene at 1280×720 through the desktop backend (under xvfb-run), the boat
+/// sailing a scripted course: calm in the lit sea, in the storm past its edge (rain, lightning), then calm again
+/// under the menu blur. <c>sailing-fps [seconds-per-phase] [screenshot-prefix] [width] [height]</c>; with a prefix each
+/// phase also saves a screenshot.
+/// </summary>
+public static class SailingFps
+{
+    public static int Run(string[] args)
+    {
+        var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 8;
+        var shots = args.Length > 1 ? args[1] : null;
+        var width = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1280;
+        var height = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 720;
+        if (RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
+
+        RaylibUIDrawer.Install();
+        var backend = new RaylibBackend("sailing benchmark", width, height);
+        RaylibSceneDrawer.Register();
+        var dir = Path.Combine(Path.GetTempPath(), "brinewing-sailing-fps-" + Environment.ProcessId);
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        Application.TargetFrameRate = 0;
+        GameScenes.RegisterAll(host.SceneManager);
+        host.SceneManager.Load(Loaders.SceneLoader.VASHMERE);
+        for (var i = 0; i < 30; i++) host.RunFrame();
+        if (!Player.HasInstanceAndBoat) { Console.Error.WriteLine("The sea scene has no boat."); return 1; }
+
+        var world = World.Instance;
+        var edge = world.GetLightDistanceByLevel(0);
+        var phases = new (string name, float t, bool blur)[] { ("calm", 0.6f, false), ("dark", 1.3f, false), ("storm", 1.85f, false), ("menu", 0.6f, true) };
+        foreach (var (name, t, blur) in phases)
+        {
+            Place(world, edge * t);
+            var effects = CameraEffects.InstanceOrDefault;
+            if (effects?.blur is { } b)
+            {
+                b.Enabled = blur;
+                b.BlurSize = blur ? CameraEffects.MAX_BLUR : 0f;
+            }
+            for (var i = 0; i < 90; i++) Sail(host);
+            if (shots != null)
+            {
+                var done = false;
+                backend.RequestScreenshot($"{shots}-{name}.png", _ => done = true);
+                for (var i = 0; i < 10 && !done; i++) Sail(host);
+            }
+            var sw = Stopwatch.StartNew();
+            var frames = 0;
+            long draws = 0;
+            while (sw.Elapsed.TotalSeconds < seconds)
+            {
+                Sail(host);
+                draws += RaylibSceneDrawer.LastDrawCalls;
+                frames++;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"sailing {name}: {frames / sw.Elapsed.TotalSeconds:F1} frames per second at {width}x{height}, {draws / Math.Max(1, frames)} draw calls a frame"));
+        }
+        return 0;
+    }
+
+    /// <summary>Puts the boat on the south strip (kept clear of islands) at that distance from the centre of light, heading east.</summary>
+    private static void Place(World world, float distance)
+    {
+        var origin = world.origin;
+        var z = 80f;
+        var x = MathF.Sqrt(MathF.Max(0f, distance * distance - z * z));
+        Player.Instance.MoveBoatTo(origin + new Vector3(x, 0f, z), EngineMath.Euler(0f, 90f, 0f));
+        CameraRig.SnapCameras();
+    }
+
+    private static void Sail(EngineHost host)
+    {
+        // Full ahead with a slow turn, so the course stays in its band.
+        var boat = Player.Instance.boat;
+        boat.Input.moveForce = 0.6f;
+        host.RunFrame();
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game;
+using Sorrel.Quarry.UI;
+using UI;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The sea UI as the sailing scenes' template lays it out: the root with its screen stack, the HUD with its counters,
+/// the touch controls (throttle at the lower left, wheel, charger button at the right edge), the sea panels and the fader.
+/// </summary>
+public static class SeaHudLayout
+{
+    /// <summary>Under the header (250) and the overlay (200), over the sea.</summary>
+    public const int CANVAS_ORDER = 100;
+    public static readonly Vector2 ThrottleSize = new(112, 340);
+
+    public static WorldUI Build(List<SceneObject> roots)
+    {
+        var canvas = ShellBuilder.MakeCanvas("WorldUI", CANVAS_ORDER);
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        roots.Add(root);
+
+        var hud = HUD(root.Transform);
+        var port = PortPanelLayout.Build(root.Transform);
+        var screens = root.AddComponent(new ScreenCollection
+        {
+            initialization = ScreenCollection.Initialization.AtStart,
+            defaultScreen = hud,
+        });
+        screens.screens = new UIScreen[] { hud, port };
+
+        var fader = UIElement.Create<Image>("Fader", root.Transform);
+        fader.Rect().Stretch();
+        fader.Color = Color.Black;
+        fader.RaycastTarget = false;
+
+        var ui = root.AddComponent<WorldUI>();
+        ui.screens = screens;
+        ui.canvas = canvas;
+        ui.HUD = hud;
+        ui.controls = hud.SceneObject.GetComponentInChildren<BoatControlsUI>(true);
+        ui.fader = fader;
+        return ui;
+    }
+
+    private static WorldHUD HUD(Transform parent)
+    {
+        var go = UIElement.Create("WorldHUD", parent);
+        go.Rect().Stretch();
+        go.AddComponent<CanvasGroup>();
+        var hud = go.AddComponent<WorldHUD>();
+        Controls(go.Transform);
+
+        hud.lootStat = Counter(go.Transform, "LootStat", SeaIcons.Coin, new Vector2(24, -112));
+        hud.vitalityStat = Counter(go.Transform, "VitalityStat", SeaIcons.Heart, new Vector2(24, -176), Colors.red);
+        hud.ammoStat = Ammo(go.Transform);
+        var map = ShellKit.IconButton(go.Transform, "MapButton", SeaIcons.Map, 88, null, new Vector2(1, 1), new Vector2(-70, -150));
+        hud.mapButton = map.SceneObject.AddComponent<MapButton>();
+        go.SetActive(false);
+        return hud;
+    }
+
+    /// <summary>A pill with an icon and a count over its maximum, at the upper left.</summary>
+    private static ValueStatUI Counter(Transform parent, string name, Sprite icon, Vector2 position, Color? iconColor = null)
+    {
+        var pill = UIElement.Create<Image>(name, parent);
+        pill.Sprite = SpriteKit.Pill(Colors.navy with { A = 0.7f }, Color.White, 48, 3, 0);
+        pill.Type = ImageType.Sliced;
+        pill.RaycastTarget = false;
+        pill.Rect().Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), position, new Vector2(200, 52));
+        var image = UIElement.Create<Image>("Icon", pill.Transform);
+        image.Sprite = icon;
+        image.Color = iconColor ?? Color.White;
+        image.RaycastTarget = false;
+        image.Rect().Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(46, 46));
+        var label = ShellKit.Label(pill.Transform, "Count", "0", 30, Color.White);
+        label.Bold = true;
+        label.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(26, 0), new Vector2(-60, 0));
+        var stat = pill.SceneObject.AddComponent<ValueStatUI>();
+        stat.counter = label;
+        stat.icon = image;
+        stat.showMax = true;
+        return stat;
+    }
+
+    private static AmmoStatUI Ammo(Transform parent)
+    {
+        var pill = UIElement.Create<Image>("AmmoStat", parent);
+        pill.Sprite = SpriteKit.Pill(Colors.navy with { A = 0.7f }, Color.White, 48, 3, 0);
+        pill.Type = ImageType.Sliced;
+        pill.RaycastTarget = false;
+        pill.Rect().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(170, 52));
+        var bar = UIElement.Create<Image>("Reload", pill.Transform);
+        bar.Sprite = SpriteKit.Pill(Colors.yellow with { A = 0.55f }, Colors.yellow with { A = 0 }, 48, 0, 0);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        bar.Rect().Stretch(4);
+        var image = UIElement.Create<Image>("Icon", pill.Transform);
+        image.Sprite = SeaIcons.Ball;
+        image.Color = Colors.navy;
+        image.RaycastTarget = false;
+        image.Rect().Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(40, 40));
+        var label = ShellKit.Label(pill.Transform, "Count", "0", 30, Color.White);
+        label.Bold = true;
+        label.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(22, 0), new Vector2(-50, 0));
+        var stat = pill.SceneObject.AddComponent<AmmoStatUI>();
+        stat.counter = label;
+        stat.bar = bar;
+        stat.deltaFill = bar;
+        stat.showMax = true;
+        return stat;
+    }
+
+    private static void Controls(Transform parent)
+    {
+        var go = UIElement.Create<EmptyGraphic>("Controls", parent);
+        go.Rect().Stretch();
+        var controls = go.SceneObject.AddComponent<BoatControlsUI>();
+        controls.emptyAmmoSound = SoundSet.Reference("Boat/emptyAmmoSound");
+        controls.turnControls = Wheel(go.Transform);
+        controls.moveControls = Throttle(go.Transform);
+        controls.chargerButton = Charger(go.Transform);
+    }
+
+    private static TurnForceUI Wheel(Transform parent)
+    {
+        var holder = UIElement.Create("TurnControls", parent);
+        // Beside the throttle, clear of the boat at the middle of the view.
+        holder.Rect().Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(240, 100), new Vector2(120, 120));
+        var wheel = UIElement.Create<Image>("Wheel", holder.Transform);
+        wheel.Sprite = SeaIcons.Wheel;
+        wheel.Color = Color.White with { A = 0.75f };
+        wheel.RaycastTarget = false;
+        wheel.Rect().Stretch();
+        var turn = holder.AddComponent<TurnForceUI>();
+        turn.wheel = wheel.Rect();
+        return turn;
+    }
+
+    /// <summary>The vertical throttle: a rounded track with a fill from the stop notch, notch ticks and a handle.</summary>
+    private static MoveForceUI Throttle(Transform parent)
+    {
+        var go = UIElement.Create("MoveControls", parent);
+        go.Rect().Place(new Vector2(0, 0), new Vector2(40 + ThrottleSize.X / 2, 40 + ThrottleSize.Y / 2), ThrottleSize);
+        go.Rect().Pivot = new Vector2(0.5f);
+        var track = go.AddComponent<Image>();
+        track.Sprite = SpriteKit.Panel(Colors.navy with { A = 0.65f }, Color.White, 40, 4, 0, 0);
+        track.Type = ImageType.Sliced;
+
+        var fuel = UIElement.Create<MixedImage>("BoostFuel", go.Transform);
+        fuel.Sprite = SpriteKit.Pill(Colors.blue with { A = 0.5f }, Colors.blue with { A = 0 }, 48, 0, 0);
+        fuel.sprites.Add(fuel.Sprite);
+        fuel.sprites.Add(SpriteKit.Pill(Colors.yellow, Colors.yellow with { A = 0 }, 48, 0, 0));
+        fuel.nativeSize = false;
+        fuel.Type = ImageType.Filled;
+        fuel.FillMethod = FillMethod.Vertical;
+        fuel.RaycastTarget = false;
+        fuel.Rect().Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(14, -40));
+
+        var area = UIElement.Create("HandleArea", go.Transform).Rect();
+        area.Stretch();
+        area.OffsetMin = new Vector2(0, 36);
+        area.OffsetMax = new Vector2(0, -36);
+        for (var notch = MoveForceUI.MIN_THRUST; notch <= MoveForceUI.MAX_THRUST; notch++)
+        {
+            var tick = UIElement.Create<Image>($"Notch{notch}", area);
+            tick.Color = notch == 0 ? Color.White : Color.White with { A = 0.5f };
+            tick.RaycastTarget = false;
+            var y = (notch - MoveForceUI.MIN_THRUST) / (float)(MoveForceUI.MAX_THRUST - MoveForceUI.MIN_THRUST);
+            tick.Rect().Place(new Vector2(0.5f, y), new Vector2(10, 0), new Vector2(notch == 0 ? 44 : 28, 4));
+        }
+        var handle = UIElement.Create<Image>("Handle", area);
+        handle.Sprite = SpriteKit.Circle(Colors.yellow, Colors.navy, 96, 5);
+        handle.RaycastTarget = false;
+        // The slider stretches its handle across the track; the size delta takes it back to a round knob.
+        handle.Rect().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f), new Vector2(10, 0), new Vector2(74 - ThrottleSize.X, 74));
+        var mark = UIElement.Create<Image>("Mark", handle.Transform);
+        mark.Sprite = SeaIcons.Chevron;
+        mark.Color = Colors.navy;
+        mark.RaycastTarget = false;
+        mark.Rect().Stretch(14);
+
+        var slider = go.AddComponent<Slider>();
+        slider.Direction = SliderDirection.BottomToTop;
+        slider.HandleRect = handle.Rect();
+        slider.TargetGraphic = handle;
+        slider.MinValue = MoveForceUI.MIN_THRUST;
+        slider.MaxValue = MoveForceUI.MAX_THRUST;
+        slider.WholeNumbers = true;
+        slider.SetValueWithoutNotify(0);
+        var move = go.AddComponent<MoveForceUI>();
+        move.slider = slider;
+        move.boostFuel = fuel;
+        return move;
+    }
+
+    private static ChargerButtonUI Charger(Transform parent)
+    {
+        var go = UIElement.Create("ChargerButton", parent);
+        go.Rect().Place(new Vector2(1, 0.5f), new Vector2(ChargerButtonUI.HIDDEN_POSITION, -90), new Vector2(150, 150));
+        var ground = go.AddComponent<Image>();
+        ground.Sprite = SpriteKit.Circle(Colors.navy with { A = 0.75f }, Color.White, 128, 5);
+        var fill = UIElement.Create<Image>("Fill", go.Transform);
+        fill.Sprite = SpriteKit.Circle(Colors.chargersEnabled, null, 128, 0);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.RaycastTarget = false;
+        fill.Rect().Stretch(10);
+        var bolt = UIElement.Create<Image>("Icon", go.Transform);
+        bolt.Sprite = SeaIcons.Bolt;
+        bolt.Color = Color.White;
+        bolt.RaycastTarget = false;
+        bolt.Rect().Stretch(30);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = ground;
+        button.Interactable = false;
+        var charger = go.AddComponent<ChargerButtonUI>();
+        charger.button = button;
+        charger.fill = fill;
+        charger.pressSound = SoundSet.Reference("Charger/pressSound");
+        charger.unavailableSound = SoundSet.Reference("Charger/unavailableSound");
+        charger.readySound = SoundSet.Reference("Charger/readySound");
+        charger.activateSound = SoundSet.Reference("Charger/activateSound");
+        return charger;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Scenes;
+using Exploration.Art;
+using Exploration.Effects;
+using Ondrel.Buoyancy;
+using Sorrel.Quarry.Pooling;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The foam ribbon as its template holds it (white foam in each world's tint, widening behind the head and fading
+/// along its length and with age, two foam splashes at the head) and the boat's hull wake.
+/// </summary>
+public static class SeaWakes
+{
+    private static PoolObject? _pool;
+    public static PoolObject TrailPool => _pool ??= new PoolObject(new Template("BoatTrail", Build)) { _preallocate = 4, _allocate = 2 };
+
+    private static Material? _foam, _spray;
+
+    private static SceneObject Build(Transform? parent)
+    {
+        var o = new SceneObject("BoatTrail");
+        o.SetActive(false);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        var trail = o.AddComponent<BoatTrail>();
+        trail.duration = 2.2f;
+        trail.maxDistance = 60f;
+        trail.tileLength = 14f;
+        trail.sizeOverDistance = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.4f, 0.7f), new Keyframe(1f, 1f));
+        trail.colorOverLifetime = new Gradient(
+            new[] { new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f) },
+            new[] { new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0.6f, 0.5f), new GradientAlphaKey(0f, 1f) });
+        trail.alphaOverLength = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.8f), new Keyframe(0.92f, 1f), new Keyframe(1f, 0.4f));
+        trail.vashmereColor = new Color(0.93f, 1f, 1f);
+        trail.ostrelColor = new Color(0.9f, 0.97f, 1f);
+        trail.cindrakColor = new Color(1f, 0.95f, 0.9f);
+        trail.material = _foam ??= FoamMaterial();
+        trail.leftSplash = Spray(o.Transform, "LeftSplash");
+        trail.rightSplash = Spray(o.Transform, "RightSplash");
+        o.SetActive(true);
+        return o;
+    }
+
+    private static Material FoamMaterial()
+    {
+        var m = new Material(Shader.Get("Unlit/Transparent")) { Name = "Wake foam" };
+        m.SetTexture("_MainTex", FoamTexture());
+        return m;
+    }
+
+    /// <summary>Foam across the ribbon: dense at the edges, broken in the middle, along a tiling length.</summary>
+    public static Texture2D FoamTexture()
+    {
+        const int w = 64, h = 32;
+        var t = new Texture2D(w, h) { WrapMode = TextureWrapMode.Repeat };
+        var random = new RandomGenerator(17);
+        var speckle = new float[w * h];
+        for (var i = 0; i < speckle.Length; i++) speckle[i] = random.Value();
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var across = MathF.Abs((y + 0.5f) / h * 2f - 1f);
+            var edge = EngineMath.Clamp01((across - 0.45f) / 0.4f) * (1f - EngineMath.Clamp01((across - 0.92f) / 0.08f));
+            var middle = 0.35f * MathF.Max(0f, speckle[y * w + x] * 1.6f - 0.8f);
+            t.SetPixel(x, y, new Color(1f, 1f, 1f, EngineMath.Clamp01(edge + middle)));
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static ParticleSystem Spray(Transform parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalRotation = EngineMath.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeAngle = 30f;
+        ps.ShapeRadius = 0.5f;
+        ps.StartSpeed = new FloatRange(2f, 4f);
+        ps.StartLifetime = new FloatRange(0.4f, 0.7f);
+        ps.StartSize = new FloatRange(1f, 1.8f);
+        ps.GravityModifier = 0.8f;
+        ps.EmissionRate = 18f;
+        ps.StartColor = new Color(1f, 1f, 1f, 0.8f);
+        ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, 1f - l);
+        ps.Material = _spray ??= SprayMaterial();
+        return ps;
+    }
+
+    private static Material SprayMaterial()
+    {
+        var m = new Material(Shader.Get("Particles")) { Name = "Wake spray" };
+        m.SetTexture("_MainTex", SeaArt.SoftDot());
+        return m;
+    }
+
+    /// <summary>The hull's wake at the stern, under the water line.</summary>
+    public static BoatWake HullWake(SceneObject boat)
+    {
+        var wake = boat.AddComponent<BoatWake>();
+        wake.buoyancy = boat.GetComponent<Buoyancy>();
+        wake.offset = new Vector3(0f, -1.2f, -4f);
+        wake.foamOffset = new Vector3(1.6f, 0.3f, 3.5f);
+        wake.startWidth = 1.6f;
+        wake.endWidth = 9f;
+        wake.minVertexDistance = 1.25f;
+        wake.splashScale = new Vector3(1.2f);
+        return wake;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Exploration.Effects;
+using Ondrel;
+
+namespace Brinewing.Tests.Sea;
+
+/// <summary>The foam ribbon's mesh, and when the hull's wake draws one, in the real sea scene.</summary>
+public sealed class WakeTests
+{
+    private static BoatTrail Ribbon()
+    {
+        var o = new SceneObject("Ribbon");
+        var trail = o.AddComponent<BoatTrail>();
+        trail.material = new Material(Shader.Get("Unlit/Transparent"));
+        trail.minVertexDistance = 1f;
+        return trail;
+    }
+
+    [Fact]
+    public void One_point_draws_nothing_and_two_draw_one_quad_clockwise_from_above()
+    {
+        using var sea = new SeaScope();
+        var trail = Ribbon();
+        trail.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        trail.Step(0.016f);
+        Assert.Equal(1, trail.count);
+        Assert.Equal(0, trail.mesh!.IndexCount);
+        trail.Transform.Position = new Vector3(0f, 0f, 3f);
+        trail.Step(0.016f);
+        Assert.Equal(2, trail.count);
+        Assert.Equal(6, trail.mesh.IndexCount);
+        var v = trail.trailMesh!.vertices;
+        var t = trail.trailMesh.triangles;
+        for (var i = 0; i < t.Count; i += 3)
+        {
+            // Seen from above (x right, z up the screen) every triangle turns clockwise: the engine's front.
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            var turn = (b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X);
+            Assert.True(turn < 0f, $"triangle {i / 3} turns anticlockwise");
+        }
+    }
+
+    [Fact]
+    public void A_resting_ribbon_ages_out_from_its_tail_one_point_a_frame()
+    {
+        using var sea = new SeaScope();
+        var trail = Ribbon();
+        trail.duration = 0.5f;
+        for (var i = 1; i <= 4; i++)
+        {
+            trail.Transform.Position = new Vector3(0f, 0f, i * 1.5f);
+            trail.Step(0.1f);
+        }
+        Assert.Equal(4, trail.count);
+        // The oldest point is 0.3 s old: it reaches the half second two frames on, the next ones a frame apart.
+        var counts = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            trail.Step(0.1f);
+            counts.Add(trail.count);
+        }
+        // A single point is never drawn, so it never ages.
+        Assert.Equal(new[] { 4, 3, 2, 1, 1 }, counts);
+    }
+
+    [Theory]
+    [InlineData(30, 20f, true)]
+    [InlineData(60, 20f, true)]
+    [InlineData(144, 20f, true)]
+    [InlineData(144, 12f, false)]
+    [InlineData(30, 12f, false)]
+    public void The_hull_draws_a_wake_from_the_same_speed_at_every_frame_rate(int fps, float speed, bool wake)
+    {
+        using var sea = new SeaScope();
+        sea.Seconds(3);  // dropped above the sea, the boat settles first
+        var hull = sea.Boat.GetComponent<BoatWake>()!;
+        hull.Enabled = false;
+        var dt = 1f / fps;
+        var p = sea.Boat.Transform.Position;
+        hull.lastPosition = p - new Vector3(speed * dt, 0f, 0f);
+        hull.Step(dt);
+        Assert.Equal(wake, hull.HasSpawnedTrail);
+    }
+
+    [Fact]
+    public void A_released_ribbon_stays_where_it_lies_and_goes_back_to_its_pool_after_fading()
+    {
+        using var sea = new SeaScope();
+        sea.Seconds(3);  // dropped above the sea, the boat settles first
+        var hull = sea.Boat.GetComponent<BoatWake>()!;
+        hull.Enabled = false;
+        hull.lastPosition = sea.Boat.Transform.Position - new Vector3(1f, 0f, 0f);
+        hull.Step(1f / 60f);
+        var ribbon = hull.trail!;
+        var at = ribbon.Transform.Position;
+        hull.DespawnTrail();
+        Assert.Null(ribbon.Transform.Parent);
+        Player().MoveBoatTo(at + new Vector3(200f, 0f, 0f), Quaternion.Identity);
+        sea.Seconds(0.5);
+        Assert.Equal(at, ribbon.Transform.Position);
+        Assert.True(ribbon.SceneObject.ActiveInHierarchy);
+        sea.Seconds(ribbon.duration);
+        Assert.False(ribbon.SceneObject.ActiveInHierarchy);
+    }
+
+    private static Game.Player Player() => Game.Player.Instance;
+}
