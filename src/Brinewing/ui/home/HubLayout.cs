@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Data;
 using Engine.UI;
 using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.UI;
@@ -23,12 +24,60 @@ public static class HubLayout
         return hub;
     }
 
+    public const float SLOT_SIZE = 96f;
+
+    /// <summary>The grids by card kind: (kind, loadout slots).</summary>
+    public static readonly (CardType type, int[] slots)[] Grids =
+    {
+        (CardType.Shooter, new[] { 0 }), (CardType.Charger, new[] { 1 }), (CardType.Item, new[] { 2, 4, 6, 8 }), (CardType.Boost, new[] { 3, 5, 7, 9 }),
+    };
+
     public static LoadoutScreen BuildLoadout(Transform parent)
     {
         var screen = HomeScreens.Screen<LoadoutScreen>(parent, "LoadoutScreen");
         screen.pageTitle = "Main/ui_loadout_title";
+        var pool = CardTemplates.TilePool();
+        var x = -430f;
+        foreach (var (type, indices) in Grids)
+        {
+            var width = indices.Length * (SLOT_SIZE + 12f) + 12f;
+            var box = Panel(screen.Transform, type + "Grid", new Vector2(width, SLOT_SIZE * 1.32f + 60f));
+            box.Rect().Place(new Vector2(0.5f), new Vector2(x + width / 2f, 40f), new Vector2(width, SLOT_SIZE * 1.32f + 60f));
+            x += width + 24f;
+            var grid = box.SceneObject.AddComponent<LoadoutItemGrid>();
+            grid.cardType = type;
+            grid.color = Colors.CardColor(type, true);
+            var caption = Label(box.Transform, "Caption", Terms.Translate("Main/ui_loadout_kind_" + type.ToString().ToLowerInvariant()), 24, Colors.navy);
+            caption.Bold = true;
+            caption.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(width, 34));
+            var slots = new List<LoadoutItemSlot>();
+            for (var i = 0; i < indices.Length; i++)
+            {
+                var image = UIElement.Create<Image>("Slot" + indices[i], box.Transform);
+                image.Sprite = SpriteKit.Panel(Color.White, Color.White, 12, 0, 0, 0f);
+                image.Type = ImageType.Sliced;
+                image.Rect().Place(new Vector2(0, 0), new Vector2(12f + i * (SLOT_SIZE + 12f), 12f), new Vector2(SLOT_SIZE, SLOT_SIZE * 1.32f));
+                var slot = image.SceneObject.AddComponent<LoadoutItemSlot>();
+                slot._loadoutIndex = indices[i];
+                slot.cardUIPool = pool;
+                slot.lockIcon = LockIcon(image.Transform);
+                slots.Add(slot);
+            }
+            grid.slots = slots.ToArray();
+        }
         Button(screen.Transform, "ConfirmButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, screen.ConfirmLoadout, new Vector2(1, 0), new Vector2(-180, 90));
         return screen;
+    }
+
+    private static Image LockIcon(Transform parent)
+    {
+        var icon = UIElement.Create<Image>("LockIcon", parent);
+        icon.Sprite = SpriteKit.Circle(Colors.navy with { A = 0.6f }, Colors.navy, 64, 3);
+        icon.Rect().Centered(Vector2.Zero, new Vector2(48, 48));
+        var bar = UIElement.Create<Image>("Shackle", icon.Transform);
+        bar.Color = Color.White;
+        bar.Rect().Centered(Vector2.Zero, new Vector2(20, 16));
+        return icon;
     }
 }
 
@@ -123,7 +172,10 @@ public sealed class CentredRowPadding : Component
         _entry = entryWidth;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Apply();
+
+    /// <summary>Pads the row for the view's width now.</summary>
+    public void Apply()
     {
         var width = SceneObject.Rect().Rect.Width;
         if (_row == null || MathF.Abs(width - _width) < 0.5f) return;

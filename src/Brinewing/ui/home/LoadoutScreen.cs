@@ -3,8 +3,8 @@ using Data;
 namespace UI.Harbrook;
 
 /// <summary>
-/// The step before sailing out: the loadout on its way to world select. The profile is saved when the screen goes,
-/// so every loadout change made here reaches storage.
+/// The step before sailing out: the ten loadout slots by card kind, and the way on to world select. The profile
+/// is saved when the screen goes, so every loadout change reaches storage.
 /// </summary>
 public class LoadoutScreen : HarbrookUIScreen
 {
