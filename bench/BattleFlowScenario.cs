@@ -57,12 +57,16 @@ public static class BattleFullLanesScenario
             }
             var backend = (HeadlessBackend)EngineHost.Current!.Backend;
             backend.PointerUp();
-            player.AddHealth(player.teamHealth);
-            enemy.AddHealth(enemy.maxHealth);
+            // Both sides kept alive: refilled now and then, as a long battle would be.
+            if (player.health < player.teamHealth * 0.5f) player.AddHealth(player.teamHealth);
+            if (enemy.health < enemy.maxHealth * 0.5f) enemy.AddHealth(enemy.maxHealth);
             panel.indicator!.targetSpeed = panel.indicator.GetSpeedByRatio(1);
             var lane = panel.enemyBar!;
             lane.canSpawn = false;
             lane.speedMultiplier = 0.25f;
+            // Rows are taken off before they reach the heroes' edge, and new ones come in from the right.
+            foreach (var o in lane)
+                if (o is ActionBarEnemy { BlockCount: > 0 } e && e.rectTransform.AnchoredPosition.X < 120) { e.InstaKill(); break; }
             if (lane.ActiveCount < 6)
             {
                 var row = lane.SpawnCharacter<ActionBarEnemy>(enemy.waveCharacter!, enemy.waveCharacter!.asset.GetAttack(0)!)!;

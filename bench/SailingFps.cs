@@ -37,6 +37,8 @@ public static class SailingFps
         host.SceneManager.Load(Loaders.SceneLoader.VASHMERE);
         for (var i = 0; i < 30; i++) host.RunFrame();
         if (!Player.HasInstanceAndBoat) { Console.Error.WriteLine("The sea scene has no boat."); return 1; }
+        // The course is scripted: the on-screen controls would hand the boat their own throttle.
+        if (UI.WorldUI.InstanceOrDefault?.controls is { } controls) controls.Enabled = false;
 
         var world = World.Instance;
         var edge = world.GetLightDistanceByLevel(0);
@@ -69,7 +71,25 @@ public static class SailingFps
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"sailing {name}: {frames / sw.Elapsed.TotalSeconds:F1} frames per second at {width}x{height}, {draws / Math.Max(1, frames)} draw calls a frame"));
         }
+        if (shots != null) CaptureShot(host, backend, world, $"{shots}-show.png");
         return 0;
+    }
+
+    /// <summary>The capture show over the first island, caught while its fireworks burst.</summary>
+    private static void CaptureShot(EngineHost host, RaylibBackend backend, World world, string path)
+    {
+        var island = Islands.Instance.islands[0];
+        var effects = Islands.Instance.islandEffects!;
+        if (CameraEffects.InstanceOrDefault?.blur is { } b) b.Enabled = false;
+        var toOrigin = Vector3.Normalize(world.origin - island.Transform.Position with { Y = 0f });
+        Player.Instance.MoveBoatTo(island.Transform.Position + toOrigin * (island.boundingSphere.Radius + 60f), Quaternion.Identity);
+        for (var i = 0; i < 30; i++) host.RunFrame();
+        effects.ShowCaptured(island, null);
+        var end = Time.GameTime + 6.5;
+        while (Time.GameTime < end) host.RunFrame();
+        var done = false;
+        backend.RequestScreenshot(path, _ => done = true);
+        for (var i = 0; i < 10 && !done; i++) host.RunFrame();
     }
 
     /// <summary>Puts the boat on the south strip (kept clear of islands) at that distance from the centre of light, heading east.</summary>

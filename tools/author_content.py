@@ -111,24 +111,35 @@ CHARGERS = grid("charger", [
     ("phoenix_beam", "Phoenix Beam", "A blazing beam shaped like a phoenix."),
 ])
 
-# Boosts: (slug, title, blurb, stat label, base, growth, is_percentage)
+# Boosts: (slug, title, blurb, kind). Each card is one boost kind; its value is in that kind's unit.
 BOOSTS = grid("boost", [
-    ("sea_breeze", "Sea Breeze", "A friendly wind that pushes your sails.", "Speed"),
-    ("lucky_shell", "Lucky Shell", "Pulls loot towards your boat from further away.", "Magnet range"),
-    ("barnacle_armor", "Barnacle Armor", "Tough barnacles that soak up hits.", "Armor"),
-    ("rainbow_sail", "Rainbow Sail", "A magic sail that makes turbo last longer.", "Turbo"),
-    ("polar_paddle", "Polar Paddle", "Paddles that never freeze.", "Speed"),
-    ("frost_shield", "Frost Shield", "A shield of hard ice around the hull.", "Armor"),
-    ("seal_song", "Seal Song", "Friendly seals sing your boat back to health.", "Repair"),
-    ("aurora_compass", "Aurora Compass", "Points the way to bigger treasure.", "Loot bonus"),
-    ("ember_engine", "Ember Engine", "A warm engine that purrs and zooms.", "Speed"),
-    ("ash_cloak", "Ash Cloak", "A cloak of ash that hides you from sparks.", "Armor"),
-    ("fire_fan", "Fire Fan", "Fans the cannons so they reload faster.", "Reload"),
-    ("dragon_heart", "Dragon Heart", "A brave heart that keeps the boat strong.", "Repair"),
+    ("sea_breeze", "Sea Breeze", "A friendly wind: your boat sails like a better one.", "sailing"),
+    ("lucky_shell", "Lucky Shell", "A roomier hold: carry more gold home.", "treasure"),
+    ("barnacle_armor", "Barnacle Armor", "Tough barnacles give your boat more hit points.", "shield"),
+    ("rainbow_sail", "Rainbow Sail", "Your boat's light reaches further into the dark sea.", "light"),
+    ("polar_paddle", "Polar Paddle", "Shows where treasure crates float.", "exploration"),
+    ("frost_shield", "Frost Shield", "A ring of ice that softens sea-mine blasts.", "minesweeper"),
+    ("seal_song", "Seal Song", "Friendly seals mend your boat after a hit.", "quick_fix"),
+    ("aurora_compass", "Aurora Compass", "Pulls gold coins to your boat from further away.", "magnet"),
+    ("ember_engine", "Ember Engine", "A warm engine that fills the turbo faster.", "turbo"),
+    ("ash_cloak", "Ash Cloak", "Sea monsters drop more loot.", "combat"),
+    ("fire_fan", "Fire Fan", "Fans the charger so it is ready sooner.", "reloaded"),
+    ("lightning_shield", "Lightning Shield", "A lightning rod that soaks up storm strikes.", "lightning"),
 ])
-BOOST_STATS = {
-    "Speed": (0.08, True), "Magnet range": (6.0, False), "Armor": (0.06, True), "Turbo": (0.10, True),
-    "Repair": (1.5, False), "Loot bonus": (0.10, True), "Reload": (0.07, True),
+# kind: (stat label, value at power 1, how much of the card's power it takes, is_percentage, highest value)
+BOOST_KINDS = {
+    "sailing": ("Sailing", 0.35, 0.5, True, 1.0),
+    "treasure": ("Loot space", 60.0, 1.0, False, 1000.0),
+    "shield": ("Hit points", 0.10, 1.0, True, 1.0),
+    "light": ("Light", 0.30, 0.5, True, 1.0),
+    "exploration": ("Treasure finder", 1.0, 0.0, False, 1.0),
+    "minesweeper": ("Mine shield", 0.25, 1.0, True, 0.9),
+    "quick_fix": ("Repair", 0.15, 1.0, True, 0.6),
+    "magnet": ("Magnet", 1.25, 0.25, False, 3.0),
+    "turbo": ("Turbo", 0.20, 1.0, True, 1.5),
+    "combat": ("Loot bonus", 0.15, 1.0, True, 1.0),
+    "reloaded": ("Recharge", 0.20, 1.0, True, 1.5),
+    "lightning": ("Lightning shield", 0.30, 1.0, True, 0.9),
 }
 
 # Items: (slug, title, blurb, effect). Each effect kind is used once; its card's strength is in that kind's unit.
@@ -244,10 +255,12 @@ def author_cards():
                              shots=[3 + RARITIES.index(rarity) + i // 3 for i in range(n)]))
         term(f"card_{cid}_name", title)
         term(f"card_{cid}_description", blurb)
-    for cid, world, rarity, title, blurb, stat in BOOSTS:
-        base, pct = BOOST_STATS[stat]
+    for cid, world, rarity, title, blurb, kind in BOOSTS:
+        stat, base, share, pct, top = BOOST_KINDS[kind]
         n = levels(rarity)
-        boosts.append(card(cid, "Boost", rarity, world, value=series(base * power(world, rarity), 0.07, n, 3), is_percentage=pct))
+        strength = 1 + (power(world, rarity) - 1) * share
+        values = [min(v, top) for v in series(base * strength, 0.07 if share > 0 else 0.0, n, 3)]
+        boosts.append(card(cid, "Boost", rarity, world, value=values, is_percentage=pct))
         term(f"card_{cid}_name", title)
         term(f"card_{cid}_description", blurb)
         term(f"card_{cid}_stat_value", stat)

@@ -105,6 +105,19 @@ sealed class CardShots(string view, string chestId)
             case "tiles": Tiles(); break;
             case "dealt": Dealt(); break;
             case "legend-flip": LegendFlip(); break;
+            case "hub": case "chest-info": Hub(); break;
+            case "store":
+                _home.ui.screens.Replace<HarbrookHomeScreen>();
+                CardUtil.CollectCard(cards.GetCard("hero_03_marlo"), 1);
+                ApplicationHeader.ShowStore();
+                break;
+            case "collection":
+                _home.ui.screens.Replace<CardCollectionScreen>();
+                break;
+            case "detail":
+                _home.ui.screens.Replace<CardCollectionScreen>();
+                _home.ui.screens.Push<CardDetailScreen>()!.SetCard(cards.GetCard("hero_02_pip")!);
+                break;
             case "fps":
                 foreach (var t in new[] { Tutorials.TutorialManager.harbrook_03, Tutorials.TutorialManager.harbrook_04 }) AppData.CompleteTutorial(t.id);
                 _home.ui.screens.Replace<ChestOpenScreen>();
@@ -154,6 +167,23 @@ sealed class CardShots(string view, string chestId)
             card.rectTransform.AnchoredPosition = new Vector2(-450 + i * 300, -30);
             card.Transform.LocalEulerAngles = new Vector3(i == 0 ? 20 : 0, turns[i], 0);
         }
+    }
+
+    /// <summary>The hub's chest bar with a chest in each state; "chest-info" opens the locked one's panel.</summary>
+    private void Hub()
+    {
+        foreach (var t in Tutorials.TutorialManager.All) AppData.CompleteTutorial(t.id);
+        Game.TimerUtil.allowInvalidTime = true;
+        var chests = User.Instance.chests;
+        foreach (var id in new[] { "silver_01_vashmere", "gold_01_vashmere", "bronze_01_starter" })
+            chests.Add(Database.Instance.chests.GetChest(id) ?? Database.Instance.chests.All.First());
+        chests.StartUnlock(0);
+        chests.StartUnlock(2);
+        chests.Unlock(2);
+        _home!.ui.screens.Replace<HarbrookHomeScreen>();
+        ApplicationHeader.RefreshStats();
+        for (var i = 0; i < 7; i++) User.Instance.victoryChest.AddBattlePoint(WorldType.Vashmere, false);
+        if (view == "chest-info") _home.chests.info!.Show(chests.GetChest(1));
     }
 
     private void OpenAgain() => _home!.chestOpen.SetChest(Database.Instance.chests.GetChest(chestId), OpenAgain);

@@ -16,6 +16,7 @@ using UI;
 //   CombatShotHost <content-dir> <out.png> <width> <height> <view>
 // views: cannon, sonic, triple, laser, chain, rocket, lightning, fireball (a shot in flight or striking),
 //        sector (the fans, one holding a target), sinking (the boat sunk, spilling its loot),
+//        sea (the real sailing scene: the boat firing its loadout's shooter at a monster placed ahead),
 //        fps [frames] [balls] (cannon balls kept in the air, 20 by default; frames per second at the window's size)
 if (args.Length < 5)
 {
@@ -35,6 +36,7 @@ var data = Path.Combine(Path.GetTempPath(), "combat-shot-host-" + Environment.Pr
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
 Application.TargetFrameRate = 0;
 Database.Load(0, Settings.databaseVersion);
+if (view == "sea") return RealSea.Run(host, backend, output);
 var sea = CombatScene.Build();
 
 // Times in seconds of game time after the scene settled: when to fire, and when to take the picture.
@@ -222,5 +224,45 @@ internal sealed class CombatScene
         var listener = o.AddComponent<DamageListener>();
         listener._vitality = 100000f;
         return listener;
+    }
+}
+
+/// <summary>The real Vashmere scene with its own boat, camera and HUD; the shooter fires a few rounds ahead.</summary>
+internal static class RealSea
+{
+    public static int Run(EngineHost host, RaylibBackend backend, string output)
+    {
+        Game.Scenes.GameScenes.RegisterAll(host.SceneManager);
+        var card = Database.Instance.cards.GetCard<ShooterCard>("shooter_07_aurora_arc")!;
+        User.Instance.cards.Add(card, 1, false);
+        User.Instance.loadout.SetCard(0, card);
+        host.SceneManager.Load(Loaders.SceneLoader.VASHMERE);
+        for (var i = 0; i < 60; i++) host.RunFrame();
+        var boat = Player.Instance.boat;
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+        var start = Time.GameTime;
+        while (Time.GameTime - start < 2.5) host.RunFrame();
+        var t = boat.Transform;
+        var o = new SceneObject("Monster") { Layer = GameLayers.Enemy };
+        o.Transform.Position = t.Position + t.Forward * 24f;
+        o.AddComponent<BoxCollider>().Size = new Vector3(6f, 12f, 6f);
+        o.AddComponent<DamageListener>()._vitality = 1e6f;
+        var r = o.AddComponent<MeshRenderer>();
+        var b = new MeshBuilder { Flat = true, Color = Color.FromHex("60D500") };
+        b.AddSphere(new Vector3(0f, 1.5f, 0f), 3f, 10, 7);
+        r.Mesh = b.ToMesh("Monster");
+        r.SharedMaterial = new Material(Shader.Get("Standard"));
+        for (var i = 0; i < 70; i++) host.RunFrame();
+        boat.Shooter!.FireAtTarget(o.GetComponent<DamageListener>()!, 0f);
+        var saved = false;
+        var shotAt = Time.GameTime + 0.15;
+        var requested = false;
+        for (var i = 0; i < 600 && !saved; i++)
+        {
+            if (!requested && Time.GameTime >= shotAt) { backend.RequestScreenshot(output, ok => saved = ok); requested = true; }
+            host.RunFrame();
+        }
+        Console.WriteLine(saved ? $"saved {output}" : "screenshot failed");
+        return saved ? 0 : 1;
     }
 }

@@ -61,6 +61,8 @@ public class ActionsPanel : UIObject
     public float LastEnemyHitTime => lastEnemyHitTime;
     /// <summary>The frame in which the last press was judged.</summary>
     public int lastTouchFrame { get; private set; } = -1;
+    /// <summary>Presses judged so far.</summary>
+    public int touchCount { get; private set; }
 
     private static Team? PlayerTeam => BattleManager.HasInstance ? BattleManager.Instance.playerTeam : null;
     private static Team? EnemyTeam => BattleManager.HasInstance ? BattleManager.Instance.enemyTeam : null;
@@ -210,6 +212,7 @@ public class ActionsPanel : UIObject
     {
         if (indicator == null) return;
         lastTouchFrame = Engine.Time.FrameCount;
+        touchCount++;
         switch (state)
         {
             case ActionState.Normal:

@@ -14,3 +14,14 @@ public static class BattleArt
 
     public static Sprite Icon(ActionBarAsset? asset) => asset?.icon ?? SpriteKit.Circle(asset?.color ?? Color.White, Colors.navy, 64, 4);
 }
+
+/// <summary>Shows a character's portrait on the image beside it, looked up when it is shown (the pack opens with the battle).</summary>
+public sealed class CharacterPicture : Component
+{
+    public string characterId = "";
+
+    protected override void OnEnable()
+    {
+        if (GetComponent<Image>() is { } image) image.Sprite = BattleArt.Portrait(BattleAssetLibrary.LoadCharacter(characterId));
+    }
+}

@@ -101,7 +101,7 @@ public class BoatEngine : Component
         var v = body.Velocity;
         var along = v.LengthSquared() > 1e-8f ? Vector3.Dot(push, Vector3.Normalize(v)) : 0f;
         var c = (1f - along) * 4f + 1f;
-        SetFlames(c * MathF.Abs(m * thrust) * 8f, c * 3f);
+        SetFlames(c * MathF.Abs(m * thrust), c);
 
         if (!_turboReady && moveForce > 0f && moveForce <= 1f && ratio >= MIN_MOVE_FOR_TURBO)
         {
@@ -116,24 +116,24 @@ public class BoatEngine : Component
 
     private void SetFlames(float emission, float size)
     {
-        leftTurbine?.SetFlame(emission, size);
-        rightTurbine?.SetFlame(emission, size);
+        leftTurbine?.SetThrust(emission, size, 1f);
+        rightTurbine?.SetThrust(emission, size, 1f);
     }
 
     public void TurboPress()
     {
         _turboActive = true;
         turboStartSound.Play();
-        leftTurbine?.SetTurbo(true);
-        rightTurbine?.SetTurbo(true);
+        leftTurbine?.EnableTurbo();
+        rightTurbine?.EnableTurbo();
     }
 
     public void TurboRelease()
     {
         _turboActive = false;
         turboEndSound.Play();
-        leftTurbine?.SetTurbo(false);
-        rightTurbine?.SetTurbo(false);
+        leftTurbine?.DisableTurbo(true);
+        rightTurbine?.DisableTurbo(true);
     }
 
     /// <summary>One frame of turbo burn; an empty gauge switches the turbo off and resets it.</summary>

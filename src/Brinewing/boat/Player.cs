@@ -131,8 +131,7 @@ public class Player : SingletonBehaviour<Player>
         var controller = boosts?.InstantiateController(card.id);
         if (controller == null) return;
         activeBoosts[controller.id] = controller;
-        controller.card = card;
-        controller.OnActivate(card);
+        controller.Activate(card);
     }
 
     public void DeactivateBoosts()
@@ -143,8 +142,7 @@ public class Player : SingletonBehaviour<Player>
         foreach (var controller in controllers)
         {
             if (controller == null || controller.IsDestroyed) continue;
-            controller.card = null;
-            controller.OnDeactivate();
+            controller.Deactivate();
             SceneObject.Destroy(controller.SceneObject);
         }
     }

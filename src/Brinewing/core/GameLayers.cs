@@ -50,6 +50,9 @@ public static class GameLayers
         PhysicsWorld.SetDefaultLayerCollision(PlayerProjectiles, EnemyProjectiles, false);
         PhysicsWorld.SetDefaultLayerCollision(Pickup, PlayerProjectiles, false);
         PhysicsWorld.SetDefaultLayerCollision(Pickup, EnemyProjectiles, false);
+        // Loot neither stacks nor bumps monsters, and a hundred magnet spheres must not test each other.
+        PhysicsWorld.SetDefaultLayerCollision(Pickup, Pickup, false);
+        PhysicsWorld.SetDefaultLayerCollision(Pickup, Enemy, false);
     }
 #pragma warning restore CA2255
 }

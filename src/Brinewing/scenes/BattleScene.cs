@@ -556,8 +556,8 @@ public static class BattleScene
         screen.resultText = text;
         screen.hitStreak = ResultLine(box.Transform, "HitStreak", 40);
         screen.accuracy = ResultLine(box.Transform, "Accuracy", -50);
-        screen.brinewing = Badge(o.Transform, "Brinewing", BattleAssetLibrary.LoadCharacter(ActionsPanel.LEAD_HERO), new Vector2(-440, -60));
-        screen.grimhallow = Badge(o.Transform, "Grimhallow", BattleAssetLibrary.LoadCharacter("boss_grimhallow"), new Vector2(440, -60));
+        screen.brinewing = Badge(o.Transform, "Brinewing", ActionsPanel.LEAD_HERO, new Vector2(-440, -60));
+        screen.grimhallow = Badge(o.Transform, "Grimhallow", "boss_grimhallow", new Vector2(440, -60));
         screen.resultEffect = Sparks(o.Transform, "WinSparks", Colors.yellow).SceneObject;
         screen.lossEffect = Sparks(o.Transform, "LossSparks", Colors.purple).SceneObject;
         return screen;
@@ -573,11 +573,11 @@ public static class BattleScene
     }
 
     /// <summary>The hero's or the villain's figure beside the result.</summary>
-    private static SceneObject Badge(Transform parent, string name, CharacterAsset? character, Vector2 position)
+    private static SceneObject Badge(Transform parent, string name, string characterId, Vector2 position)
     {
         var badge = UIElement.Create<Image>(name, parent);
         badge.Rect().Centered(position, new Vector2(280, 360));
-        badge.Sprite = BattleArt.Portrait(character);
+        badge.SceneObject.AddComponent<CharacterPicture>().characterId = characterId;
         badge.PreserveAspect = true;
         badge.RaycastTarget = false;
         return badge.SceneObject;

@@ -31,7 +31,7 @@ public static class SeaHudLayout
             initialization = ScreenCollection.Initialization.AtStart,
             defaultScreen = hud,
         });
-        screens.screens = new UIScreen[] { hud, port };
+        screens.screens = new UIScreen[] { hud, port, ChestPanel.Build(root.Transform) };
 
         var fader = UIElement.Create<Image>("Fader", root.Transform);
         fader.Rect().Stretch();
@@ -54,6 +54,7 @@ public static class SeaHudLayout
         go.AddComponent<CanvasGroup>();
         var hud = go.AddComponent<WorldHUD>();
         Controls(go.Transform);
+        Compass(go.Transform);
 
         hud.lootStat = Counter(go.Transform, "LootStat", SeaIcons.Coin, new Vector2(24, -112));
         hud.vitalityStat = Counter(go.Transform, "VitalityStat", SeaIcons.Heart, new Vector2(24, -176), Colors.red);
@@ -125,6 +126,31 @@ public static class SeaHudLayout
         controls.turnControls = Wheel(go.Transform);
         controls.moveControls = Throttle(go.Transform);
         controls.chargerButton = Charger(go.Transform);
+    }
+
+    /// <summary>The compass over the whole view; its icons are round badges with a pointer, made as they are needed.</summary>
+    private static void Compass(Transform parent)
+    {
+        var go = UIElement.Create("Compass", parent);
+        go.Rect().Stretch();
+        var compass = go.AddComponent<CompassUI>();
+        compass.iconPool = CompassIcon;
+    }
+
+    private static CompassIcon CompassIcon(Transform parent)
+    {
+        var frame = UIElement.Create<Image>("CompassIcon", parent);
+        frame.Sprite = CompassIcons.Frame;
+        frame.Color = Colors.cream;
+        frame.RaycastTarget = false;
+        var rect = frame.Rect();
+        rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64));
+        var picture = UIElement.Create<Image>("Icon", frame.Transform);
+        picture.RaycastTarget = false;
+        picture.Rect().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 4), new Vector2(36, 36));
+        var icon = frame.SceneObject.AddComponent<CompassIcon>();
+        icon.icon = picture;
+        return icon;
     }
 
     private static TurnForceUI Wheel(Transform parent)

@@ -74,7 +74,7 @@ public static class SeaScenes
         player.Transform.SetPositionAndRotation(layout.start, EngineMath.Euler(0f, layout.startYaw, 0f));
         var p = player.AddComponent<Player>();
         p.boatTemplate = BoatTemplate;
-        p.boosts = new BoostList();
+        p.boosts = BoostAssets.List;
         p.standardMusic = SoundSet.Reference("Sea/standardMusic");
         p.stormMusic = SoundSet.Reference("Sea/stormMusic");
         p.tenseMusic = SoundSet.Reference("Sea/tenseMusic");
@@ -206,7 +206,8 @@ public static class SeaScenes
         capture.Transform.SetParent(registry.Transform, false);
         islands._islandCapture = capture.AddComponent<IslandCapture>();
         CaptureShow(islands._islandCapture);
-        islands._islandEffects = capture.AddComponent<IslandEffects>();
+        islands._islandEffects = SeaShows.Build(registry.Transform);
+        SeaShows.EnsureVortex(registry.Transform);
         var seed = 1;
         foreach (var plan in layout.islands) Island(registry.Transform, plan, seed++);
     }
@@ -442,6 +443,7 @@ public static class SeaScenes
         dockBox.Size = new Vector3(7f, 4f, DOCK_LENGTH);
 
         var port = o.AddComponent<IslandPort>();
+        port.compassIcon = CompassIcons.Dock;
         port.dock = dock.Transform;
         port.dockCollider = dockBox;
         port.dockOffset = new Vector3(12f, -PORT_HEIGHT, 2f);
@@ -536,8 +538,8 @@ public static class SeaScenes
         var art = new Material(Shader.Get("Standard")) { Name = "Boat" };
         Mesh("Hull", o.Transform, SeaArt.BoatHull(), art, new Vector3(0f, -0.6f, 0f));
         Mesh("Sail", o.Transform, SeaArt.Sail(), art, new Vector3(0f, -0.6f, 0f));
-        engine.leftTurbine = Turbine("LeftTurbine", o.Transform, new Vector3(-1f, -0.2f, -4.8f), art);
-        engine.rightTurbine = Turbine("RightTurbine", o.Transform, new Vector3(1f, -0.2f, -4.8f), art);
+        engine.leftTurbine = SeaWakes.Turbine("LeftTurbine", o.Transform, new Vector3(-1f, -0.2f, -4.8f), SeaArt.Flame(), GlowFlameMaterial);
+        engine.rightTurbine = SeaWakes.Turbine("RightTurbine", o.Transform, new Vector3(1f, -0.2f, -4.8f), SeaArt.Flame(), GlowFlameMaterial);
         var piles = new SceneObject?[3];
         for (var i = 0; i < piles.Length; i++)
         {
@@ -573,18 +575,6 @@ public static class SeaScenes
         engine.engineSound = SoundSet.Reference("Boat/engineSound");
         engine.turboStartSound = SoundSet.Reference("Boat/turboStartSound");
         engine.turboEndSound = SoundSet.Reference("Boat/turboEndSound");
-    }
-
-    private static BoatTurbine Turbine(string name, Transform parent, Vector3 local, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        o.Transform.LocalPosition = local;
-        var turbine = o.AddComponent<BoatTurbine>();
-        var flame = Mesh("Flame", o.Transform, SeaArt.Flame(), GlowFlameMaterial, Vector3.Zero);
-        flame.SetActive(false);
-        turbine.flame = flame.Transform;
-        return turbine;
     }
 
     private static Material? _flame;

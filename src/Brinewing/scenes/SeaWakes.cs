@@ -112,4 +112,78 @@ public static class SeaWakes
         wake.splashScale = new Vector3(1.2f);
         return wake;
     }
+
+    // ---- the turbines -----------------------------------------------------------------------------
+
+    private static Material? _glow, _streak;
+
+    /// <summary>A turbine at the stern: its glow, the turbo flame (a glowing cone), the streak and the release puff.</summary>
+    public static BoatTurbine Turbine(string name, Transform boat, Vector3 local, Mesh flameMesh, Material flameMaterial)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(boat, false);
+        o.Transform.LocalPosition = local;
+        var flame = new SceneObject("Flame");
+        flame.Transform.SetParent(o.Transform, false);
+        flame.AddComponent<MeshFilter>().Mesh = flameMesh;
+        flame.AddComponent<MeshRenderer>().Material = flameMaterial;
+        flame.Transform.LocalScale = new Vector3(0.25f);
+
+        var glow = new SceneObject("Glow");
+        glow.Transform.SetParent(o.Transform, false);
+        glow.Transform.LocalRotation = EngineMath.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+        var ps = glow.AddComponent<ParticleSystem>();
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeAngle = 8f;
+        ps.ShapeRadius = 0.2f;
+        ps.StartSpeed = new FloatRange(3f, 5f);
+        ps.StartLifetime = new FloatRange(0.2f, 0.35f);
+        ps.StartSize = new FloatRange(0.25f, 0.4f);
+        ps.StartColor = new Color(1f, 0.8f, 0.35f, 0.9f);
+        ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, 1f - l);
+        ps.EmissionRate = 4f;
+        ps.Material = _glow ??= GlowMaterial();
+
+        var release = new SceneObject("TurboRelease");
+        release.Transform.SetParent(o.Transform, false);
+        var puff = release.AddComponent<ParticleSystem>();
+        puff.Loop = false;
+        puff.PlayOnAwake = false;
+        puff.Shape = ParticleShape.Sphere;
+        puff.ShapeRadius = 0.4f;
+        puff.StartSpeed = new FloatRange(1f, 3f);
+        puff.StartLifetime = new FloatRange(0.3f, 0.6f);
+        puff.StartSize = new FloatRange(0.8f, 1.4f);
+        puff.StartColor = new Color(1f, 1f, 1f, 0.7f);
+        puff.EmissionRate = 0f;
+        puff.Bursts.Add(new ParticleBurst(0f, 10));
+        puff.Material = _spray ??= SprayMaterial();
+
+        var streak = new SceneObject("Streak");
+        streak.Transform.SetParent(o.Transform, false);
+        var trail = streak.AddComponent<TrailRenderer>();
+        trail.StartWidth = 0.9f;
+        trail.EndWidth = 0f;
+        trail.StartColor = new Color(1f, 0.85f, 0.45f, 0.9f);
+        trail.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
+        trail.TrailTime = BoatTurbine.TRAIL_TIME;
+        trail.SharedMaterial = _streak ??= new Material(Shader.Get("LinesAdditive")) { Name = "Turbo streak" };
+        trail.Enabled = false;
+
+        var turbine = o.AddComponent<BoatTurbine>();
+        turbine.turbo = flame.Transform;
+        turbine.glow = ps;
+        turbine.turboRelease = puff;
+        turbine.trail = trail;
+        turbine.turboScale = 1.2f;
+        turbine.Stop();
+        return turbine;
+    }
+
+    private static Material GlowMaterial()
+    {
+        var m = new Material(Shader.Get("Particles")) { Name = "Turbine glow" };
+        m.SetTexture("_MainTex", SeaArt.SoftDot());
+        return m;
+    }
 }

@@ -17,4 +17,20 @@ public class Vortex : Component
 
     /// <summary>The arrival show for a boat that comes through this vortex.</summary>
     public virtual void Appear(Game.BoatController boat) { }
+
+    /// <summary>Moves the vortex beside the island (the capture show opens it there). The vortex's own travel completes this.</summary>
+    public virtual void PlaceVortex(Island island)
+    {
+        var sphere = island.boundingSphere;
+        Transform.Position = sphere.Position + new System.Numerics.Vector3(sphere.Radius + 60f, 0f, 0f) with { Y = 0f };
+    }
+
+    /// <summary>Hides the vortex's look; the object stays, so the scene still finds its vortex.</summary>
+    public virtual void Hide() { }
+
+    /// <summary>Opens the vortex after the delay; <paramref name="onOpen"/> runs once it is open.</summary>
+    public virtual void Open(float delay, bool allowExit, Action? onOpen)
+    {
+        if (onOpen != null) Engine.Tweening.Tween.DelayedCall(delay, onOpen);
+    }
 }

@@ -137,4 +137,20 @@ public static class EngineMath
         var r = Repeat(t, length * 2f);
         return length - MathF.Abs(r - length);
     }
+    /// <summary>The vector made unit length; a zero (or non-finite) vector stays zero instead of turning NaN.</summary>
+    public static Vector3 SafeNormalize(Vector3 v)
+    {
+        var len = v.Length();
+        return len > Epsilon && float.IsFinite(len) ? v / len : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="normal"/> unit length and <paramref name="tangent"/> unit length and perpendicular to it
+    /// (Gram-Schmidt). A zero normal leaves both zero; a tangent along the normal becomes zero.
+    /// </summary>
+    public static void OrthoNormalize(ref Vector3 normal, ref Vector3 tangent)
+    {
+        normal = SafeNormalize(normal);
+        tangent = SafeNormalize(tangent - normal * Vector3.Dot(tangent, normal));
+    }
 }

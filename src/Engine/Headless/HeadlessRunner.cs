@@ -12,6 +12,14 @@ public sealed class HeadlessRunner : IDisposable
         Host = new EngineHost(Backend, options);
     }
 
+    /// <summary>A runner whose frames are drawn by <paramref name="display"/> (a window) while this runner's
+    /// script and virtual clock drive them, as they would headless.</summary>
+    public HeadlessRunner(IBackend display, HostOptions? options = null)
+    {
+        Backend = new HeadlessBackend(display.ScreenWidth, display.ScreenHeight);
+        Host = new EngineHost(new ScriptedDisplayBackend(Backend, display), options);
+    }
+
     public HeadlessBackend Backend { get; }
     public EngineHost Host { get; }
     private string? _temporaryDataDirectory;

@@ -48,14 +48,17 @@ public static class Blur
     public static Material Material => _material ??= new Material(Shader.Get("Hidden/Blur"));
 
     /// <summary>The widest tap step, in texels, that still blends smoothly; wider blurs work at a lower resolution.</summary>
-    public const float MaxSmoothSpread = 1.5f;
-    public const int MaxDownsample = 5;
+    public const float MaxSmoothSpread = 2f;
+    public const int MaxDownsample = 4;
 
     public static void Apply(Texture source, RenderTexture? destination, int iterations = 2, float size = 1, int downsample = 1)
     {
         // The nine taps lie up to 3.2 steps apart: a wide step samples ghost copies instead of a blur. Halving the
         // picture halves the step for the same blur on screen.
+        var asked = downsample;
         (downsample, size) = SmoothSteps(downsample, size);
+        // A picture made smaller for the blur shows its texels unless blurred twice.
+        if (downsample > asked) iterations = Math.Max(iterations, 2);
         var w = Math.Max(1, source.Width >> downsample);
         var h = Math.Max(1, source.Height >> downsample);
         var a = RenderTexture.GetTemporary(w, h);

@@ -229,7 +229,8 @@ public abstract partial class Tween
         }
         else
         {
-            done = Loops >= 0 && elapsed >= Duration * Loops;
+            // Reaching the clamped end counts as done: delay + duration minus the delay can fall a rounding short.
+            done = Loops >= 0 && (elapsed >= Duration * Loops || time >= full);
             loop = done ? Loops - 1 : CurrentLoop(elapsed);
             position = done ? Duration : elapsed - loop * Duration;
         }

@@ -112,10 +112,7 @@ public sealed class DollyTrack : Component
 
     private Vector3 Point(int segment, float t)
     {
-        Vector3 p0 = Waypoint(segment - 1), p1 = Waypoint(segment), p2 = Waypoint(segment + 1), p3 = Waypoint(segment + 2);
-        var t2 = t * t;
-        var t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 + 3f * p2 - p3) * t3);
+        return Engine.Tweening.PathTween.CatmullRom(Waypoint(segment - 1), Waypoint(segment), Waypoint(segment + 1), Waypoint(segment + 2), t);
     }
 }
 

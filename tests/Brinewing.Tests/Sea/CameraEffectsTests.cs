@@ -35,9 +35,9 @@ public sealed class CameraEffectsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 10f, 5, 1.25f)]   // the menus' blur: two more halvings, steps of 1.25 texels
+    [InlineData(2, 10f, 4, 2.5f)]    // the menus' blur: two more halvings, steps of 2.5 texels
     [InlineData(2, 1f, 2, 1f)]       // already smooth
-    [InlineData(4, 40f, 5, 20f)]     // no lower than a 32nd
+    [InlineData(3, 40f, 4, 20f)]     // no lower than a 16th
     public void A_wide_blur_works_at_a_lower_resolution_instead_of_sampling_ghost_copies(int downsample, float size, int expectedDownsample, float expectedSize)
     {
         var (d, s) = Blur.SmoothSteps(downsample, size);

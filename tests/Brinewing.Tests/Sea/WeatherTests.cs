@@ -125,6 +125,32 @@ public sealed class WeatherTests
         finally { EnvironmentEffects.onLightChanged -= Listen; }
     }
 
+    [Fact]
+    public void Full_throttle_out_of_the_lit_sea_sails_into_the_storm()
+    {
+        var (sea, env) = Sea();
+        using var _ = sea;
+        var starts = 0;
+        void Listen(EnvironmentEffects e, bool storm) => starts += storm ? 1 : 0;
+        EnvironmentEffects.onLightChanged += Listen;
+        try
+        {
+            // The clear strip by the south edge, heading east, away from the centre of light.
+            var edge = sea.World.GetLightDistanceByLevel(0);
+            Player.Instance.MoveBoatTo(sea.World.origin + new Vector3(edge * 0.8f, 0f, 80f), EngineMath.Euler(0f, 90f, 0f));
+            sea.Seconds(1);
+            Assert.False(env.isStormActive);
+            sea.DragThrottle(0, 4);
+            var from = sea.Boat.Transform.Position;
+            Assert.True(sea.Game.Runner.StepUntil(() => env.isStormActive, 60 * 30), $"the boat never reached the storm: {from} to {sea.Boat.Transform.Position}, edge {edge}");
+            Assert.True(sea.World.GetDistance(sea.Boat.Transform.Position) > edge);
+            sea.Seconds(1);
+            Assert.Equal(1, starts);
+            Assert.True(Ocean.Instance!.waterRenderer!.water!.amplitudeScale > 1f);
+        }
+        finally { EnvironmentEffects.onLightChanged -= Listen; }
+    }
+
     private static void Place(SeaScope sea, float distance)
     {
         var z = 80f;

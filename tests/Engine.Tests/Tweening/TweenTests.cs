@@ -32,6 +32,22 @@ public class TweenTests
         Assert.Equal(1, completed);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.8f)] // 0.5 + 0.8 - 0.5 falls a rounding short of 0.8 in floats
+    [InlineData(0.3f, 0.7f)]
+    [InlineData(0f, 1f)]
+    public void A_delayed_tween_completes_even_when_its_times_do_not_add_up_exactly(float delay, float duration)
+    {
+        using var host = new TweenHost();
+        var box = new Box();
+        var completed = 0;
+        var tween = TweenValue(box, 10f, duration).SetDelay(delay).OnCompleted(() => completed++);
+        host.Step(40);
+        Assert.Equal(1, completed);
+        Assert.False(tween.IsActive);
+        Assert.Equal(10f, box.Value);
+    }
+
     [Fact]
     public void Delay_holds_the_value_and_start_is_captured_when_it_ends()
     {

@@ -34,7 +34,7 @@ public static class WeaponAssets
     private static Material Lit => _lit ??= new Material(Shader.Get("Standard")) { Name = "Weapon lit" };
     private static Material Puffs => _puffs ??= new Material(ParticleSystem.DefaultMaterial) { Name = "Weapon puffs" };
 
-    private static Material Glow => _glow ??= new Material(ParticleSystem.DefaultMaterial) { Name = "Weapon glow", Blend = BlendMode.Additive };
+    internal static Material Glow => _glow ??= new Material(ParticleSystem.DefaultMaterial) { Name = "Weapon glow", Blend = BlendMode.Additive };
 
     private static Material GlowLines => _glowLines ??= new Material(Shader.Get("LinesAdditive")) { Name = "Beam lines" };
     private static Material TrailLines => _trail ??= new Material(StripRenderer.DefaultMaterial) { Name = "Shot trail" };
@@ -85,7 +85,7 @@ public static class WeaponAssets
 
     private static PoolObject Pool(Template t, int preallocate = 4) => new(t) { _preallocate = preallocate, _allocate = 4 };
 
-    private static PoolObject EffectPool(Template t, int preallocate = 4) =>
+    internal static PoolObject EffectPool(Template t, int preallocate = 4) =>
         new(t) { _preallocate = preallocate, _allocate = 4, type = SpawnType.ParticleSystem };
 
     private static PoolGroup Group(PoolObject p) => new() { pools = new PoolObject?[] { p } };
@@ -266,7 +266,7 @@ public static class WeaponAssets
     public static PoolObject LaserSparkPool => _sparks ??= Sparkles("Laser sparks", Laser);
     public static PoolObject LightningSparkPool => _zaps ??= Sparkles("Lightning sparks", Purple);
 
-    private static Template Effect(string name, Action<SceneObject> build) => new(name, parent =>
+    internal static Template Effect(string name, Action<SceneObject> build) => new(name, parent =>
     {
         var o = new SceneObject(name, parent);
         build(o);
@@ -275,7 +275,7 @@ public static class WeaponAssets
     });
 
     /// <summary>A world-space particle system on a child turned by <paramref name="rotation"/>, playing once.</summary>
-    private static ParticleSystem Particles(SceneObject owner, string name, Quaternion rotation, Material material, bool loop = false)
+    internal static ParticleSystem Particles(SceneObject owner, string name, Quaternion rotation, Material material, bool loop = false)
     {
         var o = new SceneObject(name, owner.Transform);
         o.Transform.LocalRotation = rotation;

@@ -1,42 +1,73 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
+using Engine.Tweening;
 
 namespace Exploration.Effects;
 
 /// <summary>
-/// One of the boat's two engine flames: a glowing cone at the stern that grows with the engine's push and
-/// flares while the turbo fires.
+/// One of the boat's two turbines: its glow follows the engine's push, and the turbo shows a flame that pops out and
+/// a streak held at full length; when the turbo ends the flame scales away and the streak shrinks in 0.08 s.
 /// </summary>
 public class BoatTurbine : Component
 {
-    public Transform? flame;
-    public float emissionRateMultiplier;
-    public float startSizeMultiplier = 1f;
-    public bool turbo;
+    public const float TRAIL_TIME = 0.24f;
 
-    private float _shown;
+    public TrailRenderer? trail;
+    public ParticleSystem? glow;
+    public ParticleSystem? turboRelease;
+    public Transform? turbo;
+    public float turboScale = 4f;
+    public bool enableTrail;
 
-    public void SetFlame(float emission, float size)
-    {
-        emissionRateMultiplier = emission;
-        startSizeMultiplier = size;
-    }
-
-    public void SetTurbo(bool on) => turbo = on;
+    protected override void Awake() => Stop();
 
     public void Stop()
     {
-        emissionRateMultiplier = 0f;
-        turbo = false;
+        if (glow != null) glow.EmissionRateMultiplier = 0f;
+        if (trail != null) trail.Enabled = false;
+        enableTrail = false;
+        turbo?.SceneObject.SetActive(false);
+    }
+
+    public void SetThrust(float emissionRate, float sizeScale, float turnScale)
+    {
+        if (glow == null) return;
+        glow.EmissionRateMultiplier = emissionRate * 8f * turnScale;
+        glow.StartSizeMultiplier = sizeScale * 3f * turnScale;
+    }
+
+    public void EnableTurbo()
+    {
+        enableTrail = true;
+        if (trail != null)
+        {
+            trail.Enabled = true;
+            trail.TrailTime = TRAIL_TIME;
+        }
+        if (turbo == null) return;
+        Tween.KillTweensOf(turbo);
+        turbo.LocalScale = Vector3.Zero;
+        turbo.TweenScale(turboScale, 0.2f).SetEase(Ease.OutBack, 8f);
+        turbo.SceneObject.SetActive(true);
+    }
+
+    public void DisableTurbo(bool fromRelease)
+    {
+        enableTrail = false;
+        if (turbo != null)
+        {
+            Tween.KillTweensOf(turbo);
+            var flame = turbo;
+            flame.TweenScale(0f, 0.1f).SetEase(Ease.OutExpo).OnCompleted(() => flame.SceneObject.SetActive(false));
+        }
+        turboRelease?.Play();
     }
 
     protected override void Update()
     {
-        if (flame == null) return;
-        var wanted = MathF.Min(1f, emissionRateMultiplier / 40f) * (turbo ? 2.2f : 1f);
-        _shown += (wanted - _shown) * MathF.Min(1f, Time.DeltaTime * 8f);
-        var s = MathF.Max(0.001f, _shown);
-        flame.LocalScale = new Vector3(0.6f + 0.4f * s, 0.6f + 0.4f * s, s * 2f);
-        flame.SceneObject.SetActive(_shown > 0.02f);
+        if (trail == null || !trail.Enabled || enableTrail) return;
+        trail.TrailTime -= 3f * Time.DeltaTime;
+        if (trail.TrailTime <= 0f) trail.Enabled = false;
     }
 }

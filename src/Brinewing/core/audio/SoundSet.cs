@@ -99,6 +99,10 @@ public static class SoundSet
         ["Sea/windSound"] = n => Loop(n, Kind.Ambience, R.NoiseLoop(n, 4f, 0.98f, 0.5f, 33)),
         ["Sea/winSound"] = n => Fx(n, R.Chime(n, new[] { 3, 7, 10, 15 }, 0.12f, 0.9f)),
         ["Sea/loseSound"] = n => Fx(n, R.Chime(n, new[] { 10, 7, 3, -2 }, 0.16f, 0.9f, 0.35f)),
+        ["Port/battleWonStinger"] = n => Fx(n, R.Chime(n, new[] { 3, 7, 10, 15, 19 }, 0.1f, 1f)),
+        // Longer than 2.1 s: the result plays it from 2.1 s on.
+        ["Port/chestClaimedStinger"] = n => Fx(n, SoundSynth.Layer(n, R.Whoosh(n, 200f, 800f, 2.1f, 0.2f), R.Chime(n, new[] { 10, 15, 19, 22 }, 0.6f, 3.2f, 0.3f))),
+        ["Port/battlePointsUnavailableSound"] = n => Ui(n, R.Knock(n, 180f, 0.14f)),
         ["Sea/portStinger"] = n => Fx(n, R.Chime(n, new[] { 3, 10, 15 }, 0.12f, 0.8f)),
         ["Sea/portRevealStinger"] = n => Fx(n, SoundSynth.Layer(n, R.Whoosh(n, 150f, 600f, 0.8f, 0.3f), R.Chime(n, new[] { -9, -2, 3 }, 0.2f, 0.8f, 0.3f))),
 

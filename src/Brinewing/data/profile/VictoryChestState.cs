@@ -62,7 +62,7 @@ public class VictoryChestState
     /// <summary>Opens the chest of the world with most points (the earliest on a tie) and starts the cool-down.</summary>
     public Chest? Open(bool refreshUI)
     {
-        var world = Points.GroupBy(w => w).OrderByDescending(g => g.Count()).Select(g => g.Key).FirstOrDefault(WorldType.Vashmere);
+        var world = ChestWorld;
         if (_remaningOpenings > 0)
         {
             StartCooldown();
@@ -78,6 +78,11 @@ public class VictoryChestState
         ApplicationHeader.TryRefreshStats(refreshUI);
         return Database.Instance.chests.GetChest(ChestType.Victory, world);
     }
+
+    private WorldType ChestWorld => Points.GroupBy(w => w).OrderByDescending(g => g.Count()).Select(g => g.Key).FirstOrDefault(WorldType.Vashmere);
+
+    /// <summary>The chest <see cref="Open"/> would give, without opening it.</summary>
+    public Chest? NextChest => Database.Instance.chests.GetChest(ChestType.Victory, ChestWorld);
 
     public void StartCooldown() => timer.Start(Game.TimerUtil.FromHours(Settings.victoryChestHours));
 }

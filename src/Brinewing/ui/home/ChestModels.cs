@@ -48,6 +48,19 @@ public static class ChestModels
     public static ChestModelList List => _list ??= Register();
 
     public static IEnumerable<string> ModelIds => Looks.Select(l => l.id);
+
+    /// <summary>The body, trim and lid colours of a model, so the chest pictures match the models.</summary>
+    public static bool TryGetColours(string? modelId, out Color body, out Color trim, out Color lid)
+    {
+        foreach (var look in Looks)
+            if (look.id == modelId)
+            {
+                (body, trim, lid) = (look.body, look.trim, look.lid);
+                return true;
+            }
+        (body, trim, lid) = (Color.Gray, Color.White, Color.Gray);
+        return false;
+    }
     public static IEnumerable<string> BadgeIds => Badges.Select(b => b.id);
 
     private static ChestModelList Register()

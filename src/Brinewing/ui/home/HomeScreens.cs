@@ -26,6 +26,12 @@ public sealed class HomeScreens
     public ChestOpenScreen chestOpen = null!;
     public LoadoutScreen loadout = null!;
     public WorldSelectScreen worldSelectScreen = null!;
+    public ChestsPanel chests = null!;
+    public FreeChestButton freeChest = null!;
+    public VictoryChestButton victoryChest = null!;
+    public CardCollectionScreen collection = null!;
+    public CardDetailScreen cardDetail = null!;
+    public StandardButton collectionButton = null!;
     public VoyagePanel voyage = null!;
     public LevelUpScreen levelUp = null!;
 
@@ -54,7 +60,17 @@ public sealed class HomeScreens
         result.worldSelectScreen = WorldSelectLayout.Build(root.Transform);
         result.voyage = VoyageLayout.BuildResults(root.Transform);
         result.levelUp = VoyageLayout.BuildLevelUp(root.Transform);
-        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.loadout, result.worldSelectScreen, result.voyage, result.levelUp };
+        result.collection = CollectionLayout.BuildCollection(root.Transform);
+        result.cardDetail = CollectionLayout.BuildDetail(root.Transform);
+        collection.screens = new UIScreen[]
+        {
+            result.home, result.chestOpen, result.loadout, result.worldSelectScreen, result.voyage, result.levelUp, result.collection, result.cardDetail,
+        };
+        // The info panel lies over every home screen; the bar and the two gift chests sit on the hub.
+        result.chests = ChestsLayout.Build(result.home.Transform, result.canvas.Transform);
+        (result.freeChest, result.victoryChest) = ChestsLayout.BuildGifts(result.home.Transform);
+        result.collectionButton = ShellKit.Button(result.home.Transform, "CollectionButton", ButtonStyles.Yellow, "Main/ui_card_collection_title",
+            new Vector2(260, 90), () => result.ui.screens.Replace<CardCollectionScreen>(), new Vector2(0.5f), new Vector2(0, 140));
         root.SetActive(true);
         return result;
     }

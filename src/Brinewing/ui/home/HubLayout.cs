@@ -18,9 +18,10 @@ public static class HubLayout
     {
         var hub = HomeScreens.Screen<HarbrookHomeScreen>(parent, "HarbrookHomeScreen");
         var t = hub.Transform;
-        Button(t, "SetSailButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, hub.SetSail, new Vector2(1, 0), new Vector2(-180, 90));
-        Button(t, "StoreButton", ButtonStyles.Yellow, "Main/ui_home_store", new Vector2(220, 90), hub.ShowStore, new Vector2(0, 0), new Vector2(140, 80));
-        Button(t, "TvButton", ButtonStyles.Blue, "Main/ui_home_tv", new Vector2(220, 90), hub.GoToYorrinTV, new Vector2(0, 0), new Vector2(380, 80));
+        // Along the top, under the header: the chest bar and the gift chests hold the lower half.
+        Button(t, "SetSailButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, hub.SetSail, new Vector2(1, 1), new Vector2(-180, -170));
+        Button(t, "StoreButton", ButtonStyles.Yellow, "Main/ui_home_store", new Vector2(220, 90), hub.ShowStore, new Vector2(0, 1), new Vector2(135, -165));
+        Button(t, "TvButton", ButtonStyles.Blue, "Main/ui_home_tv", new Vector2(220, 90), hub.GoToYorrinTV, new Vector2(0, 1), new Vector2(370, -165));
         return hub;
     }
 

@@ -25,6 +25,7 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public ApplicationMenu? menu;
     public ApplicationVignette? vignette;
     public UI.Harbrook.SideMenu? sideMenu;
+    public UI.Harbrook.StoreUI? store;
     /// <summary>Trail templates by stat; a missing one makes a default coin trail.</summary>
     public Func<StatType, Flurry>? makeFlurry;
     /// <summary>Whether a store or side menu of the scene covers the screen (the scenes that have them set it).</summary>
@@ -136,8 +137,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public static bool AnyOverlayVisible => Instance?.IsAnyOverlayVisible() ?? false;
 
     public bool IsAnyOverlayVisible() =>
-        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (sideMenu is { IsDestroyed: false } m && m.isOpen) ||
-        (otherOverlayVisible?.Invoke() ?? false);
+        OverlayUI.isVisible || UI.Harbrook.ChestsInfo.IsOpen || (store is { IsDestroyed: false, isVisible: true }) || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) ||
+        (sideMenu is { IsDestroyed: false } m && m.isOpen) || (otherOverlayVisible?.Invoke() ?? false);
 
     // ---- tutorials -----------------------------------------------------------------------------
 
@@ -344,9 +345,15 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
 
     public static void FadeToClear(float time = 1f, float delay = 0.3f) => Instance?.vignette?.FadeToClear(time, delay);
 
-    /// <summary>Shows the crystal store with its default categories, in scenes that have one.</summary>
-    public static Action? showStore;
-    public static void ShowStore() => showStore?.Invoke();
+    public static void ShowStore()
+    {
+        if (Instance?.store is { } store && !store.isVisible) store.ShowDefault();
+    }
+
+    public static void HideStore()
+    {
+        if (Instance?.store is { } store && store.isVisible) store.Hide();
+    }
 
     public static void OpenSideMenu() => Instance?.sideMenu?.Show();
     public static void CloseSideMenu() => Instance?.sideMenu?.Hide();

@@ -15,8 +15,8 @@ public class ApplicationMenu : GenericPanel
     public XPStatUI? xp;
     public ValueStatUI? goldStat, crystalsStat, lootStat;
     public BattlePointsStatUI? battlePointsStat;
-    /// <summary>The chest-slot strip of the home screens, placed by them.</summary>
-    public SceneObject? chests;
+    /// <summary>The row of the player's chest slots.</summary>
+    public ChestSlots? chests;
     public Image? topLeftBorder, topRightBorder;
     public Transform? spacer;
     private CanvasGroup? group;
@@ -50,7 +50,7 @@ public class ApplicationMenu : GenericPanel
     {
         foreach (var (widget, bits) in Widgets())
             if (widget != null && !widget.IsDestroyed) widget.SceneObject.SetActive((types & bits) != 0);
-        chests?.SetActive((types & HeaderType.Chests) != 0);
+        chests?.SceneObject.SetActive((types & HeaderType.Chests) != 0);
         SyncBorders();
     }
 
@@ -63,7 +63,7 @@ public class ApplicationMenu : GenericPanel
 
     private bool AnyActive(Image border, bool left) => Widgets().Any(w => w.widget != null && !w.widget.IsDestroyed &&
         w.widget.SceneObject.ActiveSelf && GetBorderForObject(w.widget.Transform.Parent ?? w.widget.Transform) == border &&
-        (w.bits & (HeaderType.CloseButton | HeaderType.BackButton)) == 0) || (!left && chests is { ActiveSelf: true });
+        (w.bits & (HeaderType.CloseButton | HeaderType.BackButton)) == 0) || (!left && chests is { SceneObject.ActiveSelf: true });
 
     public StandardButton? GetButtonForType(HeaderType type) => type switch
     {
@@ -96,7 +96,10 @@ public class ApplicationMenu : GenericPanel
         crystalsStat?.SetCount(stats.crystals);
         lootStat?.SetCount(ship.loot, ship.maxLoot);
         battlePointsStat?.SetCount(victoryChest.battlePoints, VictoryChestState.MAX_BATTLE_POINTS);
+        chests?.SyncChests();
     }
+
+    public void ShowStore() => ApplicationHeader.ShowStore();
 
     public void SetTitle(string title)
     {

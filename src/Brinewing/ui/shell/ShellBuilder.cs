@@ -51,6 +51,8 @@ public static class ShellBuilder
         var canvas = MakeCanvas("ApplicationHeader", HEADER_ORDER);
         var root = canvas.SceneObject;
         root.Rect();
+        // Under the bar, whose back button and counters it uses.
+        var store = UI.Harbrook.StoreLayout.Build(root.Transform);
         var menuObject = UIElement.Create("ApplicationMenu", root.Transform);
         menuObject.Rect().Stretch();
         menuObject.AddComponent<CanvasGroup>();
@@ -86,8 +88,11 @@ public static class ShellBuilder
         menu.battlePointsStat = Counter<BattlePointsStatUI>(right.Transform, "BattlePoints", SpriteKit.Circle(Colors.green, Colors.navy), 150, bar: true);
         menu.battlePointsStat.showMax = true;
         menu.battlePointsStat.countIsRatio = true;
+        menu.chests = BuildChestSlots(right.Transform);
         menu.questButton = IconButton(right.Transform, "QuestButton", "!");
-        menu.storeButton = IconButton(right.Transform, "StoreButton", "$");
+        // The store sells for crystals only, so its button is the crystal gem.
+        menu.storeButton = IconButton(right.Transform, "StoreButton", SpriteKit.Gem(Colors.purple, Colors.navy));
+        menu.storeButton.OnClick.AddListener(menu.ShowStore);
         menu.helpButton = IconButton(right.Transform, "HelpButton", "?");
         menu.settingsButton = IconButton(right.Transform, "SettingsButton", ShellIcons.Settings);
         menu.pauseButton = IconButton(right.Transform, "PauseButton", ShellIcons.Pause);
@@ -105,9 +110,51 @@ public static class ShellBuilder
         header.menu = menu;
         header.vignette = vignette;
         header.sideMenu = UI.Harbrook.SideMenu.Build(root.Transform);
+        header.store = store;
         header.tutorials = tutorials;
         ApplicationHeader.HideAll();
         return header;
+    }
+
+    /// <summary>The chest slots: four small navy squares, each with its chest picture or "empty" label, and the "held/4" count.</summary>
+    private static ChestSlots BuildChestSlots(Transform parent)
+    {
+        const float slot = 64;
+        var go = UIElement.Create("ChestSlots", parent);
+        go.Rect().SizeDelta = new Vector2(4 * (slot + 6) + 84, BAR_HEIGHT - 12);
+        var row = go.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 6;
+        row.ChildAlignment = Alignment.MiddleRight;
+        row.ChildControlWidth = row.ChildControlHeight = row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        var slots = go.AddComponent<ChestSlots>();
+        var count = Label(go.Transform, "Count", "0/4", 28, Color.White);
+        count.Bold = true;
+        count.OutlineColor = Colors.navy;
+        count.OutlineWidth = 3;
+        count.Rect().SizeDelta = new Vector2(78, slot);
+        slots.count = count;
+        slots.slots = new ChestSlot[ChestCollection.MAX_CHESTS];
+        for (var i = 0; i < slots.slots.Length; i++)
+        {
+            var holder = UIElement.Create("Slot" + i, go.Transform);
+            holder.Rect().SizeDelta = new Vector2(slot);
+            var back = UIElement.Create<Image>("Back", holder.Transform);
+            back.Sprite = SpriteKit.Panel(Colors.navy with { A = 0.7f }, Color.White with { A = 0.5f }, 14, 2, 0);
+            back.Type = ImageType.Sliced;
+            back.RaycastTarget = false;
+            back.Rect().Stretch();
+            var image = UIElement.Create<MixedImage>("Chest", holder.Transform);
+            image.nativeSize = false;
+            image.RaycastTarget = false;
+            image.Rect().Stretch(2);
+            var empty = Label(holder.Transform, "Label", "", 15, Color.White with { A = 0.8f });
+            empty.Rect().Stretch();
+            empty.Wrap = true;
+            var slotComponent = holder.AddComponent(new ChestSlot { chestImage = image, label = empty });
+            image.SceneObject.SetActive(false);
+            slots.slots[i] = slotComponent;
+        }
+        return slots;
     }
 
     private static Image Border(Transform parent, string name, Vector2 corner, Vector2 size)

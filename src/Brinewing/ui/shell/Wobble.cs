@@ -34,7 +34,7 @@ public sealed class Wobble
     /// <summary>One step at the given game time and frame time (the owner's clock).</summary>
     public Vector3 Update(float now, float deltaTime)
     {
-        var p = PingPong(now - startTime, duration);
+        var p = EngineMath.PingPong(now - startTime, duration);
         var a = speedCurve.Evaluate(duration > 0 ? p / duration : 0);
         angles = new Vector3(Axis(angles.X, speed.X, ref velocity.X), Axis(angles.Y, speed.Y, ref velocity.Y), Axis(angles.Z, speed.Z, ref velocity.Z));
         result = new Vector3(MathF.Sin(angles.X) * size.X, MathF.Sin(angles.Y) * size.Y, MathF.Sin(angles.Z) * size.Z);
@@ -42,15 +42,6 @@ public sealed class Wobble
 
         float Axis(float angle, float axisSpeed, ref float v) =>
             SmoothDamp.Float(angle, angle + a * axisSpeed, ref v, smoothing, deltaTime) % TWO_PI;
-    }
-
-    /// <summary>Rises from 0 to <paramref name="length"/> and falls back, over and over.</summary>
-    public static float PingPong(float t, float length)
-    {
-        if (length <= 0) return 0;
-        var m = t % (2 * length);
-        if (m < 0) m += 2 * length;
-        return length - MathF.Abs(m - length);
     }
 }
 

@@ -346,6 +346,3 @@ public class IslandCaptureDome : Component, ITriggerHandler
         if (sphereCollider != null) sphereCollider.Enabled = false;
     }
 }
-
-/// <summary>The island capture show's effects.</summary>
-public class IslandEffects : Component { }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using PixelImage = Engine.Imaging.Image;
+
+namespace UI.Harbrook;
+
+/// <summary>
+/// The flat chest pictures of the slots, the bar and the store ("chest-…-closed" and "chest-…-open"), painted once
+/// per picture in the colours of the chest's model, so a chest looks the same in a slot as when it opens.
+/// </summary>
+public static class ChestPictures
+{
+    public const int SIZE = 192;
+
+    private static readonly Dictionary<string, Sprite> Cache = new();
+
+    /// <summary>The chest's closed or open picture; none for no chest.</summary>
+    public static Sprite? Get(Chest? chest, bool open)
+    {
+        if (chest == null) return null;
+        var name = chest.GetImage(open) ?? $"{chest.model}-{(open ? "open" : "closed")}";
+        var key = name + "|" + chest.model;
+        if (Cache.TryGetValue(key, out var sprite)) return sprite;
+        ChestModels.TryGetColours(chest.model, out var body, out var trim, out var lid);
+        sprite = new Sprite(Texture2D.FromImage(Paint(body, trim, lid, open), name), name: name);
+        Cache[key] = sprite;
+        return sprite;
+    }
+
+    private static PixelImage Paint(Color body, Color trim, Color lid, bool open)
+    {
+        var img = new PixelImage(SIZE, SIZE);
+        var outline = Colors.navy;
+        var dark = Color.Lerp(body, Color.Black, 0.35f);
+        var glow = Color.FromHex("FFE98A");
+        // Rows grow downwards. The box fills the lower half, the lid sits on it (closed) or leans back above it (open).
+        var boxMin = new Vector2(22, 92);
+        var boxMax = new Vector2(SIZE - 22, SIZE - 18);
+        var lidMin = open ? new Vector2(30, 20) : new Vector2(22, 44);
+        var lidMax = open ? new Vector2(SIZE - 30, 70) : new Vector2(SIZE - 22, 100);
+        for (var y = 0; y < SIZE; y++)
+            for (var x = 0; x < SIZE; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var c = Color.Clear;
+                var dLid = Box(p, lidMin, lidMax, open ? 14 : 30);
+                if (dLid < 0.5f) c = Layer(c, Shade(open ? dark : lid, y, lidMin.Y, lidMax.Y), outline, dLid);
+                if (open)
+                {
+                    var dMouth = Box(p, new Vector2(26, 74), new Vector2(SIZE - 26, 104), 10);
+                    if (dMouth < 0.5f) c = Layer(c, glow, outline, dMouth);
+                }
+                var dBox = Box(p, boxMin, boxMax, 14);
+                if (dBox < 0.5f)
+                {
+                    var fill = Shade(body, y, boxMin.Y, boxMax.Y);
+                    // Two metal bands and the lock plate.
+                    if (MathF.Abs(x - SIZE * 0.3f) < 8 || MathF.Abs(x - SIZE * 0.7f) < 8) fill = trim;
+                    if (Box(p, new Vector2(SIZE / 2 - 16, boxMin.Y + 4), new Vector2(SIZE / 2 + 16, boxMin.Y + 40), 6) < 0) fill = trim;
+                    c = Layer(c, fill, outline, dBox);
+                }
+                img.SetPixel(x, y, c);
+            }
+        return img;
+    }
+
+    private static Color Shade(Color c, float y, float top, float bottom) =>
+        Color.Lerp(Color.Lerp(c, Color.White, 0.18f), Color.Lerp(c, Color.Black, 0.12f), Math.Clamp((y - top) / (bottom - top), 0, 1));
+
+    /// <summary>A shape with a 4-pixel outline over what lies under it.</summary>
+    private static Color Layer(Color under, Color fill, Color outline, float d)
+    {
+        var inside = Math.Clamp(0.5f - d, 0, 1);
+        var c = Color.Lerp(outline, fill, Math.Clamp(0.5f - (d + 4), 0, 1));
+        return Color.Lerp(under, c with { A = 1 }, inside) with { A = MathF.Max(under.A, inside) };
+    }
+
+    private static float Box(Vector2 p, Vector2 min, Vector2 max, float radius)
+    {
+        var c = (min + max) / 2;
+        var half = (max - min) / 2 - new Vector2(radius);
+        var q = Vector2.Abs(p - c) - half;
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Scenes;
+using Engine.UI;
+using Game;
+using Sorrel.Quarry.Pooling;
+using Sorrel.Quarry.UI;
+using static UI.ShellKit;
+
+namespace UI.Harbrook;
+
+/// <summary>
+/// The templates of the card collection (a scrolling column of groups, each a title over a grid of half-size
+/// tiles, six to a row) and of the card detail (the large card on the left; name, description, attribute rows,
+/// status and the upgrade button on the right).
+/// </summary>
+public static class CollectionLayout
+{
+    public const int COLUMNS = 6;
+    public const float TILE_SCALE = 0.5f;
+    public const float TILE_SPACING = 30;
+    public const float TITLE_HEIGHT = 64;
+
+    public static readonly Template Category = new("CardCategoryPanel", parent => BuildCategory(parent).SceneObject);
+    public static readonly Template StatRow = new("CardStatUI", parent => BuildStatRow(parent).SceneObject);
+
+    public static CardCollectionScreen BuildCollection(Transform parent)
+    {
+        var screen = HomeScreens.Screen<CardCollectionScreen>(parent, "CardCollectionScreen");
+        screen.pageTitle = "Main/ui_card_collection_title";
+        var view = UIElement.Create<Image>("ScrollView", screen.Transform);
+        view.Color = Colors.navy with { A = 0.35f };
+        view.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, -55), new Vector2(-40, -130));
+        view.SceneObject.AddComponent<Mask>();
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = UIElement.Create("Content", view.Transform).Rect();
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new Padding(20);
+        column.Spacing = 20;
+        column.ChildControlWidth = column.ChildControlHeight = true;
+        column.ChildForceExpandHeight = false;
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        scroll.Viewport = view.Rect();
+        screen.scrollView = scroll;
+        screen.categoryPool = new PoolObject(Category) { _preallocate = 0 };
+        return screen;
+    }
+
+    private static CardCategoryPanel BuildCategory(Transform? parent)
+    {
+        var go = UIElement.Create("CardCategoryPanel", parent);
+        go.AddComponent<LayoutElement>();
+        var panel = go.AddComponent<CardCategoryPanel>();
+        var title = Label(go.Transform, "Title", "", 40, Color.White, Alignment.MiddleLeft);
+        title.Bold = true;
+        title.OutlineColor = Colors.navy;
+        title.OutlineWidth = 3;
+        title.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(10, 0), new Vector2(-20, TITLE_HEIGHT));
+        var grid = UIElement.Create("Grid", go.Transform).Rect();
+        grid.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -TITLE_HEIGHT),
+            new Vector2(COLUMNS * CardTemplates.WIDTH + (COLUMNS - 1) * TILE_SPACING, 10));
+        grid.LocalScale = new Vector3(TILE_SCALE);
+        var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(CardTemplates.WIDTH, CardTemplates.HEIGHT);
+        layout.Spacing = new Vector2(TILE_SPACING);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = COLUMNS;
+        layout.ChildAlignment = Alignment.UpperLeft;
+        panel.title = title;
+        panel.content = grid;
+        panel.cardPool = CardTemplates.TilePool();
+        return panel;
+    }
+
+    /// <summary>The group's height for its number of tiles: the title and the rows at tile scale.</summary>
+    public static float CategoryHeight(int tiles)
+    {
+        var rows = (tiles + COLUMNS - 1) / COLUMNS;
+        return TITLE_HEIGHT + (rows * CardTemplates.HEIGHT + Math.Max(0, rows - 1) * TILE_SPACING) * TILE_SCALE + 10;
+    }
+
+    public static CardDetailScreen BuildDetail(Transform parent)
+    {
+        var screen = HomeScreens.Screen<CardDetailScreen>(parent, "CardDetailScreen");
+        screen.pageTitle = "Main/ui_card_collection_title";
+        var t = screen.Transform;
+        var dim = screen.SceneObject.AddComponent<Image>();
+        dim.Color = Colors.navy with { A = 0.85f };
+        var cardHolder = UIElement.Create("Card", t).Rect();
+        cardHolder.Centered(new Vector2(-330, -50), new Vector2(CardTemplates.WIDTH, CardTemplates.HEIGHT));
+        cardHolder.LocalScale = new Vector3(1.15f);
+        var card = CardTemplates.BuildTile(cardHolder);
+        screen.cardUI = card;
+
+        var panel = Panel(t, "Info", new Vector2(640, 560));
+        panel.Rect().Centered(new Vector2(260, -50), new Vector2(660, 570));
+        var p = panel.Transform;
+        screen.title = Label(p, "Title", "", 46, Colors.navy);
+        screen.title.Bold = true;
+        screen.title.Rect().Centered(new Vector2(0, 240), new Vector2(620, 60));
+        screen.description = Label(p, "Description", "", 26, Colors.navy);
+        screen.description.Wrap = true;
+        screen.description.Rect().Centered(new Vector2(0, 170), new Vector2(600, 80));
+
+        var stats = UIElement.Create("Stats", p).Rect();
+        stats.Centered(new Vector2(0, 20), new Vector2(600, 190));
+        var rows = stats.SceneObject.AddComponent<VerticalLayoutGroup>();
+        rows.Spacing = 8;
+        rows.ChildControlWidth = true;
+        rows.ChildControlHeight = false;
+        rows.ChildForceExpandHeight = false;
+        var statsUI = stats.SceneObject.AddComponent<CardStatsUI>();
+        statsUI.cardStatPool = new PoolObject(StatRow) { _preallocate = 0 };
+        screen.statsContainer = statsUI;
+
+        screen.upgradeUnavailable = Label(p, "UpgradeUnavailable", "", 30, Colors.navy);
+        screen.upgradeUnavailable.Rect().Centered(new Vector2(0, -130), new Vector2(600, 70));
+        screen.upgradeUnavailable.Wrap = true;
+        screen.upgradeAvailable = Label(p, "UpgradeAvailable", "", 34, Colors.navy);
+        screen.upgradeAvailable.RichText = true;
+        screen.upgradeAvailable.Bold = true;
+        screen.upgradeAvailable.Rect().Centered(new Vector2(0, -130), new Vector2(600, 90));
+
+        screen.buyButton = ShellKit.Button(p, "BuyButton", ButtonStyles.Green, "", new Vector2(320, 96), screen.Buy,
+            new Vector2(0.5f), new Vector2(0, -225));
+        var coin = UIElement.Create<Image>("Gold", screen.buyButton.Transform);
+        coin.Sprite = SpriteKit.Coin(Colors.yellow, Colors.navy);
+        coin.RaycastTarget = false;
+        coin.Rect().Centered(new Vector2(-110, 0), new Vector2(56, 56));
+
+        var selected = UIElement.Create<Image>("Selected", p);
+        selected.Sprite = CardImages.Shared.GetIcon("icon-check") ?? SpriteKit.Circle(Colors.green, Colors.navy, 56, 4);
+        selected.RaycastTarget = false;
+        selected.Rect().Centered(new Vector2(280, 240), new Vector2(64, 64));
+        screen.selected = selected.SceneObject;
+        screen.upgradeSound = SoundSet.Reference("Home/upgradeSound");
+        return screen;
+    }
+
+    private static CardStatUI BuildStatRow(Transform? parent)
+    {
+        var go = UIElement.Create("CardStatUI", parent);
+        go.Rect().SizeDelta = new Vector2(600, 56);
+        var row = go.AddComponent<CardStatUI>();
+        row.statName = Label(go.Transform, "Name", "", 24, Colors.navy, Alignment.MiddleLeft);
+        row.statName.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 12), new Vector2(300, 30));
+        row.maxFill = Bar(go.Transform, "Max", Colors.lightGray with { A = 0.5f });
+        row.upgradeFill = Bar(go.Transform, "Upgrade", Colors.green);
+        row.currentFill = Bar(go.Transform, "Current", Colors.blue);
+        var value = UIElement.Create<Image>("ValueBack", go.Transform);
+        value.Sprite = SpriteKit.Pill(Colors.navy, Colors.navy, 40, 2, 0);
+        value.Type = ImageType.Sliced;
+        value.RaycastTarget = false;
+        value.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(120, 44));
+        row.statValue = Label(value.Transform, "Value", "", 28, Color.White);
+        row.statValue.Bold = true;
+        row.statValue.Rect().Stretch();
+        row.upgradeDelta = Label(go.Transform, "Delta", "", 26, Colors.green, Alignment.MiddleLeft);
+        row.upgradeDelta.Bold = true;
+        row.upgradeDelta.OutlineColor = Colors.navy;
+        row.upgradeDelta.OutlineWidth = 2;
+        row.upgradeDelta.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(84, 44));
+        return row;
+    }
+
+    private static Image Bar(Transform parent, string name, Color colour)
+    {
+        var bar = UIElement.Create<Image>(name, parent);
+        bar.Sprite = SpriteKit.White;
+        bar.Color = colour;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        bar.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, -16), new Vector2(360, 14));
+        return bar;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using UI;
+
+namespace Brinewing.Tests.Sea;
+
+/// <summary>The compass in a real sea scene: icons over far targets, at the edge for targets off screen or behind.</summary>
+public sealed class CompassTests : IDisposable
+{
+    private readonly SeaScope _sea = new();
+
+    public void Dispose() => _sea.Dispose();
+
+    private static CompassUI Compass => CompassUI.Instance;
+
+    private Transform Target(Func<Camera, Vector3> at)
+    {
+        var o = new SceneObject("Target");
+        o.Transform.Position = at(Camera.Main!);
+        return o.Transform;
+    }
+
+    [Theory]
+    [InlineData(200f, false)]
+    [InlineData(300f, true)]
+    public void A_target_straight_ahead_gets_an_upright_icon_only_beyond_250_units(float distance, bool shown)
+    {
+        _sea.Step();
+        var target = Target(c => c.Transform.Position + c.Transform.Forward * distance);
+        Assert.True(CompassUI.Add(CompassIcons.Enemy, target));
+        _sea.Step();
+        var icon = Compass.icons[target];
+        Assert.Equal(shown, icon.isShowing);
+        if (!shown) return;
+        Assert.Equal(0f, icon.rotation);
+        var r = icon.rectTransform.WorldRect;
+        Assert.InRange(r.Center.X, Screen.Width / 2f - 2, Screen.Width / 2f + 2);
+    }
+
+    [Fact]
+    public void A_target_far_to_the_right_sits_4_pixels_inside_the_right_edge_turned_by_90_degrees()
+    {
+        _sea.Step();
+        var target = Target(c => c.Transform.Position + c.Transform.Forward * 300f + c.Transform.Right * 20000f);
+        Assert.True(CompassUI.Add(CompassIcons.Dock, target));
+        _sea.Step();
+        var icon = Compass.icons[target];
+        Assert.True(icon.isShowing);
+        Assert.InRange(icon.rotation, 89f, 91f);
+        Assert.InRange(icon.rectTransform.WorldRect.Center.X, Screen.Width - CompassUI.EDGE_BUFFER - 1, Screen.Width - CompassUI.EDGE_BUFFER + 1);
+    }
+
+    [Fact]
+    public void A_target_behind_the_camera_shows_at_the_edge_and_a_marker_only_off_screen()
+    {
+        _sea.Step();
+        var behind = Target(c => c.Transform.Position - c.Transform.Forward * 400f);
+        Assert.True(CompassUI.Add(CompassIcons.Enemy, behind));
+        var ahead = Target(c => c.Transform.Position + c.Transform.Forward * 400f);
+        Assert.True(CompassUI.Add(CompassIcons.Marker, ahead, true));
+        _sea.Step();
+        var icon = Compass.icons[behind];
+        Assert.True(icon.isShowing);
+        var c = icon.rectTransform.WorldRect.Center;
+        var atEdge = c.X < 6 || c.X > Screen.Width - 6 || c.Y < 6 || c.Y > Screen.Height - 6;
+        Assert.True(atEdge, $"icon at {c}");
+        Assert.False(Compass.icons[ahead].isShowing);
+    }
+
+    [Fact]
+    public void Adding_or_removing_twice_and_a_missing_picture_are_refused_and_a_destroyed_target_is_put_away()
+    {
+        var target = Target(c => c.Transform.Position + c.Transform.Forward * 300f);
+        Assert.False(CompassUI.Add(null, target));
+        Assert.True(CompassUI.Add(CompassIcons.Treasure, target));
+        Assert.False(CompassUI.Add(CompassIcons.Treasure, target));
+        Assert.True(CompassUI.Remove(target));
+        Assert.False(CompassUI.Remove(target));
+        Assert.Equal(0, Compass.count);
+
+        Assert.True(CompassUI.Add(CompassIcons.Vortex, target));
+        SceneObject.Destroy(target.SceneObject);
+        _sea.Step(2);
+        Assert.Equal(0, Compass.count);
+    }
+}
