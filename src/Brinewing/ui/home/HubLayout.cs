@@ -18,10 +18,11 @@ public static class HubLayout
     {
         var hub = HomeScreens.Screen<HarbrookHomeScreen>(parent, "HarbrookHomeScreen");
         var t = hub.Transform;
-        // Along the top, under the header: the chest bar and the gift chests hold the lower half.
-        Button(t, "SetSailButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, hub.SetSail, new Vector2(1, 1), new Vector2(-180, -170));
-        Button(t, "StoreButton", ButtonStyles.Yellow, "Main/ui_home_store", new Vector2(220, 90), hub.ShowStore, new Vector2(0, 1), new Vector2(135, -165));
-        Button(t, "TvButton", ButtonStyles.Blue, "Main/ui_home_tv", new Vector2(220, 90), hub.GoToYorrinTV, new Vector2(0, 1), new Vector2(370, -165));
+        // The gift chests hold the sides and the chest bar the bottom: Set Sail stands just above the bar, the store
+        // and the episodes under the header on either side of the collection button.
+        Button(t, "SetSailButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, hub.SetSail, new Vector2(0.5f, 0), new Vector2(0, 285));
+        Button(t, "StoreButton", ButtonStyles.Yellow, "Main/ui_home_store", new Vector2(220, 90), hub.ShowStore, new Vector2(0.5f, 1), new Vector2(-300, -125));
+        Button(t, "TvButton", ButtonStyles.Blue, "Main/ui_home_tv", new Vector2(220, 90), hub.GoToYorrinTV, new Vector2(0.5f, 1), new Vector2(300, -125));
         return hub;
     }
 
