@@ -16,6 +16,14 @@ public static class BattleFullLanesScenario
 {
     public static void Build(SceneObject root)
     {
+        StartBattle();
+        BattleScene.Build(EngineHost.Current!.SceneManager.ActiveScene);
+        root.AddComponent<Driver>();
+    }
+
+    /// <summary>Two heroes on the player's side and an island battle against one enemy rank, ready for the battle scene.</summary>
+    public static void StartBattle()
+    {
         Database.Load(0, Settings.databaseVersion);
         foreach (var id in new[] { "hero_01_yorrin", "hero_02_pip" })
         {
@@ -31,8 +39,6 @@ public static class BattleFullLanesScenario
             hasBattle = true, index = 0, maxBattles = 1, type = BattleType.Island, world = WorldType.Vashmere,
             enemies = CharacterRoster<EnemyCard>.FromCharacters(assets, new[] { 0 }, -1),
         }, Vector3.Zero, Quaternion.Identity);
-        BattleScene.Build(EngineHost.Current!.SceneManager.ActiveScene);
-        root.AddComponent<Driver>();
     }
 
     private sealed class Driver : Component

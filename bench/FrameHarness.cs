@@ -28,11 +28,13 @@ public static class FrameHarness
         ["sea-world"] = SeaWorldScenario.Build,
         ["weather-wakes"] = WeatherWakesScenario.Build,
         ["chest-open-super"] = ChestOpenScenario.Build,
+        ["collection-scroll"] = CollectionScrollScenario.Build,
         ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
         ["coin-scan"] = CoinScanScenario.Build,
         ["coin-shelf"] = CoinShelfScenario.Build,
         ["battle-full-lanes"] = BattleFullLanesScenario.Build,
+        ["voyage-sea"] = VoyageSeaScenario.Build,
     };
 
     public static void RunAll(string[] args)

@@ -7,6 +7,7 @@ using Engine.Raylib.UI;
 using Exploration;
 using Game;
 using Game.Scenes;
+using Sorrel.Quarry.Pooling;
 using UI;
 
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
@@ -73,6 +74,37 @@ if (shot == "fps")
 
 switch (shot)
 {
+    case "loot":
+    {
+        // A burst of each kind a little ahead of the boat at rest, caught in the air.
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+        Run(1);
+        var ahead = boat.Transform.Position + boat.Transform.Forward * 30f;
+        PickupAssets.List.Spawn(PickupType.Gold, 10, 1, ahead, false);
+        PickupAssets.List.Spawn(PickupType.Crystals, 3, 1, ahead + boat.Transform.Right * 12f, false);
+        PickupAssets.List.Spawn(PickupType.Vitality, 6, 1, ahead - boat.Transform.Right * 12f, false);
+        Run(0.6);
+        break;
+    }
+    case "monsters":
+    {
+        // A shark and a hydra held still beside the boat at rest.
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+        Run(1);
+        void Place(PoolObject pool, Vector3 at, float yaw)
+        {
+            var spawner = SpawnerBase.Create<Spawner>("Monster spawner", pool, 10f, 20f, -1);
+            spawner.position = at;
+            var enemy = pool.Spawn<Enemy>(at, EngineMath.Euler(0f, yaw, 0f))!;
+            enemy.OnSpawn(spawner);
+            enemy.actions.Clear();
+        }
+        var p = boat.Transform.Position with { Y = 0f };
+        Place(MonsterAssets.SharkPool, p + boat.Transform.Forward * 30f + boat.Transform.Right * 30f, -100f);
+        Place(MonsterAssets.HydraPool, p + boat.Transform.Forward * 35f - boat.Transform.Right * 30f, 200f);
+        Run(0.5);
+        break;
+    }
     case "cruise":
         Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1380f), EngineMath.Euler(0f, 70f, 0f));
         Sail(1f, 0f);

@@ -13,6 +13,15 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>The routines started and not yet finished or stopped: what a check for leftovers walks.</summary>
+    public IEnumerable<Routine> Running
+    {
+        get
+        {
+            foreach (var r in _running.ToArray()) if (r.IsRunning) yield return r;
+        }
+    }
+
     /// <summary>Starts a routine; with no owner it belongs to the host and ends only when it finishes or is stopped.</summary>
     public Routine Start(IEnumerator body, Component? owner = null, string? name = null)
     {

@@ -47,6 +47,15 @@ public sealed class TweenManager : IDisposable
         }
     }
 
+    /// <summary>The tweens and sequences alive now, not those inside sequences: what a check for leftovers walks.</summary>
+    public IEnumerable<Tween> Alive
+    {
+        get
+        {
+            foreach (var t in _active.ToArray()) if (t.IsActive && t.Parent == null) yield return t;
+        }
+    }
+
     /// <summary>Sets the capacities and recycling, as a game does once at start-up.</summary>
     public void Configure(int tweenCapacity, int sequenceCapacity, bool recycle)
     {

@@ -4,6 +4,7 @@ using Engine.Headless;
 using Engine.UI;
 using Game;
 using Game.Scenes;
+using Engine.Rendering;
 
 namespace Brinewing.Road;
 
@@ -103,6 +104,103 @@ public sealed class RoadDriver
         if (!UntilScene(Loaders.SceneLoader.VASHMERE_TUTORIAL, 30)) throw new InvalidOperationException($"the login went to {Scene}, not the tutorial sea");
         Seconds(3);
         Shot("tutorial-sea");
+    }
+
+    // ---- at sea -------------------------------------------------------------------------------------
+
+    /// <summary>Answers a tutorial step that waits: a tap where the overlay blocks the screen, else the throttle it points at.</summary>
+    public bool AnswerTutorialStep()
+    {
+        var overlay = UI.ApplicationHeader.Instance?.tutorials;
+        if (overlay is not { isWaiting: true }) return false;
+        if (overlay.blocker is { ActiveInHierarchy: true }) Tap(new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f));
+        else if (UI.WorldUI.HasInstance && UI.WorldUI.Instance.controls?.moveControls is { } throttle) DragThrottle(throttle, 0, 4);
+        else return false;
+        Seconds(0.5);
+        return true;
+    }
+
+    /// <summary>The screen point of a throttle notch along its track.</summary>
+    public static Vector2 NotchPoint(UI.MoveForceUI throttle, int notch)
+    {
+        var area = throttle.slider!.HandleRect!.ParentRect!.WorldRect;
+        var n = (notch - UI.MoveForceUI.MIN_THRUST) / (float)(UI.MoveForceUI.MAX_THRUST - UI.MoveForceUI.MIN_THRUST);
+        return new Vector2(area.X + area.Width / 2, area.Y + area.Height * n);
+    }
+
+    /// <summary>Takes the throttle at one notch and drags it to another, a notch a frame, then lets go.</summary>
+    public void DragThrottle(UI.MoveForceUI throttle, int from, int to)
+    {
+        var b = Runner.Backend;
+        b.PointerDown(NotchPoint(throttle, from));
+        Runner.Step();
+        var step = Math.Sign(to - from);
+        for (var n = from; n != to; n += step)
+        {
+            b.MovePointer(NotchPoint(throttle, n + step));
+            Runner.Step();
+        }
+        b.PointerUp();
+        Runner.Step();
+    }
+
+    /// <summary>A horizontal drag over open sea in the upper middle of the view: the wheel turns with it.</summary>
+    public void DragSea(float dx, int frames = 6)
+    {
+        var from = new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.75f);
+        Drag(from, from + new Vector2(dx, 0), frames);
+    }
+
+    /// <summary>
+    /// Sails to an island's port as a player would: throttle to cruise, drags on the sea to turn the bow towards the
+    /// dock, taps on each standing tower in reach until it falls, until the boat docks; false when it did not in time.
+    /// </summary>
+    public bool SailToPortAndDock(Exploration.Island island, double seconds = 240)
+    {
+        var port = island.Port ?? throw new InvalidOperationException($"{island.Name} has no port");
+        var until = Runner.Backend.VirtualClock.RealSeconds + seconds;
+        while (Runner.Backend.VirtualClock.RealSeconds < until)
+        {
+            if (port.enteredPort) return true;
+            if (AnswerTutorialStep()) continue;
+            if (!Player.HasInstanceAndBoat || !Player.InputEnabled) { Seconds(0.25); continue; }
+            var boat = Player.Instance.boat;
+            var throttle = UI.WorldUI.Instance.controls?.moveControls;
+            var tower = NearestStandingTower(island, boat.Transform.Position);
+            var distance = tower == null ? float.MaxValue : Vector3.Distance(tower.Transform.Position with { Y = 0 }, boat.Transform.Position with { Y = 0 });
+            var near = distance < 240f;
+            // Cruise until the towers are in reach, creep closer while shooting them down, then go in slowly to dock.
+            var wanted = near ? (distance > 140f ? 1 : 0) : tower != null ? 4 : 2;
+            if (throttle != null && (int)MathF.Round(throttle.value) != wanted) DragThrottle(throttle, (int)MathF.Round(throttle.value), wanted);
+            if (near && Camera.Main is { } camera)
+            {
+                var p = camera.WorldToScreenPoint(tower!.damage?.GetCenter() ?? tower.Transform.Position);
+                if (p.Z > 0 && p.X > 0 && p.Y > 0 && p.X < Runner.Backend.ScreenWidth && p.Y < Runner.Backend.ScreenHeight)
+                {
+                    Tap(new Vector2(p.X, p.Y));
+                    Seconds(0.3);
+                    continue;
+                }
+            }
+            var target = tower != null ? tower.Transform.Position : port.DockPosition;
+            var to = target - boat.Transform.Position;
+            var forward = boat.Transform.Forward;
+            var angle = MathF.Atan2(forward.X * to.Z - forward.Z * to.X, forward.X * to.X + forward.Z * to.Z) * 180f / MathF.PI;
+            // Positive: the target lies to port (left), so drag left.
+            if (MathF.Abs(angle) > 8f) DragSea(-Math.Clamp(angle * 3f, -160f, 160f));
+            else Seconds(0.25);
+        }
+        return port.enteredPort;
+    }
+
+    private static Exploration.IslandMortar? NearestStandingTower(Exploration.Island island, Vector3 from)
+    {
+        Exploration.IslandMortar? best = null;
+        foreach (var m in island.Mortars)
+            if (m != null && !m.IsDestroyed && m.SceneObject.ActiveInHierarchy && m.damage is { isAlive: true } &&
+                (best == null || Vector3.DistanceSquared(m.Transform.Position, from) < Vector3.DistanceSquared(best.Transform.Position, from)))
+                best = m;
+        return best;
     }
 
     /// <summary>The road as the gallery photographs it.</summary>

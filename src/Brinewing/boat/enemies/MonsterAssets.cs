@@ -31,7 +31,8 @@ public static class MonsterAssets
     private static readonly Color MineRed = Color.FromHex("C0392B");
     private static PoolObject? _sharks, _hydras, _mines;
     private static readonly HydraAISettings HydraSettings = new();
-    private static readonly SharkAISettings SharkSettings = new();
+    // Shallow enough that the back and fin show above the waves while it patrols and stalks.
+    private static readonly SharkAISettings SharkSettings = new() { buoyancyOffset = 2.2f };
 
     private static Material Lit => _lit ??= new Material(Shader.Get("Standard")) { Name = "Monster lit" };
 

@@ -14,7 +14,9 @@ namespace UI.Harbrook;
 /// </summary>
 public static class ChestsLayout
 {
-    public static readonly Vector2 BUTTON_SIZE = new(230, 250);
+    public static readonly Vector2 BUTTON_SIZE = new(200, 200);
+    /// <summary>The bar's height above the bottom edge, clear of the hub's own buttons along it.</summary>
+    public const float BAR_BOTTOM = 205;
 
     public static ChestsPanel Build(Transform hub, Transform overlay)
     {
@@ -29,14 +31,14 @@ public static class ChestsLayout
     /// <summary>The free chest button on the hub's left and the victory chest button on its right, above the bar.</summary>
     public static (FreeChestButton free, VictoryChestButton victory) BuildGifts(Transform hub)
     {
-        var free = Gift<FreeChestButton>(hub, "FreeChestButton", new Vector2(-520, 70), Colors.green, "Main/ui_chest_free");
+        var free = Gift<FreeChestButton>(hub, "FreeChestButton", new Vector2(-525, 120), Colors.green, "Main/ui_chest_free");
         free.cooldown = Group(free.Transform, "Cooldown");
         free.ready = Group(free.Transform, "Ready");
         free.nextIn = Text(free.cooldown.Transform, "NextIn", 22, new Vector2(0, -70), 200);
         free.waitTimer = Text(free.cooldown.Transform, "Timer", 30, new Vector2(0, -100), 200);
         Text(free.ready.Transform, "Open", 30, new Vector2(0, -90), 200).Text = Terms.Translate("Main/ui_chest_ready");
 
-        var victory = Gift<VictoryChestButton>(hub, "VictoryChestButton", new Vector2(520, 70), Colors.blue, "Main/ui_chest_victory");
+        var victory = Gift<VictoryChestButton>(hub, "VictoryChestButton", new Vector2(525, 120), Colors.blue, "Main/ui_chest_victory");
         victory.stacking = Group(victory.Transform, "Stacking");
         victory.cooldown = Group(victory.Transform, "Cooldown");
         victory.ready = Group(victory.Transform, "Ready");
@@ -88,7 +90,7 @@ public static class ChestsLayout
     private static ChestsBar Bar(Transform hub)
     {
         var go = UIElement.Create("ChestsBar", hub);
-        go.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(4 * BUTTON_SIZE.X + 3 * 16, BUTTON_SIZE.Y));
+        go.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BAR_BOTTOM), new Vector2(4 * BUTTON_SIZE.X + 3 * 16, BUTTON_SIZE.Y));
         var row = go.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 16;
         row.ChildAlignment = Alignment.MiddleCenter;
@@ -126,22 +128,22 @@ public static class ChestsLayout
         var chest = UIElement.Create<MixedImage>("Chest", content.Transform);
         chest.nativeSize = false;
         chest.RaycastTarget = false;
-        chest.Rect().Centered(new Vector2(0, 18), new Vector2(150, 150));
+        chest.Rect().Centered(new Vector2(0, 6), new Vector2(110, 110));
         button.chest = chest;
 
         button.locked = Group(content.Transform, "Locked");
-        button.lockedTimer = Text(button.locked.Transform, "Timer", 30, new Vector2(0, 100));
-        button.lockedLabel = Text(button.locked.Transform, "Label", 24, new Vector2(0, -95));
+        button.lockedTimer = Text(button.locked.Transform, "Timer", 30, new Vector2(0, 78));
+        button.lockedLabel = Text(button.locked.Transform, "Label", 24, new Vector2(0, -74));
         button.lockedLabel.Wrap = true;
 
         button.unlocked = Group(content.Transform, "Unlocked");
-        button.unlockedTimer = Text(button.unlocked.Transform, "Timer", 30, new Vector2(0, 100));
+        button.unlockedTimer = Text(button.unlocked.Transform, "Timer", 30, new Vector2(0, 78));
         button.unlockedTimer.RichText = true;
         var price = UIElement.Create<Image>("Price", button.unlocked.Transform);
         price.Sprite = SpriteKit.Pill(Colors.purple, Colors.navy, 48, 3, 2);
         price.Type = ImageType.Sliced;
         price.RaycastTarget = false;
-        price.Rect().Centered(new Vector2(0, -95), new Vector2(140, 48));
+        price.Rect().Centered(new Vector2(0, -74), new Vector2(140, 48));
         var gem = UIElement.Create<Image>("Gem", price.Transform);
         gem.Sprite = SpriteKit.Gem(Colors.blue, Colors.navy);
         gem.RaycastTarget = false;
@@ -149,8 +151,8 @@ public static class ChestsLayout
         button.crystalsText = Text(price.Transform, "Crystals", 30, new Vector2(18, 0));
 
         button.ready = Group(content.Transform, "Ready");
-        button.chestLabel = Text(button.ready.Transform, "Name", 28, new Vector2(0, 100));
-        var open = Text(button.ready.Transform, "Open", 30, new Vector2(0, -95));
+        button.chestLabel = Text(button.ready.Transform, "Name", 28, new Vector2(0, 78));
+        var open = Text(button.ready.Transform, "Open", 30, new Vector2(0, -74));
         open.Text = Terms.Translate("Main/ui_chest_ready");
         content.SetActive(false);
         return button;
@@ -164,7 +166,7 @@ public static class ChestsLayout
         return go;
     }
 
-    private static Label Text(Transform parent, string name, float size, Vector2 position, float width = 220)
+    private static Label Text(Transform parent, string name, float size, Vector2 position, float width = 190)
     {
         var label = Label(parent, name, "", size, Color.White);
         label.Bold = true;

@@ -26,12 +26,6 @@ public sealed class HomeScreens
     public ChestOpenScreen chestOpen = null!;
     public LoadoutScreen loadout = null!;
     public WorldSelectScreen worldSelectScreen = null!;
-    public ChestsPanel chests = null!;
-    public FreeChestButton freeChest = null!;
-    public VictoryChestButton victoryChest = null!;
-    public CardCollectionScreen collection = null!;
-    public CardDetailScreen cardDetail = null!;
-    public StandardButton collectionButton = null!;
     public VoyagePanel voyage = null!;
     public LevelUpScreen levelUp = null!;
 
@@ -60,19 +54,30 @@ public sealed class HomeScreens
         result.worldSelectScreen = WorldSelectLayout.Build(root.Transform);
         result.voyage = VoyageLayout.BuildResults(root.Transform);
         result.levelUp = VoyageLayout.BuildLevelUp(root.Transform);
-        result.collection = CollectionLayout.BuildCollection(root.Transform);
-        result.cardDetail = CollectionLayout.BuildDetail(root.Transform);
-        collection.screens = new UIScreen[]
-        {
-            result.home, result.chestOpen, result.loadout, result.worldSelectScreen, result.voyage, result.levelUp, result.collection, result.cardDetail,
-        };
-        // The info panel lies over every home screen; the bar and the two gift chests sit on the hub.
-        result.chests = ChestsLayout.Build(result.home.Transform, result.canvas.Transform);
-        (result.freeChest, result.victoryChest) = ChestsLayout.BuildGifts(result.home.Transform);
-        result.collectionButton = ShellKit.Button(result.home.Transform, "CollectionButton", ButtonStyles.Yellow, "Main/ui_card_collection_title",
-            new Vector2(260, 90), () => result.ui.screens.Replace<CardCollectionScreen>(), new Vector2(0.5f), new Vector2(0, 140));
+        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.loadout, result.worldSelectScreen, result.voyage, result.levelUp };
         root.SetActive(true);
+
+        result.AddChestsAndCollection(root.Transform, collection);
         return result;
+    }
+
+    public ChestsPanel chests = null!;
+    public FreeChestButton freeChest = null!;
+    public VictoryChestButton victoryChest = null!;
+    public CardCollectionScreen collection = null!;
+    public CardDetailScreen cardDetail = null!;
+    public StandardButton collectionButton = null!;
+
+    /// <summary>The chest bar, the two gift chests and the collection button on the hub, the chest info over every screen, and the two card screens.</summary>
+    private void AddChestsAndCollection(Transform root, ScreenCollection screens)
+    {
+        collection = CollectionLayout.BuildCollection(root);
+        cardDetail = CollectionLayout.BuildDetail(root);
+        screens.screens = [.. screens.screens, collection, cardDetail];
+        chests = ChestsLayout.Build(home.Transform, canvas.Transform);
+        (freeChest, victoryChest) = ChestsLayout.BuildGifts(home.Transform);
+        collectionButton = ShellKit.Button(home.Transform, "CollectionButton", ButtonStyles.Yellow, "Main/ui_card_collection_title",
+            new Vector2(260, 90), () => ui.screens.Replace<CardCollectionScreen>(), new Vector2(0.5f), new Vector2(0, 140));
     }
 
     /// <summary>A full-screen home screen object, hidden until its collection shows it.</summary>

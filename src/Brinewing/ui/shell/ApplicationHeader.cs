@@ -110,6 +110,11 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public static bool IsVisible(HeaderType types) => (CurrentHeader & types) != 0;
     public static void HideAll() => Show(EMPTY_HEADER);
 
+    public static void HideStore()
+    {
+        if (Instance?.store is { } store && store.isVisible) store.Hide();
+    }
+
     public static void HideAndReset()
     {
         header.Clear();
@@ -137,8 +142,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public static bool AnyOverlayVisible => Instance?.IsAnyOverlayVisible() ?? false;
 
     public bool IsAnyOverlayVisible() =>
-        OverlayUI.isVisible || UI.Harbrook.ChestsInfo.IsOpen || (store is { IsDestroyed: false, isVisible: true }) || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) ||
-        (sideMenu is { IsDestroyed: false } m && m.isOpen) || (otherOverlayVisible?.Invoke() ?? false);
+        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (sideMenu is { IsDestroyed: false } m && m.isOpen) ||
+        (otherOverlayVisible?.Invoke() ?? false);
 
     // ---- tutorials -----------------------------------------------------------------------------
 
@@ -345,15 +350,9 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
 
     public static void FadeToClear(float time = 1f, float delay = 0.3f) => Instance?.vignette?.FadeToClear(time, delay);
 
-    public static void ShowStore()
-    {
-        if (Instance?.store is { } store && !store.isVisible) store.ShowDefault();
-    }
-
-    public static void HideStore()
-    {
-        if (Instance?.store is { } store && store.isVisible) store.Hide();
-    }
+    /// <summary>Shows the crystal store with its default categories, in scenes that have one.</summary>
+    public static Action? showStore;
+    public static void ShowStore() => showStore?.Invoke();
 
     public static void OpenSideMenu() => Instance?.sideMenu?.Show();
     public static void CloseSideMenu() => Instance?.sideMenu?.Hide();

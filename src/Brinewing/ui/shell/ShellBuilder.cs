@@ -111,6 +111,12 @@ public static class ShellBuilder
         header.vignette = vignette;
         header.sideMenu = UI.Harbrook.SideMenu.Build(root.Transform);
         header.store = store;
+        ApplicationHeader.showStore = () =>
+        {
+            if (!store.isVisible) store.ShowDefault();
+        };
+        // The chest info panel and the store cover the hub: the back key closes them rather than leaving the game.
+        header.otherOverlayVisible = () => UI.Harbrook.ChestsInfo.IsOpen || store.isVisible;
         header.tutorials = tutorials;
         ApplicationHeader.HideAll();
         return header;
