@@ -20,7 +20,11 @@ public sealed class Routine
         Stack.Push(body);
         Owner = owner;
         Name = name;
+        StartedIn = EngineHost.Current?.SceneManager.ActiveScene;
     }
+
+    /// <summary>The scene that was active when the routine started: whose routine it is when it has no owner.</summary>
+    public Engine.Scenes.Scene? StartedIn { get; }
 
     public string? Name { get; }
     public Component? Owner { get; }

@@ -290,9 +290,13 @@ public abstract partial class Tween
     /// <summary>Clears what the tween holds so it can be reused; subclasses drop their delegates and targets.</summary>
     protected virtual void ResetCore() { }
 
-    internal void Activate(TweenManager manager)
+    /// <summary>The scene that was active when the tween was made: whose tween it is when it has no target of its own.</summary>
+    public Engine.Scenes.Scene? StartedIn { get; private set; }
+
+    internal void Activate(TweenManager manager, Engine.Scenes.Scene? activeScene)
     {
         Manager = manager;
+        StartedIn = activeScene;
         IsActive = true;
     }
 

@@ -72,7 +72,7 @@ public sealed class TweenManager : IDisposable
         TTween tween;
         if (Recycle && _pools.TryGetValue(typeof(TTween), out var pool) && pool.Count > 0) tween = (TTween)pool.Pop();
         else tween = new TTween();
-        tween.Activate(this);
+        tween.Activate(this, _host.SceneManager.ActiveScene);
         tween.SetEaseCore(DefaultEase, Easing.DefaultOvershoot, 0f, null, null);
         tween.Slot = _active.Count;
         _active.Add(tween);

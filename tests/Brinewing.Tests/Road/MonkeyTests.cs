@@ -52,7 +52,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     private void Play(RoadGame game, int seed)
     {
         {
-            var visited = Hammer(game.Drive, new Random(seed));
+            var visited = Hammer(game, new Random(seed));
             Assert.True(game.Errors.Count == 0, $"seed {seed} through {visited}: " + string.Join(" | ", game.Errors.Select(e => e.Text)));
             output.WriteLine($"seed {seed}: {visited}; {game.Runner.Host.Routines.Count} routines, {TweenManager.Current.ActiveCount} tweens");
             Assert.True(GoHome(game.Drive), $"seed {seed} through {visited}: no way home from {game.Drive.Scene} ({ShowingButtons()})");
@@ -64,8 +64,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     }
 
     /// <summary>Random input for the given virtual time; the scenes it passed through, in order.</summary>
-    private static string Hammer(RoadDriver drive, Random random)
+    private static string Hammer(RoadGame game, Random random)
     {
+        var drive = game.Drive;
         var backend = drive.Runner.Backend;
         var size = new Vector2(backend.ScreenWidth, backend.ScreenHeight);
         Vector2 Anywhere() => new(random.NextSingle() * size.X, random.NextSingle() * size.Y);
@@ -78,7 +79,11 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             else if (roll < 0.8) drive.Drag(Anywhere(), Anywhere(), random.Next(3, 40));
             else drive.Key(Keys[random.Next(Keys.Length)]);
             drive.Seconds(random.NextDouble() * 0.6);
-            if (path[^1] != drive.Scene) path.Add(drive.Scene);
+            if (path[^1] == drive.Scene) continue;
+            path.Add(drive.Scene);
+            drive.Seconds(1); // what the last scene started has had its frame to stop
+            var left = Leftovers(game);
+            Assert.True(left.Count == 0, $"{string.Join(" > ", path)}: still running: {string.Join(", ", left)}");
         }
         return string.Join(" > ", path);
     }
@@ -106,8 +111,10 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         foreach (var t in TweenManager.Current.Alive)
             if (t.Target is Component { IsDestroyed: true } c) left.Add($"tween on a destroyed {c.GetType().Name}");
             else if (Dead(ObjectOf(t.Target))) left.Add($"tween on {ObjectOf(t.Target)!.Name}");
+            else if (ObjectOf(t.Target) == null && t.StartedIn is { IsLoaded: false } s) left.Add($"tween of {s.Name} on {t.Target?.GetType().Name ?? "nothing"}");
         foreach (var r in game.Runner.Host.Routines.Running)
             if (r.Owner != null && (r.Owner.IsDestroyed || Dead(r.Owner.SceneObject))) left.Add($"routine {r.Name} of {r.Owner.GetType().Name}");
+            else if (r.Owner == null && r.StartedIn is { IsLoaded: false } s) left.Add($"routine {r.Name} of {s.Name}");
         return left;
     }
 
