@@ -4,6 +4,7 @@ using Data;
 using Engine;
 using Engine.Input;
 using Engine.Tweening;
+using Game;
 using Loaders;
 using Tutorials;
 using Xunit.Abstractions;
@@ -32,7 +33,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     {
         using var game = new RoadGame();
         game.Drive.FirstLaunch();
-        Play(game, seed);
+        // The tutorial sea has no way out until its tutorial is sailed: home for a new player is that sea, afloat.
+        Play(game, seed, () => game.Drive.Scene == SceneLoader.HARBROOK ||
+                               (game.Drive.Scene == SceneLoader.VASHMERE_TUTORIAL && Player.HasInstanceAndBoat));
     }
 
     [Theory]
@@ -46,16 +49,16 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         game.Restart();
         Assert.True(game.Drive.UntilScene(SceneLoader.HARBROOK, 30), $"a returning player starts in {game.Drive.Scene}");
         game.Drive.Seconds(3);
-        Play(game, seed);
+        Play(game, seed, () => game.Drive.Scene == SceneLoader.HARBROOK);
     }
 
-    private void Play(RoadGame game, int seed)
+    private void Play(RoadGame game, int seed, Func<bool> home)
     {
         {
             var visited = Hammer(game, new Random(seed));
             Assert.True(game.Errors.Count == 0, $"seed {seed} through {visited}: " + string.Join(" | ", game.Errors.Select(e => e.Text)));
             output.WriteLine($"seed {seed}: {visited}; {game.Runner.Host.Routines.Count} routines, {TweenManager.Current.ActiveCount} tweens");
-            Assert.True(GoHome(game.Drive), $"seed {seed} through {visited}: no way home from {game.Drive.Scene} ({ShowingButtons()})");
+            Assert.True(GoHome(game.Drive, home), $"seed {seed} through {visited}: no way home from {game.Drive.Scene} ({ShowingButtons()})");
             output.WriteLine($"home: {game.Drive.Scene}");
             game.Drive.Seconds(2);
             Assert.True(game.Errors.Count == 0, $"seed {seed} on the way home: " + string.Join(" | ", game.Errors.Select(e => e.Text)));
@@ -88,17 +91,17 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         return string.Join(" > ", path);
     }
 
-    /// <summary>Back, close and home as a player would look for them, until the harbour shows; false if it never does.</summary>
-    private static bool GoHome(RoadDriver drive)
+    /// <summary>Back, close and home as a player would look for them, until home shows; false if it never does.</summary>
+    private static bool GoHome(RoadDriver drive, Func<bool> home)
     {
         for (var taps = 0; taps < MaxTapsHome; taps++)
         {
-            if (drive.Until(() => drive.Scene == SceneLoader.HARBROOK, 3)) return true;
+            if (drive.Until(home, 3)) return true;
             var way = WaysBack.Select(RoadDriver.Showing).FirstOrDefault(o => o != null && o.GetComponent<Engine.UI.Button>() is { Interactable: true });
             if (way != null && taps % 3 != 2) drive.Tap(RoadDriver.Centre(way));
             else drive.Key(Key.Escape);
         }
-        return drive.Until(() => drive.Scene == SceneLoader.HARBROOK, 10);
+        return drive.Until(home, 10);
     }
 
     private static string ShowingButtons() =>

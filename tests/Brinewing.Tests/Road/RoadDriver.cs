@@ -129,19 +129,23 @@ public sealed class RoadDriver
     }
 
     /// <summary>Takes the throttle at one notch and drags it to another, a notch a frame, then lets go.</summary>
-    public void DragThrottle(UI.MoveForceUI throttle, int from, int to)
+    public void DragThrottle(UI.MoveForceUI throttle, int from, int to) => DragThrottle(Runner, throttle, from, to);
+
+    /// <summary>As above on any runner; holds the throttle at the end unless told to let go.</summary>
+    public static void DragThrottle(HeadlessRunner runner, UI.MoveForceUI throttle, int from, int to, bool release = true)
     {
-        var b = Runner.Backend;
+        var b = runner.Backend;
         b.PointerDown(NotchPoint(throttle, from));
-        Runner.Step();
+        runner.Step();
         var step = Math.Sign(to - from);
         for (var n = from; n != to; n += step)
         {
             b.MovePointer(NotchPoint(throttle, n + step));
-            Runner.Step();
+            runner.Step();
         }
+        if (!release) return;
         b.PointerUp();
-        Runner.Step();
+        runner.Step();
     }
 
     /// <summary>A horizontal drag over open sea in the upper middle of the view: the wheel turns with it.</summary>

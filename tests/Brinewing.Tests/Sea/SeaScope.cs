@@ -51,31 +51,13 @@ public sealed class SeaScope : IDisposable
     /// <summary>The screen point of a throttle notch, along the slider's handle area.</summary>
     public Vector2 NotchPoint(int notch) => NotchPoint(Throttle, notch);
 
-    public static Vector2 NotchPoint(MoveForceUI throttle, int notch)
-    {
-        var area = throttle.slider!.HandleRect!.ParentRect!.WorldRect;
-        var n = (notch - MoveForceUI.MIN_THRUST) / (float)(MoveForceUI.MAX_THRUST - MoveForceUI.MIN_THRUST);
-        return new Vector2(area.X + area.Width / 2, area.Y + area.Height * n);
-    }
+    public static Vector2 NotchPoint(MoveForceUI throttle, int notch) => Brinewing.Road.RoadDriver.NotchPoint(throttle, notch);
 
     public void DragThrottle(int from, int to, bool release = true) => DragThrottle(Game.Runner, Throttle, from, to, release);
 
     /// <summary>Presses the throttle at one notch and drags it to another, a notch a frame; lets go unless told to hold.</summary>
-    public static void DragThrottle(Engine.Headless.HeadlessRunner runner, MoveForceUI throttle, int from, int to, bool release = true)
-    {
-        var b = runner.Backend;
-        b.PointerDown(NotchPoint(throttle, from));
-        runner.Step();
-        var step = Math.Sign(to - from);
-        for (var n = from; n != to; n += step)
-        {
-            b.MovePointer(NotchPoint(throttle, n + step));
-            runner.Step();
-        }
-        if (!release) return;
-        b.PointerUp();
-        runner.Step();
-    }
+    public static void DragThrottle(Engine.Headless.HeadlessRunner runner, MoveForceUI throttle, int from, int to, bool release = true) =>
+        Brinewing.Road.RoadDriver.DragThrottle(runner, throttle, from, to, release);
 
     /// <summary>A horizontal drag over open sea, mid-screen, in pixels over a number of frames.</summary>
     public void DragSea(float dx, int frames, bool release = true)
