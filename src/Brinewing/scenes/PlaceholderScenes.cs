@@ -19,7 +19,7 @@ public static class PlaceholderScenes
         var root = SceneKit.Canvas(name);
         SceneKit.Label(root.Transform, "Title", title, 64, new Vector2(0, 120), new Vector2(1000, 90), bold: true, outline: true);
         SceneKit.Label(root.Transform, "Body", Terms.Translate(bodyTerm), 30, new Vector2(0, 20), new Vector2(1000, 70));
-        SceneKit.Button(root.Transform, "Home", Terms.Translate("Main/ui_placeholder_home"), new Vector2(0, -120), () => SceneLoader.LoadScene(SceneLoader.HARBROOK, true));
+        SceneKit.Button(root.Transform, "HomeButton", Terms.Translate("Main/ui_placeholder_home"), new Vector2(0, -120), () => SceneLoader.LoadScene(SceneLoader.HARBROOK, true));
     }
 
     private static Engine.Color Color(string hex) => Engine.Color.FromHex(hex);
