@@ -26,6 +26,7 @@ public static class FrameHarness
         ["splash-consent"] = StartupScenario.Build,
         ["tutorial-step"] = TutorialScenario.Build,
         ["sea-world"] = SeaWorldScenario.Build,
+        ["sea-enemies"] = SeaEnemiesScenario.Build,
         ["weather-wakes"] = WeatherWakesScenario.Build,
         ["chest-open-super"] = ChestOpenScenario.Build,
         ["collection-scroll"] = CollectionScrollScenario.Build,

@@ -65,6 +65,7 @@ public static class SeaScenes
         world.type = layout.world;
         world.normalizedOrigin = Vector3.Zero;
         Assets();
+        VortexAt(layout.start, layout.startYaw);
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
@@ -129,6 +130,39 @@ public static class SeaScenes
         o.AddComponent<CameraHorizon>();
         return camera;
     }
+
+    /// <summary>The way in from the home base and back: a whirlpool at the voyage's start, hidden until used.</summary>
+    private static void VortexAt(Vector3 position, float yaw)
+    {
+        var o = Root(Vortex.DEFAULT);
+        o.Transform.SetPositionAndRotation(position with { Y = 0f }, EngineMath.Euler(0f, yaw, 0f));
+        var trigger = o.AddComponent<SphereCollider>();
+        trigger.Radius = 16f;
+        trigger.IsTrigger = true;
+        // Raised so that its swirl shows over the waves; the funnel sinks out of sight.
+        var pool = Mesh("Whirlpool", o.Transform, SeaArt.Whirlpool(), WhirlpoolMaterial, new Vector3(0f, 2.5f, 0f));
+        var camera = new SceneObject("VortexCamera");
+        camera.Transform.SetParent(o.Transform, false);
+        camera.Transform.LocalPosition = new Vector3(0f, 38f, -62f);
+        var virtualCamera = camera.AddComponent<VirtualCamera>();
+        virtualCamera.Priority = CameraPriorities.Vortex;
+        virtualCamera.FieldOfView = 50f;
+        virtualCamera.Body = new BodyStage();
+        virtualCamera.Aim = new AimStage();
+        var listener = o.AddComponent<CullingListener>();
+        listener.cullingRadius = 40f;
+        var vortex = o.AddComponent<Vortex>();
+        vortex.container = pool.Transform;
+        vortex.virtualCamera = virtualCamera;
+        vortex.meshRenderer = pool.GetComponent<MeshRenderer>();
+        vortex.appearSound = SoundSet.Reference("Vortex/appearSound");
+        vortex.enterSound = SoundSet.Reference("Vortex/enterSound");
+        vortex.exitSound = SoundSet.Reference("Vortex/exitSound");
+        vortex.hideSound = SoundSet.Reference("Vortex/hideSound");
+    }
+
+    private static Material? _whirlpool;
+    private static Material WhirlpoolMaterial => _whirlpool ??= Lit("Whirlpool");
 
     private static void Villain()
     {

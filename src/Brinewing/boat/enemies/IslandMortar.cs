@@ -25,6 +25,8 @@ public class IslandMortar : Enemy
 {
     public const float FIRE_DELAY = 0.1f;
     public const float BOMB_SCALE = 3f;
+    /// <summary>The danger disc floats this high, so that the waves do not swallow it.</summary>
+    public const float DISC_HEIGHT = 1.5f;
 
     public Transform? cannon;
     public MortarAnimator? animator;
@@ -149,7 +151,7 @@ public class IslandMortar : Enemy
             if (dangerArea == null && dangerAreaPool != null)
             {
                 var p = Transform.Position;
-                dangerArea = dangerAreaPool.Spawn<MortarDangerArea>(new Vector3(p.X, 0f, p.Z), null);
+                dangerArea = dangerAreaPool.Spawn<MortarDangerArea>(new Vector3(p.X, DISC_HEIGHT, p.Z), null);
                 dangerArea?.SetSize(2f * (definition?.radius ?? 0f));
                 dangerArea?.Stop();
             }
@@ -188,7 +190,7 @@ public class IslandMortar : Enemy
         var speed = boat.velocity.Length();
         var d = Vector3.Distance(area.Transform.Position, boat.Transform.Position);
         // Kept as designed: the lead time is speed over distance.
-        var target = boat.PredictedPositionXZ(d > 0f ? speed / d : 0f) with { Y = 0f };
+        var target = boat.PredictedPositionXZ(d > 0f ? speed / d : 0f) with { Y = DISC_HEIGHT };
         area.Move(target, (definition?.speed ?? 0f) * difficulty);
         var onTarget = Vector3.DistanceSquared(area.Transform.Position, target) <= radiusSqr;
         area.SetColor(onTarget ? area.dangerColor : area.followColor, 30f);

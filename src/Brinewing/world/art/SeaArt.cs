@@ -337,6 +337,30 @@ public static class SeaArt
         return b.ToMesh("DangerDisc");
     }
 
+    /// <summary>A low-poly whirlpool about 36 across: rings of the sea's blues and foam twisting down into a funnel.</summary>
+    public static Mesh Whirlpool()
+    {
+        var b = new MeshBuilder { Flat = true };
+        const int segments = 24, rings = 7;
+        Color[] colors = { Foam, Trim, Color.FromHex("0A8FD0"), Foam, Color.FromHex("0A6FB0"), Trim, Color.FromHex("064A80") };
+        for (var ring = 0; ring < rings; ring++)
+        {
+            float R(int r) => 18f * (1f - r / (float)rings) + 1.5f;
+            float Y(int r) => -MathF.Pow(r / (float)rings, 1.6f) * 9f + 0.3f;
+            for (var k = 0; k < segments; k++)
+            {
+                var twist = ring * 0.35f;
+                float A(int i, int r) => i * MathF.Tau / segments + r * 0.35f;
+                var a0 = A(k, ring); var a1 = A(k + 1, ring); var b0 = A(k, ring + 1); var b1 = A(k + 1, ring + 1);
+                Vector3 P(float a, int r) => new(MathF.Sin(a) * R(r), Y(r), MathF.Cos(a) * R(r));
+                b.Color = (k + ring) % 3 == 0 ? colors[(ring + 1) % colors.Length] : colors[ring];
+                b.AddQuad(P(a0, ring), P(a1, ring), P(b1, ring + 1), P(b0, ring + 1));
+                _ = twist;
+            }
+        }
+        return b.ToMesh("Whirlpool");
+    }
+
     /// <summary>A soft white dot for round, puffy particles.</summary>
     public static Texture2D SoftDot()
     {

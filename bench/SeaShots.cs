@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Data;
+using Engine;
+using Engine.Raylib;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.UI;
+using Exploration;
+using Game;
+using Game.Scenes;
+
+namespace Brinewing.Bench;
+
+/// <summary>
+/// Screenshots of the sea's enemies and the villain through the desktop backend (under xvfb-run): a tower firing, its
+/// wreck, a capture dome from outside and from inside, and the vortex's arrival show.
+/// <c>sea-shots prefix [width] [height]</c>.
+/// </summary>
+public static class SeaShots
+{
+    public static int Run(string[] args)
+    {
+        var prefix = args.Length > 0 ? args[0] : "/tmp/sea";
+        var width = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1280;
+        var height = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 720;
+        if (RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
+        RaylibUIDrawer.Install();
+        var backend = new RaylibBackend("sea shots", width, height);
+        RaylibSceneDrawer.Register();
+        var dir = Path.Combine(Path.GetTempPath(), "brinewing-sea-shots-" + Environment.ProcessId);
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        Application.TargetFrameRate = 60;
+        GameScenes.RegisterAll(host.SceneManager);
+
+        void Seconds(double s)
+        {
+            var end = Time.GameTime + s;
+            while (Time.GameTime < end) host.RunFrame();
+        }
+        void Shot(string name)
+        {
+            var done = false;
+            backend.RequestScreenshot($"{prefix}-{name}-{width}x{height}.png", _ => done = true);
+            for (var i = 0; i < 10 && !done; i++) host.RunFrame();
+        }
+        void Load(Action? before)
+        {
+            before?.Invoke();
+            host.SceneManager.Load(Loaders.SceneLoader.VASHMERE);
+            for (var i = 0; i < 5; i++) host.RunFrame();
+        }
+
+        // The arrival through the vortex, as it throws the boat out.
+        Load(() =>
+        {
+            User.Instance.gameState.SetDestinationVortex(Vortex.DEFAULT);
+            AppData.CompleteTutorial(Tutorials.TutorialManager.explore_01);
+        });
+        Seconds(3.2);
+        Shot("arrival");
+        Seconds(3);
+
+        // A tower firing at the boat, then its wreck.
+        var island = Islands.Instance.islands.First(i => i.MortarCount > 0 && i.state!.owner == IslandOwner.Grimhallow);
+        var tower = island.Mortars[0];
+        var turret = tower.animator!.Transform;
+        var outward = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, turret.Parent!.Rotation) with { Y = 0f });
+        var side = Vector3.Cross(Vector3.UnitY, outward);
+        Player.Instance.MoveBoatTo(turret.Position with { Y = 0f } + outward * 120f + side * 60f, EngineMath.LookRotation(-side, Vector3.UnitY));
+        CameraRig.SnapCameras();
+        for (var i = 0; i < 60 * 8 && !tower.fired; i++) host.RunFrame();
+        Seconds(0.6);
+        Shot("tower-firing");
+        foreach (var t in island.Mortars) t.mortarDamage!.TakeDamage(t.mortarDamage.vitality + 1f, t.Transform.Position);
+        Seconds(2);
+        Shot("tower-wreck");
+
+        // A contested island under its dome, from outside and from within its rim.
+        var contested = Islands.Instance.islands.First(i => i != island && i.MortarCount == 0);
+        contested.state!.Reset(IslandOwner.Brinewing, CaptureState.Player);
+        contested.state.StartCapture();
+        contested.SyncIslandToState();
+        var c = contested.boundingSphere.Position with { Y = 0f };
+        var r = contested.boundingSphere.Radius;
+        Player.Instance.MoveBoatTo(c + new Vector3(r + 140f, 0f, 0f), EngineMath.Euler(0f, -90f, 0f));
+        CameraRig.SnapCameras();
+        Seconds(2.5);
+        Shot("dome-outside");
+        Player.Instance.MoveBoatTo(c + new Vector3(r * 0.93f, 0f, 0f), EngineMath.Euler(0f, 0f, 0f));
+        CameraRig.SnapCameras();
+        Seconds(1.2);
+        Shot("dome-inside");
+        return 0;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Data;
+using Engine;
+using Exploration;
+using Game;
+using Loaders;
+
+namespace Brinewing.Tests.Sea;
+
+/// <summary>The vortex of the real Vashmere scene: the arrival show's timeline and the way home.</summary>
+public sealed class VortexTests
+{
+    private static SeaScope Arriving(bool tutorialSeen = false) => new(beforeLoad: () =>
+    {
+        User.Instance.gameState.SetDestinationVortex(Vortex.DEFAULT);
+        // The first tutorial, shown after the arrival, holds the game still until it is done.
+        if (tutorialSeen) AppData.CompleteTutorial(global::Tutorials.TutorialManager.explore_01);
+    });
+
+    private static bool Loaded(SeaScope sea, string scene) => sea.Game.Host.SceneManager.ActiveScene.Name == scene;
+
+    [Fact]
+    public void The_arrival_opens_at_one_second_throws_the_boat_at_two_and_a_half_and_hands_over_control_at_five()
+    {
+        using var sea = Arriving();
+        var vortex = Vortex.Default()!;
+        var boat = sea.Boat;
+        Assert.False(boat.SceneObject.ActiveSelf);
+        Assert.False(boat.Input.Enabled);
+        Assert.True(vortex.virtualCamera!.Enabled);
+        sea.Seconds(0.9);
+        Assert.Equal(0f, vortex.container!.LocalScale.X);
+        sea.Seconds(1.0); // 1.9 s: fully open
+        Assert.Equal(1f, vortex.container.LocalScale.X, 3);
+        Assert.False(boat.SceneObject.ActiveSelf);
+        sea.Seconds(0.7); // 2.6 s: thrown out
+        Assert.True(boat.SceneObject.ActiveSelf);
+        Assert.True(boat.Body.IsKinematic);
+        sea.Seconds(2.3); // 4.9 s
+        Assert.False(boat.Input.Enabled);
+        Assert.False(vortex.canExit);
+        sea.Seconds(0.2); // 5.1 s: control back while the throw still runs
+        Assert.True(boat.Input.Enabled);
+        Assert.True(vortex.canExit);
+        Assert.True(boat.Body.IsKinematic);
+        sea.Seconds(0.4); // 5.5 s: the throw has ended, 70 ahead of the vortex
+        Assert.False(boat.Body.IsKinematic);
+        var local = vortex.Transform.InverseTransformPoint(boat.Transform.Position);
+        Assert.InRange(local.Z, 65f, 75f);
+    }
+
+    [Theory]
+    [InlineData(100f, false)]  // sideways, a little away
+    [InlineData(180f, false)]  // stern first
+    [InlineData(0f, true)]     // bow first
+    public void Only_a_boat_heading_into_the_vortex_is_taken_home(float turn, bool taken)
+    {
+        using var sea = Arriving(tutorialSeen: true);
+        sea.Seconds(5.6);
+        var vortex = Vortex.Default()!;
+        Assert.True(vortex.canExit);
+        var boat = sea.Boat;
+        var outside = vortex.Transform.TransformPoint(new Vector3(0f, 0f, 30f)) with { Y = 0f };
+        var heading = EngineMath.LookRotation(Vector3.Normalize(vortex.Transform.Position - outside), Vector3.UnitY) * EngineMath.Euler(0f, turn, 0f);
+        Player.Instance.MoveBoatTo(outside, heading);
+        sea.Step();
+        vortex.OnTriggerEnter(boat.Hull!);
+        Assert.Equal(!taken, vortex.canExit);
+        if (!taken) return;
+        Assert.False(boat.Input.Enabled);
+        sea.Seconds(1.1);
+        Assert.False(boat.SceneObject.ActiveSelf);
+        Assert.True(sea.Game.Runner.StepUntil(() => Loaded(sea, SceneLoader.HARBROOK), 60 * 15));
+        Assert.Equal(Vortex.DEFAULT, sea.User.gameState.vortex);
+    }
+
+    [Fact]
+    public void At_the_home_base_the_arrival_never_arms_the_exit()
+    {
+        using var sea = new SeaScope();
+        var vortex = Vortex.Default()!;
+        new SceneObject("Home").AddComponent<Harbrook>();
+        vortex.Appear(sea.Boat);
+        sea.Seconds(5.2);
+        Assert.False(vortex.canExit);
+        Assert.False(vortex.triggerCollider!.Enabled);
+        sea.Seconds(1);
+        Assert.False(vortex.container!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_tutorial_s_island_exists_in_the_first_world()
+    {
+        using var sea = new SeaScope();
+        Assert.NotNull(Islands.Find(Vortex.TUTORIAL_ISLAND));
+    }
+}
