@@ -51,6 +51,9 @@ public sealed class VoyageEndToEndTests
         Assert.Equal(0, list.Index);
         TapOn("Vortex0");
         Assert.True(runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE && Player.HasInstanceAndBoat, 1500));
+        // The boat comes out of the vortex first: the controls are the player's once the arrival hands them over.
+        runner.StepSeconds(1);
+        Assert.True(runner.StepUntil(() => Player.Instance.boat.Input.Enabled, 900), "the arrival never handed over the controls");
         runner.StepSeconds(1.5); // the opening fade takes the pointer until it clears
 
         var boat = Player.Instance.boat;
@@ -64,7 +67,7 @@ public sealed class VoyageEndToEndTests
         var camera = boat.Transform.InverseTransformPoint(Camera.Main!.Transform.Position);
         Assert.True(camera.Z < 0f && camera.Y > 40f, $"camera at {camera} from the boat");
 
-        Assert.True(runner.StepUntil(() => island.Port!.enteredPort, 900), "the boat never docked");
+        Assert.True(runner.StepUntil(() => island.Port!.enteredPort, 900), $"the boat never docked: boat at {boat.Transform.Position} heading {boat.Transform.Forward}, speed {boat.speedRatio}, dock at {island.Port!.DockPosition}, island at {island.Transform.Position}");
         Assert.Same(island, WorldUI.Instance.screens!.GetScreen<PortPanel>()!.island);
         runner.Step(2);
         Assert.True(boat.velocityXZ.Length() < 2f);
