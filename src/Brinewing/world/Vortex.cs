@@ -58,6 +58,7 @@ public class Vortex : Component, ITriggerHandler
     public Camera? faceCamera;
     public bool didPlaceVortex;
     public bool orientToCamera;
+    private bool _arriving;
     public bool canExit;
     private bool _visible = true;
 
@@ -93,7 +94,8 @@ public class Vortex : Component, ITriggerHandler
         }
         yield return Wait.EndOfFrame;
         faceCamera = CameraRig.HasInstance && !Harbrook.HasInstance ? CameraRig.InstanceOrDefault?.mainCamera : null;
-        orientToCamera = faceCamera != null;
+        // An arrival begun in the first frame keeps the vortex on its pose until the boat is out.
+        orientToCamera = faceCamera != null && !_arriving;
         if (culling != null)
         {
             culling.onStateChange += (_, e) => _visible = e.IsVisible;
@@ -213,10 +215,12 @@ public class Vortex : Component, ITriggerHandler
 
     private IEnumerator Arrival(BoatController boat)
     {
-        if (didPlaceVortex) Transform.Rotation = startRotation;
+        // Facing the camera may have turned it since start-up; the boat comes out along the pose it was placed with.
+        Transform.Rotation = startRotation;
         ApplicationHeader.BlockEvents();
         boat.Input.Enabled = false;
         orientToCamera = false;
+        _arriving = true;
         SnapBoatToWater(boat, Transform.Position, Transform.Rotation);
         boat.SceneObject.SetActive(false);
         if (virtualCamera != null)
@@ -285,6 +289,7 @@ public class Vortex : Component, ITriggerHandler
 
     private void OnEnterWorld(BoatController boat)
     {
+        _arriving = false;
         ApplicationHeader.UnBlockEvents();
         if (Harbrook.HasInstance)
         {

@@ -142,7 +142,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public static bool AnyOverlayVisible => Instance?.IsAnyOverlayVisible() ?? false;
 
     public bool IsAnyOverlayVisible() =>
-        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (otherOverlayVisible?.Invoke() ?? false);
+        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (sideMenu is { IsDestroyed: false } m && m.isOpen) ||
+        (otherOverlayVisible?.Invoke() ?? false);
 
     // ---- tutorials -----------------------------------------------------------------------------
 
