@@ -74,6 +74,8 @@ public sealed class HomeScreens
         collection = CollectionLayout.BuildCollection(root);
         cardDetail = CollectionLayout.BuildDetail(root);
         screens.screens = [.. screens.screens, collection, cardDetail];
+        // Drawn in hierarchy order: the level-up screen, pushed over the detail after a rank-up, must come after it.
+        levelUp.Transform.SetAsLastSibling();
         chests = ChestsLayout.Build(home.Transform, canvas.Transform);
         (freeChest, victoryChest) = ChestsLayout.BuildGifts(home.Transform);
         collectionButton = ShellKit.Button(home.Transform, "CollectionButton", ButtonStyles.Yellow, "Main/ui_card_collection_title",
