@@ -153,6 +153,7 @@ public static class SeaScenes
         var listener = o.AddComponent<CullingListener>();
         listener.cullingRadius = 40f;
         var vortex = o.AddComponent<Vortex>();
+        vortex.compassIcon = CompassIcons.Vortex;
         vortex.container = pool.Transform;
         vortex.virtualCamera = virtualCamera;
         vortex.meshRenderer = pool.GetComponent<MeshRenderer>();
@@ -454,6 +455,7 @@ public static class SeaScenes
 
         var mortar = t.AddComponent<IslandMortar>();
         mortar.type = Data.EnemyType.IslandMortar;
+        mortar.compassIcon = CompassIcons.Tower;
         mortar.despawnOnDeath = false; // the wreck stays where the tower stood
         mortar.cannon = barrel.Transform;
         mortar.animator = turning;
