@@ -221,14 +221,7 @@ public static class SeaScenes
     });
 
     private static Material? _particleMaterial;
-    private static Material ParticleMaterial => _particleMaterial ??= NewParticleMaterial();
-
-    private static Material NewParticleMaterial()
-    {
-        var m = new Material(Shader.Get("Particles")) { Name = "Splash" };
-        m.SetTexture("_MainTex", SeaArt.SoftDot());
-        return m;
-    }
+    private static Material ParticleMaterial => _particleMaterial ??= SeaArt.SoftParticles("Splash");
 
     // ---- islands ----------------------------------------------------------------------------------
 
