@@ -23,8 +23,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds a sailing scene from its layout: light, sky and fog, the sea, the world object, the islands with their
-/// ports and towers, the lighthouse, the edge bars, the player's boat, the camera rig on the main camera, the
-/// sea's navigation surface and the sea UI. The values an editor would hold for these objects live here.
+/// ports and towers, the lighthouse, the monsters' spawners and the kraken, the edge bars, the player's boat, the
+/// camera rig on the main camera, the sea's navigation surface and the sea UI. The values an editor would hold for these objects live here.
 /// </summary>
 public static class SeaScenes
 {
@@ -69,6 +69,7 @@ public static class SeaScenes
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
+        SeaMonsters.Build(Root("Monsters"), layout);
         Villain();
 
         var player = Root("Player");

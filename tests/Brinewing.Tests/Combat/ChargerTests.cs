@@ -6,6 +6,7 @@ using Engine.Physics;
 using Exploration;
 using Exploration.Weapons;
 using Game;
+using Brinewing.Tests.Loot;
 
 namespace Brinewing.Tests.Combat;
 
@@ -117,16 +118,7 @@ public sealed class ChargerTests : IDisposable
 
     private static IEnumerable<T> Active<T>() where T : Component => SceneObject.FindAll<T>().Where(c => c.SceneObject.ActiveInHierarchy);
 
-    private Shark Shark(Vector3 at)
-    {
-        var spawner = SpawnerBase.Create<Spawner>("Shark spawner", MonsterAssets.SharkPool, 10f, 20f, -1);
-        spawner.Transform.Position = at;
-        spawner.position = at;
-        var shark = MonsterAssets.SharkPool.Spawn<Shark>(at, Quaternion.Identity)!;
-        shark.OnSpawn(spawner);
-        _sea.Step();
-        return shark;
-    }
+    private Shark Shark(Vector3 at) => _sea.SpawnMonster<Shark>(MonsterAssets.SharkPool, at);
 
     [Fact]
     public void An_ice_blast_of_damage_12_freezes_each_enemy_once_for_a_second()
