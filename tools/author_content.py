@@ -4,6 +4,7 @@
 The tables are committed; run this again after changing the balance here:  python3 tools/author_content.py
 Per-level arrays are series from one base value, so every card of a kind keeps the same shape and balance.
 """
+import math
 import json
 import os
 
@@ -25,6 +26,14 @@ def term(key, text):
     full = "Main/" + key
     assert full not in terms or terms[full] == text, key
     terms[full] = text
+
+
+def loadout_slots(n):
+    """Open slots by ship level: two more every other level, and all ten at the last level of every ship."""
+    slots = [min(10, 2 + 2 * (i // 2)) for i in range(n)]
+    if slots[-1] < 10:
+        slots = [10 if n == 1 else 2 + 2 * math.ceil(4 * i / (n - 1)) for i in range(n)]
+    return slots
 
 
 def levels(rarity):
@@ -293,7 +302,7 @@ def author_cards():
     for cid, world, rarity, title, blurb in SHIPS:
         p, n = power(world, rarity), levels(rarity)
         ships.append(card(cid, "Ship", rarity, world, hp=int_series(100 * p, 12 * p, n), loot=int_series(400 * p, 60 * p, n),
-                          loadout_slots=[min(10, 2 + 2 * (i // 2)) for i in range(n)],
+                          loadout_slots=loadout_slots(n),
                           speed=series(12 * (1 + 0.1 * RARITIES.index(rarity)), 0.03, n), turbo=series(50, 0.04, n, 1),
                           angle=series(90, 0.02, n, 1)))
         term(f"card_{cid}_name", title)
