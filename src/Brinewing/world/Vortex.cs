@@ -203,12 +203,13 @@ public class Vortex : Component, ITriggerHandler
     private static float EaseValue(Ease ease, float t) => ease switch
     {
         Ease.OutCubic => 1f - MathF.Pow(1f - t, 3f),
+        Ease.InQuad => t * t,
         Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f,
         _ => t,
     };
 
-    public Routine MoveBoatThroughVortex(BoatController boat, Vector3 offset, float time, Ease ease) =>
-        MoveBoatTo(boat, Transform.TransformPoint(offset), time, ease);
+    public Routine MoveBoatThroughVortex(BoatController boat, Vector3 offset, float time, Ease ease, Action? onComplete = null) =>
+        MoveBoatTo(boat, Transform.TransformPoint(offset), time, ease, onComplete);
 
     /// <summary>The arrival show: opens at 1.0, throws the boat out at 2.5, hands it over at 5.0.</summary>
     public virtual void Appear(BoatController boat) => StartRoutine(Arrival(boat));
