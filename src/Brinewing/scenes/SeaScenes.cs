@@ -133,8 +133,11 @@ public static class SeaScenes
         return camera;
     }
 
-    /// <summary>The way in from the home base and back: a whirlpool at the voyage's start, hidden until used.</summary>
-    private static void VortexAt(Vector3 position, float yaw)
+    /// <summary>
+    /// The way in from the home base and back: a whirlpool at the voyage's start, hidden until used. The home base
+    /// has one too, for the way in only.
+    /// </summary>
+    internal static void VortexAt(Vector3 position, float yaw)
     {
         var o = Root(Vortex.DEFAULT);
         o.Transform.SetPositionAndRotation(position with { Y = 0f }, EngineMath.Euler(0f, yaw, 0f));
