@@ -623,7 +623,9 @@ public static class SeaScenes
         engine.turnBySpeed = new AnimationCurve(new Keyframe(-1f, 0.6f), new Keyframe(0f, 0f), new Keyframe(0.3f, 0.8f), new Keyframe(1f, 1f));
         engine.engineVolume = AnimationCurve.EaseInOut(0f, 0.1f, 1f, 1f);
         engine.turboCurve = AnimationCurve.EaseInOut(0f, 0.1f, 1f, 0f);
-        engine.rudderPos = new Vector3(0f, -0.5f, -4.5f);
+        // The turning push draws the bow to the side the wheel is turned (at the stern it would turn the boat the
+        // other way); reversing, it acts at the stern, as a car's rear follows its wheels.
+        engine.rudderPos = new Vector3(0f, -0.5f, 4.5f);
         engine.turboPos = new Vector3(0f, 0f, -5f);
         engine.engineSound = SoundSet.Reference("Boat/engineSound");
         engine.turboStartSound = SoundSet.Reference("Boat/turboStartSound");

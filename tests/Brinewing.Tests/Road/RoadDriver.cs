@@ -24,6 +24,17 @@ public sealed class RoadDriver
     }
 
     public HeadlessRunner Runner { get; }
+
+    /// <summary>What the driver did lately, for a failing test's message.</summary>
+    public readonly Queue<string> Trail = new();
+
+    private void Note(string what)
+    {
+        if (Trail.Count >= 60) Trail.Dequeue();
+        Trail.Enqueue($"{Runner.Backend.VirtualClock.RealSeconds:F1}s {what}");
+    }
+
+    public string Trace => string.Join("\n", Trail);
     public string Scene => Runner.Host.SceneManager.ActiveScene.Name;
 
     /// <summary>A picture of the screen as it stands, named for the gallery (nothing headless).</summary>
@@ -108,13 +119,18 @@ public sealed class RoadDriver
 
     // ---- at sea -------------------------------------------------------------------------------------
 
-    /// <summary>Answers a tutorial step that waits: a tap where the overlay blocks the screen, else the throttle it points at.</summary>
+    /// <summary>
+    /// Answers a tutorial step that waits for something only it asks: a tap where the overlay blocks the screen, the
+    /// throttle pushed up when it shows that gesture. Steps that wait for what the player does anyway (a tap at sea)
+    /// are left to the sailing.
+    /// </summary>
     public bool AnswerTutorialStep()
     {
         var overlay = UI.ApplicationHeader.Instance?.tutorials;
         if (overlay is not { isWaiting: true }) return false;
         if (overlay.blocker is { ActiveInHierarchy: true }) Tap(new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f));
-        else if (UI.WorldUI.HasInstance && UI.WorldUI.Instance.controls?.moveControls is { } throttle) DragThrottle(throttle, 0, 4);
+        else if (overlay.tutorial.id == Tutorials.TutorialManager.explore_02.id && UI.WorldUI.HasInstance && UI.WorldUI.Instance.controls?.moveControls is { } throttle)
+            DragThrottle(throttle, (int)MathF.Round(throttle.value), 4);
         else return false;
         Seconds(0.5);
         return true;
@@ -151,50 +167,147 @@ public sealed class RoadDriver
     /// <summary>A horizontal drag over open sea in the upper middle of the view: the wheel turns with it.</summary>
     public void DragSea(float dx, int frames = 6)
     {
-        var from = new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.75f);
+        var from = new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f);
         Drag(from, from + new Vector2(dx, 0), frames);
     }
 
+    /// <summary>Until the boat is in the player's hands (the arrival show over); false when it never was in time.</summary>
+    public bool UntilAtTheHelm(double seconds = 15) => Until(() => Player.HasInstanceAndBoat && Player.InputEnabled, seconds);
+
+    /// <summary>The throttle put on a notch, when it is not there yet.</summary>
+    public void Throttle(int notch)
+    {
+        var throttle = UI.WorldUI.HasInstance ? UI.WorldUI.Instance.controls?.moveControls : null;
+        if (throttle == null) return;
+        var now = (int)MathF.Round(throttle.value);
+        if (now != notch) DragThrottle(throttle, now, notch);
+    }
+
+    /// <summary>Degrees from the bow to a point, positive to port (left).</summary>
+    public static float BearingTo(Vector3 point)
+    {
+        var boat = Player.Instance.boat.Transform;
+        var to = point - boat.Position;
+        var f = boat.Forward;
+        return MathF.Atan2(f.X * to.Z - f.Z * to.X, f.X * to.X + f.Z * to.Z) * 180f / MathF.PI;
+    }
+
+    private int _lastTurn;
+
     /// <summary>
-    /// Sails to an island's port as a player would: throttle to cruise, drags on the sea to turn the bow towards the
-    /// dock, taps on each standing tower in reach until it falls, until the boat docks; false when it did not in time.
+    /// Turns the wheel towards a bearing as a finger does: one steady sideways drag over the sea, longer the more
+    /// there is to turn (the wheel lets go as soon as the finger stops). Nothing when the bow is near enough. A
+    /// point right behind keeps the last way of turning, so that the boat does not swing to and fro.
+    /// </summary>
+    public bool SteerTowards(float bearing, float tolerance = 6f)
+    {
+        if (MathF.Abs(bearing) <= tolerance) { _lastTurn = 0; return false; }
+        var turn = MathF.Abs(bearing) > 150f && _lastTurn != 0 ? _lastTurn : Math.Sign(bearing);
+        _lastTurn = turn;
+        var frames = (int)Math.Clamp(MathF.Abs(bearing) / 2f, 4f, 60f);
+        var step = 12f * -turn; // positive bearing lies to port: drag left
+        var w = Runner.Backend.ScreenWidth;
+        var y = Runner.Backend.ScreenHeight * 0.4f;
+        var from = new Vector2(w / 2f - step * frames / 2f, y);
+        Note($"steer bearing {bearing:F0} frames {frames} turn {Player.Instance.boat.Input.turnForce:F2}");
+        Drag(from, from + new Vector2(step * frames, 0), frames);
+        return true;
+    }
+
+    /// <summary>Where an island's land meets the sea, from its solid hump as it stands in the water.</summary>
+    public static float ShoreRadius(Exploration.Island island)
+    {
+        var land = island.Transform.Find("Land")?.SceneObject.GetComponent<Engine.Physics.SphereCollider>();
+        if (land == null) return 50f;
+        var depth = -land.Center.Y;
+        return MathF.Sqrt(MathF.Max(0f, land.Radius * land.Radius - depth * depth));
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
+
+    /// <summary>
+    /// Sails to an island's port as a player would: for each standing tower, nearest first, steer to a spot just off
+    /// the shore below it with the throttle and drags on the sea, and once it is within the gun's reach stop and tap
+    /// on it until it falls; then go in slowly to the dock until the boat docks. False when it did not in time.
     /// </summary>
     public bool SailToPortAndDock(Exploration.Island island, double seconds = 240)
     {
         var port = island.Port ?? throw new InvalidOperationException($"{island.Name} has no port");
         var until = Runner.Backend.VirtualClock.RealSeconds + seconds;
+        var centre = island.Transform.Position with { Y = 0 };
+        var shore = ShoreRadius(island);
         while (Runner.Backend.VirtualClock.RealSeconds < until)
         {
             if (port.enteredPort) return true;
             if (AnswerTutorialStep()) continue;
             if (!Player.HasInstanceAndBoat || !Player.InputEnabled) { Seconds(0.25); continue; }
-            var boat = Player.Instance.boat;
-            var throttle = UI.WorldUI.Instance.controls?.moveControls;
-            var tower = NearestStandingTower(island, boat.Transform.Position);
-            var distance = tower == null ? float.MaxValue : Vector3.Distance(tower.Transform.Position with { Y = 0 }, boat.Transform.Position with { Y = 0 });
-            var near = distance < 240f;
-            // Cruise until the towers are in reach, creep closer while shooting them down, then go in slowly to dock.
-            var wanted = near ? (distance > 140f ? 1 : 0) : tower != null ? 4 : 2;
-            if (throttle != null && (int)MathF.Round(throttle.value) != wanted) DragThrottle(throttle, (int)MathF.Round(throttle.value), wanted);
-            if (near && Camera.Main is { } camera)
+            var boat = Player.Instance.boat.Transform.Position;
+            var tower = NearestStandingTower(island, boat);
+            Note($"boat {boat:F0} heading {MathF.Atan2(Player.Instance.boat.Transform.Forward.X, Player.Instance.boat.Transform.Forward.Z) * 180f / MathF.PI:F0} speed {Player.Instance.boat.velocity.Length():F1} throttle {UI.WorldUI.Instance.controls?.moveControls?.value} tower {tower?.Name} {tower?.damage?.vitality}");
+            if (GetUnstuck()) continue;
+            if (tower != null)
             {
-                var p = camera.WorldToScreenPoint(tower!.damage?.GetCenter() ?? tower.Transform.Position);
-                if (p.Z > 0 && p.X > 0 && p.Y > 0 && p.X < Runner.Backend.ScreenWidth && p.Y < Runner.Backend.ScreenHeight)
+                var aim = tower.damage?.GetCenter() ?? tower.Transform.Position;
+                var reach = (Player.Instance.boat.Shooter?.fireRange ?? 30f) - 3f;
+                if (Flat(boat, aim) < reach)
                 {
-                    Tap(new Vector2(p.X, p.Y));
+                    Throttle(0);
+                    TapAt(aim);
                     Seconds(0.3);
                     continue;
                 }
+                var outward = Vector3.Normalize((tower.Transform.Position - centre) with { Y = 0 });
+                var spot = centre + outward * (shore + 10f);
+                Approach(spot, Flat(boat, spot));
+                continue;
             }
-            var target = tower != null ? tower.Transform.Position : port.DockPosition;
-            var to = target - boat.Transform.Position;
-            var forward = boat.Transform.Forward;
-            var angle = MathF.Atan2(forward.X * to.Z - forward.Z * to.X, forward.X * to.X + forward.Z * to.Z) * 180f / MathF.PI;
-            // Positive: the target lies to port (left), so drag left.
-            if (MathF.Abs(angle) > 8f) DragSea(-Math.Clamp(angle * 3f, -160f, 160f));
-            else Seconds(0.25);
+            var dock = port.DockPosition;
+            Approach(dock, Flat(boat, dock));
         }
         return port.enteredPort;
+    }
+
+    private Vector3 _lastPlace;
+    private double _lastPlaceTime;
+
+    /// <summary>Backs off for a moment when the boat has not moved for a while under way (aground).</summary>
+    private bool GetUnstuck()
+    {
+        var now = Runner.Backend.VirtualClock.RealSeconds;
+        var at = Player.Instance.boat.Transform.Position;
+        if (Flat(at, _lastPlace) > 3f || now - _lastPlaceTime > 30)
+        {
+            _lastPlace = at;
+            _lastPlaceTime = now;
+            return false;
+        }
+        var throttle = UI.WorldUI.Instance.controls?.moveControls?.value ?? 0f;
+        if (now - _lastPlaceTime < 2.5 || throttle <= 0f) return false;
+        Note("aground: backing off");
+        Throttle(-1);
+        Seconds(2);
+        Throttle(0);
+        _lastPlaceTime = now + 2;
+        return true;
+    }
+
+    /// <summary>One step towards a point: throttle by the distance left, and the wheel turned towards it.</summary>
+    private void Approach(Vector3 point, float distance)
+    {
+        var bearing = BearingTo(point);
+        // Slow near the goal, but with way enough on to turn: the rudder bites only with some speed.
+        Throttle(distance > 160f && MathF.Abs(bearing) < 30f ? 3 : distance > 60f || MathF.Abs(bearing) > 45f ? 2 : 1);
+        if (!SteerTowards(bearing)) Seconds(0.25);
+    }
+
+    /// <summary>A tap on a point of the world where it shows on the screen; nothing when it is out of view.</summary>
+    public bool TapAt(Vector3 world)
+    {
+        if (Camera.Main is not { } camera) return false;
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0 || p.X <= 0 || p.Y <= 0 || p.X >= Runner.Backend.ScreenWidth || p.Y >= Runner.Backend.ScreenHeight) return false;
+        Tap(new Vector2(p.X, p.Y));
+        return true;
     }
 
     private static Exploration.IslandMortar? NearestStandingTower(Exploration.Island island, Vector3 from)
