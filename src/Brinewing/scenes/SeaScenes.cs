@@ -14,6 +14,7 @@ using Exploration.Effects;
 using Exploration.Weapons;
 using Ondrel;
 using Ondrel.Buoyancy;
+using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Culling;
 using Sorrel.Quarry.Pooling;
 using Sorrel.Quarry.UI;
@@ -50,7 +51,7 @@ public static class SeaScenes
     /// <summary>The scene's roots, built inactive and woken in this order once every one is set up, as a loaded scene wakes.</summary>
     private static readonly List<SceneObject> Roots = new();
 
-    private static SceneObject Root(string name)
+    internal static SceneObject Root(string name)
     {
         var o = new SceneObject(name);
         o.SetActive(false);
@@ -94,11 +95,17 @@ public static class SeaScenes
         SeaUI();
         // The header, overlay and tutorial overlay over the sea, as over every scene.
         ShellBuilder.BuildShell();
+        WakeRoots();
+    }
+
+    /// <summary>Wakes the roots made since the last wake, in the order they were made.</summary>
+    internal static void WakeRoots()
+    {
         foreach (var root in Roots) root.SetActive(true);
         Roots.Clear();
     }
 
-    private static void Environment()
+    internal static void Environment()
     {
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = EngineMath.Euler(52f, -35f, 0f);
@@ -119,7 +126,7 @@ public static class SeaScenes
         SeaWeather.Build(Root("EnvironmentEffects"), sky, sun.Color, RenderSettings.AmbientLight, Horizon);
     }
 
-    private static Camera MainCamera()
+    internal static Camera MainCamera()
     {
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = o.AddComponent<Camera>();
@@ -177,7 +184,7 @@ public static class SeaScenes
 
     public const string GRIMHALLOW_CHARACTER = "boss_grimhallow";
 
-    private static void Culling(Camera camera)
+    internal static void Culling(Camera camera)
     {
         var culling = Root("Culling");
         culling.AddComponent<Culling>().configs = new[]
@@ -189,7 +196,7 @@ public static class SeaScenes
 
     // ---- shared effects and sounds --------------------------------------------------------------
 
-    private static void Assets()
+    internal static void Assets()
     {
         var assets = Root("WorldAssets").AddComponent<WorldAssets>();
         assets.ambientWaves = SoundSet.Reference("Sea/ambientWaves");
@@ -258,15 +265,16 @@ public static class SeaScenes
     {
         var dome = Mesh("CaptureDome", capture.Transform, SeaArt.Dome(), DomeMaterial, Vector3.Zero);
         dome.Layer = Layers.IgnoreRaycast; // the boat shoots the towers inside it
+        // Hidden until an island is contested; its parts wake with it, once all are in place.
+        dome.SetActive(false);
         var trigger = dome.AddComponent<SphereCollider>();
         trigger.Radius = 0.5f;
         trigger.IsTrigger = true;
-        var smoke = Mesh("Smoke", dome.Transform, SeaArt.DomeSmoke(), DomeMaterial, Vector3.Zero);
         var component = dome.AddComponent<IslandCaptureDome>();
-        component.smokeTransform = smoke.Transform;
+        component.smoke = DomeSmoke(dome.Transform);
+        component.windSound = DomeWind(dome.Transform);
         component.spinSpeed = 0.02f;
         component.triggerMask = GameLayers.PlayerMask;
-        dome.SetActive(false);
         capture.captureDome = component;
 
         var target = new SceneObject("CaptureTarget");
@@ -284,9 +292,77 @@ public static class SeaScenes
         capture.loseSound = SoundSet.Reference("Sea/loseSound");
     }
 
-    private static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };
+    private static Material? _smokeMaterial;
+    private static Material SmokeMaterial => _smokeMaterial ??= NewSmokeMaterial();
 
-    private static SceneObject Mesh(string name, Transform parent, Mesh mesh, Material material, Vector3 local, Quaternion? rotation = null)
+    private static Material NewSmokeMaterial()
+    {
+        var m = new Material(Shader.Get("Particles")) { Name = "Dome smoke" };
+        m.SetTexture("_MainTex", SeaArt.SmokePuff());
+        return m;
+    }
+
+    private static readonly Color SmokeLight = Color.FromHex("C38BFF"), SmokeDark = Color.FromHex("7A2FC8");
+
+    /// <summary>
+    /// Puffs of purple smoke that swell and thin out over the dome's surface. They live in the dome's space at unit
+    /// size, so they keep their look on every island's dome, and turn with it as the dome spins them.
+    /// </summary>
+    private static ParticleSystem DomeSmoke(Transform dome)
+    {
+        var o = new SceneObject("Smoke");
+        o.Transform.SetParent(dome, false);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.WorldSpace = false;
+        ps.ScaleSizeWithTransform = true;
+        ps.PlayOnAwake = false;
+        ps.Loop = true;
+        ps.Duration = 5f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.5f;
+        ps.ShapeFromEdge = true;
+        ps.StartSpeed = new FloatRange(0.002f, 0.012f);
+        ps.StartLifetime = new FloatRange(3f, 5f);
+        ps.StartSize = new FloatRange(0.1f, 0.2f);
+        ps.StartRotation = new FloatRange(0f, 360f);
+        ps.AngularVelocity = new FloatRange(-12f, 12f);
+        ps.StartColorGradient = static t => Color.Lerp(SmokeDark, SmokeLight, t);
+        ps.SizeOverLifetime = static t => 0.6f + 0.5f * t;
+        ps.ColorOverLifetime = static t => new Color(1f, 1f, 1f, 0.6f * EngineMath.Clamp01(t * 4f) * EngineMath.Clamp01((1f - t) * 2.5f));
+        ps.EmissionRate = 45f;
+        ps.MaxParticles = 300;
+        ps.Material = SmokeMaterial;
+        return ps;
+    }
+
+    /// <summary>
+    /// The dome's wind loop: heard in 3D from the dome's centre (the dome sets its distances to its size), played
+    /// by the culling list only while the dome lies within the second distance band.
+    /// </summary>
+    private static AudioSource DomeWind(Transform dome)
+    {
+        var o = new SceneObject("Wind");
+        o.Transform.SetParent(dome, false);
+        var wind = (AudioState)SoundSet.Definition("Sea/windSound");
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = wind.clip;
+        source.Loop = true;
+        source.Output = wind.outputGroup;
+        source.SpatialBlend = 1f;
+        source.Rolloff = RolloffMode.Linear;
+        source.Volume = 0f;
+        var culling = o.AddComponent<AudioSourceCulling>();
+        culling.cullingRadius = 150f;
+        culling._playOnDistanceBand = 1;
+        culling._stopOnDistanceBand = 2;
+        culling.addOnEnable = true;
+        culling.removeOnDisable = true;
+        return source;
+    }
+
+    internal static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };
+
+    internal static SceneObject Mesh(string name, Transform parent, Mesh mesh, Material material, Vector3 local, Quaternion? rotation = null)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
@@ -297,9 +373,9 @@ public static class SeaScenes
         return o;
     }
 
-    private static readonly Material IslandMaterial = new(Shader.Get("Standard")) { Name = "Island" };
+    internal static readonly Material IslandMaterial = new(Shader.Get("Standard")) { Name = "Island" };
     private static Material? _foam, _flag, _glow;
-    private static Material FoamMaterial => _foam ??= FoamMat();
+    internal static Material FoamMaterial => _foam ??= FoamMat();
     private static Material FlagMaterial => _flag ??= FlagMat();
     private static Material GlowMaterial => _glow ??= new Material(Shader.Get("Sea/Glow")) { Name = "Glow" };
 
@@ -637,7 +713,7 @@ public static class SeaScenes
 
     // ---- cameras ----------------------------------------------------------------------------------
 
-    private static void Rig()
+    internal static void Rig()
     {
         var o = Root("CameraRig");
         var mixer = o.AddComponent<MixingCamera>();
@@ -686,7 +762,7 @@ public static class SeaScenes
 
     // ---- the edge of the world ------------------------------------------------------------------------
 
-    private static void Bounds()
+    internal static void Bounds()
     {
         var o = Root("WorldBounds");
         var bounds = o.AddComponent<WorldBounds>();
