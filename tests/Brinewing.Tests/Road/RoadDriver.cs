@@ -30,7 +30,7 @@ public sealed class RoadDriver
 
     private void Note(string what)
     {
-        if (Trail.Count >= 60) Trail.Dequeue();
+        if (Trail.Count >= 80) Trail.Dequeue();
         Trail.Enqueue($"{Runner.Backend.VirtualClock.RealSeconds:F1}s {what}");
     }
 
@@ -199,12 +199,12 @@ public sealed class RoadDriver
     /// there is to turn (the wheel lets go as soon as the finger stops). Nothing when the bow is near enough. A
     /// point right behind keeps the last way of turning, so that the boat does not swing to and fro.
     /// </summary>
-    public bool SteerTowards(float bearing, float tolerance = 6f)
+    public bool SteerTowards(float bearing, float tolerance = 6f, int maxFrames = 60)
     {
         if (MathF.Abs(bearing) <= tolerance) { _lastTurn = 0; return false; }
         var turn = MathF.Abs(bearing) > 150f && _lastTurn != 0 ? _lastTurn : Math.Sign(bearing);
         _lastTurn = turn;
-        var frames = (int)Math.Clamp(MathF.Abs(bearing) / 2f, 4f, 60f);
+        var frames = (int)Math.Clamp(MathF.Abs(bearing) / 2f, 4f, maxFrames);
         var step = 12f * -turn; // positive bearing lies to port: drag left
         var w = Runner.Backend.ScreenWidth;
         var y = Runner.Backend.ScreenHeight * 0.4f;
@@ -243,30 +243,39 @@ public sealed class RoadDriver
             if (!Player.HasInstanceAndBoat || !Player.InputEnabled) { Seconds(0.25); continue; }
             var boat = Player.Instance.boat.Transform.Position;
             var tower = NearestStandingTower(island, boat);
-            Note($"boat {boat:F0} heading {MathF.Atan2(Player.Instance.boat.Transform.Forward.X, Player.Instance.boat.Transform.Forward.Z) * 180f / MathF.PI:F0} speed {Player.Instance.boat.velocity.Length():F1} throttle {UI.WorldUI.Instance.controls?.moveControls?.value} tower {tower?.Name} {tower?.damage?.vitality}");
+            Note($"boat {boat:F0} heading {MathF.Atan2(Player.Instance.boat.Transform.Forward.X, Player.Instance.boat.Transform.Forward.Z) * 180f / MathF.PI:F0} speed {Player.Instance.boat.velocity.Length():F1} throttle {UI.WorldUI.Instance.controls?.moveControls?.value} hp {Player.Instance.boat.Damage?.vitality} tower {tower?.Name} {tower?.damage?.vitality}");
             if (GetUnstuck()) continue;
             if (tower != null)
             {
+                // Rounds the island on a ring just off its shore, never still, so that the towers' bombs miss; the
+                // ring passes through each tower's reach, and there the boat taps on it.
                 var aim = tower.damage?.GetCenter() ?? tower.Transform.Position;
                 var reach = (Player.Instance.boat.Shooter?.fireRange ?? 30f) - 3f;
-                if (Flat(boat, aim) < reach)
-                {
-                    Throttle(0);
-                    TapAt(aim);
-                    Seconds(0.3);
-                    continue;
-                }
-                var outward = Vector3.Normalize((tower.Transform.Position - centre) with { Y = 0 });
-                var spot = centre + outward * (shore + 10f);
-                Approach(spot, Flat(boat, spot));
+                var ring = shore + 10f;
+                var inReach = Flat(boat, aim) < reach;
+                if (inReach && TapAt(aim)) Seconds(0.15);
+                var fromCentre = Flat(boat, centre);
+                if (fromCentre > ring + 40f) { Approach(centre + Vector3.Normalize((boat - centre) with { Y = 0 }) * ring, fromCentre - ring); continue; }
+                // Clockwise seen from above, a little ahead on the ring; outside it, a little inside the next point.
+                var ahead = centre + Round(AngleRound(centre, boat) + 0.35f) * (ring - 0.5f * (fromCentre - ring));
+                var bearing = BearingTo(ahead);
+                Throttle(MathF.Abs(bearing) > 60f || inReach ? 1 : 2);
+                if (MathF.Abs(bearing) > 5f) SteerTowards(bearing, 5f, 12);
+                else Seconds(0.15);
                 continue;
             }
             var dock = port.DockPosition;
+            Note($"to the dock: port showing {port.SceneObject.ActiveInHierarchy}, can dock {island.CanDock}");
             Approach(dock, Flat(boat, dock));
         }
         return port.enteredPort;
     }
 
+    /// <summary>The angle of a point round a centre, in radians (0 along +z, growing towards +x).</summary>
+    private static float AngleRound(Vector3 centre, Vector3 point) => MathF.Atan2(point.X - centre.X, point.Z - centre.Z);
+
+    /// <summary>The flat unit direction at an angle round a centre.</summary>
+    private static Vector3 Round(float angle) => new(MathF.Sin(angle), 0f, MathF.Cos(angle));
     private Vector3 _lastPlace;
     private double _lastPlaceTime;
 

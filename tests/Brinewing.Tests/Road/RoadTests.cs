@@ -213,8 +213,8 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         var d = D(g);
         var island = Exploration.Islands.Find(Exploration.Vortex.TUTORIAL_ISLAND)!;
         Assert.Equal(2, island.GetActiveTowerCount());
-        var docked = d.SailToPortAndDock(island, 300);
-        Assert.True(docked, $"not docked at {island.Name}: boat at {Player.Instance.boat.Transform.Position}, towers standing {island.GetActiveTowerCount()}, dock {island.Port!.DockPosition}\n{d.Trace}");
+        var docked = d.SailToPortAndDock(island, 480);
+        Assert.True(docked, $"not docked at {island.Name} (scene {d.Scene}, boat {Player.HasInstanceAndBoat}), towers standing {(island.IsDestroyed ? -1 : island.GetActiveTowerCount())}\n{d.Trace}");
         Assert.All(island.Mortars, t => Assert.True(t.mortarDamage!.destroyed!.SceneObject.ActiveInHierarchy, $"{t.Name} shows no wreck"));
         Assert.True(d.UntilShowing("PortPanel", 5), "the port panel did not open");
         Assert.Equal(island.islandName, RoadDriver.Showing("PortPanel")!.Transform.FindDeep("Title")!.SceneObject.GetComponent<Engine.UI.Label>()!.Text);

@@ -38,6 +38,20 @@ public sealed class TowerHitTests
         Assert.True(damage.vitality < full, $"{scene}: {island.Name}'s {tower.Name} kept {damage.vitality} of {full}; ammunition {shooter.ammo}");
     }
 
+    [Fact]
+    public void A_tower_s_fall_leaves_the_other_towers_of_its_island_as_wounded_as_they_were()
+    {
+        using var sea = new SeaScope(Loaders.SceneLoader.VASHMERE_TUTORIAL);
+        var island = Islands.Instance.islands.Single(i => i.Name == "vashmere_23");
+        var (first, second) = (island.Mortars[0].mortarDamage!, island.Mortars[1].mortarDamage!);
+        second.TakeDamage(40f, second.GetCenter());
+        var wounded = second.vitality;
+        first.TakeDamage(first.vitality + 1f, first.GetCenter());
+        Assert.Equal(1, island.GetActiveTowerCount());
+        Assert.Equal(wounded, second.vitality);
+        Assert.True(wounded < second.maxVitality);
+    }
+
     /// <summary>Where the island's solid land meets the sea.</summary>
     private static float IslandRadius(Island island)
     {
