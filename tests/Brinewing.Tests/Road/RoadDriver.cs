@@ -128,7 +128,9 @@ public sealed class RoadDriver
     {
         var overlay = UI.ApplicationHeader.Instance?.tutorials;
         if (overlay is not { isWaiting: true }) return false;
-        if (overlay.blocker is { ActiveInHierarchy: true }) Tap(new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f));
+        Note($"tutorial step {overlay.tutorial.id} ({overlay.tutorial.interaction})");
+        if (overlay.context.rectTarget is { } area && overlay.tutorial.interaction == Tutorials.TutorialInteraction.TapArea) Tap(Centre(area.SceneObject));
+        else if (overlay.blocker is { ActiveInHierarchy: true }) Tap(new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f));
         else if (overlay.tutorial.id == Tutorials.TutorialManager.explore_02.id && UI.WorldUI.HasInstance && UI.WorldUI.Instance.controls?.moveControls is { } throttle)
             DragThrottle(throttle, (int)MathF.Round(throttle.value), 4);
         else return false;
@@ -327,6 +329,90 @@ public sealed class RoadDriver
                 (best == null || Vector3.DistanceSquared(m.Transform.Position, from) < Vector3.DistanceSquared(best.Transform.Position, from)))
                 best = m;
         return best;
+    }
+
+    // ---- the battle ---------------------------------------------------------------------------------
+
+    /// <summary>How a player presses in a battle: with skill, when the line is over a target, or at random.</summary>
+    public enum Play { Skilled, Random }
+
+    private static Battle.ActionsPanel? BattlePanel =>
+        Battle.BattleManager.HasInstance && Battle.BattleManager.Instance.battle?.actionsPanel is { } panel ? panel : null;
+
+    /// <summary>
+    /// The targets a press now would strike, as the player sees them: the blocks under the action line's hit
+    /// rectangle (a hero's, an enemy's that has come halfway, or a special's).
+    /// </summary>
+    public static int TargetsUnderTheLine(Battle.ActionsPanel panel)
+    {
+        var line = panel.indicator;
+        if (line is not { Enabled: true }) return 0;
+        var r = line.GetHitRect();
+        if (panel.state == Battle.ActionState.SpecialActive)
+            return panel.specialBar is { Enabled: true } special && Battle.ActionBarBlock.GetBlockByRect(special.Blocks, r) != null ? 1 : 0;
+        var n = 0;
+        if (panel.playerBar != null)
+            foreach (var o in panel.playerBar)
+                if (o.isEnabledAndCanHit && o.ValidateHit(r) != -1) n++;
+        if (panel.enemyBar != null)
+        {
+            var half = panel.enemyBar.rectTransform.Rect.Width / 2;
+            foreach (var o in panel.enemyBar)
+                if (o.isEnabledAndCanHit && o.rectTransform.AnchoredPosition.X < half && o.ValidateHit(r) != -1) n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Plays the battle on screen until its result shows: presses on the battle area as <paramref name="play"/>
+    /// says, answers its tutorial steps, and refuses a revive. Answers the number of presses.
+    /// </summary>
+    private double _lastBattleNote;
+
+    public int PlayBattle(Play play, int seed = 1, double seconds = 400)
+    {
+        var random = new Random(seed);
+        var press = new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.64f);
+        var presses = 0;
+        var cooldown = 0;
+        var until = Runner.Backend.VirtualClock.RealSeconds + seconds;
+        while (Scene == Loaders.SceneLoader.BATTLE && Runner.Backend.VirtualClock.RealSeconds < until && Showing("Result") == null)
+        {
+            if (AnswerTutorialStep()) continue;
+            if (Showing("Revive") is { } revive && revive.Transform.FindDeep("SkipButton") is { } skip)
+            {
+                Seconds(1);
+                Note("revive offered: refused");
+                Tap(Centre(skip.SceneObject));
+                continue;
+            }
+            var panel = BattlePanel;
+            if (Runner.Backend.VirtualClock.RealSeconds - _lastBattleNote >= 2)
+            {
+                _lastBattleNote = Runner.Backend.VirtualClock.RealSeconds;
+                var m = Battle.BattleManager.HasInstance ? Battle.BattleManager.Instance : null;
+                var o = UI.ApplicationHeader.Instance?.tutorials;
+                Note($"battle: state {panel?.state} line {panel?.indicator?.Enabled} hero {m?.playerTeam?.health} enemy {m?.enemyTeam?.health} wave {m?.enemyTeam?.wave} presses {presses} tutorial {o?.tutorial.id} waiting {o?.isWaiting} blocker {o?.blocker?.ActiveInHierarchy}");
+            }
+            var playing = panel is { state: Battle.ActionState.Normal or Battle.ActionState.SpecialActive };
+            if (playing && cooldown-- <= 0)
+            {
+                var now = play == Play.Skilled
+                    ? TargetsUnderTheLine(panel!) > 0
+                    : random.NextDouble() < 0.06;
+                if (now)
+                {
+                    var at = play == Play.Skilled ? press : new Vector2((float)random.NextDouble() * Runner.Backend.ScreenWidth, Runner.Backend.ScreenHeight * (0.3f + 0.6f * (float)random.NextDouble()));
+                    Runner.Backend.PointerDown(at);
+                    Runner.Step();
+                    Runner.Backend.PointerUp();
+                    presses++;
+                    cooldown = 2;
+                }
+            }
+            Runner.Step();
+        }
+        return presses;
     }
 
     /// <summary>The road as the gallery photographs it.</summary>

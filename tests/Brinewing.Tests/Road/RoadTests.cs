@@ -158,6 +158,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         ("first launch", FirstLaunch),
         ("restart in the tutorial sea", RestartInTheTutorialSea),
         ("the tutorial island", TutorialIsland),
+        ("the port's first battle, won by skill", FirstBattleWonBySkill),
     ];
 
     private static RoadDriver D(RoadGame g) => g.Drive;
@@ -225,7 +226,37 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.Superset(new HashSet<string> { TutorialManager.explore_01.id, TutorialManager.explore_02.id, TutorialManager.explore_03.id }, g.AppDataOnDisk().completedTutorials);
     }
 
+    /// <summary>
+    /// Fight from the port panel: the battle scene, its tutorial answered, played by a player who presses when the
+    /// action line is over a target: the battle is won, its result shows, and the game goes back to the tutorial sea,
+    /// where the port shows the result. The profile on disk holds the won battle and the towers' falls.
+    /// </summary>
+    private static void FirstBattleWonBySkill(RoadGame g)
+    {
+        var d = D(g);
+        var gold = User.Instance.stats.gold;
+        d.Tap("PortPanel", "FightButton");
+        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}");
+        var presses = d.PlayBattle(RoadDriver.Play.Skilled);
+        Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} presses\n{d.Trace}");
+        d.Seconds(1);
+        var text = RoadDriver.Showing("Result")!.Transform.FindDeep("ResultText")!.SceneObject.GetComponent<Engine.UI.Label>()!.Text;
+        Assert.True(User.Instance.gameState.BattleResult.didWin, $"lost by skill after {presses} presses: {text}");
+        Assert.True(d.UntilScene(SceneLoader.VASHMERE_TUTORIAL, 30), $"the result went to {d.Scene}");
+        Assert.True(d.UntilShowing("PortPanel", 10), "the port panel did not show the result");
+        var island = Exploration.Islands.Find(Exploration.Vortex.TUTORIAL_ISLAND)!;
+        var state = island.state!;
+        Assert.Equal(BattleStatus.Complete, state.GetBattleState(0).status);
+
+        var saved = g.ProfileOnDisk();
+        var savedIsland = saved.worlds.GetState(WorldType.Vashmere).GetIslandState(island.Name);
+        Assert.Equal(BattleStatus.Complete, savedIsland.GetBattleState(0).status);
+        Assert.All(island.Mortars, t => Assert.Equal(MortarState.Destroyed, savedIsland.GetMortarState(t.Name)));
+        Assert.True(saved.stats.gold >= gold, $"gold on disk {saved.stats.gold}, before the battle {gold}");
+    }
+
     [Fact] public void A_new_player_accepts_the_consents_and_the_tutorial_sea_opens_its_vortex() => game.PlayThrough("first launch", Legs);
     [Fact] public void A_restart_during_the_arrival_asks_nothing_again_and_the_boat_comes_out_of_the_vortex_into_the_tutorial() => game.PlayThrough("restart in the tutorial sea", Legs);
     [Fact] public void The_boat_sails_to_the_tutorial_island_shoots_its_towers_down_and_docks() => game.PlayThrough("the tutorial island", Legs);
+    [Fact] public void The_port_s_first_battle_is_won_by_pressing_when_the_line_is_over_a_target() => game.PlayThrough("the port's first battle, won by skill", Legs);
 }
