@@ -72,6 +72,14 @@ public sealed class RoadDriver
         Tap(Centre(target.SceneObject));
     }
 
+    /// <summary>A tap on a widget of a showing panel as it stands now, for a player who saw it come and taps at once.</summary>
+    public void Press(string panel, string widget)
+    {
+        var root = Showing(panel) ?? throw new InvalidOperationException($"{panel} is not showing");
+        var target = root.Transform.FindDeep(widget) ?? throw new InvalidOperationException($"{panel} has no {widget}");
+        Tap(Centre(target.SceneObject));
+    }
+
     /// <summary>A finger put down, moved in even steps over the given frames, and lifted.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 12, bool lift = true)
     {
@@ -331,6 +339,11 @@ public sealed class RoadDriver
         return best;
     }
 
+    /// <summary>Until the port panel shows a fight button that takes a tap (its result show over).</summary>
+    public bool UntilFightable(double seconds = 15) =>
+        Until(() => Showing("PortPanel") is { } port && port.Transform.FindDeep("FightButton") is { } b && b.SceneObject.ActiveInHierarchy &&
+                    b.SceneObject.GetComponent<UI.StandardButton>() is { Interactable: true }, seconds);
+
     // ---- the battle ---------------------------------------------------------------------------------
 
     /// <summary>How a player presses in a battle: with skill, when the line is over a target, or at random.</summary>
@@ -392,14 +405,22 @@ public sealed class RoadDriver
                 _lastBattleNote = Runner.Backend.VirtualClock.RealSeconds;
                 var m = Battle.BattleManager.HasInstance ? Battle.BattleManager.Instance : null;
                 var o = UI.ApplicationHeader.Instance?.tutorials;
-                Note($"battle: state {panel?.state} line {panel?.indicator?.Enabled} hero {m?.playerTeam?.health} enemy {m?.enemyTeam?.health} wave {m?.enemyTeam?.wave} presses {presses} tutorial {o?.tutorial.id} waiting {o?.isWaiting} blocker {o?.blocker?.ActiveInHierarchy}");
+                Note($"battle: state {panel?.state} line {panel?.indicator?.Enabled} hero {m?.playerTeam?.health} enemy {m?.enemyTeam?.health} wave {m?.enemyTeam?.wave} hits {m?.playerTeam?.validHits}/{m?.playerTeam?.totalHits} power {m?.playerTeam?.power}/{m?.enemyTeam?.power} rows {panel?.playerBar?.ActiveCount}/{panel?.enemyBar?.ActiveCount} presses {presses} tutorial {o?.tutorial.id} waiting {o?.isWaiting} blocker {o?.blocker?.ActiveInHierarchy}");
+            }
+            // A full power meter readies the sword: a skilled player draws it at once.
+            if (play == Play.Skilled && Showing("Torvane")?.GetComponent<Battle.Torvane>() is { IsReady: true } sword)
+            {
+                Note("the sword is ready: drawn");
+                Tap(Centre(sword.SceneObject));
+                Seconds(0.5);
+                continue;
             }
             var playing = panel is { state: Battle.ActionState.Normal or Battle.ActionState.SpecialActive };
             if (playing && cooldown-- <= 0)
             {
                 var now = play == Play.Skilled
                     ? TargetsUnderTheLine(panel!) > 0
-                    : random.NextDouble() < 0.06;
+                    : random.NextDouble() < 0.005;
                 if (now)
                 {
                     var at = play == Play.Skilled ? press : new Vector2((float)random.NextDouble() * Runner.Backend.ScreenWidth, Runner.Backend.ScreenHeight * (0.3f + 0.6f * (float)random.NextDouble()));

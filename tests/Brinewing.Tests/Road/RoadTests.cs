@@ -158,7 +158,8 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         ("first launch", FirstLaunch),
         ("restart in the tutorial sea", RestartInTheTutorialSea),
         ("the tutorial island", TutorialIsland),
-        ("the port's first battle, won by skill", FirstBattleWonBySkill),
+        ("the port's battle, lost at random", BattleLostAtRandom),
+        ("the port's battle again, won by skill", BattleWonBySkill),
     ];
 
     private static RoadDriver D(RoadGame g) => g.Drive;
@@ -227,15 +228,16 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     }
 
     /// <summary>
-    /// Fight from the port panel: the battle scene, its tutorial answered, played by a player who presses when the
-    /// action line is over a target: the battle is won, its result shows, and the game goes back to the tutorial sea,
-    /// where the port shows the result. The profile on disk holds the won battle and the towers' falls.
+    /// The battle again, played by a player who presses when the action line is over a target: it is won, its result
+    /// shows, and the game goes back to the tutorial sea, where the port shows the result. The island's one battle
+    /// won, it is the player's; the profile on disk holds the won battle and the island's owner.
     /// </summary>
-    private static void FirstBattleWonBySkill(RoadGame g)
+    private static void BattleWonBySkill(RoadGame g)
     {
         var d = D(g);
         var gold = User.Instance.stats.gold;
-        d.Tap("PortPanel", "FightButton");
+        Assert.True(d.UntilFightable(10), $"the port panel offers no fight\n{d.Trace}");
+        d.Press("PortPanel", "FightButton");
         Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}");
         var presses = d.PlayBattle(RoadDriver.Play.Skilled);
         Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} presses\n{d.Trace}");
@@ -251,12 +253,39 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         var saved = g.ProfileOnDisk();
         var savedIsland = saved.worlds.GetState(WorldType.Vashmere).GetIslandState(island.Name);
         Assert.Equal(BattleStatus.Complete, savedIsland.GetBattleState(0).status);
-        Assert.All(island.Mortars, t => Assert.Equal(MortarState.Destroyed, savedIsland.GetMortarState(t.Name)));
+        Assert.Equal(IslandOwner.Brinewing, savedIsland.owner);
         Assert.True(saved.stats.gold >= gold, $"gold on disk {saved.stats.gold}, before the battle {gold}");
+    }
+
+    /// <summary>
+    /// Fight from the port panel, pressing at random: the battle is lost (a revive, where offered, refused) without
+    /// the game breaking; the game goes back to the tutorial sea, where the port shows the loss and offers the
+    /// battle again. The profile on disk holds the towers' falls and no won battle.
+    /// </summary>
+    private static void BattleLostAtRandom(RoadGame g)
+    {
+        var d = D(g);
+        Assert.True(d.UntilFightable(10), $"the port panel offers no fight\n{d.Trace}");
+        d.Press("PortPanel", "FightButton");
+        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}");
+        var presses = d.PlayBattle(RoadDriver.Play.Random, seed: 2027);
+        Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} random presses\n{d.Trace}");
+        Assert.False(User.Instance.gameState.BattleResult.didWin, $"won at random after {presses} presses\n{d.Trace}");
+        Assert.True(d.UntilScene(SceneLoader.VASHMERE_TUTORIAL, 30), $"the result went to {d.Scene}");
+        Assert.True(d.UntilShowing("PortPanel", 10), "the port panel did not show the loss");
+        var island = Exploration.Islands.Find(Exploration.Vortex.TUTORIAL_ISLAND)!;
+        Assert.NotEqual(BattleStatus.Complete, island.state!.GetBattleState(0).status);
+        Assert.Equal(IslandOwner.Grimhallow, island.GetOwnership());
+        Assert.True(d.UntilFightable(20), $"the port panel does not offer the battle again\n{d.Trace}");
+
+        var saved = g.ProfileOnDisk().worlds.GetState(WorldType.Vashmere).GetIslandState(island.Name);
+        Assert.All(island.Mortars, t => Assert.Equal(MortarState.Destroyed, saved.GetMortarState(t.Name)));
+        Assert.NotEqual(BattleStatus.Complete, saved.GetBattleState(0).status);
     }
 
     [Fact] public void A_new_player_accepts_the_consents_and_the_tutorial_sea_opens_its_vortex() => game.PlayThrough("first launch", Legs);
     [Fact] public void A_restart_during_the_arrival_asks_nothing_again_and_the_boat_comes_out_of_the_vortex_into_the_tutorial() => game.PlayThrough("restart in the tutorial sea", Legs);
     [Fact] public void The_boat_sails_to_the_tutorial_island_shoots_its_towers_down_and_docks() => game.PlayThrough("the tutorial island", Legs);
-    [Fact] public void The_port_s_first_battle_is_won_by_pressing_when_the_line_is_over_a_target() => game.PlayThrough("the port's first battle, won by skill", Legs);
+    [Fact] public void The_port_s_battle_pressed_at_random_is_lost_without_breaking_the_game() => game.PlayThrough("the port's battle, lost at random", Legs);
+    [Fact] public void The_port_s_battle_is_won_again_by_pressing_when_the_line_is_over_a_target() => game.PlayThrough("the port's battle again, won by skill", Legs);
 }
