@@ -92,12 +92,25 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
     private static bool SailTo(RoadGame g, Func<Vector3> point, Func<bool> arrived, double seconds, int cruise = 3)
     {
         var d = D(g);
-        var until = g.Runner.Backend.VirtualClock.RealSeconds + seconds;
-        while (g.Runner.Backend.VirtualClock.RealSeconds < until)
+        var clock = g.Runner.Backend.VirtualClock;
+        var until = clock.RealSeconds + seconds;
+        var (lastPlace, lastMoved) = (Vector3.Zero, clock.RealSeconds);
+        while (clock.RealSeconds < until)
         {
             if (arrived()) return true;
             if (d.AnswerTutorialStep()) continue;
             if (!Player.HasInstanceAndBoat || !Player.InputEnabled) { d.Seconds(0.25); continue; }
+            var at = Player.Instance.boat.Transform.Position;
+            if (Flat(at, lastPlace) > 3f) (lastPlace, lastMoved) = (at, clock.RealSeconds);
+            else if (clock.RealSeconds - lastMoved > 3)
+            {
+                // Aground, bow on to a shore: back off astern, then try again.
+                d.Throttle(-1);
+                d.Seconds(3);
+                d.Throttle(0);
+                lastMoved = clock.RealSeconds;
+                continue;
+            }
             var to = point();
             var bearing = RoadDriver.BearingTo(to);
             var distance = Flat(Player.Instance.boat.Transform.Position, to);
@@ -120,6 +133,9 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         return sb.ToString();
     }
 
+    /// <summary>The island the villain contested, for the legs after the contest.</summary>
+    private static IslandPointer _contested;
+
     // ---- the legs ------------------------------------------------------------------------------
 
     /// <summary>
@@ -136,8 +152,10 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
                      TutorialManager.harbrook_03_a, TutorialManager.harbrook_03_b, TutorialManager.harbrook_04, TutorialManager.harbrook_05 })
             AppData.CompleteTutorial(t.id);
         var world = User.Instance.worlds.GetState(WorldType.Vashmere);
-        for (var i = 0; i < IslandsHeld; i++)
+        for (var i = 1; i <= IslandsHeld; i++) // the scene's islands count from 1
             world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
+        // Won at their ports: the last of them is where the vortex home waits after a battle.
+        world.SetBattleIsland(WorldDefinition.GetIslandId(WorldType.Vashmere, 1));
         User.Save();
         AppData.Save();
 
@@ -190,6 +208,7 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
     {
         var villain = GrimhallowManager.Instance;
         var pointer = villain.currentCapture;
+        _contested = pointer;
         var island = Islands.Find(pointer.id)!;
         var centre = island.boundingSphere.Position;
         var dome = Islands.Instance.islandCapture!.captureDome!;
@@ -215,7 +234,7 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         island = Islands.Find(pointer.id)!;
         Assert.Equal(IslandOwner.Brinewing, island.state!.owner);
         Assert.Equal(CaptureState.Player, island.state.captureState);
-        Assert.False(villain.hasContestedIsland);
+        Assert.False(GrimhallowManager.Instance.hasContestedIsland, "the villain still contests an island after losing it");
 
         var won = (User.Instance.stats.gold, User.Instance.stats.crystals, User.Instance.cards.states.Values.Sum(s => s.count));
         Assert.True(won.gold >= before.gold && won.crystals >= before.crystals && won.Item3 >= before.Item3, $"the contest took away: {before} -> {won}");
@@ -232,9 +251,9 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
     private static void HomeThroughTheVortex(RoadGame g)
     {
         var vortex = Vortex.Default()!;
-        Assert.True(vortex.canExit, "the vortex does not take the boat home");
-        Assert.True(SailTo(g, () => vortex.Transform.Position, () => D(g).Scene != SceneLoader.VASHMERE || !Player.InputEnabled, 300, cruise: 2),
-            $"the boat never entered the vortex: in {D(g).Scene}, boat at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default)}, vortex at {vortex.Transform.Position}");
+        Assert.True(vortex.canExit, "the vortex does not take the boat home: " + string.Join("; ", SceneObject.FindAll<Vortex>(true).Select(v => $"{v.Name} exit {v.canExit} placed {v.didPlaceVortex} at {v.Transform.Position}")) + $" last {World.Instance.state.lastBattleIsland} towers {Islands.Find(World.Instance.state.lastBattleIsland)?.GetActiveTowerCount()}");
+        Assert.True(SailTo(g, () => vortex.Transform.Position, () => D(g).Scene != SceneLoader.VASHMERE || !Player.InputEnabled, 300),
+            $"the boat never entered the vortex: in {D(g).Scene}, boat at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default)}, vortex at {vortex.Transform.Position}\n{D(g).Trace}");
         Assert.True(D(g).UntilScene(SceneLoader.HARBROOK, 30), $"the vortex led to {D(g).Scene}");
         AssertThroughLoaders(SceneLoader.HARBROOK);
         var ui = HarbrookUI.Instance;
@@ -252,12 +271,15 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         Assert.Equal(xp + rewards.xp, User.Instance.stats.xp);
         Assert.Equal(gold + rewards.loot, User.Instance.stats.gold);
         var expected = (User.Instance.stats.xp, User.Instance.stats.gold, User.Instance.stats.crystals, User.Instance.cards.Count);
-        var held = User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Brinewing);
+        var held = (User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Brinewing),
+            User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Grimhallow));
+        Assert.Equal(IslandsHeld, held.Item1); // the contested one among them again
 
         RestartHome(g);
         Assert.Equal(expected, (User.Instance.stats.xp, User.Instance.stats.gold, User.Instance.stats.crystals, User.Instance.cards.Count));
-        Assert.Equal(held, User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Brinewing));
-        Assert.Equal(0, User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Grimhallow));
+        Assert.Equal(held, (User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Brinewing),
+            User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Grimhallow)));
+        Assert.Equal(IslandOwner.Brinewing, User.Instance.worlds.GetIslandState(_contested)!.owner);
         Assert.False(HarbrookUI.Instance.screens.IsActive<VoyagePanel>(), "the claimed results came back after the restart");
     }
 
