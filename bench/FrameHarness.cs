@@ -30,6 +30,7 @@ public static class FrameHarness
         ["weather-wakes"] = WeatherWakesScenario.Build,
         ["chest-open-super"] = ChestOpenScenario.Build,
         ["collection-scroll"] = CollectionScrollScenario.Build,
+        ["loadout-editor"] = LoadoutEditorScenario.Build,
         ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
         ["coin-scan"] = CoinScanScenario.Build,
