@@ -1,6 +1,7 @@
 using System.Numerics;
 using Data;
 using Engine;
+using Engine.UI;
 using UI;
 using UI.Harbrook;
 
