@@ -172,6 +172,13 @@ switch (shot)
         controls.turnControls!.AddDragForce(3f);
         User.Instance.ship.AddLoot(40, true);
         controls.chargerButton!.alwaysVisible = true;
+        // The boosts that show on the HUD: the shield and treasure badges, the turbo's and the charger's pictures.
+        foreach (var id in new[] { BoostAssets.BarnacleArmor, BoostAssets.LuckyShell, BoostAssets.EmberEngine, BoostAssets.FireFan })
+        {
+            var card = Database.Instance.cards.GetCard<BoostCard>(id)!;
+            if (!User.Instance.cards.Contains(card)) User.Instance.cards.Add(card, 1, false);
+            Player.Instance.ActivateBoost(card);
+        }
         Run(6);
         break;
     }

@@ -246,8 +246,8 @@ public static class SeaHudLayout
         track.Type = ImageType.Sliced;
 
         var fuel = UIElement.Create<MixedImage>("BoostFuel", go.Transform);
+        // Filling blue; its one alternative, shown while the turbo is ready, yellow.
         fuel.Sprite = SpriteKit.Pill(Colors.blue with { A = 0.5f }, Colors.blue with { A = 0 }, 48, 0, 0);
-        fuel.sprites.Add(fuel.Sprite);
         fuel.sprites.Add(SpriteKit.Pill(Colors.yellow, Colors.yellow with { A = 0 }, 48, 0, 0));
         fuel.nativeSize = false;
         fuel.Type = ImageType.Filled;

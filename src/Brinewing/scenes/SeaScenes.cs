@@ -157,6 +157,7 @@ public static class SeaScenes
         var listener = o.AddComponent<CullingListener>();
         listener.cullingRadius = 40f;
         var vortex = o.AddComponent<Vortex>();
+        vortex.compassIcon = CompassIcons.Vortex;
         vortex.container = pool.Transform;
         vortex.virtualCamera = virtualCamera;
         vortex.meshRenderer = pool.GetComponent<MeshRenderer>();
@@ -225,14 +226,7 @@ public static class SeaScenes
     });
 
     private static Material? _particleMaterial;
-    private static Material ParticleMaterial => _particleMaterial ??= NewParticleMaterial();
-
-    private static Material NewParticleMaterial()
-    {
-        var m = new Material(Shader.Get("Particles")) { Name = "Splash" };
-        m.SetTexture("_MainTex", SeaArt.SoftDot());
-        return m;
-    }
+    private static Material ParticleMaterial => _particleMaterial ??= SeaArt.SoftParticles("Splash");
 
     // ---- islands ----------------------------------------------------------------------------------
 
@@ -458,6 +452,7 @@ public static class SeaScenes
 
         var mortar = t.AddComponent<IslandMortar>();
         mortar.type = Data.EnemyType.IslandMortar;
+        mortar.compassIcon = CompassIcons.Tower;
         mortar.despawnOnDeath = false; // the wreck stays where the tower stood
         mortar.cannon = barrel.Transform;
         mortar.animator = turning;

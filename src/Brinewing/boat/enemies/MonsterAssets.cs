@@ -191,6 +191,7 @@ public static partial class MonsterAssets
         var brain = model.AddComponent<EnemyAnimator>();
         var shark = o.AddComponent<Shark>();
         shark.type = EnemyType.Shark;
+        shark.compassIcon = UI.CompassIcons.Enemy;
         shark.settings = SharkSettings;
         shark.pickup = PickupAssets.EnemyDrop(0.03f, 1, 0.3f);
         shark.cameraType = Enemy.CameraType.AddOnVisible;
@@ -286,6 +287,7 @@ public static partial class MonsterAssets
         weapon.hydraCollider = hull;
         var hydra = o.AddComponent<Hydra>();
         hydra.type = EnemyType.Hydra;
+        hydra.compassIcon = UI.CompassIcons.Enemy;
         hydra.settings = HydraSettings;
         hydra.pickup = PickupAssets.EnemyDrop(0.06f, 2, 0.4f);
         hydra.cameraType = Enemy.CameraType.AddOnVisible;
