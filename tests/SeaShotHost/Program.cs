@@ -22,7 +22,8 @@ var (content, output, width, height, scene, shot) = (args[0], Path.GetFullPath(a
 Resources.ContentRoot = content;
 Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 RaylibUIDrawer.Install();
-var backend = new RaylibBackend("Sea", width, height);
+// Pictures on a fixed step a frame show the same moment however busy the machine is; the frame rate runs on real time.
+var backend = new RaylibBackend("Sea", width, height, frameStep: shot == "fps" ? 0 : 1.0 / 60.0);
 var data = Path.Combine(Path.GetTempPath(), "sea-shot-host-" + Environment.ProcessId);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
 Application.TargetFrameRate = 0;
