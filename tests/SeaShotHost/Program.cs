@@ -102,11 +102,11 @@ switch (shot)
     }
     case "kraken":
     {
-        // The boat sails into the kraken's reach; the shot is taken once it has risen, the camera is back on the
-        // boat and the creature looks at it.
+        // The boat comes within the kraken's reach from its far side; the shot is taken as it has risen and turned
+        // its eye on the boat.
         var kraken = SceneObject.FindAll<Kraken>().Single();
-        Player.Instance.MoveBoatTo(kraken.Transform.Position - new Vector3(0f, 0f, 120f), Quaternion.Identity);
-        Run(7);
+        Player.Instance.MoveBoatTo(kraken.Transform.Position + new Vector3(0f, 0f, 120f), EngineMath.Euler(0f, 180f, 0f));
+        Run(2.5);
         break;
     }
     case "blast" or "ice" or "salvo":
