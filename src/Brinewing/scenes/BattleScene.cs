@@ -372,23 +372,10 @@ public static class BattleScene
     private static ComboVideo BuildComboVideo(Transform parent)
     {
         var o = UIElement.Create("ComboVideo", parent);
-        o.Rect().Stretch();
-        var background = UIElement.Create<Image>("Background", o.Transform);
-        background.Rect().Stretch();
-        background.Color = Colors.navy with { A = 0.5f };
-        background.RaycastTarget = false;
-        var view = UIElement.Create<VideoImage>("Picture", o.Transform);
-        view.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, 60), new Vector2(0, -240));
-        var player = UIElement.Create<VideoPlayer>("Player", o.Transform);
-        view.Player = player;
-        var flash = UIElement.Create<Image>("Flash", o.Transform);
-        flash.Rect().Stretch();
-        flash.RaycastTarget = false;
+        var layers = VideoLayers(o, Colors.navy with { A = 0.5f }, blocksPresses: false);
+        layers.view.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, 60), new Vector2(0, -240));
         var combo = o.AddComponent<ComboVideo>();
-        combo.video = player;
-        combo.view = view;
-        combo.background = background;
-        combo.overlay = flash;
+        (combo.video, combo.view, combo.background, combo.overlay) = layers;
         combo.endExplosion = Burst(o.Transform, "Explosion", Colors.yellow, 60);
         combo.audioSource = o.AddComponent<AudioSource>();
         o.SetActive(false);
@@ -398,10 +385,21 @@ public static class BattleScene
     private static TorvaneVideo BuildTorvaneVideo(Transform parent)
     {
         var o = UIElement.Create("TorvaneVideo", parent);
+        var layers = VideoLayers(o, Colors.navy, blocksPresses: true);
+        var video = o.AddComponent<TorvaneVideo>();
+        (video.video, video.view, video.background, video.overlay) = layers;
+        video.videos = Database.Instance.cards.GetCollection(CardType.Torvane).OfType<TorvaneCard>().Select(c => "Videos/" + c.video).ToArray();
+        return video;
+    }
+
+    /// <summary>A full-screen video: a backdrop, the picture (stretched), its player and a flash over it.</summary>
+    private static (VideoPlayer player, VideoImage view, Image background, Image flash) VideoLayers(SceneObject o, Color backdrop, bool blocksPresses)
+    {
         o.Rect().Stretch();
         var background = UIElement.Create<Image>("Background", o.Transform);
         background.Rect().Stretch();
-        background.Color = Colors.navy;
+        background.Color = backdrop;
+        background.RaycastTarget = blocksPresses;
         var view = UIElement.Create<VideoImage>("Picture", o.Transform);
         view.Rect().Stretch();
         var player = UIElement.Create<VideoPlayer>("Player", o.Transform);
@@ -409,13 +407,7 @@ public static class BattleScene
         var flash = UIElement.Create<Image>("Flash", o.Transform);
         flash.Rect().Stretch();
         flash.RaycastTarget = false;
-        var video = o.AddComponent<TorvaneVideo>();
-        video.video = player;
-        video.view = view;
-        video.background = background;
-        video.overlay = flash;
-        video.videos = Database.Instance.cards.GetCollection(CardType.Torvane).OfType<TorvaneCard>().Select(c => "Videos/" + c.video).ToArray();
-        return video;
+        return (player, view, background, flash);
     }
 
     // ---- the other screens ----------------------------------------------------------------------
@@ -455,15 +447,7 @@ public static class BattleScene
         var title = ShellKit.Label(box.Transform, "Title", Terms.Translate("Main/ui_battle_revive_title"), 44, Colors.navy);
         title.Rect().Centered(new Vector2(0, 140), new Vector2(520, 70));
         title.Bold = true;
-        var timer = UIElement.Create<Image>("Timer", box.Transform);
-        timer.Rect().Centered(new Vector2(0, 40), new Vector2(110, 110));
-        timer.Sprite = SpriteKit.Circle(Colors.blue, Colors.navy, 96, 4);
-        timer.Type = ImageType.Filled;
-        timer.FillMethod = FillMethod.Radial360;
-        timer.FillOrigin = FillOrigin.Top;
-        var timerText = ShellKit.Label(timer.Transform, "Seconds", "8", 52, Color.White);
-        timerText.Rect().Stretch();
-        timerText.Bold = true;
+        var (timer, timerText) = CountdownDial(box.Transform, new Vector2(0, 40), 110, "8", 52);
         timerText.OutlineColor = Colors.navy;
         timerText.OutlineWidth = 2;
         var screen = o.AddComponent<ReviveScreen>();
@@ -487,19 +471,26 @@ public static class BattleScene
         var screen = o.AddComponent<ItemSelectScreen>();
         screen.item1 = ItemCardView(o.Transform, "Item1", new Vector2(-170, 20), screen);
         screen.item2 = ItemCardView(o.Transform, "Item2", new Vector2(170, 20), screen);
-        var timer = UIElement.Create<Image>("Timer", o.Transform);
-        timer.Rect().Centered(new Vector2(0, -230), new Vector2(90, 90));
-        timer.Sprite = SpriteKit.Circle(Colors.blue, Colors.navy, 96, 4);
-        timer.Type = ImageType.Filled;
-        timer.FillMethod = FillMethod.Radial360;
-        timer.FillOrigin = FillOrigin.Top;
-        var timerText = ShellKit.Label(timer.Transform, "Seconds", "5", 44, Color.White);
-        timerText.Rect().Stretch();
-        timerText.Bold = true;
+        var (timer, timerText) = CountdownDial(o.Transform, new Vector2(0, -230), 90, "5", 44);
         ShellKit.Button(o.Transform, "SkipButton", ButtonStyles.Blue, "Main/ui_battle_item_skip", new Vector2(200, 70), screen.Skip, position: new Vector2(480, -280));
         screen.timerFill = timer;
         screen.timerText = timerText;
         return screen;
+    }
+
+    /// <summary>The running-out dial of an offer: a blue disc that empties clockwise from the top, the seconds on it.</summary>
+    private static (Image fill, Label seconds) CountdownDial(Transform parent, Vector2 position, float size, string seconds, int fontSize)
+    {
+        var timer = UIElement.Create<Image>("Timer", parent);
+        timer.Rect().Centered(position, new Vector2(size, size));
+        timer.Sprite = SpriteKit.Circle(Colors.blue, Colors.navy, 96, 4);
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillOrigin = FillOrigin.Top;
+        var timerText = ShellKit.Label(timer.Transform, "Seconds", seconds, fontSize, Color.White);
+        timerText.Rect().Stretch();
+        timerText.Bold = true;
+        return (timer, timerText);
     }
 
     private static ItemSelect ItemCardView(Transform parent, string name, Vector2 position, ItemSelectScreen screen)

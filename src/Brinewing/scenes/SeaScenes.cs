@@ -24,8 +24,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds a sailing scene from its layout: light, sky and fog, the sea, the world object, the islands with their
-/// ports and towers, the lighthouse, the edge bars, the player's boat, the camera rig on the main camera, the
-/// sea's navigation surface and the sea UI. The values an editor would hold for these objects live here.
+/// ports and towers, the lighthouse, the monsters' spawners and the kraken, the edge bars, the player's boat, the
+/// camera rig on the main camera, the sea's navigation surface and the sea UI. The values an editor would hold for these objects live here.
 /// </summary>
 public static class SeaScenes
 {
@@ -79,6 +79,7 @@ public static class SeaScenes
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
+        SeaMonsters.Build(Root("Monsters"), layout);
         Villain();
 
         var player = Root("Player");
@@ -141,8 +142,11 @@ public static class SeaScenes
         return camera;
     }
 
-    /// <summary>The way in from the home base and back: a whirlpool at the voyage's start, hidden until used.</summary>
-    private static void VortexAt(Vector3 position, float yaw)
+    /// <summary>
+    /// The way in from the home base and back: a whirlpool at the voyage's start, hidden until used. The home base
+    /// has one too, for the way in only.
+    /// </summary>
+    internal static void VortexAt(Vector3 position, float yaw)
     {
         var o = Root(Vortex.DEFAULT);
         o.Layer = Layers.IgnoreRaycast; // a trigger the player's taps and shots pass through
@@ -163,6 +167,7 @@ public static class SeaScenes
         var listener = o.AddComponent<CullingListener>();
         listener.cullingRadius = 40f;
         var vortex = o.AddComponent<Vortex>();
+        vortex.compassIcon = CompassIcons.Vortex;
         vortex.container = pool.Transform;
         vortex.virtualCamera = virtualCamera;
         vortex.meshRenderer = pool.GetComponent<MeshRenderer>();
@@ -231,14 +236,7 @@ public static class SeaScenes
     });
 
     private static Material? _particleMaterial;
-    private static Material ParticleMaterial => _particleMaterial ??= NewParticleMaterial();
-
-    private static Material NewParticleMaterial()
-    {
-        var m = new Material(Shader.Get("Particles")) { Name = "Splash" };
-        m.SetTexture("_MainTex", SeaArt.SoftDot());
-        return m;
-    }
+    private static Material ParticleMaterial => _particleMaterial ??= SeaArt.SoftParticles("Splash");
 
     // ---- islands ----------------------------------------------------------------------------------
 
@@ -479,6 +477,7 @@ public static class SeaScenes
 
         var mortar = t.AddComponent<IslandMortar>();
         mortar.type = Data.EnemyType.IslandMortar;
+        mortar.compassIcon = CompassIcons.Tower;
         mortar.despawnOnDeath = false; // the wreck stays where the tower stood
         mortar.cannon = barrel.Transform;
         mortar.animator = turning;

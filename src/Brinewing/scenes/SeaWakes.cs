@@ -88,15 +88,8 @@ public static class SeaWakes
         ps.EmissionRate = 18f;
         ps.StartColor = new Color(1f, 1f, 1f, 0.8f);
         ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, 1f - l);
-        ps.Material = _spray ??= SprayMaterial();
+        ps.Material = _spray ??= SeaArt.SoftParticles("Wake spray");
         return ps;
-    }
-
-    private static Material SprayMaterial()
-    {
-        var m = new Material(Shader.Get("Particles")) { Name = "Wake spray" };
-        m.SetTexture("_MainTex", SeaArt.SoftDot());
-        return m;
     }
 
     /// <summary>The hull's wake at the stern, under the water line.</summary>
@@ -142,7 +135,7 @@ public static class SeaWakes
         ps.StartColor = new Color(1f, 0.8f, 0.35f, 0.9f);
         ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, 1f - l);
         ps.EmissionRate = 4f;
-        ps.Material = _glow ??= GlowMaterial();
+        ps.Material = _glow ??= SeaArt.SoftParticles("Turbine glow");
 
         var release = new SceneObject("TurboRelease");
         release.Transform.SetParent(o.Transform, false);
@@ -157,7 +150,7 @@ public static class SeaWakes
         puff.StartColor = new Color(1f, 1f, 1f, 0.7f);
         puff.EmissionRate = 0f;
         puff.Bursts.Add(new ParticleBurst(0f, 10));
-        puff.Material = _spray ??= SprayMaterial();
+        puff.Material = _spray ??= SeaArt.SoftParticles("Wake spray");
 
         var streak = new SceneObject("Streak");
         streak.Transform.SetParent(o.Transform, false);
@@ -178,12 +171,5 @@ public static class SeaWakes
         turbine.turboScale = 1.2f;
         turbine.Stop();
         return turbine;
-    }
-
-    private static Material GlowMaterial()
-    {
-        var m = new Material(Shader.Get("Particles")) { Name = "Turbine glow" };
-        m.SetTexture("_MainTex", SeaArt.SoftDot());
-        return m;
     }
 }

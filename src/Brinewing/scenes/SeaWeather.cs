@@ -104,7 +104,7 @@ public static class SeaWeather
         ps.VelocityScale = 0.06f;
         ps.LengthScale = 1f;
         ps.PlayOnAwake = false;
-        ps.Material = _rain ??= Soft("Rain");
+        ps.Material = _rain ??= SeaArt.SoftParticles("Rain");
         return ps;
     }
 
@@ -124,15 +124,8 @@ public static class SeaWeather
         ps.EmissionRate = 1f;
         ps.EmissionRateMultiplier = 0f;
         ps.MaxParticles = 60;
-        ps.Material = _mist ??= Soft("Storm fog");
+        ps.Material = _mist ??= SeaArt.SoftParticles("Storm fog");
         return ps;
-    }
-
-    private static Material Soft(string name)
-    {
-        var m = new Material(Shader.Get("Particles")) { Name = name };
-        m.SetTexture("_MainTex", SeaArt.SoftDot());
-        return m;
     }
 
     // ---- the bolt ---------------------------------------------------------------------------------

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Brinewing.Tests.Persistence;
 using Brinewing.Tests.Shell;
 using Engine;
 using Engine.Imaging;
@@ -66,35 +64,5 @@ public class LaneTapTests(ITestOutputHelper output)
         return n * 4;
     }
 
-    private Image Shoot(int width, int height)
-    {
-        var png = Path.Combine(Path.GetTempPath(), $"lanes-{width}-{Guid.NewGuid():N}.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HostPath(), PrefsScope.RealContentRoot, png, width.ToString(), height.ToString() })
-            start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(120_000))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The lane host did not finish.");
-            }
-            output.WriteLine(stdout.Result.Trim());
-            Assert.True(process.ExitCode == 0, $"The lane host failed ({process.ExitCode}): {stderr.Result}");
-        }
-        var img = Png.Load(png);
-        File.Delete(png);
-        return img;
-    }
-
-    private static string HostPath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "BattleLaneHost", "bin", testOutput.Parent.Name, testOutput.Name, "BattleLaneHost.dll");
-        Assert.True(File.Exists(host), $"The lane host is not built at {host}.");
-        return host;
-    }
+    private Image Shoot(int width, int height) => ShellShotRunner.ShootWith(output, "BattleLaneHost", width, height, 120);
 }

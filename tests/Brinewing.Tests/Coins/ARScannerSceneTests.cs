@@ -1,7 +1,6 @@
 using Brinewing.Tests.State;
 using Data;
 using Engine;
-using Engine.Device;
 using Engine.UI;
 using Loaders;
 using UI;
@@ -13,19 +12,12 @@ namespace Brinewing.Tests.Coins;
 public sealed class ARScannerSceneTests : IDisposable
 {
     private readonly StateScope _state = new();
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "arscanner-" + Guid.NewGuid().ToString("N"));
-
-    public ARScannerSceneTests()
-    {
-        DeviceOptions.Reset();
-        DeviceOptions.UseWebcams = false;
-    }
+    private readonly CameraFeed _camera = new();
 
     public void Dispose()
     {
-        DeviceOptions.Reset();
+        _camera.Dispose();
         _state.Dispose();
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
     private string Scene => _state.Game.Host.SceneManager.ActiveScene.Name;
@@ -33,7 +25,7 @@ public sealed class ARScannerSceneTests : IDisposable
     [Fact]
     public void The_scanner_scene_scans_a_coin_and_its_result_leads_home()
     {
-        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture("Bv01-0003"));
+        _camera.Show("Bv01-0003");
         _state.Game.Host.SceneManager.Load(SceneLoader.ARSCANNER);
         var runner = _state.Game.Runner;
         Assert.True(runner.StepUntil(() => SceneObject.FindFirst<CoinScanScreen>() is { scanning: true }, 60));
@@ -59,7 +51,7 @@ public sealed class ARScannerSceneTests : IDisposable
     [Fact]
     public void Closing_the_scanner_scene_goes_home()
     {
-        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture(null));
+        _camera.Show(null);
         _state.Game.Host.SceneManager.Load(SceneLoader.ARSCANNER);
         var runner = _state.Game.Runner;
         runner.Step(3);

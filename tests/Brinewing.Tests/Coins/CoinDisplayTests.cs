@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Engine.Imaging;
+using Brinewing.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace Brinewing.Tests.Coins;
@@ -15,24 +15,11 @@ public class CoinDisplayTests(ITestOutputHelper output)
             output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to draw the shelf).");
             return;
         }
-        var host = HostPath();
+        var host = ShellShotRunner.HostPath("CoinShotHost");
         var content = Path.Combine(Path.GetDirectoryName(host)!, "content");
         var png = Path.Combine(Path.GetTempPath(), $"shelf-{Guid.NewGuid():N}.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { host, content, png, "1280", "720", "CoinCollection", "3", "", "coin_c01" }) start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(120_000))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The coin host did not finish.");
-            }
-            Assert.True(process.ExitCode == 0, $"The coin host failed ({process.ExitCode}): {stderr.Result} {stdout.Result}");
-        }
-        var img = Png.Load(png);
-        File.Delete(png);
+        ShellShotRunner.RunHost(output, "CoinShotHost", 120, content, png, "1280", "720", "CoinCollection", "3", "", "coin_c01");
+        var img = ShellShotRunner.LoadAndDelete(png);
         // The shelf's centre is 70 units above the middle; the coin's yellow face shows below its white star's centre.
         var face = img.GetPixel(640, 360 - 70 + 50);
         Assert.True(face.R > 0.8f && face.G > 0.6f && face.B < 0.35f, $"the focused coin's face should be yellow, was {face}");
@@ -40,14 +27,5 @@ public class CoinDisplayTests(ITestOutputHelper output)
         Assert.True(star.R > 0.85f && star.G > 0.85f && star.B > 0.85f, $"its front shows the white star, was {star}");
         var sea = img.GetPixel(100, 400);
         Assert.True(sea.B > 0.5f && sea.R < 0.3f, $"the sea lies behind the shelf, was {sea}");
-    }
-
-    private static string HostPath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "CoinShotHost", "bin", testOutput.Parent.Name, testOutput.Name, "CoinShotHost.dll");
-        Assert.True(File.Exists(host), $"The coin host is not built at {host}.");
-        return host;
     }
 }

@@ -17,19 +17,12 @@ namespace Brinewing.Tests.Coins;
 public sealed class CoinShelfTests : IDisposable
 {
     private readonly StateScope _state = new();
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "shelf-" + Guid.NewGuid().ToString("N"));
-
-    public CoinShelfTests()
-    {
-        DeviceOptions.Reset();
-        DeviceOptions.UseWebcams = false;
-    }
+    private readonly CameraFeed _camera = new();
 
     public void Dispose()
     {
-        DeviceOptions.Reset();
+        _camera.Dispose();
         _state.Dispose();
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
     private Engine.Headless.HeadlessRunner Runner => _state.Game.Runner;
@@ -179,7 +172,7 @@ public sealed class CoinShelfTests : IDisposable
     [Fact]
     public void A_player_scans_a_coin_taps_through_its_cards_and_toy_and_returns_to_the_shelf_centred_on_it()
     {
-        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture("Bh01-0007"));
+        _camera.Show("Bh01-0007");
         var coin = Database.Instance.coins.GetCoinById("coin_h01")!;
         var toy = coin.reward!;
         Assert.False(toy.isUnlocked);

@@ -15,15 +15,13 @@ namespace Brinewing.Tests.Coins;
 public sealed class QRScannerTests : IDisposable
 {
     private readonly GameTestHost _game = new();
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "codes-" + Guid.NewGuid().ToString("N"));
+    private readonly CameraFeed _camera = new();
     private readonly List<string> _found = new();
     private readonly List<string> _errors = new();
     private readonly RawImage _image;
 
     public QRScannerTests()
     {
-        DeviceOptions.Reset();
-        DeviceOptions.UseWebcams = false;
         QRCodeManager.onQrCodeFound += OnFound;
         QRCodeManager.onError += OnError;
         var canvas = UIElement.Create("Canvas");
@@ -39,13 +37,12 @@ public sealed class QRScannerTests : IDisposable
     {
         QRCodeManager.onQrCodeFound -= OnFound;
         QRCodeManager.onError -= OnError;
-        DeviceOptions.Reset();
+        _camera.Dispose();
         _game.Dispose();
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
     private void Feed(string? code, CodePictures.Options? options = null) =>
-        DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture(code, options));
+        _camera.Show(code, options);
 
     private static QRCodeManager.CameraSettings Settings(ScanType type = ScanType.CONTINUOUS) =>
         new() { requestedWidth = 1280, requestedHeight = 720, scanType = type };

@@ -16,15 +16,13 @@ namespace Brinewing.Tests.Coins;
 public sealed class ScanFlowTests : IDisposable
 {
     private readonly ShellScope _shell = new();
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "scanflow-" + Guid.NewGuid().ToString("N"));
+    private readonly CameraFeed _camera = new();
     private readonly ScreenCollection _root;
     private readonly ToysManager _toys;
     private readonly SceneObject _home;
 
     public ScanFlowTests()
     {
-        DeviceOptions.Reset();
-        DeviceOptions.UseWebcams = false;
         _root = Game.Scenes.CoinScenes.BuildRoot("TestUI");
         _home = Engine.UI.UIElement.Create("Home", _root.Transform);
         var home = _home.AddComponent<UIScreen>();
@@ -36,14 +34,13 @@ public sealed class ScanFlowTests : IDisposable
     public void Dispose()
     {
         User.scanService = null;
-        DeviceOptions.Reset();
+        _camera.Dispose();
         _shell.Dispose();
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
     private CoinScanScreen Scanner => _toys.coinScanner!;
 
-    private void Feed(string code) => DeviceOptions.CameraImageSource = CodePictures.Write(_dir, "frame", CodePictures.Picture(code));
+    private void Feed(string code) => _camera.Show(code);
 
     /// <summary>Opens the toys screen on the scanner from the home screen, as the coin shelf does.</summary>
     private void Open()

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Brinewing.Tests.Persistence;
 using Brinewing.Tests.Shell;
 using Engine.Imaging;
 using Xunit.Abstractions;
@@ -35,35 +33,5 @@ public class CombatDisplayTests(ITestOutputHelper output)
         Assert.True(bright > 40, $"the beams between the boat and the monsters should glow bright blue ({bright} pixels)");
     }
 
-    private Image Shoot(string view, int width, int height)
-    {
-        var png = Path.Combine(Path.GetTempPath(), $"combat-{view}-{Guid.NewGuid():N}.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HostPath(), PrefsScope.RealContentRoot, png, width.ToString(), height.ToString(), view })
-            start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(180_000))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The combat host did not finish.");
-            }
-            output.WriteLine(stdout.Result.Trim());
-            Assert.True(process.ExitCode == 0, $"The combat host failed ({process.ExitCode}): {stderr.Result}");
-        }
-        var img = Png.Load(png);
-        File.Delete(png);
-        return img;
-    }
-
-    private static string HostPath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "CombatShotHost", "bin", testOutput.Parent.Name, testOutput.Name, "CombatShotHost.dll");
-        Assert.True(File.Exists(host), $"The combat host is not built at {host}.");
-        return host;
-    }
+    private Image Shoot(string view, int width, int height) => ShellShotRunner.ShootWith(output, "CombatShotHost", width, height, 180, view);
 }

@@ -85,3 +85,38 @@ public sealed class CompassTests : IDisposable
         Assert.Equal(0, Compass.count);
     }
 }
+
+/// <summary>Every kind of target the sea places carries its compass picture, so the compass takes it.</summary>
+public sealed class CompassTargetTests : IDisposable
+{
+    private readonly SeaScope _sea = new();
+
+    public void Dispose() => _sea.Dispose();
+
+    public static TheoryData<string> Templates => new() { "shark", "hydra", "crate" };
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void A_spawned_monster_or_treasure_crate_has_its_picture(string kind)
+    {
+        var pool = kind switch
+        {
+            "shark" => Exploration.MonsterAssets.SharkPool,
+            "hydra" => Exploration.MonsterAssets.HydraPool,
+            _ => Exploration.PickupAssets.CratePool,
+        };
+        var o = pool.Spawn()!;
+        var picture = o.GetComponent<Exploration.Enemy>()?.compassIcon ?? o.GetComponent<Exploration.PickupContainer>()?.compassIcon;
+        Assert.NotNull(picture);
+        Assert.True(CompassUI.Add(picture, o.Transform));
+    }
+
+    [Fact]
+    public void The_scene_s_towers_and_vortex_have_their_pictures()
+    {
+        var mortars = Exploration.Islands.Instance.islands.SelectMany(i => i.Mortars).ToList();
+        Assert.NotEmpty(mortars);
+        Assert.All(mortars, m => Assert.Same(CompassIcons.Tower, m.compassIcon));
+        Assert.Same(CompassIcons.Vortex, Exploration.Vortex.Default()!.compassIcon);
+    }
+}

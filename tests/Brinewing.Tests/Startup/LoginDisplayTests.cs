@@ -1,6 +1,5 @@
-using System.Diagnostics;
 using Brinewing.Tests.Persistence;
-using Engine.Imaging;
+using Brinewing.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace Brinewing.Tests.Startup;
@@ -17,35 +16,12 @@ public class LoginDisplayTests(ITestOutputHelper output)
             return;
         }
         var png = Path.Combine(Path.GetTempPath(), $"login-{Guid.NewGuid():N}.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { HostPath(), PrefsScope.RealContentRoot, png }) start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(120_000))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The startup host did not finish.");
-            }
-            output.WriteLine(stdout.Result.Trim());
-            Assert.True(process.ExitCode == 0, $"The startup host failed ({process.ExitCode}): {stderr.Result}");
-        }
-        var img = Png.Load(png);
-        File.Delete(png);
+        ShellShotRunner.RunHost(output, "StartupShotHost", 120, PrefsScope.RealContentRoot, png);
+        var img = ShellShotRunner.LoadAndDelete(png);
 
         var sea = img.GetPixel(100, 100); // rows from the top
         Assert.True(sea.B > 0.7f && sea.G > 0.6f && sea.R < 0.3f, $"the background should be the shallow sea, was {sea}");
         var spinner = img.GetPixel(1210, 650);
         Assert.True(spinner.R > 0.9f && spinner.G > 0.75f && spinner.B < 0.6f, $"the spinner should turn in the lower right corner, was {spinner}");
-    }
-
-    private static string HostPath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "StartupShotHost", "bin", testOutput.Parent.Name, testOutput.Name, "StartupShotHost.dll");
-        Assert.True(File.Exists(host), $"The startup host is not built at {host}.");
-        return host;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -6,6 +5,7 @@ using Engine.Headless;
 using Engine.Rendering;
 using Ondrel;
 using Ondrel.Rendering;
+using Brinewing.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace Brinewing.Tests.WaterModel;
@@ -96,7 +96,7 @@ public sealed class WaterRendererTests(ITestOutputHelper output) : IDisposable
         var png = Path.Combine(Path.GetTempPath(), $"brinewing-surface-{Guid.NewGuid():N}.png");
         try
         {
-            RunHost("probe", png);
+            ShellShotRunner.RunHost(output, "WaterSceneHost", 180, "probe", png);
             var rows = File.ReadAllLines(png + ".heights");
             Assert.True(rows.Length > 1000, $"only {rows.Length} surface points were drawn");
             var worst = 0f;
@@ -117,27 +117,5 @@ public sealed class WaterRendererTests(ITestOutputHelper output) : IDisposable
             File.Delete(png);
             File.Delete(png + ".heights");
         }
-    }
-
-    private void RunHost(string mode, string png)
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "WaterSceneHost", "bin", testOutput.Parent.Name, testOutput.Name, "WaterSceneHost.dll");
-        Assert.True(File.Exists(host), $"The water scene host is not built at {host}.");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(host);
-        start.ArgumentList.Add(mode);
-        start.ArgumentList.Add(png);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The water scene host did not finish.");
-        }
-        output.WriteLine(stdout.Result.Trim());
-        Assert.True(process.ExitCode == 0, $"The water scene host failed ({process.ExitCode}): {stderr.Result}");
     }
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Engine.Imaging;
+using Brinewing.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace Brinewing.Tests.WaterModel;
@@ -23,7 +23,7 @@ public class WaveShaderMatchTests(ITestOutputHelper output)
         var png = Path.Combine(Path.GetTempPath(), $"brinewing-waves-{Guid.NewGuid():N}.png");
         try
         {
-            RunHost(png);
+            ShellShotRunner.RunHost(output, "WaveShaderHost", 120, png);
             var image = Png.Load(png);
             var water = WaveShaderScenario.CreateWater();
             var points = WaveShaderScenario.CreatePoints();
@@ -60,35 +60,5 @@ public class WaveShaderMatchTests(ITestOutputHelper output)
     {
         var i = n * 4;
         return BitConverter.Int32BitsToSingle(image.Pixels[i] | image.Pixels[i + 1] << 8 | image.Pixels[i + 2] << 16 | image.Pixels[i + 3] << 24);
-    }
-
-    private void RunHost(string png)
-    {
-        var host = HostPath();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(host);
-        start.ArgumentList.Add(png);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The wave shader host did not finish.");
-        }
-        output.WriteLine(stdout.Result.Trim());
-        Assert.True(process.ExitCode == 0, $"The wave shader host failed ({process.ExitCode}): {stderr.Result}");
-    }
-
-    /// <summary>The host is built beside this test project, in the same configuration.</summary>
-    private static string HostPath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = testOutput.Name;
-        var configuration = testOutput.Parent!.Name;
-        var tests = testOutput.Parent.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "WaveShaderHost", "bin", configuration, framework, "WaveShaderHost.dll");
-        Assert.True(File.Exists(host), $"The wave shader host is not built at {host}.");
-        return host;
     }
 }

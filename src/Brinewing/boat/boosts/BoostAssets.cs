@@ -39,16 +39,24 @@ public static class BoostAssets
         boosts =
         [
             BoostTemplate.Of<GullwindBoost>(SeaBreeze),
-            BoostTemplate.Of<TreasureBoost>(LuckyShell),
-            BoostTemplate.Of<ShieldBoost>(BarnacleArmor),
+            BoostTemplate.Of<TreasureBoost>(LuckyShell, b => b.value = UI.BoostBadges.Badge(b.SceneObject, Colors.yellow)),
+            BoostTemplate.Of<ShieldBoost>(BarnacleArmor, b => b.value = UI.BoostBadges.Badge(b.SceneObject, Colors.red)),
             BoostTemplate.Of<HarbrookBoost>(RainbowSail),
             BoostTemplate.Of<ExplorationBoost>(PolarPaddle),
             BoostTemplate.Of<MinesweeperBoost>(FrostShield, DressMinesweeper),
             BoostTemplate.Of<QuickFixBoost>(SealSong, DressQuickFix),
             BoostTemplate.Of<TreasureMagnetBoost>(AuroraCompass, DressMagnet),
-            BoostTemplate.Of<TurboChargeBoost>(EmberEngine, b => b.particles = Sparkle(b.SceneObject, Copper, true)),
+            BoostTemplate.Of<TurboChargeBoost>(EmberEngine, b =>
+            {
+                b.particles = Sparkle(b.SceneObject, Copper, true);
+                (b.turboFill, b.turboReady) = UI.BoostBadges.TurboSprites(Copper);
+            }),
             BoostTemplate.Of<CombatBoost>(AshCloak),
-            BoostTemplate.Of<ReloadedBoost>(FireFan, b => b.particles = Sparkle(b.SceneObject, Copper, true)),
+            BoostTemplate.Of<ReloadedBoost>(FireFan, b =>
+            {
+                b.particles = Sparkle(b.SceneObject, Copper, true);
+                b.reloadFill = UI.BoostBadges.ReloadFill(Copper);
+            }),
             BoostTemplate.Of<LightningShieldBoost>(LightningShield, DressLightningRod),
         ],
     };

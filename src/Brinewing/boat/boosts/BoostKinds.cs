@@ -12,6 +12,7 @@ using Engine.UI;
 using Exploration;
 using Exploration.Weapons;
 using Sorrel.Quarry.Audio;
+using UI;
 
 namespace Game;
 
@@ -56,6 +57,7 @@ public class ShieldBoost : BoostController
         var v = card.boostValue;
         if (value != null) value.Text = Format(v);
         var ship = User.Instance.ship;
+        HudBadge.PlaceUnder(this, WorldUI.InstanceOrDefault?.HUD?.vitalityStat?.counter);
         var hp = BoostMount.ShipCard is { } c ? c.GetValue(c.hp) : ship.maxVitality;
         var max = MaximumFor(hp, v);
         var before = ship.maxVitality;
@@ -81,6 +83,7 @@ public class TreasureBoost : BoostController
         var a = (int)MathF.Floor(card.boostValue);
         if (value != null) value.Text = Format(card.boostValue);
         var ship = User.Instance.ship;
+        HudBadge.PlaceUnder(this, WorldUI.InstanceOrDefault?.HUD?.lootStat?.counter);
         var loot = BoostMount.ShipCard is { } c ? c.GetValue(c.loot) : ship.maxLoot;
         ship.maxLoot = loot + a;
     }
@@ -117,6 +120,10 @@ public class GullwindBoost : BoostController
 public class TurboChargeBoost : BoostController
 {
     public ParticleSystem? particles;
+    /// <summary>The throttle's fuel pictures while the boost is on: filling, and ready.</summary>
+    public Sprite? turboFill, turboReady;
+    public Sprite? defaultFillSprite, defaultReadySprite;
+    public readonly List<Sprite?> sprites = new(1) { null };
     private BoatEngine? engine;
 
     public override void OnActivate(BoostCard card)
@@ -126,15 +133,29 @@ public class TurboChargeBoost : BoostController
         engine.turboFillRate = card.boostValue + 1f;
         engine.onBoostStateChange -= OnBoostStateChanged;
         engine.onBoostStateChange += OnBoostStateChanged;
+        if (WorldUI.InstanceOrDefault?.controls?.moveControls?.BoostFuel is not { } fuel) return;
+        defaultFillSprite = fuel.Sprite;
+        defaultReadySprite = fuel.GetSprite(0);
+        sprites[0] = turboReady;
+        fuel.Sprite = turboFill;
+        fuel.SetSprites(sprites);
+        HudBadge.PlaceUnder(this, fuel);
     }
 
     public override void OnDeactivate()
     {
         particles?.Stop();
-        if (engine == null) return;
-        engine.turboFillRate = 1f;
-        engine.onBoostStateChange -= OnBoostStateChanged;
-        engine = null;
+        if (engine != null)
+        {
+            engine.turboFillRate = 1f;
+            engine.onBoostStateChange -= OnBoostStateChanged;
+            engine = null;
+        }
+        if (WorldUI.InstanceOrDefault?.controls?.moveControls?.BoostFuel is not { } fuel || defaultFillSprite == null || defaultReadySprite == null) return;
+        sprites[0] = defaultReadySprite;
+        fuel.Sprite = defaultFillSprite;
+        fuel.SetSprites(sprites);
+        defaultFillSprite = defaultReadySprite = null;
     }
 
     public void OnBoostStateChanged(bool isReady)
@@ -144,21 +165,37 @@ public class TurboChargeBoost : BoostController
     }
 }
 
-/// <summary>
-/// The charger gauge charges v + 1 times as fast. The charger button belongs to the sea interface; until a scene has
-/// one, only the ready sparkle is here.
-/// </summary>
+/// <summary>The charger button charges v + 1 times as fast, with its own fill picture, and stays in view.</summary>
 public class ReloadedBoost : BoostController
 {
     public ParticleSystem? particles;
-    /// <summary>The charge rate the charger button reads while this boost is active.</summary>
+    public Sprite? reloadFill;
+    /// <summary>The charge rate this boost gives the charger button.</summary>
     public float chargeRate { get; private set; } = 1f;
 
-    public override void OnActivate(BoostCard card) => chargeRate = card.boostValue + 1f;
+    public override void OnActivate(BoostCard card)
+    {
+        chargeRate = card.boostValue + 1f;
+        if (WorldUI.InstanceOrDefault?.controls?.chargerButton is not { } button) return;
+        button.chargeRate = chargeRate;
+        if (button.Fill != null) button.Fill.OverrideSprite = reloadFill;
+        button.SetAlwaysVisibleField(true);
+        button.MoveTo(ChargerButtonUI.VISIBLE_POSITION, Ease.Linear, false);
+        button.onChargerStateChange -= OnChargerStateChange;
+        button.onChargerStateChange += OnChargerStateChange;
+        HudBadge.PlaceUnder(this, button.Fill);
+    }
 
     public override void OnDeactivate()
     {
         chargeRate = 1f;
+        if (WorldUI.InstanceOrDefault?.controls?.chargerButton is { } button)
+        {
+            button.chargeRate = 1f;
+            if (button.Fill != null) button.Fill.OverrideSprite = null;
+            button.alwaysVisible = false;
+            button.onChargerStateChange -= OnChargerStateChange;
+        }
         particles?.Stop();
     }
 
@@ -376,5 +413,17 @@ public class TreasureMagnetBoost : BoostController, ITriggerHandler
             magnetSound.FadeOut(1f);
         }
         watch = null;
+    }
+}
+
+/// <summary>Puts a boost's own rectangle under a HUD element, at its anchor, as the boosts that show on the HUD do.</summary>
+internal static class HudBadge
+{
+    public static void PlaceUnder(BoostController boost, Component? target)
+    {
+        if (target == null) return;
+        var rect = boost.SceneObject.Rect();
+        rect.SetParent(target.Transform, false);
+        rect.AnchoredPosition = Vector2.Zero;
     }
 }

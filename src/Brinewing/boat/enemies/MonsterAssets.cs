@@ -18,7 +18,7 @@ namespace Exploration;
 /// The sea monsters' templates built in code: friendly low-poly creatures of primitives with big eyes and a smile,
 /// each with its state machine made here ("Patrol", "Follow", "Attack", "Death") and its behaviours per state.
 /// </summary>
-public static class MonsterAssets
+public static partial class MonsterAssets
 {
     private static readonly Color SharkBlue = Color.FromHex("6F9FC8");
     private static readonly Color Belly = Color.FromHex("F2F4F0");
@@ -191,6 +191,7 @@ public static class MonsterAssets
         var brain = model.AddComponent<EnemyAnimator>();
         var shark = o.AddComponent<Shark>();
         shark.type = EnemyType.Shark;
+        shark.compassIcon = UI.CompassIcons.Enemy;
         shark.settings = SharkSettings;
         shark.pickup = PickupAssets.EnemyDrop(0.03f, 1, 0.3f);
         shark.cameraType = Enemy.CameraType.AddOnVisible;
@@ -286,6 +287,7 @@ public static class MonsterAssets
         weapon.hydraCollider = hull;
         var hydra = o.AddComponent<Hydra>();
         hydra.type = EnemyType.Hydra;
+        hydra.compassIcon = UI.CompassIcons.Enemy;
         hydra.settings = HydraSettings;
         hydra.pickup = PickupAssets.EnemyDrop(0.06f, 2, 0.4f);
         hydra.cameraType = Enemy.CameraType.AddOnVisible;

@@ -15,8 +15,8 @@ namespace UI.Harbrook;
 public static class ChestsLayout
 {
     public static readonly Vector2 BUTTON_SIZE = new(200, 200);
-    /// <summary>The bar's height above the bottom edge, clear of the hub's own buttons along it.</summary>
-    public const float BAR_BOTTOM = 205;
+    /// <summary>The bar's height above the bottom edge: along the bottom, below the hub's Set Sail button.</summary>
+    public const float BAR_BOTTOM = 40;
 
     public static ChestsPanel Build(Transform hub, Transform overlay)
     {

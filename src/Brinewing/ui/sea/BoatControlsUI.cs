@@ -222,7 +222,7 @@ public class MoveForceUI : UIObject
 
     private void OnBoostStateChange(bool ready)
     {
-        if (boostFuel != null) boostFuel.OverrideSprite = ready ? boostFuel.GetSprite(1) : null;
+        if (boostFuel != null) boostFuel.OverrideSprite = ready ? boostFuel.GetSprite(0) : null;
         if (!ready && slider != null && slider.Value >= slider.MaxValue) slider.Value = slider.MaxValue - 1;
     }
 
@@ -311,6 +311,9 @@ public class ChargerButtonUI : UIObject, IPointerDownHandler
             onChargerStateChange?.Invoke(false);
         }
     }
+
+    /// <summary>Keeps the button in view without its slide (the reloaded boost sets it so and places it itself).</summary>
+    public void SetAlwaysVisibleField(bool value) => _alwaysVisible = value;
 
     public void MoveTo(float position, Ease ease, bool animate)
     {

@@ -99,7 +99,7 @@ public class WorldHUD : GenericScreen, IShipHud
     public ValueStatUI? vitalityStat;
     public AmmoStatUI ammoStat = null!;
     public MapButton mapButton = null!;
-    public IslandNotificationPanel islandNotification = new();
+    public IslandNotificationPanel? islandNotification;
     public CanvasGroup? group;
 
     protected override void Awake()
@@ -114,10 +114,32 @@ public class WorldHUD : GenericScreen, IShipHud
         if (User.HasInstance) RefreshStats(User.Instance.ship);
     }
 
+    /// <summary>How long a counter takes to count up to a gain.</summary>
+    public const float COUNT_UP_TIME = 0.5f;
+
+    private int _shownLoot = -1, _shownVitality = -1;
+
+    /// <summary>
+    /// The counters follow the ship: a gain (gold or vitality arriving) counts up from what they showed, a loss
+    /// shows at once.
+    /// </summary>
     public void RefreshStats(ShipState ship)
     {
-        lootStat?.SetCount(ship.loot, ship.maxLoot);
-        vitalityStat?.SetCount(ship.vitality, ship.maxVitality);
+        Show(lootStat, ref _shownLoot, ship.loot, ship.maxLoot);
+        Show(vitalityStat, ref _shownVitality, ship.vitality, ship.maxVitality);
+    }
+
+    private static void Show(ValueStatUI? stat, ref int shown, int value, int max)
+    {
+        if (stat == null) return;
+        var from = stat.isTweening ? stat.tweenCounter : shown;
+        if (shown < 0 || value <= from)
+        {
+            stat.StopCount();
+            stat.SetCount(value, max);
+        }
+        else stat.TweenCount(from, value, max, COUNT_UP_TIME, 0, null);
+        shown = value;
     }
 
     public override void OnShow()

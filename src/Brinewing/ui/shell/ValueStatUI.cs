@@ -78,6 +78,13 @@ public class ValueStatUI : Sorrel.Quarry.UI.UIObject
             }));
     }
 
+    /// <summary>Stops a count-up where it is; the next count set shows at once.</summary>
+    public void StopCount()
+    {
+        _countTween.Kill();
+        _isTweening = false;
+    }
+
     /// <summary>The "full" feedback: a shake of the widget.</summary>
     public void PlayFull(float duration)
     {

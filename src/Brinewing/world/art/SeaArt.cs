@@ -340,6 +340,14 @@ public static class SeaArt
         return b.ToMesh("Whirlpool");
     }
 
+    /// <summary>A particle material of that name drawing <see cref="SoftDot"/>: splashes, spray, glows, rain and mist.</summary>
+    public static Material SoftParticles(string name)
+    {
+        var m = new Material(Shader.Get("Particles")) { Name = name };
+        m.SetTexture("_MainTex", SoftDot());
+        return m;
+    }
+
     /// <summary>A soft white dot for round, puffy particles.</summary>
     public static Texture2D SoftDot()
     {

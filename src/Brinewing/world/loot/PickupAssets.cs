@@ -178,6 +178,7 @@ public static class PickupAssets
         fixedFloat.orientToWater = true;
         var crate = o.AddComponent<PickupContainer>();
         crate.magneticRadius = 6f;
+        crate.compassIcon = UI.CompassIcons.Treasure;
         crate.pickup = new PickupDefinition(0.08f, 2, 0.3f, true, false) { pickups = List };
         crate.collectEffectPool = SparklePool;
         crate.collideSound = SoundSet.Reference("Pickup/collideSound");
