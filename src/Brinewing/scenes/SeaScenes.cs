@@ -33,6 +33,15 @@ public static class SeaScenes
     public static readonly Color SkyTop = Color.FromHex("3A8EF0");
     /// <summary>The engagement area of an island: this many times its land's radius.</summary>
     public const float TRIGGER_RADIUS_SCALE = 2.6f;
+    /// <summary>
+    /// Towers stand on the sand near the shore, this share of the radius out from the centre: the boat's guns reach
+    /// about 32, and the boat can come no nearer than the shore.
+    /// </summary>
+    public const float TOWER_SHORE_SHARE = 0.75f;
+    /// <summary>The sand's height there (the island's sand rises from 0.3 at the shore to 3.2 at 0.7 of the radius).</summary>
+    public const float TOWER_BASE_HEIGHT = 2.9f;
+    /// <summary>The island's solid hump rises this share of its radius above the sea: low enough that the towers stand clear of it.</summary>
+    public const float LAND_TOP_SHARE = 0.15f;
     public const float DOCK_LENGTH = 26f;
     /// <summary>Height of a port's origin above the sea: its reveal camera, 8.7 below it, must see from above the water.</summary>
     public const float PORT_HEIGHT = 24f;
@@ -140,6 +149,7 @@ public static class SeaScenes
     internal static void VortexAt(Vector3 position, float yaw)
     {
         var o = Root(Vortex.DEFAULT);
+        o.Layer = Layers.IgnoreRaycast; // a trigger the player's taps and shots pass through
         o.Transform.SetPositionAndRotation(position with { Y = 0f }, EngineMath.Euler(0f, yaw, 0f));
         var trigger = o.AddComponent<SphereCollider>();
         trigger.Radius = 16f;
@@ -252,6 +262,7 @@ public static class SeaScenes
     private static void CaptureShow(IslandCapture capture)
     {
         var dome = Mesh("CaptureDome", capture.Transform, SeaArt.Dome(), DomeMaterial, Vector3.Zero);
+        dome.Layer = Layers.IgnoreRaycast; // the boat shoots the towers inside it
         // Hidden until an island is contested; its parts wake with it, once all are in place.
         dome.SetActive(false);
         var trigger = dome.AddComponent<SphereCollider>();
@@ -384,7 +395,8 @@ public static class SeaScenes
 
     private static void Island(Transform registry, IslandPlan plan, int seed)
     {
-        var o = new SceneObject(plan.id);
+        // The wide detection sphere lies where the player's shots and taps do not stop, or it would hide the towers.
+        var o = new SceneObject(plan.id) { Layer = Layers.IgnoreRaycast };
         o.Transform.SetParent(registry, false);
         o.Transform.SetPositionAndRotation(plan.position, EngineMath.Euler(0f, plan.yaw, 0f));
         var trigger = o.AddComponent<SphereCollider>();
@@ -394,15 +406,16 @@ public static class SeaScenes
         var land = Mesh("Land", o.Transform, SeaArt.Island(plan.radius, seed * 7919), IslandMaterial, Vector3.Zero);
         land.Layer = GameLayers.Obstacle;
         var solid = land.AddComponent<SphereCollider>();
-        solid.Radius = plan.radius * 1.25f;
-        solid.Center = new Vector3(0f, -plan.radius * 0.75f, 0f);
+        var (landRadius, landDepth) = LandSphere(plan.radius);
+        solid.Radius = landRadius;
+        solid.Center = new Vector3(0f, -landDepth, 0f);
         Mesh("Foam", o.Transform, SeaArt.FoamRing(plan.radius), FoamMaterial, Vector3.Zero);
 
         for (var i = 0; i < plan.towers; i++)
         {
             var a = (i - (plan.towers - 1) / 2f) * 1.3f;
             Tower($"Tower_{i + 1}", o.Transform,
-                new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * plan.radius * 0.45f + new Vector3(0f, 3f + plan.radius * 0.1f, 0f), a * EngineMath.Rad2Deg);
+                new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * plan.radius * TOWER_SHORE_SHARE + new Vector3(0f, TOWER_BASE_HEIGHT, 0f), a * EngineMath.Rad2Deg);
         }
 
         var spawn = new SceneObject("Spawn");
@@ -412,6 +425,17 @@ public static class SeaScenes
 
         Port(o.Transform, plan);
         o.AddComponent<Island>();
+    }
+
+    /// <summary>
+    /// A sphere that meets the sea on the island's shore (radius <paramref name="shore"/>) and rises
+    /// <see cref="LAND_TOP_SHARE"/> of it above the water: its radius and how deep its centre lies.
+    /// </summary>
+    public static (float radius, float depth) LandSphere(float shore)
+    {
+        var top = shore * LAND_TOP_SHARE;
+        var depth = (shore * shore - top * top) / (2f * top);
+        return (depth + top, depth);
     }
 
     // ---- the towers -------------------------------------------------------------------------------
@@ -444,6 +468,7 @@ public static class SeaScenes
         listener.cullingMethod = CullingMethod.AddOnStart | CullingMethod.RemoveOnDestroy;
         listener.cullingRadius = 12f;
         var damage = t.AddComponent<MortarDamage>();
+        damage._centerOffset = solid.Center; // aimed at its body, not its foot on the sand
         damage.destroyed = wreck.Transform;
         damage.activeObjects = new[] { body.Transform, turret.Transform };
         damage.deathSound = SoundSet.Reference("Capture/shockwaveSound");
@@ -531,7 +556,7 @@ public static class SeaScenes
     private static void Port(Transform island, IslandPlan plan)
     {
         var tip = plan.radius * 0.85f + DOCK_LENGTH;
-        var o = new SceneObject("Port");
+        var o = new SceneObject("Port") { Layer = Layers.IgnoreRaycast };
         o.Transform.SetParent(island, false);
         o.Transform.LocalPosition = new Vector3(0f, PORT_HEIGHT, tip);
         var trigger = o.AddComponent<BoxCollider>();
@@ -673,7 +698,9 @@ public static class SeaScenes
         engine.turnBySpeed = new AnimationCurve(new Keyframe(-1f, 0.6f), new Keyframe(0f, 0f), new Keyframe(0.3f, 0.8f), new Keyframe(1f, 1f));
         engine.engineVolume = AnimationCurve.EaseInOut(0f, 0.1f, 1f, 1f);
         engine.turboCurve = AnimationCurve.EaseInOut(0f, 0.1f, 1f, 0f);
-        engine.rudderPos = new Vector3(0f, -0.5f, -4.5f);
+        // The turning push draws the bow to the side the wheel is turned (at the stern it would turn the boat the
+        // other way); reversing, it acts at the stern, as a car's rear follows its wheels.
+        engine.rudderPos = new Vector3(0f, -0.5f, 4.5f);
         engine.turboPos = new Vector3(0f, 0f, -5f);
         engine.engineSound = SoundSet.Reference("Boat/engineSound");
         engine.turboStartSound = SoundSet.Reference("Boat/turboStartSound");

@@ -24,6 +24,17 @@ public sealed class RoadDriver
     }
 
     public HeadlessRunner Runner { get; }
+
+    /// <summary>What the driver did lately, for a failing test's message.</summary>
+    public readonly Queue<string> Trail = new();
+
+    private void Note(string what)
+    {
+        if (Trail.Count >= 80) Trail.Dequeue();
+        Trail.Enqueue($"{Runner.Backend.VirtualClock.RealSeconds:F1}s {what}");
+    }
+
+    public string Trace => string.Join("\n", Trail);
     public string Scene => Runner.Host.SceneManager.ActiveScene.Name;
 
     /// <summary>A picture of the screen as it stands, named for the gallery (nothing headless).</summary>
@@ -58,7 +69,52 @@ public sealed class RoadDriver
         Seconds(settle);
         var root = Showing(panel) ?? throw new InvalidOperationException($"{panel} is not showing");
         var target = root.Transform.FindDeep(widget) ?? throw new InvalidOperationException($"{panel} has no {widget}");
-        Tap(Centre(target.SceneObject));
+        UntilStill(target.SceneObject);
+        var c = Centre(target.SceneObject);
+        Runner.Backend.PointerDown(c);
+        Runner.Step();
+        var data = (Engine.UI.EventSystem.Current.InputModule as Engine.UI.StandardInputModule)?.GetPointer(0);
+        Note($"press {widget}: pressed {data?.PointerPress?.Name} raw {data?.RawPointerPress?.Name} drag {data?.PointerDrag?.Name} eligible {data?.EligibleForClick} dragging {data?.Dragging}");
+        var before = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
+        Runner.Backend.PointerUp();
+        Runner.Step();
+        var after = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
+        Note($"released {widget}: over {before?.Transform.Parent?.SceneObject.Name}/{before?.Name} then {after?.Transform.Parent?.SceneObject.Name}/{after?.Name}; pressed now {data?.PointerPress?.Name}");
+    }
+
+    /// <summary>Until a widget stands still on the screen (a panel's slide-in over), at most a couple of seconds.</summary>
+    public void UntilStill(SceneObject widget, double seconds = 2)
+    {
+        var last = Centre(widget);
+        var still = 0;
+        Until(() =>
+        {
+            var now = Centre(widget);
+            still = Vector2.Distance(now, last) < 0.5f ? still + 1 : 0;
+            last = now;
+            return still >= 6;
+        }, seconds);
+    }
+
+    /// <summary>
+    /// A tap on a widget of a showing panel once it stands still, as a player taps a button that has come to rest.
+    /// What lies under the finger is looked at before it is lifted and after: a lost tap shows in the trail.
+    /// </summary>
+    public void Press(string panel, string widget)
+    {
+        var root = Showing(panel) ?? throw new InvalidOperationException($"{panel} is not showing");
+        var target = root.Transform.FindDeep(widget) ?? throw new InvalidOperationException($"{panel} has no {widget}");
+        UntilStill(target.SceneObject);
+        var c = Centre(target.SceneObject);
+        Runner.Backend.PointerDown(c);
+        Runner.Step();
+        var data = (Engine.UI.EventSystem.Current.InputModule as Engine.UI.StandardInputModule)?.GetPointer(0);
+        Note($"press {widget}: pressed {data?.PointerPress?.Name} raw {data?.RawPointerPress?.Name} drag {data?.PointerDrag?.Name} eligible {data?.EligibleForClick} dragging {data?.Dragging}");
+        var before = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
+        Runner.Backend.PointerUp();
+        Runner.Step();
+        var after = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
+        Note($"released {widget}: over {before?.Transform.Parent?.SceneObject.Name}/{before?.Name} then {after?.Transform.Parent?.SceneObject.Name}/{after?.Name}; pressed now {data?.PointerPress?.Name}");
     }
 
     /// <summary>A finger put down, moved in even steps over the given frames, and lifted.</summary>
@@ -108,13 +164,20 @@ public sealed class RoadDriver
 
     // ---- at sea -------------------------------------------------------------------------------------
 
-    /// <summary>Answers a tutorial step that waits: a tap where the overlay blocks the screen, else the throttle it points at.</summary>
+    /// <summary>
+    /// Answers a tutorial step that waits for something only it asks: a tap where the overlay blocks the screen, the
+    /// throttle pushed up when it shows that gesture. Steps that wait for what the player does anyway (a tap at sea)
+    /// are left to the sailing.
+    /// </summary>
     public bool AnswerTutorialStep()
     {
         var overlay = UI.ApplicationHeader.Instance?.tutorials;
         if (overlay is not { isWaiting: true }) return false;
-        if (overlay.blocker is { ActiveInHierarchy: true }) Tap(new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f));
-        else if (UI.WorldUI.HasInstance && UI.WorldUI.Instance.controls?.moveControls is { } throttle) DragThrottle(throttle, 0, 4);
+        Note($"tutorial step {overlay.tutorial.id} ({overlay.tutorial.interaction})");
+        if (overlay.context.rectTarget is { } area && overlay.tutorial.interaction == Tutorials.TutorialInteraction.TapArea) Tap(Centre(area.SceneObject));
+        else if (overlay.blocker is { ActiveInHierarchy: true }) Tap(new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f));
+        else if (overlay.tutorial.id == Tutorials.TutorialManager.explore_02.id && UI.WorldUI.HasInstance && UI.WorldUI.Instance.controls?.moveControls is { } throttle)
+            DragThrottle(throttle, (int)MathF.Round(throttle.value), 4);
         else return false;
         Seconds(0.5);
         return true;
@@ -151,50 +214,156 @@ public sealed class RoadDriver
     /// <summary>A horizontal drag over open sea in the upper middle of the view: the wheel turns with it.</summary>
     public void DragSea(float dx, int frames = 6)
     {
-        var from = new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.75f);
+        var from = new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f);
         Drag(from, from + new Vector2(dx, 0), frames);
     }
 
+    /// <summary>Until the boat is in the player's hands (the arrival show over); false when it never was in time.</summary>
+    public bool UntilAtTheHelm(double seconds = 15) => Until(() => Player.HasInstanceAndBoat && Player.InputEnabled, seconds);
+
+    /// <summary>The throttle put on a notch, when it is not there yet.</summary>
+    public void Throttle(int notch)
+    {
+        var throttle = UI.WorldUI.HasInstance ? UI.WorldUI.Instance.controls?.moveControls : null;
+        if (throttle == null) return;
+        var now = (int)MathF.Round(throttle.value);
+        if (now != notch) DragThrottle(throttle, now, notch);
+    }
+
+    /// <summary>Degrees from the bow to a point, positive to port (left).</summary>
+    public static float BearingTo(Vector3 point)
+    {
+        var boat = Player.Instance.boat.Transform;
+        var to = point - boat.Position;
+        var f = boat.Forward;
+        return MathF.Atan2(f.X * to.Z - f.Z * to.X, f.X * to.X + f.Z * to.Z) * 180f / MathF.PI;
+    }
+
+    private int _lastTurn;
+
     /// <summary>
-    /// Sails to an island's port as a player would: throttle to cruise, drags on the sea to turn the bow towards the
-    /// dock, taps on each standing tower in reach until it falls, until the boat docks; false when it did not in time.
+    /// Turns the wheel towards a bearing as a finger does: one steady sideways drag over the sea, longer the more
+    /// there is to turn (the wheel lets go as soon as the finger stops). Nothing when the bow is near enough. A
+    /// point right behind keeps the last way of turning, so that the boat does not swing to and fro.
+    /// </summary>
+    public bool SteerTowards(float bearing, float tolerance = 6f, int maxFrames = 60)
+    {
+        if (MathF.Abs(bearing) <= tolerance) { _lastTurn = 0; return false; }
+        var turn = MathF.Abs(bearing) > 150f && _lastTurn != 0 ? _lastTurn : Math.Sign(bearing);
+        _lastTurn = turn;
+        var frames = (int)Math.Clamp(MathF.Abs(bearing) / 2f, 4f, maxFrames);
+        var step = 12f * -turn; // positive bearing lies to port: drag left
+        var w = Runner.Backend.ScreenWidth;
+        var y = Runner.Backend.ScreenHeight * 0.4f;
+        var from = new Vector2(w / 2f - step * frames / 2f, y);
+        Note($"steer bearing {bearing:F0} frames {frames} turn {Player.Instance.boat.Input.turnForce:F2}");
+        Drag(from, from + new Vector2(step * frames, 0), frames);
+        return true;
+    }
+
+    /// <summary>Where an island's land meets the sea, from its solid hump as it stands in the water.</summary>
+    public static float ShoreRadius(Exploration.Island island)
+    {
+        var land = island.Transform.Find("Land")?.SceneObject.GetComponent<Engine.Physics.SphereCollider>();
+        if (land == null) return 50f;
+        var depth = -land.Center.Y;
+        return MathF.Sqrt(MathF.Max(0f, land.Radius * land.Radius - depth * depth));
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
+
+    /// <summary>
+    /// Sails to an island's port as a player would: for each standing tower, nearest first, steer to a spot just off
+    /// the shore below it with the throttle and drags on the sea, and once it is within the gun's reach stop and tap
+    /// on it until it falls; then go in slowly to the dock until the boat docks. False when it did not in time.
     /// </summary>
     public bool SailToPortAndDock(Exploration.Island island, double seconds = 240)
     {
         var port = island.Port ?? throw new InvalidOperationException($"{island.Name} has no port");
         var until = Runner.Backend.VirtualClock.RealSeconds + seconds;
+        var centre = island.Transform.Position with { Y = 0 };
+        var shore = ShoreRadius(island);
         while (Runner.Backend.VirtualClock.RealSeconds < until)
         {
             if (port.enteredPort) return true;
             if (AnswerTutorialStep()) continue;
             if (!Player.HasInstanceAndBoat || !Player.InputEnabled) { Seconds(0.25); continue; }
-            var boat = Player.Instance.boat;
-            var throttle = UI.WorldUI.Instance.controls?.moveControls;
-            var tower = NearestStandingTower(island, boat.Transform.Position);
-            var distance = tower == null ? float.MaxValue : Vector3.Distance(tower.Transform.Position with { Y = 0 }, boat.Transform.Position with { Y = 0 });
-            var near = distance < 240f;
-            // Cruise until the towers are in reach, creep closer while shooting them down, then go in slowly to dock.
-            var wanted = near ? (distance > 140f ? 1 : 0) : tower != null ? 4 : 2;
-            if (throttle != null && (int)MathF.Round(throttle.value) != wanted) DragThrottle(throttle, (int)MathF.Round(throttle.value), wanted);
-            if (near && Camera.Main is { } camera)
+            var boat = Player.Instance.boat.Transform.Position;
+            var tower = NearestStandingTower(island, boat);
+            Note($"boat {boat:F0} heading {MathF.Atan2(Player.Instance.boat.Transform.Forward.X, Player.Instance.boat.Transform.Forward.Z) * 180f / MathF.PI:F0} speed {Player.Instance.boat.velocity.Length():F1} throttle {UI.WorldUI.Instance.controls?.moveControls?.value} hp {Player.Instance.boat.Damage?.vitality} tower {tower?.Name} {tower?.damage?.vitality}");
+            if (GetUnstuck()) continue;
+            if (tower != null)
             {
-                var p = camera.WorldToScreenPoint(tower!.damage?.GetCenter() ?? tower.Transform.Position);
-                if (p.Z > 0 && p.X > 0 && p.Y > 0 && p.X < Runner.Backend.ScreenWidth && p.Y < Runner.Backend.ScreenHeight)
-                {
-                    Tap(new Vector2(p.X, p.Y));
-                    Seconds(0.3);
-                    continue;
-                }
+                // Rounds the island on a ring just off its shore, never still, so that the towers' bombs miss; the
+                // ring passes through each tower's reach, and there the boat taps on it.
+                var aim = tower.damage?.GetCenter() ?? tower.Transform.Position;
+                var reach = (Player.Instance.boat.Shooter?.fireRange ?? 30f) - 3f;
+                var ring = shore + 10f;
+                var inReach = Flat(boat, aim) < reach;
+                if (inReach && TapAt(aim)) Seconds(0.15);
+                var fromCentre = Flat(boat, centre);
+                if (fromCentre > ring + 40f) { Approach(centre + Vector3.Normalize((boat - centre) with { Y = 0 }) * ring, fromCentre - ring); continue; }
+                // Clockwise seen from above, a little ahead on the ring; outside it, a little inside the next point.
+                var ahead = centre + Round(AngleRound(centre, boat) + 0.35f) * (ring - 0.5f * (fromCentre - ring));
+                var bearing = BearingTo(ahead);
+                Throttle(MathF.Abs(bearing) > 60f || inReach ? 1 : 2);
+                if (MathF.Abs(bearing) > 5f) SteerTowards(bearing, 5f, 12);
+                else Seconds(0.15);
+                continue;
             }
-            var target = tower != null ? tower.Transform.Position : port.DockPosition;
-            var to = target - boat.Transform.Position;
-            var forward = boat.Transform.Forward;
-            var angle = MathF.Atan2(forward.X * to.Z - forward.Z * to.X, forward.X * to.X + forward.Z * to.Z) * 180f / MathF.PI;
-            // Positive: the target lies to port (left), so drag left.
-            if (MathF.Abs(angle) > 8f) DragSea(-Math.Clamp(angle * 3f, -160f, 160f));
-            else Seconds(0.25);
+            var dock = port.DockPosition;
+            Note($"to the dock: port showing {port.SceneObject.ActiveInHierarchy}, can dock {island.CanDock}");
+            Approach(dock, Flat(boat, dock));
         }
         return port.enteredPort;
+    }
+
+    /// <summary>The angle of a point round a centre, in radians (0 along +z, growing towards +x).</summary>
+    private static float AngleRound(Vector3 centre, Vector3 point) => MathF.Atan2(point.X - centre.X, point.Z - centre.Z);
+
+    /// <summary>The flat unit direction at an angle round a centre.</summary>
+    private static Vector3 Round(float angle) => new(MathF.Sin(angle), 0f, MathF.Cos(angle));
+    private Vector3 _lastPlace;
+    private double _lastPlaceTime;
+
+    /// <summary>Backs off for a moment when the boat has not moved for a while under way (aground).</summary>
+    private bool GetUnstuck()
+    {
+        var now = Runner.Backend.VirtualClock.RealSeconds;
+        var at = Player.Instance.boat.Transform.Position;
+        if (Flat(at, _lastPlace) > 3f || now - _lastPlaceTime > 30)
+        {
+            _lastPlace = at;
+            _lastPlaceTime = now;
+            return false;
+        }
+        var throttle = UI.WorldUI.Instance.controls?.moveControls?.value ?? 0f;
+        if (now - _lastPlaceTime < 2.5 || throttle <= 0f) return false;
+        Note("aground: backing off");
+        Throttle(-1);
+        Seconds(2);
+        Throttle(0);
+        _lastPlaceTime = now + 2;
+        return true;
+    }
+
+    /// <summary>One step towards a point: throttle by the distance left, and the wheel turned towards it.</summary>
+    private void Approach(Vector3 point, float distance)
+    {
+        var bearing = BearingTo(point);
+        // Slow near the goal, but with way enough on to turn: the rudder bites only with some speed.
+        Throttle(distance > 160f && MathF.Abs(bearing) < 30f ? 3 : distance > 60f || MathF.Abs(bearing) > 45f ? 2 : 1);
+        if (!SteerTowards(bearing)) Seconds(0.25);
+    }
+
+    /// <summary>A tap on a point of the world where it shows on the screen; nothing when it is out of view.</summary>
+    public bool TapAt(Vector3 world)
+    {
+        if (Camera.Main is not { } camera) return false;
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0 || p.X <= 0 || p.Y <= 0 || p.X >= Runner.Backend.ScreenWidth || p.Y >= Runner.Backend.ScreenHeight) return false;
+        Tap(new Vector2(p.X, p.Y));
+        return true;
     }
 
     private static Exploration.IslandMortar? NearestStandingTower(Exploration.Island island, Vector3 from)
@@ -205,6 +374,103 @@ public sealed class RoadDriver
                 (best == null || Vector3.DistanceSquared(m.Transform.Position, from) < Vector3.DistanceSquared(best.Transform.Position, from)))
                 best = m;
         return best;
+    }
+
+    /// <summary>Until the port panel shows a fight button that takes a tap (its result show over).</summary>
+    public bool UntilFightable(double seconds = 15) =>
+        Until(() => Showing("PortPanel") is { } port && port.Transform.FindDeep("FightButton") is { } b && b.SceneObject.ActiveInHierarchy &&
+                    b.SceneObject.GetComponent<UI.StandardButton>()?.IsInteractable() == true, seconds);
+
+    // ---- the battle ---------------------------------------------------------------------------------
+
+    /// <summary>How a player presses in a battle: with skill, when the line is over a target, or at random.</summary>
+    public enum Play { Skilled, Random }
+
+    private static Battle.ActionsPanel? BattlePanel =>
+        Battle.BattleManager.HasInstance && Battle.BattleManager.Instance.battle?.actionsPanel is { } panel ? panel : null;
+
+    /// <summary>
+    /// The targets a press now would strike, as the player sees them: the blocks under the action line's hit
+    /// rectangle (a hero's, an enemy's that has come halfway, or a special's).
+    /// </summary>
+    public static int TargetsUnderTheLine(Battle.ActionsPanel panel)
+    {
+        var line = panel.indicator;
+        if (line is not { Enabled: true }) return 0;
+        var r = line.GetHitRect();
+        if (panel.state == Battle.ActionState.SpecialActive)
+            return panel.specialBar is { Enabled: true } special && Battle.ActionBarBlock.GetBlockByRect(special.Blocks, r) != null ? 1 : 0;
+        var n = 0;
+        if (panel.playerBar != null)
+            foreach (var o in panel.playerBar)
+                if (o.isEnabledAndCanHit && o.ValidateHit(r) != -1) n++;
+        if (panel.enemyBar != null)
+        {
+            var half = panel.enemyBar.rectTransform.Rect.Width / 2;
+            foreach (var o in panel.enemyBar)
+                if (o.isEnabledAndCanHit && o.rectTransform.AnchoredPosition.X < half && o.ValidateHit(r) != -1) n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Plays the battle on screen until its result shows: presses on the battle area as <paramref name="play"/>
+    /// says, answers its tutorial steps, and refuses a revive. Answers the number of presses.
+    /// </summary>
+    private double _lastBattleNote;
+
+    public int PlayBattle(Play play, int seed = 1, double seconds = 400)
+    {
+        var random = new Random(seed);
+        var press = new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.64f);
+        var presses = 0;
+        var cooldown = 0;
+        var until = Runner.Backend.VirtualClock.RealSeconds + seconds;
+        while (Scene == Loaders.SceneLoader.BATTLE && Runner.Backend.VirtualClock.RealSeconds < until && Showing("Result") == null)
+        {
+            if (AnswerTutorialStep()) continue;
+            if (Showing("Revive") is { } revive && revive.Transform.FindDeep("SkipButton") is { } skip)
+            {
+                Seconds(1);
+                Note("revive offered: refused");
+                Tap(Centre(skip.SceneObject));
+                continue;
+            }
+            var panel = BattlePanel;
+            if (Runner.Backend.VirtualClock.RealSeconds - _lastBattleNote >= 2)
+            {
+                _lastBattleNote = Runner.Backend.VirtualClock.RealSeconds;
+                var m = Battle.BattleManager.HasInstance ? Battle.BattleManager.Instance : null;
+                var o = UI.ApplicationHeader.Instance?.tutorials;
+                Note($"battle: state {panel?.state} line {panel?.indicator?.Enabled} hero {m?.playerTeam?.health} enemy {m?.enemyTeam?.health} wave {m?.enemyTeam?.wave} hits {m?.playerTeam?.validHits}/{m?.playerTeam?.totalHits} power {m?.playerTeam?.power}/{m?.enemyTeam?.power} rows {panel?.playerBar?.ActiveCount}/{panel?.enemyBar?.ActiveCount} presses {presses} tutorial {o?.tutorial.id} waiting {o?.isWaiting} blocker {o?.blocker?.ActiveInHierarchy}");
+            }
+            // A full power meter readies the sword: a skilled player draws it at once.
+            if (play == Play.Skilled && Showing("Torvane")?.GetComponent<Battle.Torvane>() is { IsReady: true } sword)
+            {
+                Note("the sword is ready: drawn");
+                Tap(Centre(sword.SceneObject));
+                Seconds(0.5);
+                continue;
+            }
+            var playing = panel is { state: Battle.ActionState.Normal or Battle.ActionState.SpecialActive };
+            if (playing && cooldown-- <= 0)
+            {
+                var now = play == Play.Skilled
+                    ? TargetsUnderTheLine(panel!) > 0
+                    : random.NextDouble() < 0.005;
+                if (now)
+                {
+                    var at = play == Play.Skilled ? press : new Vector2((float)random.NextDouble() * Runner.Backend.ScreenWidth, Runner.Backend.ScreenHeight * (0.3f + 0.6f * (float)random.NextDouble()));
+                    Runner.Backend.PointerDown(at);
+                    Runner.Step();
+                    Runner.Backend.PointerUp();
+                    presses++;
+                    cooldown = 2;
+                }
+            }
+            Runner.Step();
+        }
+        return presses;
     }
 
     /// <summary>The road as the gallery photographs it.</summary>

@@ -227,12 +227,14 @@ public class IslandMortar : Enemy
     /// <summary>Shows the tower standing or fallen for the island's owner; the player's islands show only a flag.</summary>
     public virtual void SetState(MortarState state, IslandOwner owner)
     {
+        // The island applies its state to all its towers whenever one falls: a tower left standing keeps its wounds.
+        var stillStanding = this.state == MortarState.Alive && state == MortarState.Alive && mortarDamage is { isAlive: true };
         this.state = state;
         var destroyed = state == MortarState.Destroyed;
         var claimed = owner == IslandOwner.Brinewing;
         if (mortarDamage != null)
         {
-            mortarDamage.ResetVitality();
+            if (!stillStanding) mortarDamage.ResetVitality();
             mortarDamage.SetDestroyed(destroyed, claimed, false);
             mortarDamage.Enabled = !destroyed;
         }
