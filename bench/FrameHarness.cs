@@ -37,6 +37,7 @@ public static class FrameHarness
         ["coin-shelf"] = CoinShelfScenario.Build,
         ["battle-full-lanes"] = BattleFullLanesScenario.Build,
         ["voyage-sea"] = VoyageSeaScenario.Build,
+        ["sea-hud-compass30"] = SeaHudScenario.Build,
     };
 
     public static void RunAll(string[] args)
