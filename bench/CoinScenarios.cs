@@ -128,33 +128,9 @@ public static class CoinShelfScenario
     }
 }
 
-/// <summary>
-/// Frames per second of the turning coin shelf in a window (run under xvfb-run): <c>coin-shelf-fps [seconds]</c>,
-/// uncapped, after three seconds of warm-up.
-/// </summary>
+/// <summary>The turning coin shelf in a window (run under xvfb-run): <c>coin-shelf-fps [seconds]</c>.</summary>
 public static class CoinShelfFps
 {
-    public static int Run(string[] args)
-    {
-        var seconds = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 10;
-        if (Engine.Raylib.RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
-        var backend = new Engine.Raylib.RaylibBackend("coin shelf benchmark", 1280, 720);
-        Engine.Raylib.UI.RaylibUIDrawer.Install();
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-coin-fps-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
-        Application.TargetFrameRate = 0;
-        host.SceneManager.Register("Bench", _ => CoinShelfScenario.Build(new SceneObject("BenchRoot")));
-        host.SceneManager.Load("Bench");
-        var warm = System.Diagnostics.Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3) host.RunFrame();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            host.RunFrame();
-            frames++;
-        }
-        Console.WriteLine($"coin-shelf-fps: {frames / sw.Elapsed.TotalSeconds:F1} frames per second at 1280x720 over {sw.Elapsed.TotalSeconds:F1} s");
-        return 0;
-    }
+    public static int Run(string[] args) =>
+        WindowFps.Run("coin-shelf", CoinShelfScenario.Build, args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 10);
 }

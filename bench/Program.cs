@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using Brinewing.Bench;
 
 // "frames" runs the frame-time harness, "render-fps" the desktop drawing load, "sea-fps" the sea alone, "sailing-fps" the
-// real sea scene, "coin-shelf-fps" the turning coin shelf in a window; anything else goes to BenchmarkDotNet's switcher.
+// real sea scene, "coin-shelf-fps" the turning coin shelf in a window,
+// "window-fps SCENARIO" any frame scenario in a window; anything else goes to BenchmarkDotNet's switcher.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.RunAll(args.Skip(1).ToArray());
@@ -41,6 +42,11 @@ if (args.Length > 0 && args[0] == "startup-harbrook")
 if (args.Length > 0 && args[0] == "voyage-memory")
 {
     Environment.ExitCode = VoyageMemory.Run(args.Skip(1).ToArray());
+    return;
+}
+if (args.Length > 0 && args[0] == "window-fps")
+{
+    Environment.ExitCode = WindowFps.Run(args.Skip(1).ToArray());
     return;
 }
 if (args.Length > 0 && args[0] == "coin-shelf-fps")

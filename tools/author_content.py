@@ -4,6 +4,7 @@
 The tables are committed; run this again after changing the balance here:  python3 tools/author_content.py
 Per-level arrays are series from one base value, so every card of a kind keeps the same shape and balance.
 """
+import math
 import json
 import os
 
@@ -25,6 +26,14 @@ def term(key, text):
     full = "Main/" + key
     assert full not in terms or terms[full] == text, key
     terms[full] = text
+
+
+def loadout_slots(n):
+    """Open slots by ship level: two more every other level, and all ten at the last level of every ship."""
+    slots = [min(10, 2 + 2 * (i // 2)) for i in range(n)]
+    if slots[-1] < 10:
+        slots = [10 if n == 1 else 2 + 2 * math.ceil(4 * i / (n - 1)) for i in range(n)]
+    return slots
 
 
 def levels(rarity):
@@ -101,6 +110,9 @@ CHARGERS = grid("charger", [
     ("volcano_horn", "Volcano Horn", "Sounds like a volcano waking up."),
     ("phoenix_beam", "Phoenix Beam", "A blazing beam shaped like a phoenix."),
 ])
+
+ENERGY_BLAST_CHARGERS = {"charger_01_conch_charger", "charger_03_tide_hammer", "charger_04_tsunami_drum",
+                         "charger_08_northern_light_lance", "charger_09_cinder_charger", "charger_12_phoenix_beam"}
 
 # Boosts: (slug, title, blurb, kind). Each card is one boost kind; its value is in that kind's unit.
 BOOSTS = grid("boost", [
@@ -240,8 +252,12 @@ def author_cards():
         term(f"card_{cid}_description", blurb)
     for cid, world, rarity, title, blurb in CHARGERS:
         p, n = power(world, rarity), levels(rarity)
+        # An energy blast deals its damage on every tick (0.03 s) to what stays inside it, about ten ticks on a
+        # monster it reaches midway: its cards carry a tenth of the others' damage. The kinds are the game's
+        # (WeaponAssets.KindOfCharger).
+        per_hit = 0.1 if cid in ENERGY_BLAST_CHARGERS else 1.0
         chargers.append(card(cid, "Charger", rarity, world,
-                             damage=series(40 * p, 0.09, n), reload=series(8.0 / RARITY_POWER[rarity], -0.03, n),
+                             damage=series(40 * p * per_hit, 0.09, n), reload=series(8.0 / RARITY_POWER[rarity], -0.03, n),
                              range=series(24 + 3 * RARITY_POWER[rarity], 0.02, n),
                              shots=[3 + RARITIES.index(rarity) + i // 3 for i in range(n)]))
         term(f"card_{cid}_name", title)
@@ -286,7 +302,7 @@ def author_cards():
     for cid, world, rarity, title, blurb in SHIPS:
         p, n = power(world, rarity), levels(rarity)
         ships.append(card(cid, "Ship", rarity, world, hp=int_series(100 * p, 12 * p, n), loot=int_series(400 * p, 60 * p, n),
-                          loadout_slots=[min(10, 2 + 2 * (i // 2)) for i in range(n)],
+                          loadout_slots=loadout_slots(n),
                           speed=series(12 * (1 + 0.1 * RARITIES.index(rarity)), 0.03, n), turbo=series(50, 0.04, n, 1),
                           angle=series(90, 0.02, n, 1)))
         term(f"card_{cid}_name", title)

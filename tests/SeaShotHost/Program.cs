@@ -12,7 +12,7 @@ using UI;
 
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
-//     shot: cruise | turn | island | edge | reveal | hud | port          (screenshot at the shot's moment)
+//     shot: cruise | turn | island | edge | reveal | hud | port | result [seconds]   (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
 //     frames per second of the scene sailed on a course, then of the sea alone, in one run
 if (args.Length < 6) { Console.Error.WriteLine("usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]"); return 2; }
@@ -35,7 +35,7 @@ for (var i = 0; i < 3; i++) host.RunFrame();
 var boat = Player.Instance.boat;
 // The script steers, so the touch controls (which write the boat's input each frame) are put away, except in the
 // shots of the HUD itself.
-var hudShot = shot is "hud" or "port" or "map" or "map-reveal";
+var hudShot = shot is "hud" or "port" or "result" or "map" or "map-reveal";
 if (!hudShot) WorldUI.Instance.controls!.SceneObject.SetActive(false);
 void Sail(float move, float turn) => (boat.Input.moveForce, boat.Input.turnForce) = (move, turn);
 void Run(double seconds)
@@ -167,6 +167,24 @@ switch (shot)
         var island = Islands.Instance.islands.First(i => i.GetActiveTowerCount() == 0);
         WorldUI.Instance.screens!.Push<PortPanel>()!.SetIsland(island);
         Run(2);
+        break;
+    }
+    case "result":
+    {
+        // Back at sea with a stored win of an island's third battle (a chest battle): the result plays; the
+        // optional seventh argument is how many seconds into it the shot is taken.
+        var island = Islands.Instance.islands.OrderByDescending(i => i.GetMaxBattleCount(World.Instance.type)).First();
+        for (var i = 0; i < 2; i++) island.state!.SetBattleStatus(i, BattleStatus.Complete);
+        island.state!.SetBattleStatus(2, BattleStatus.Current);
+        var won = island.GetNewBattle(2);
+        var port = island.Port!;
+        User.Instance.gameState.StartBattle(island.Name, won, port.DockPosition, port.Transform.Rotation);
+        User.Instance.gameState.SetBattleResult(Battle.BattleResult.FromResult(true, 0, 1f));
+        host.SceneManager.Load(Loaders.SceneLoader.EMPTY_LOADER);
+        host.RunFrame();
+        host.SceneManager.Load(scene);
+        for (var i = 0; i < 3; i++) host.RunFrame();
+        Run(args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 8);
         break;
     }
     case "map":

@@ -269,8 +269,8 @@ public class BattleManager : SingletonBehaviour<BattleManager>
         if (playerTeam != null) playerTeam.OnDeath -= OnPlayerDeath;
         if (enemyTeam != null) enemyTeam.OnDeath -= OnEnemyDeath;
         OverlayUI.battleQuit = null;
-        // The portraits' pack is shared with the battle's asset library, which keeps its sprites for the next
-        // battle: unloading it here would leave the library's cached pictures empty.
-        _battleAssets = null;
+        // This scene's own handle on the portraits' pack: left open it would stay among the open bundles for good,
+        // a copy of the pack's bytes a battle. The library's icons are separate sprites and stay usable.
+        StreamingAssetBundles.Unload(ref _battleAssets, true);
     }
 }

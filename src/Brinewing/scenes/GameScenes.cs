@@ -17,7 +17,7 @@ public static class GameScenes
         scenes.Register(SceneLoader.WORLD_LOADER, LoaderScenes.BuildWorldLoader);
         scenes.Register(SceneLoader.SPLASH_LOADER, StartupScenes.BuildSplash);
         scenes.Register(SceneLoader.LOGIN, StartupScenes.BuildLogin);
-        scenes.Register(SceneLoader.HARBROOK, PlaceholderScenes.BuildHarbrook);
+        scenes.Register(SceneLoader.HARBROOK, HarbrookScene.Build);
         foreach (var sea in new[] { SceneLoader.VASHMERE, SceneLoader.OSTREL, SceneLoader.CINDRAK, SceneLoader.VASHMERE_TUTORIAL })
             scenes.Register(sea, SeaScenes.Builder(sea));
         scenes.Register(SceneLoader.BATTLE, BattleScene.Build);

@@ -41,7 +41,7 @@ public static class SeaScenes
     /// <summary>The scene's roots, built inactive and woken in this order once every one is set up, as a loaded scene wakes.</summary>
     private static readonly List<SceneObject> Roots = new();
 
-    private static SceneObject Root(string name)
+    internal static SceneObject Root(string name)
     {
         var o = new SceneObject(name);
         o.SetActive(false);
@@ -87,11 +87,17 @@ public static class SeaScenes
         SeaUI();
         // The header, overlay and tutorial overlay over the sea, as over every scene.
         ShellBuilder.BuildShell();
+        WakeRoots();
+    }
+
+    /// <summary>Wakes the roots made since the last wake, in the order they were made.</summary>
+    internal static void WakeRoots()
+    {
         foreach (var root in Roots) root.SetActive(true);
         Roots.Clear();
     }
 
-    private static void Environment()
+    internal static void Environment()
     {
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = EngineMath.Euler(52f, -35f, 0f);
@@ -112,7 +118,7 @@ public static class SeaScenes
         SeaWeather.Build(Root("EnvironmentEffects"), sky, sun.Color, RenderSettings.AmbientLight, Horizon);
     }
 
-    private static Camera MainCamera()
+    internal static Camera MainCamera()
     {
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = o.AddComponent<Camera>();
@@ -169,7 +175,7 @@ public static class SeaScenes
 
     public const string GRIMHALLOW_CHARACTER = "boss_grimhallow";
 
-    private static void Culling(Camera camera)
+    internal static void Culling(Camera camera)
     {
         var culling = Root("Culling");
         culling.AddComponent<Culling>().configs = new[]
@@ -181,7 +187,7 @@ public static class SeaScenes
 
     // ---- shared effects and sounds --------------------------------------------------------------
 
-    private static void Assets()
+    internal static void Assets()
     {
         var assets = Root("WorldAssets").AddComponent<WorldAssets>();
         assets.ambientWaves = SoundSet.Reference("Sea/ambientWaves");
@@ -275,9 +281,9 @@ public static class SeaScenes
         capture.loseSound = SoundSet.Reference("Sea/loseSound");
     }
 
-    private static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };
+    internal static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };
 
-    private static SceneObject Mesh(string name, Transform parent, Mesh mesh, Material material, Vector3 local, Quaternion? rotation = null)
+    internal static SceneObject Mesh(string name, Transform parent, Mesh mesh, Material material, Vector3 local, Quaternion? rotation = null)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
@@ -288,9 +294,9 @@ public static class SeaScenes
         return o;
     }
 
-    private static readonly Material IslandMaterial = new(Shader.Get("Standard")) { Name = "Island" };
+    internal static readonly Material IslandMaterial = new(Shader.Get("Standard")) { Name = "Island" };
     private static Material? _foam, _flag, _glow;
-    private static Material FoamMaterial => _foam ??= FoamMat();
+    internal static Material FoamMaterial => _foam ??= FoamMat();
     private static Material FlagMaterial => _flag ??= FlagMat();
     private static Material GlowMaterial => _glow ??= new Material(Shader.Get("Sea/Glow")) { Name = "Glow" };
 
@@ -612,7 +618,7 @@ public static class SeaScenes
 
     // ---- cameras ----------------------------------------------------------------------------------
 
-    private static void Rig()
+    internal static void Rig()
     {
         var o = Root("CameraRig");
         var mixer = o.AddComponent<MixingCamera>();
@@ -661,7 +667,7 @@ public static class SeaScenes
 
     // ---- the edge of the world ------------------------------------------------------------------------
 
-    private static void Bounds()
+    internal static void Bounds()
     {
         var o = Root("WorldBounds");
         var bounds = o.AddComponent<WorldBounds>();

@@ -58,6 +58,7 @@ public class Vortex : Component, ITriggerHandler
     public Camera? faceCamera;
     public bool didPlaceVortex;
     public bool orientToCamera;
+    private bool _arriving;
     public bool canExit;
     private bool _visible = true;
 
@@ -93,7 +94,8 @@ public class Vortex : Component, ITriggerHandler
         }
         yield return Wait.EndOfFrame;
         faceCamera = CameraRig.HasInstance && !Harbrook.HasInstance ? CameraRig.InstanceOrDefault?.mainCamera : null;
-        orientToCamera = faceCamera != null;
+        // An arrival begun in the first frame keeps the vortex on its pose until the boat is out.
+        orientToCamera = faceCamera != null && !_arriving;
         if (culling != null)
         {
             culling.onStateChange += (_, e) => _visible = e.IsVisible;
@@ -201,22 +203,25 @@ public class Vortex : Component, ITriggerHandler
     private static float EaseValue(Ease ease, float t) => ease switch
     {
         Ease.OutCubic => 1f - MathF.Pow(1f - t, 3f),
+        Ease.InQuad => t * t,
         Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f,
         _ => t,
     };
 
-    public Routine MoveBoatThroughVortex(BoatController boat, Vector3 offset, float time, Ease ease) =>
-        MoveBoatTo(boat, Transform.TransformPoint(offset), time, ease);
+    public Routine MoveBoatThroughVortex(BoatController boat, Vector3 offset, float time, Ease ease, Action? onComplete = null) =>
+        MoveBoatTo(boat, Transform.TransformPoint(offset), time, ease, onComplete);
 
     /// <summary>The arrival show: opens at 1.0, throws the boat out at 2.5, hands it over at 5.0.</summary>
     public virtual void Appear(BoatController boat) => StartRoutine(Arrival(boat));
 
     private IEnumerator Arrival(BoatController boat)
     {
-        if (didPlaceVortex) Transform.Rotation = startRotation;
+        // Facing the camera may have turned it since start-up; the boat comes out along the pose it was placed with.
+        Transform.Rotation = startRotation;
         ApplicationHeader.BlockEvents();
         boat.Input.Enabled = false;
         orientToCamera = false;
+        _arriving = true;
         SnapBoatToWater(boat, Transform.Position, Transform.Rotation);
         boat.SceneObject.SetActive(false);
         if (virtualCamera != null)
@@ -285,6 +290,7 @@ public class Vortex : Component, ITriggerHandler
 
     private void OnEnterWorld(BoatController boat)
     {
+        _arriving = false;
         ApplicationHeader.UnBlockEvents();
         if (Harbrook.HasInstance)
         {

@@ -24,7 +24,8 @@ public class SceneLoaderTests
     [Fact]
     public void A_change_goes_through_the_loader_with_rising_progress_and_a_fresh_time_scale()
     {
-        using var game = StartIn(SceneLoader.HARBROOK);
+        // A section without the header (the home base has one now, and would fade first).
+        using var game = StartIn(SceneLoader.TVSYNC);
         TimeUtil.Pause();
         var tweenDone = false;
         Tween.To(() => 0f, (float _) => { }, 1f, 10f).OnCompleted(() => tweenDone = true);
@@ -45,7 +46,7 @@ public class SceneLoaderTests
         };
         Assert.True(game.Runner.StepUntil(() => game.Host.SceneManager.ActiveScene.Name != SceneLoader.EMPTY_LOADER, 120));
         Assert.Equal(SceneLoader.BATTLE, game.Host.SceneManager.ActiveScene.Name);
-        Assert.Equal(SceneLoader.HARBROOK, SceneLoader.fromScene);
+        Assert.Equal(SceneLoader.TVSYNC, SceneLoader.fromScene);
         Assert.Equal(Terms.Translate("Main/ui_battle_loading"), label);
         Assert.True(fills.Count > 2 && fills[^1] >= 0.9f, string.Join(",", fills)); // the bar shows the load nearly done
         for (var i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1]);
@@ -60,7 +61,8 @@ public class SceneLoaderTests
         WorldLoader.LoadWorld(WorldType.Ostrel, WorldLoader.WorldLoaderType.SailingToOstrel, true);
         Assert.Equal(WorldType.Ostrel, User.Instance.gameState.world);
         Assert.Equal(WorldLoader.WorldLoaderType.SailingToOstrel, WorldLoader.worldLoaderType);
-        Assert.Equal(SceneLoader.WORLD_LOADER, game.Host.SceneManager.ActiveScene.Name);
+        // The home base has the header, so the change fades to black first.
+        Assert.True(game.Runner.StepUntil(() => game.Host.SceneManager.ActiveScene.Name == SceneLoader.WORLD_LOADER, 120));
         game.Runner.Step();
         Assert.Equal(Terms.Translate("Main/ui_loading_world_ostrel_title"), SceneObject.Find("Title")!.GetComponent<Label>()!.Text);
         Assert.True(game.Runner.StepUntil(() => game.Host.SceneManager.ActiveScene.Name == SceneLoader.OSTREL, 120));

@@ -83,6 +83,25 @@ public sealed class BattleManagerTests
     }
 
     [Fact]
+    public void The_portraits_pack_is_closed_when_the_battle_scene_ends_and_opened_again_by_the_next_battle()
+    {
+        using var b = new BattleScope();
+        b.StepUntilPlaying();
+        var pack = b.Manager.battleAssets;
+        Assert.NotNull(pack);
+        b.Runner.Host.SceneManager.Load(Loaders.SceneLoader.HARBROOK);
+        b.Runner.Step(2);
+        Assert.False(pack!.IsLoaded);
+        Assert.DoesNotContain(pack, Engine.AssetBundle.AllLoaded);
+
+        b.Load();
+        b.StepUntilPlaying();
+        Assert.True(b.Manager.battleAssets is { IsLoaded: true });
+        var boss = Game.Scenes.BattleScene.EnemyAssets.characters.First(c => !string.IsNullOrEmpty(c._largeImage));
+        Assert.NotNull(boss.largeImage);
+    }
+
+    [Fact]
     public void Quitting_from_the_pause_panel_ends_the_battle_as_a_defeat_once()
     {
         using var b = new BattleScope();

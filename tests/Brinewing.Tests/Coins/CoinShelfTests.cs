@@ -150,7 +150,7 @@ public sealed class CoinShelfTests : IDisposable
         Tap(ApplicationHeader.Instance!.menu!.menuButton!.Transform);
         var menu = ApplicationHeader.Instance.sideMenu!;
         Assert.True(menu.SceneObject.ActiveSelf);
-        Tap(menu.Transform.FindDeep("HomeButton")!);
+        Tap(menu.Transform.FindDeep("PlayGameButton")!);
         Assert.True(Runner.StepUntil(() => _state.Game.Host.SceneManager.ActiveScene.Name == SceneLoader.HARBROOK, 300));
     }
 

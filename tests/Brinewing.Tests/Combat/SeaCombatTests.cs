@@ -13,7 +13,7 @@ namespace Brinewing.Tests.Combat;
 /// <summary>The real sailing scene driven through its input: taps fire the loadout's shooter, hits sink the boat.</summary>
 public sealed class SeaCombatTests
 {
-    private static SeaScope Sail(string shooterCard) => new(beforeLoad: () =>
+    private static SeaScope Sail(string shooterCard, string scene = Loaders.SceneLoader.VASHMERE) => new(scene, beforeLoad: () =>
     {
         var card = Database.Instance.cards.GetCard<ShooterCard>(shooterCard)!;
         if (!User.Instance.cards.Contains(card)) User.Instance.cards.Add(card, 1, false);
@@ -62,10 +62,12 @@ public sealed class SeaCombatTests
         }
     }
 
-    [Fact]
-    public void Sunk_by_hits_the_boat_spills_its_loot_and_starts_again_repaired_at_the_nearest_owned_island_s_dock()
+    [Theory]
+    [InlineData(Loaders.SceneLoader.VASHMERE)]
+    [InlineData(Loaders.SceneLoader.VASHMERE_TUTORIAL)] // the tutorial sea, not the open Vashmere it belongs to
+    public void Sunk_by_hits_the_boat_spills_its_loot_and_starts_again_repaired_at_the_nearest_owned_island_s_dock(string seaScene)
     {
-        using var sea = Sail("shooter_01_pebble_popper");
+        using var sea = Sail("shooter_01_pebble_popper", seaScene);
         sea.Seconds(1);
         var island = Islands.Instance!.islands[0];
         sea.User.worlds.GetState(sea.World.type).GetIslandState(island.Name).owner = IslandOwner.Brinewing;
@@ -76,7 +78,8 @@ public sealed class SeaCombatTests
         Assert.False(Player.InputEnabled);
         Assert.Equal(island.Name, sea.User.gameState.respawnIsland);
         var scenes = sea.Game.Host.SceneManager;
-        Assert.True(sea.Game.Runner.StepUntil(() => scenes.ActiveScene.Name == Loaders.SceneLoader.VASHMERE && Player.HasInstanceAndBoat &&
+        Assert.True(sea.Game.Runner.StepUntil(() => scenes.ActiveScene.Name != seaScene, 1200), "the sea unloads");
+        Assert.True(sea.Game.Runner.StepUntil(() => scenes.ActiveScene.Name == seaScene && Player.HasInstanceAndBoat &&
                                                     Player.Instance.boat != null && Player.Instance.boat.Damage is { isAlive: true }, 1200));
         sea.Seconds(1);
         Assert.Equal(sea.User.ship.maxVitality, sea.User.ship.vitality);

@@ -25,9 +25,19 @@ public class CardDisplayTests(ITestOutputHelper output)
     {
         if (!ShellShotRunner.HasDisplay(output)) return;
         var shot = ShellShotRunner.Shoot(output, "chest-hover", 1280, 720, HOST);
-        var lid = shot.GetPixel(600, 292);
-        var foot = shot.GetPixel(640, 488);
-        Assert.True(lid.R > 0.6f && lid.G < 0.4f, $"the super chest's red lid is on top, read {lid}");
-        Assert.True(foot.R > 0.7f && foot.G > 0.55f && foot.B < 0.5f, $"its golden base is below, read {foot}");
+        // The chest bobs as it hovers: look for each colour near where it stands rather than at one pixel.
+        var lid = Near(shot, 600, 292, c => c.R > 0.6f && c.G < 0.4f);
+        var foot = Near(shot, 640, 488, c => c.R > 0.7f && c.G > 0.55f && c.B < 0.5f);
+        Assert.True(lid, $"the super chest's red lid is on top, read {shot.GetPixel(600, 292)}");
+        Assert.True(foot, $"its golden base is below, read {shot.GetPixel(640, 488)}");
+        Assert.True(Near(shot, 640, 120, c => c.B > c.R + 0.2f), "above the chest is the backdrop");
+    }
+
+    private static bool Near(Engine.Imaging.Image shot, int x, int y, Func<Engine.Color, bool> wanted, int reach = 30)
+    {
+        for (var dy = -reach; dy <= reach; dy += 3)
+            for (var dx = -reach; dx <= reach; dx += 3)
+                if (wanted(shot.GetPixel(x + dx, y + dy))) return true;
+        return false;
     }
 }

@@ -288,4 +288,24 @@ public class GiftChestTests
             foreach (var c in chests) c.type = ChestType.Victory;
         }
     }
+
+    [Fact]
+    public void The_developer_grant_from_the_settings_shows_its_chest_on_the_bar_at_once()
+    {
+        var wasDebug = Application.IsDebugBuild;
+        Application.IsDebugBuild = true;
+        try
+        {
+            using var s = new ChestBarScope();
+            var settings = OverlayUI.ShowPanel<GameSettingsPanel>()!;
+            s.Shell.StepSeconds(0.7);
+            Assert.False(s.Bar.chests[0].content!.ActiveSelf);
+
+            for (var i = 0; i < GameSettingsPanel.GRANT_TAPS; i++) s.Shell.Tap(settings.buildVersion!);
+
+            Assert.Equal(1, User.Instance.chests.Count);
+            Assert.True(s.Bar.chests[0].content!.ActiveSelf);
+        }
+        finally { Application.IsDebugBuild = wasDebug; }
+    }
 }

@@ -64,6 +64,29 @@ public class CollectionTests
         return detail;
     }
 
+    [Fact]
+    public void The_promo_shows_the_coin_that_grants_the_card_with_its_count_and_its_scan_button_opens_the_scanner()
+    {
+        using var s = new CardScope();
+        var coins = Database.Instance.coins;
+        var enabled = Database.Instance.cards.All.Where(c => c.enabled).ToList();
+        var granted = enabled.First(c => coins.GetCoinFromCard(c) is { } coin && coin.GetCardCount(c) > 1);
+        var detail = Detail(s, enabled.First(c => coins.GetCoinFromCard(c) == null));
+        var promo = detail.promoPanel!;
+        Assert.False(promo.SceneObject.ActiveSelf);
+
+        detail.SetCard(granted);
+        s.Shell.Step();
+        Assert.True(promo.SceneObject.ActiveInHierarchy && promo.coinModel!.SceneObject.ActiveSelf);
+        Assert.NotNull(promo.coinModel.model!.texture);
+        Assert.Equal($"<size=75%>x</size>{coins.GetCoinFromCard(granted)!.GetCardCount(granted)}", promo.cardCount!.Text);
+        Assert.Same(CardImages.Shared.GetImage(granted.image), promo.cards.Single().image!.Sprite);
+
+        s.Shell.Tap(promo.Transform.Find("ScanButton")!);
+        s.Shell.StepSeconds(0.5); // the fade to black
+        Assert.Equal(Loaders.SceneLoader.ARSCANNER, Loaders.SceneLoader.SceneToLoad);
+    }
+
     [Theory]
     [InlineData(0, true)]   // exactly the gold
     [InlineData(1, false)]  // one short: disabled, yet the ready text still shows

@@ -12,6 +12,7 @@ using Game.Scenes;
 using Loaders;
 using Tutorials;
 using UI;
+using Sorrel.Quarry.UI;
 
 namespace Brinewing.Tests.Sea;
 
@@ -35,10 +36,24 @@ public sealed class VoyageEndToEndTests
         scenes.Load(GameScenes.Boot);
         Assert.True(runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.HARBROOK, 1200));
 
+        runner.StepSeconds(1.5);
+        void TapOn(string name)
+        {
+            var r = SceneObject.Find(name)!.Rect().WorldRect;
+            runner.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+            runner.StepSeconds(0.5);
+        }
+        // The hub's Set Sail, the loadout's confirmation, then the centred vortex of world select.
+        TapOn("SetSailButton");
+        TapOn("ConfirmButton");
         runner.StepSeconds(1);
-        var sail = SceneObject.Find("SailVashmere")!.Rect().WorldRect;
-        runner.Tap(new Vector2(sail.X + sail.Width / 2, sail.Y + sail.Height / 2));
-        Assert.True(runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE && Player.HasInstanceAndBoat, 900));
+        var list = SceneObject.Find("WorldSelectScreen")!.GetComponentInChildren<ScrollList>()!;
+        Assert.Equal(0, list.Index);
+        TapOn("Vortex0");
+        Assert.True(runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE && Player.HasInstanceAndBoat, 1500));
+        // The boat comes out of the vortex first: the controls are the player's once the arrival hands them over.
+        runner.StepSeconds(1);
+        Assert.True(runner.StepUntil(() => Player.Instance.boat.Input.Enabled, 900), "the arrival never handed over the controls");
         runner.StepSeconds(1.5); // the opening fade takes the pointer until it clears
 
         var boat = Player.Instance.boat;
@@ -52,7 +67,7 @@ public sealed class VoyageEndToEndTests
         var camera = boat.Transform.InverseTransformPoint(Camera.Main!.Transform.Position);
         Assert.True(camera.Z < 0f && camera.Y > 40f, $"camera at {camera} from the boat");
 
-        Assert.True(runner.StepUntil(() => island.Port!.enteredPort, 900), "the boat never docked");
+        Assert.True(runner.StepUntil(() => island.Port!.enteredPort, 900), $"the boat never docked: boat at {boat.Transform.Position} heading {boat.Transform.Forward}, speed {boat.speedRatio}, dock at {island.Port!.DockPosition}, island at {island.Transform.Position}");
         Assert.Same(island, WorldUI.Instance.screens!.GetScreen<PortPanel>()!.island);
         runner.Step(2);
         Assert.True(boat.velocityXZ.Length() < 2f);

@@ -141,6 +141,37 @@ public class EventTests
     }
 
     [Fact]
+    public void WhatThePointersHeldIsForgottenOnceItIsDestroyed()
+    {
+        // The event system outlives every scene: one destroyed object left in it holds that object's whole hierarchy.
+        using var f = new UIFixture();
+        var panel = UIFixture.Place(UIElement.Create<Image>("Panel", f.Root), 0, 0, 300, 300);
+        var button = UIFixture.Place(UIElement.Create<Image>("Button", panel.Transform), 0, 0, 200, 200).SceneObject.AddComponent<Button>();
+        var next = UIFixture.Place(UIElement.Create<Image>("Next", f.Root), 600, 0, 200, 200);
+        f.Runner.Step();
+        f.Runner.Tap(new Vector2(50, 50)); // pressed, selected, hovered
+        f.Runner.Backend.MovePointer(new Vector2(60, 60));
+        f.Runner.Step();
+        var module = (StandardInputModule)f.Ui.Events.InputModule;
+        Assert.Contains(button.SceneObject, module.GetPointer(-1)!.Hovered);
+
+        SceneObject.Destroy(panel.SceneObject);
+        f.Runner.Step();
+        f.Runner.Backend.MovePointer(new Vector2(650, 50)); // onto the next element, as the next scene's first hover
+        f.Runner.Step();
+
+        foreach (var pointer in new[] { module.GetPointer(-1)!, module.GetPointer(0)! })
+        {
+            Assert.All(pointer.Hovered, o => Assert.False(o.IsDestroyed, $"{o.Name} is destroyed"));
+            Assert.All(new[] { pointer.PointerEnter, pointer.PointerPress, pointer.LastPress, pointer.RawPointerPress, pointer.PointerDrag },
+                o => Assert.False(o is { IsDestroyed: true }, $"{o?.Name} is destroyed"));
+            Assert.False(pointer.PointerPressRaycast is { Graphic.IsDestroyed: true });
+        }
+        Assert.Contains(next.SceneObject, module.GetPointer(-1)!.Hovered);
+        Assert.Null(f.Ui.Events.SelectedObject);
+    }
+
+    [Fact]
     public void ButtonListenersCanBeRemovedByDelegate()
     {
         var e = new UIEvent();

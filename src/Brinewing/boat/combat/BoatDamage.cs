@@ -158,6 +158,16 @@ public class BoatDamage : DamageReceiver, ICollisionHandler
         yield return new WaitForSeconds(hadLoot ? 4f : 2f);
         ship.Reset();
         var world = World.HasInstance ? World.Instance.type : User.Instance.gameState.world;
-        WorldLoader.LoadWorld(world, WorldLoader.GetWorldLoaderTypeFromWorld(world), true);
+        WorldLoader.LoadWorld(world, SeaToReload(world), WorldLoader.GetWorldLoaderTypeFromWorld(world), true);
+    }
+
+    /// <summary>
+    /// The sea the boat sank in, by its scene's name: the tutorial sea is a Vashmere world too, and loading the world by
+    /// its type's name would skip the rest of the tutorial.
+    /// </summary>
+    private string SeaToReload(WorldType world)
+    {
+        var scene = SceneObject.Scene?.Name;
+        return BrinewingApp.GetSceneType(scene) == SceneType.Exploration ? scene! : world.ToString();
     }
 }

@@ -15,7 +15,7 @@ namespace Exploration.Weapons;
 /// shooter template per shooter card (its kind, sectors, pools, sounds and tunables), the projectiles of every kind
 /// with their low-poly meshes, trails and effects, and the <see cref="WeaponList"/> that makes the boat's weapons.
 /// </summary>
-public static class WeaponAssets
+public static partial class WeaponAssets
 {
     // ---- palette ------------------------------------------------------------------------------------------
 
@@ -47,8 +47,8 @@ public static class WeaponAssets
 
     private static WeaponList? _list;
 
-    /// <summary>Every shooter card's template; the first (the pebble popper's plain cannon) is the fallback.</summary>
-    public static WeaponList List => _list ??= new WeaponList { shooters = Shooters() };
+    /// <summary>Every shooter and charger card's template; the first of each (the plain cannon, the conch's blast) is the fallback.</summary>
+    public static WeaponList List => _list ??= new WeaponList { shooters = Shooters(), chargers = Chargers() };
 
     /// <summary>Which kind each shooter card fires.</summary>
     public static readonly IReadOnlyDictionary<string, Type> KindOfCard = new Dictionary<string, Type>
@@ -421,7 +421,9 @@ public static class WeaponAssets
         return o;
     });
 
-    private static Template RocketTemplate(string name, Color body, Color fins) => new("Rocket " + name, parent =>
+    private static Template RocketTemplate(string name, Color body, Color fins) => RocketTemplate<Rocket>(name, body, fins);
+
+    private static Template RocketTemplate<T>(string name, Color body, Color fins) where T : Missile, new() => new("Rocket " + name, parent =>
     {
         var o = new SceneObject("Rocket " + name, parent);
         var model = Model(o.Transform, "Missile", b =>
@@ -451,7 +453,7 @@ public static class WeaponAssets
         exhaust.StartColorGradient = t => Color.Lerp(new Color(1f, 0.85f, 0.5f, 0.9f), Smoke, t);
         exhaust.SizeOverLifetime = t => 0.6f + 1.6f * t;
         exhaust.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
-        var rocket = o.AddComponent<Rocket>();
+        var rocket = o.AddComponent<T>();
         Common(rocket, ImpactPool);
         rocket.missileType = MissileType.Guided;
         rocket.speed = 70f;

@@ -194,6 +194,8 @@ public static class MonsterAssets
         shark.settings = SharkSettings;
         shark.pickup = PickupAssets.EnemyDrop(0.03f, 1, 0.3f);
         shark.cameraType = Enemy.CameraType.AddOnVisible;
+        // What an ice cube fits round: the body, fins and tail.
+        shark._bounds = new Bounds(new Vector3(0f, 0f, -0.5f), new Vector3(6f, 6f, 14f));
         brain._enemy = shark;
         o.AddComponent<MovableEnemyDamage>();
         o.SetActive(true);
@@ -287,6 +289,7 @@ public static class MonsterAssets
         hydra.settings = HydraSettings;
         hydra.pickup = PickupAssets.EnemyDrop(0.06f, 2, 0.4f);
         hydra.cameraType = Enemy.CameraType.AddOnVisible;
+        hydra._bounds = new Bounds(new Vector3(0f, 4f, 0.5f), new Vector3(10f, 12f, 11f));
         brain._enemy = hydra;
         o.AddComponent<MovableEnemyDamage>();
         o.SetActive(true);

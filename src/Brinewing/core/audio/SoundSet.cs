@@ -152,6 +152,8 @@ public static class SoundSet
         ["Projectile/projectileHitSound"] = n => Fx(n, R.Boom(n, 90f, 0.4f, 0.5f, seed: 91), Varied),
         ["Projectile/missileLoopSound"] = n => Loop(n, Kind.Ambience, R.Hum(n, 140f, 0.5f, 0.25f)),
         ["Projectile/beamLoopSound"] = n => Loop(n, Kind.Ambience, R.Hum(n, 330f, 0.5f, 0.2f)),
+        ["Charger/EnergyBlast/fireSound"] = n => Fx(n, SoundSynth.Layer(n, R.Zap(n, 300f, 1800f, 0.6f, 0.35f), R.Boom(n, 70f, 0.5f, 0.4f, seed: 93))),
+        ["Charger/IceBlast/fireSound"] = n => Fx(n, SoundSynth.Layer(n, R.Whoosh(n, 1200f, 400f, 0.7f, 0.3f), R.Chime(n, new[] { 22, 26, 29 }, 0.04f, 0.5f, 0.25f))),
         ["Charger/explodeSound"] = n => Fx(n, SoundSynth.Layer(n, R.Chime(n, new[] { 19, 22, 26 }, 0.03f, 0.4f, 0.25f), R.Splash(n, 0.4f, 0.3f, 92))),
 
         // Sea enemies

@@ -2,6 +2,7 @@ using Data;
 using Engine;
 using Engine.UI;
 using Game;
+using Loaders;
 using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Pooling;
 using Sorrel.Quarry.UI;
@@ -119,10 +120,8 @@ public class CardDetailScreen : HarbrookUIScreen
         cardUI?.SetCard(card, Card2D.ALL, true);
         rarity?.SetRarity(card.scarcity);
         var coin = Database.Instance.coins.GetCoinFromCard(card);
-        // The coin picture needs the coin models; until one is drawn the panel stays hidden.
-        var promo = coin != null && promoPanel?.coinModel != null;
-        promoPanel?.SceneObject.SetActive(promo);
-        if (promo) promoPanel!.SetCardAndCoin(card, coin);
+        promoPanel?.SceneObject.SetActive(coin != null);
+        if (coin != null) promoPanel?.SetCardAndCoin(card, coin);
         Refresh(false, false);
     }
 
@@ -197,7 +196,10 @@ public class CardDetailScreen : HarbrookUIScreen
     public void OnScanButton()
     {
         if (isGoingToRankUp) return;
-        HarbrookUI.Instance.screens.Replace<UI.Toys.ToysManager>()?.ShowScanner();
+        var screens = HarbrookUI.Instance.screens;
+        // A home without the toy screen among its own opens the scanner scene, which closes back home.
+        if (screens.GetScreen<UI.Toys.ToysManager>() == null) SceneLoader.LoadScene(SceneLoader.ARSCANNER, true);
+        else screens.Replace<UI.Toys.ToysManager>()?.ShowScanner();
     }
 
     public void AddCard()

@@ -318,7 +318,10 @@ public sealed class FollowActive : Component
         // The source lives under this object: show this object whenever the source wants to be shown.
         if (source.Transform.IsChildOf(Transform))
         {
-            foreach (var g in SceneObject.GetComponents<Graphic>()) g.Enabled = active;
+            // Every frame, so walk the components in place rather than gather them into a new list.
+            var comps = SceneObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic g) g.Enabled = active;
             return;
         }
         if (SceneObject.ActiveSelf != active) SceneObject.SetActive(active);

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game;
 using Sorrel.Quarry.Pooling;
 using Sorrel.Quarry.UI;
+using UI.Toys;
 using static UI.ShellKit;
 
 namespace UI.Harbrook;
@@ -91,10 +92,11 @@ public static class CollectionLayout
         var dim = screen.SceneObject.AddComponent<Image>();
         dim.Color = Colors.navy with { A = 0.85f };
         var cardHolder = UIElement.Create("Card", t).Rect();
-        cardHolder.Centered(new Vector2(-330, -50), new Vector2(CardTemplates.WIDTH, CardTemplates.HEIGHT));
-        cardHolder.LocalScale = new Vector3(1.15f);
+        cardHolder.Centered(new Vector2(-330, 8), new Vector2(CardTemplates.WIDTH, CardTemplates.HEIGHT));
+        cardHolder.LocalScale = new Vector3(0.96f);
         var card = CardTemplates.BuildTile(cardHolder);
         screen.cardUI = card;
+        screen.promoPanel = BuildPromo(t, screen);
 
         var panel = Panel(t, "Info", new Vector2(640, 560));
         panel.Rect().Centered(new Vector2(260, -50), new Vector2(660, 570));
@@ -139,6 +141,48 @@ public static class CollectionLayout
         screen.selected = selected.SceneObject;
         screen.upgradeSound = SoundSet.Reference("Home/upgradeSound");
         return screen;
+    }
+
+    /// <summary>The strip under the large card: the coin that grants it, turning, with the card and its count, and a scan button.</summary>
+    private static CardPromoPanel BuildPromo(Transform parent, CardDetailScreen screen)
+    {
+        var strip = Panel(parent, "PromoPanel", new Vector2(440, 112));
+        strip.Rect().Centered(new Vector2(-330, -283), new Vector2(440, 112));
+        var promo = strip.SceneObject.AddComponent<CardPromoPanel>();
+        promo.container = strip.Rect();
+
+        var coin = UIElement.Create("Coin", strip.Transform);
+        coin.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(60, 0), new Vector2(96, 96));
+        coin.AddComponent<BackFaceCulling>();
+        var model = coin.AddComponent<UIMeshRenderer>();
+        model.zScale = UIMeshRenderer.ScaleMode.Min;
+        model.preserveAspect = true;
+        model.RaycastTarget = false;
+        var coinModel = coin.AddComponent<CoinModel2D>();
+        coinModel.model = model;
+        coinModel.textures = CoinCollectionBuilder.CoinTextures();
+        promo.coinModel = coinModel;
+
+        var simple = UIElement.Create("Card", strip.Transform).AddComponent<CardSimple>();
+        simple.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(150, 0), new Vector2(66, 88));
+        simple.frame = UIElement.Create<Image>("Frame", simple.Transform);
+        simple.frame.Rect().Stretch();
+        simple.frame.RaycastTarget = false;
+        simple.image = UIElement.Create<Image>("Image", simple.Transform);
+        simple.image.Rect().Stretch(6);
+        simple.image.PreserveAspect = true;
+        simple.image.RaycastTarget = false;
+        promo.cards = new[] { simple };
+
+        promo.cardCount = Label(strip.Transform, "Count", "", 34, Colors.navy);
+        promo.cardCount.Bold = true;
+        promo.cardCount.RichText = true;
+        promo.cardCount.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(222, -18), new Vector2(64, 44));
+
+        ShellKit.Button(strip.Transform, "ScanButton", ButtonStyles.Blue, "Main/ui_coins_scan", new Vector2(172, 76), screen.OnScanButton,
+            new Vector2(1, 0.5f), new Vector2(-12, 0));
+        strip.SceneObject.SetActive(false);
+        return promo;
     }
 
     private static CardStatUI BuildStatRow(Transform? parent)

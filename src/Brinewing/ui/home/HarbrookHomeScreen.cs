@@ -1,7 +1,94 @@
+using System.Collections;
+using Data;
+using Engine;
+using Engine.Routines;
+using Game;
+using Tutorials;
+using Loaders;
+using Sorrel.Quarry.Audio;
+
 namespace UI.Harbrook;
 
-/// <summary>The home hub; so far only the screen that the chest and card screens return to.</summary>
+/// <summary>
+/// The hub of the home island: the screen after a scene load and the one the others return to. It sets sail,
+/// opens the store, the side menu or the episodes, plays the island's intro once per scene and, past the summary
+/// tutorial, decides on each focus whether to advertise another section.
+/// </summary>
 public class HarbrookHomeScreen : HarbrookUIScreen
 {
-    public override void OnNavClick() { }
+    public AudioReference introMusic;
+    public bool hasPlayedIntro;
+    public bool hasStoppedIntro;
+
+    /// <summary>The clock the promotion rule reads; tests move it.</summary>
+    public static Func<DateTime> utcNow = () => DateTime.UtcNow;
+
+    public HarbrookHomeScreen() => navButton = HeaderType.MenuButton;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        if (!hasPlayedIntro)
+        {
+            introMusic = introMusic.Play();
+            hasPlayedIntro = true;
+        }
+        else if (!introMusic.isPlaying) UIAudio.PlayIdleMusic();
+        if (HarbrookUI.HasInstance && HarbrookUI.Instance.homePOI is { } poi) poi.Enabled = true;
+    }
+
+    public override void OnHide()
+    {
+        ToggleBlur(false);
+        if (!hasStoppedIntro && introMusic.isPlaying)
+        {
+            introMusic.Next();
+            hasStoppedIntro = true;
+        }
+    }
+
+    public override void OnFocus()
+    {
+        base.OnFocus();
+        ApplicationHeader.RefreshStats();
+        if (AppData.HasCompletedTutorial(TutorialManager.harbrook_05)) StartRoutine(CheckPromoAfterFrame());
+    }
+
+    public override void OnNavClick() => ApplicationHeader.OpenSideMenu();
+
+    public void SetSail()
+    {
+        Collection?.Replace<LoadoutScreen>();
+        Analytics.ScreenVisit("setsail", Analytics.Rank);
+    }
+
+    public void ShowStore() => ApplicationHeader.ShowStore();
+
+    public void GoToYorrinTV() => SceneLoader.LoadScene(SceneLoader.TVSYNC, true);
+
+    public IEnumerator CheckPromoAfterFrame()
+    {
+        yield return new WaitForEndOfFrame();
+        if (Collection is { } screens && screens.Current == this) CheckPromo();
+    }
+
+    public void CheckPromo()
+    {
+        if (!Settings.promoEnabled || !BrinewingApp.IsPromoSection(Settings.promoTarget) || Settings.promoFrequency <= 0f) return;
+        var last = AppData.Instance.lastPromoTime;
+        if (last <= 0)
+        {
+            ShowPromo(Settings.promoTarget);
+            return;
+        }
+        var hours = (utcNow() - new DateTime(last, DateTimeKind.Utc)).TotalHours;
+        if (hours >= Settings.promoFrequency) ShowPromo(Settings.promoTarget);
+    }
+
+    public void ShowPromo(string section)
+    {
+        AppData.Instance.lastPromoTime = utcNow().Ticks;
+        AppData.Save();
+        if (OverlayUI.ShowPanel<PromoPanel>() is { } panel) panel.section = section;
+    }
 }

@@ -1,6 +1,8 @@
 using Data;
 using Engine;
 using Engine.UI;
+using Engine.VirtualCameras;
+using Exploration;
 using Game;
 using Sorrel.Quarry.Components;
 using Sorrel.Quarry.UI;
@@ -13,6 +15,10 @@ namespace UI.Harbrook;
 /// </summary>
 public class HarbrookUI : SingletonBehaviour<HarbrookUI>
 {
+    public VirtualCamera? homePOI;
+    public VirtualCamera? dockPOI;
+    /// <summary>Whether the first frame fades the scene in from black: the home scene's root does; a root built alone does not.</summary>
+    public bool fadeInOnStart;
     private ScreenCollection? _screens;
     private RectTransform? _rectTransform;
 
@@ -30,6 +36,15 @@ public class HarbrookUI : SingletonBehaviour<HarbrookUI>
     }
 
     protected override void OnDestroyed() { }
+
+    /// <summary>The first frame: the points of interest wait for their screens, and the scene fades in from black.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (homePOI != null && !screens.IsActive<HarbrookHomeScreen>()) homePOI.Enabled = false;
+        if (dockPOI != null) dockPOI.Enabled = false;
+        if (fadeInOnStart) ApplicationHeader.FadeToClear(1f, 0.3f);
+    }
 
     /// <summary>Switches the boat's input off, shows the root and replaces the current home screen with <typeparamref name="T"/>.</summary>
     public T? Show<T>() where T : UIScreen
@@ -65,7 +80,7 @@ public abstract class HarbrookUIScreen : GenericScreen
     {
         ApplicationHeader.Show(headerType | (hasNavButton ? navButton : 0));
         ApplicationHeader.SetPageTitle(pageTitle.Length == 0 ? "" : Terms.Translate(pageTitle));
-        if (Exploration.CameraRig.HasInstance && Exploration.CameraRig.Instance.mainCamera is { } camera) camera.Enabled = !hideGameCamera;
+        if (CameraRig.InstanceOrDefault?.mainCamera is { } camera) camera.Enabled = !hideGameCamera;
     }
 
     public override void OnFocus()
@@ -82,6 +97,16 @@ public abstract class HarbrookUIScreen : GenericScreen
 
     /// <summary>The sea world's camera blur; the home scene has no camera effects yet, so nothing happens.</summary>
     public void ToggleBlur(bool enabled) { }
+
+    public void EnablePOI(VirtualCamera? poi)
+    {
+        if (poi != null) poi.Enabled = true;
+    }
+
+    public void DisablePOI(VirtualCamera? poi)
+    {
+        if (poi != null) poi.Enabled = false;
+    }
 
     public abstract void OnNavClick();
 }

@@ -24,7 +24,10 @@ public sealed class HomeScreens
     public HarbrookUI ui = null!;
     public HarbrookHomeScreen home = null!;
     public ChestOpenScreen chestOpen = null!;
+    public LoadoutScreen loadout = null!;
+    public WorldSelectScreen worldSelectScreen = null!;
     public VoyagePanel voyage = null!;
+    public LevelUpScreen levelUp = null!;
 
     public static HomeScreens Build()
     {
@@ -45,10 +48,13 @@ public sealed class HomeScreens
         root.SetActive(false);
         var collection = root.AddComponent(new ScreenCollection { initialization = ScreenCollection.Initialization.None });
         result.ui = root.AddComponent<HarbrookUI>();
-        result.home = Screen<HarbrookHomeScreen>(root.Transform, "HarbrookHomeScreen");
+        result.home = HubLayout.Build(root.Transform);
         result.chestOpen = ChestOpenLayout.Build(root.Transform);
-        result.voyage = Screen<VoyagePanel>(root.Transform, "VoyagePanel");
-        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.voyage };
+        result.loadout = HubLayout.BuildLoadout(root.Transform);
+        result.worldSelectScreen = WorldSelectLayout.Build(root.Transform);
+        result.voyage = VoyageLayout.BuildResults(root.Transform);
+        result.levelUp = VoyageLayout.BuildLevelUp(root.Transform);
+        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.loadout, result.worldSelectScreen, result.voyage, result.levelUp };
         root.SetActive(true);
 
         result.AddChestsAndCollection(root.Transform, collection);

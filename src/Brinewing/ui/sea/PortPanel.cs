@@ -2,13 +2,17 @@ using System.Numerics;
 using Battle;
 using Data;
 using Engine;
+using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 using Exploration;
+using Game;
 using Loaders;
 using Sorrel.Quarry.Audio;
+using Sorrel.Quarry.Pooling;
 using Sorrel.Quarry.UI;
 using Tutorials;
+using UI.Harbrook;
 
 namespace UI;
 
@@ -17,17 +21,25 @@ namespace UI;
 /// rows over a progress bar, the details of the chosen row, and the fight control that starts the current battle.
 /// Game time runs while it shows; it pauses only the sounds.
 /// </summary>
-public class PortPanel : WorldUIPanel
+public partial class PortPanel : WorldUIPanel
 {
     public const string UNKNOWN_ENEMY = "???";
     public const HeaderType PORT_HEADER = HeaderType.Loot | HeaderType.Chests | HeaderType.VictoryChest;
+    /// <summary>The sprite pack holding the enemies' portrait icons, each named after its card's image with "_icon".</summary>
+    public const string ENEMY_ICONS = BattleAssetLibrary.SPRITE_PACK;
+    /// <summary>The player's captain, shown facing the boss.</summary>
+    public const string PLAYER_PORTRAIT = "hero_01_yorrin";
 
-    /// <summary>Makes a row under the list content; the scene template supplies it.</summary>
-    public Func<Transform, BattleSelectItem>? battleItemPool;
+    /// <summary>The pooled row template; the scene template supplies it.</summary>
+    public PoolObject? battleItemPool;
     public Label? title;
     public RectTransform? panel;
     public RectTransform? chestContainer;
-    public RectTransform? listContent;
+    public RectTransform? chestModelContainer;
+    public ChestModelList? chestModels;
+    /// <summary>The flat picture of the flying chest, shown when no 3D model is drawn over the UI.</summary>
+    public MixedImage? chestImage;
+    public ScrollList? battleItemsList;
     public Image? enemyImage, playerImage;
     public Label? infoTitle, infoContent, battleHelp;
     public RectTransform? progressBar;
@@ -36,6 +48,7 @@ public class PortPanel : WorldUIPanel
     public AudioReference battleWonStinger, chestClaimedStinger, chestAppearSound, chestCollectSound, battlePointsUnavailableSound;
 
     public readonly List<BattleSelectItem> items = new(20);
+    /// <summary>Every row under the list content, battle and chest rows, in sibling order.</summary>
     public readonly List<BattleSelectItem> rows = new(24);
     public bool hasBattles;
     public float difficultyRatio;
@@ -43,8 +56,13 @@ public class PortPanel : WorldUIPanel
     public BattleDefinition battle;
     public BattleCharacter<EnemyCard> boss;
     public BattleResult? result { get; private set; }
+    public ChestModel? chestModel;
     public bool waitForPanel;
     public BattleSelectItem? selected { get; private set; }
+    private AssetBundle? enemyIcons;
+    private bool _listening;
+
+    public RectTransform? listContent => battleItemsList?.Content;
 
     public override void OnShow()
     {
@@ -67,7 +85,14 @@ public class PortPanel : WorldUIPanel
     {
         base.OnHide();
         ApplicationAudio.Resume();
+        StopResult();
+        if (chestModel != null && !chestModel.IsDestroyed) SceneObject.Destroy(chestModel.SceneObject);
+        chestModel = null;
+        StreamingAssetBundles.Unload(ref enemyIcons, true);
+        var captured = items.Count > 0 && items[^1].battleStatus == BattleStatus.Complete;
         ClearRows();
+        if (captured && island != null && Islands.HasInstance && Islands.Instance.islandEffects is { } effects)
+            effects.ShowCaptured(island, OnCaptureComplete);
     }
 
     public void SetIsland(Island island)
@@ -76,41 +101,8 @@ public class PortPanel : WorldUIPanel
         if (title != null) title.Text = island.islandName;
         battle = island.GetNewBattle(-1);
         CreateBattles(island, battle);
+        SetProgress(battle.index, true, 0, 0);
         ShowDetailsFor(battle.index);
-    }
-
-    /// <summary>Seconds into the result at which the battle point and the gold fly to the header.</summary>
-    public const float BATTLE_POINT_TIME = 1.8f, GOLD_TIME = 3.45f;
-
-    /// <summary>
-    /// After a battle: the list rebuilt from the island's stored state and, on a win, the battle point and the gold
-    /// granted and saved at once; the flurries that follow only show them arriving, so leaving mid-way loses nothing.
-    /// </summary>
-    public void SetResult(Island island, BattleResult result, BattleDefinition completedBattle)
-    {
-        SetIsland(island);
-        this.result = result;
-        if (closeButton != null) closeButton.Interactable = true;
-        if (!result.didWin) return;
-        battleWonStinger = battleWonStinger.Play();
-        var user = User.Instance;
-        var victory = user.victoryChest;
-        var hasBattlePointSlot = victory.hasBattlePointSlot && !victory.isCooldown;
-        var lootFull = user.ship.lootRatio >= 1f;
-        var points = Stats.GetValue(StatType.VictoryChest);
-        var gold = Stats.GetValue(StatType.Loot);
-        if (hasBattlePointSlot) victory.AddBattlePointFromCurrentWorld(false);
-        if (completedBattle.lootReward > 0) user.ship.AddLoot(completedBattle.lootReward, true);
-        User.Save();
-        var from = items.Count > 0 ? items[Math.Clamp(completedBattle.index, 0, items.Count - 1)].Transform : Transform;
-        if (hasBattlePointSlot) Tween.DelayedCall(BATTLE_POINT_TIME, () => ApplicationHeader.ShowStatFlurry(StatType.VictoryChest, from, points, false, false));
-        else Tween.DelayedCall(BATTLE_POINT_TIME, () => battlePointsUnavailableSound = battlePointsUnavailableSound.Play());
-        if (completedBattle.lootReward > 0)
-            Tween.DelayedCall(GOLD_TIME, () =>
-            {
-                ApplicationHeader.ShowStatFlurry(StatType.Loot, from, gold, false, false,
-                    lootFull ? () => ApplicationHeader.Instance?.menu?.GetStatForType(StatType.Loot)?.PlayFull(1f) : null);
-            });
     }
 
     public void CreateBattles(Island island, BattleDefinition battle)
@@ -134,27 +126,46 @@ public class PortPanel : WorldUIPanel
         var lastState = island.state?.GetBattleState(battle.maxBattles - 1) ?? BattleState.Default;
         Spawn().SetChest(lastState.chest, true);
         LayoutRebuilder.ForceRebuildLayoutImmediate(listContent);
-        SetProgress(battle.index);
+        if (battleItemsList != null && !_listening)
+        {
+            battleItemsList.onIndexChanged += OnIndexChanged;
+            _listening = true;
+        }
     }
 
     private BattleSelectItem Spawn()
     {
-        var row = battleItemPool!(listContent!);
+        var row = battleItemPool!.Spawn<BattleSelectItem>(listContent!)!;
         row.Transform.SetAsLastSibling();
-        var button = row.SceneObject.GetComponent<Button>();
-        var r = row;
-        button?.OnClick.AddListener(() => SetDetails(r));
+        row.Transform.LocalScale = Vector3.One;
+        row.owner = this;
         rows.Add(row);
         return row;
     }
 
     private void ClearRows()
     {
-        foreach (var row in rows)
-            if (!row.IsDestroyed) SceneObject.DestroyImmediate(row.SceneObject);
+        if (battleItemsList != null && _listening) battleItemsList.onIndexChanged -= OnIndexChanged;
+        _listening = false;
+        foreach (var row in rows) Tween.KillTweensOf(row.Transform);
+        listContent?.DespawnChildren(false);
         rows.Clear();
         items.Clear();
         selected = null;
+    }
+
+    /// <summary>The list came to rest on another row: its details show.</summary>
+    private void OnIndexChanged(int from, int to)
+    {
+        if (to >= 0 && to < rows.Count) SetDetails(rows[to]);
+    }
+
+    /// <summary>A click on a row brings it to the middle of the list and shows its details, unless the list is locked.</summary>
+    public void SelectRow(BattleSelectItem row)
+    {
+        if (battleItemsList is { canDrag: false }) return;
+        battleItemsList?.SnapToChild(row.Transform);
+        SetDetails(row);
     }
 
     /// <summary>The last battle is locked while no chest slot is free: its final chest could not be kept.</summary>
@@ -217,10 +228,15 @@ public class PortPanel : WorldUIPanel
         if (battleHelp != null) battleHelp.Text = help;
         enemyImage?.SceneObject.SetActive(showPortraits);
         playerImage?.SceneObject.SetActive(showPortraits);
-        if (enemyImage != null) enemyImage.OverrideSprite = string.IsNullOrEmpty(portrait) ? null : SpriteLibrary.Find(portrait);
+        if (enemyImage != null) enemyImage.OverrideSprite = LoadPortrait(portrait);
+        if (playerImage != null && showPortraits) playerImage.OverrideSprite ??= LoadPortrait(PLAYER_PORTRAIT);
         if (fightButton != null) fightButton.Interactable = canFightNow;
         foreach (var r in rows) r.SetSelected(r == row);
     }
+
+    /// <summary>The boss's portrait icon from the enemies' pack, opened on first use and kept until the panel hides.</summary>
+    private Sprite? LoadPortrait(string? image) =>
+        string.IsNullOrEmpty(image) ? null : StreamingAssetBundles.Load<Sprite>(ref enemyIcons, ENEMY_ICONS, image + "_icon");
 
     public static string GetEnemyDifficultyString(float ratio) => Terms.Translate(ratio switch
     {
@@ -230,31 +246,66 @@ public class PortPanel : WorldUIPanel
         _ => "Main/ui_battle_difficulty_extreme",
     });
 
-    /// <summary>The fill runs to the row's place among all rows, chest rows included.</summary>
-    public void SetProgress(int battleIndex)
+    public void SetProgress(int battleIndex, bool moveToItem, float time, float delay)
     {
-        if (items.Count == 0 || progressFill == null) return;
-        var row = items[Math.Clamp(battleIndex, 0, items.Count - 1)];
-        var count = rows.Count;
-        progressFill.FillAmount = count <= 1 ? 0f : EngineMath.InverseLerp(0, count - 1, rows.IndexOf(row));
+        if (items.Count == 0) return;
+        SetProgress(items[Math.Clamp(battleIndex, 0, items.Count - 1)], moveToItem, time, delay);
     }
 
+    /// <summary>
+    /// The fill runs to the row's place among all rows, chest rows included; with <paramref name="moveToItem"/> the
+    /// list also brings the row to its middle, at once or eased over <paramref name="time"/>.
+    /// </summary>
+    public void SetProgress(BattleSelectItem row, bool moveToItem, float time, float delay)
+    {
+        var count = rows.Count;
+        var target = count <= 1 ? 0f : EngineMath.InverseLerp(0, count - 1, rows.IndexOf(row));
+        if (progressFill != null) Tween.KillTweensOf(progressFill);
+        var list = battleItemsList;
+        if (list?.Content is { } content) Tween.KillTweensOf(content);
+        // A list not laid out yet snaps to its start index once it is; it must be this row.
+        if (moveToItem && list != null) list.startIndex = rows.IndexOf(row);
+        if (time <= 0)
+        {
+            if (progressFill != null) progressFill.FillAmount = target;
+            if (moveToItem) list?.SnapToChild(row.Transform);
+            return;
+        }
+        progressFill?.TweenFillAmount(target, time).SetDelay(delay).SetEase(Ease.InOutCubic);
+        if (!moveToItem || list?.Content == null) return;
+        var c = list.Content;
+        var end = c.AnchoredPosition + ContentOffsetTo(list, row.rectTransform);
+        Tween.To(c, static r => r.AnchoredPosition, (r, v) => list.SetContentPosition(v, false), end, time)
+            .SetDelay(delay).SetEase(Ease.InOutCubic).OnCompleted(() => list.SnapToChild(row.Transform));
+    }
+
+    /// <summary>How far the content must move for the row to sit at the middle of the list's view.</summary>
+    private static Vector2 ContentOffsetTo(ScrollList list, RectTransform row)
+    {
+        var view = list.Viewport ?? list.Rect();
+        var p = view.InverseTransformPoint(row.TransformPoint(new Vector3(row.Rect.Center, 0)));
+        var centre = view.Rect.Center;
+        return new Vector2(centre.X - p.X, 0);
+    }
+
+    /// <summary>The bar runs under the rows from the first one's centre to the last one's, in the view's space.</summary>
     protected override void LateUpdate()
     {
-        if (progressBar == null || listContent == null || rows.Count < 2) return;
-        var parent = progressBar.ParentRect;
-        if (parent == null) return;
-        var first = CentreIn(rows[0].rectTransform, parent);
-        var last = CentreIn(rows[^1].rectTransform, parent);
+        if (progressBar == null || rows.Count < 2) return;
+        var space = progressBar.ParentRect;
+        if (space == null) return;
+        var first = CentreIn(rows[0].rectTransform, space);
+        var last = CentreIn(rows[^1].rectTransform, space);
         progressBar.SetOffsetMinX(first.X);
-        progressBar.SetOffsetMaxX(last.X - parent.Rect.Width);
+        progressBar.SetOffsetMaxX(last.X);
+        progressBar.SetPositionY(first.Y);
     }
 
+    /// <summary>A child's centre relative to the anchor point of a rectangle placed at the middle of <paramref name="space"/>.</summary>
     private static Vector2 CentreIn(RectTransform child, RectTransform space)
     {
-        var world = child.TransformPoint(new Vector3(child.Rect.Center, 0));
-        var local = space.InverseTransformPoint(world);
-        return new Vector2(local.X - space.Rect.X, local.Y);
+        var local = space.InverseTransformPoint(child.TransformPoint(new Vector3(child.Rect.Center, 0)));
+        return new Vector2(local.X, local.Y) - space.Rect.Center;
     }
 
     /// <summary>The fight control: the battle is stored with the port's dock pose and the battle scene loads.</summary>
@@ -270,7 +321,7 @@ public class PortPanel : WorldUIPanel
 
     public void Close()
     {
-        if (closeButton != null && !closeButton.Interactable) return;
+        if (closeButton != null && (!closeButton.Interactable || !closeButton.SceneObject.ActiveSelf)) return;
         Pop();
     }
 }
@@ -283,6 +334,14 @@ public class BattleSelectItem : UIObject
     public MixedImage? icon, chestIcon, stateIcon;
     public SceneObject? goldReward, chestLocked, chestUnlocked;
     public Image? selection;
+    public UIParticleSystem? completeEffect;
+    /// <summary>The panel that spawned the row; a click selects the row there.</summary>
+    public PortPanel? owner;
+
+    /// <summary>The big label's size on battle rows and, smaller to fit the chest box, on chest and reward rows.</summary>
+    public float battleStateSize = 34, chestStateSize = 20;
+
+    public const float COMPLETE_SCALE = 1.5f, SCALE_UP_TIME = 0.3f, SPIN_TIME = 1.5f, SPIN_DEGREES = 1800f;
 
     public int battleIndex { get; private set; } = -1;
     public BattleStatus battleStatus { get; private set; }
@@ -307,7 +366,11 @@ public class BattleSelectItem : UIObject
             icon.SceneObject.SetActive(true);
             icon.SetSprite((int)status, false);
         }
-        if (state != null) state.Text = $"<color=#{Colors.Html(BattleState.GetStatusColor(status))}>{battleIndex + 1}</color>".ToUpperInvariant();
+        if (state != null)
+        {
+            state.FontSize = battleStateSize;
+            state.Text = $"<color=#{Colors.Html(BattleState.GetStatusColor(status))}>{battleIndex + 1}</color>".ToUpperInvariant();
+        }
         var current = status == BattleStatus.Current;
         stateIcon?.SceneObject.SetActive(!current);
         if (!current) stateIcon?.SetSprite((int)status, false);
@@ -328,10 +391,11 @@ public class BattleSelectItem : UIObject
         stateIcon?.SceneObject.SetActive(false);
         glow?.SceneObject.SetActive(false);
         icon?.SceneObject.SetActive(false);
+        if (state != null) state.FontSize = chestStateSize;
         if (chest != null)
         {
             status?.SceneObject.SetActive(true);
-            chestIcon?.SetSprite(chest.GetImage(false), false);
+            chestIcon?.SetSprite(ChestPictures.Get(chest, false), false);
             if (state != null) state.Text = Terms.Translate("Main/ui_battle_claimed").ToUpperInvariant();
             if (status != null) status.Text = $"<color=#{Colors.Html(Colors.yellow)}>{chest.name.Replace(' ', '\n')}</color>".ToUpperInvariant();
         }
@@ -341,6 +405,45 @@ public class BattleSelectItem : UIObject
             if (status != null) status.Text = "";
         }
     }
+
+    /// <summary>A claimed gold row.</summary>
+    public void SetReward(int value)
+    {
+        battleIndex = -1;
+        isReward = true;
+        isRewardChest = isFinalChest = false;
+        goldReward?.SetActive(true);
+        chestLocked?.SetActive(false);
+        chestUnlocked?.SetActive(false);
+        stateIcon?.SceneObject.SetActive(false);
+        glow?.SceneObject.SetActive(false);
+        icon?.SceneObject.SetActive(false);
+        status?.SceneObject.SetActive(true);
+        if (state != null)
+        {
+            state.FontSize = chestStateSize;
+            state.Text = Terms.Translate("Main/ui_battle_claimed").ToUpperInvariant();
+        }
+        if (status != null) status.Text = string.Format(BrinewingApp.NumberCulture, Terms.Translate("Main/ui_battle_gold"), value).ToUpperInvariant();
+    }
+
+    /// <summary>The win on the row: it grows, its badge spins round five times, then it turns Complete with a burst.</summary>
+    public Sequence TweenForComplete()
+    {
+        Transform.LocalScale = Vector3.One;
+        glow?.SceneObject.SetActive(false);
+        var sequence = Tween.Sequence().Append(Transform.TweenScale(COMPLETE_SCALE, SCALE_UP_TIME).SetEase(Ease.OutCirc));
+        if (icon != null)
+            sequence.Append(icon.Transform.TweenLocalRotate(new Vector3(0, SPIN_DEGREES, 0), SPIN_TIME, RotateMode.Add).SetEase(Ease.InOutCubic));
+        return sequence.AppendCallback(() =>
+        {
+            if (icon != null) icon.Transform.LocalRotation = Quaternion.Identity;
+            SetStatus(BattleStatus.Complete);
+            completeEffect?.Play();
+        });
+    }
+
+    public Tween TweenToNormal(float time) => Transform.TweenScale(1, time).SetEase(Ease.OutBounce);
 
     public void SetSelected(bool on) => selection?.SceneObject.SetActive(on);
 }

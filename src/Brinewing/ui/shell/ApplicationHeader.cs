@@ -142,7 +142,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     public static bool AnyOverlayVisible => Instance?.IsAnyOverlayVisible() ?? false;
 
     public bool IsAnyOverlayVisible() =>
-        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (otherOverlayVisible?.Invoke() ?? false);
+        OverlayUI.isVisible || (tutorials is { IsDestroyed: false } t && t.IsActiveAndEnabled) || (sideMenu is { IsDestroyed: false } m && m.isOpen) ||
+        (otherOverlayVisible?.Invoke() ?? false);
 
     // ---- tutorials -----------------------------------------------------------------------------
 
@@ -269,7 +270,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
     /// Shows a gain already granted: the counter goes back to <paramref name="fromValue"/>, a trail flies from
     /// <paramref name="from"/> and the counter counts up to the stat's current value. Nothing is added.
     /// </summary>
-    public static Flurry? ShowStatFlurry(StatType type, Transform from, int fromValue, bool burst, bool unscaledTime, Action? onComplete = null)
+    public static Flurry? ShowStatFlurry(StatType type, Transform from, int fromValue, bool burst, bool unscaledTime, Action? onComplete = null,
+        int max = 0)
     {
         var h = Instance;
         var stat = h?.menu?.GetStatForType(type);
@@ -279,8 +281,8 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
             onComplete?.Invoke();
             return null;
         }
-        stat.SetCount(fromValue);
-        return Fly(h, stat, type, from, fromValue, amount, 0, burst, unscaledTime, onComplete, null);
+        stat.SetCount(fromValue, max);
+        return Fly(h, stat, type, from, fromValue, amount, max, burst, unscaledTime, onComplete, null);
     }
 
     private static Flurry Fly(ApplicationHeader h, ValueStatUI stat, StatType type, Transform from, int fromValue, int amount, int max,

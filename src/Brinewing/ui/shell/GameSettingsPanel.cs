@@ -6,6 +6,7 @@ using Engine.UI;
 using Game;
 using Loaders;
 using Sorrel.Quarry.UI;
+using UI.Harbrook;
 
 namespace UI;
 
@@ -149,7 +150,8 @@ public class GameSettingsPanel : OverlayUIPanel
         if (versionTaps != GRANT_TAPS && buildVersion.Color != Colors.yellow) return;
         buildVersion.Color = Colors.yellow;
         var user = User.Instance;
-        if (user.chests.NextChestForReward(WorldType.Vashmere) is { } chest) user.chests.Add(chest);
+        if (user.chests.NextChestForReward(WorldType.Vashmere) is { } chest && user.chests.Add(chest) && ChestsPanel.HasInstance)
+            ChestsPanel.Instance.bar?.Refresh();
         CollectEnabledCards();
         user.stats.AddCrystals(5000, false);
         user.stats.AddGold(5000, true);

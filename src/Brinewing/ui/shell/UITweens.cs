@@ -9,6 +9,15 @@ namespace UI;
 /// <c>Tween.KillTweensOf(component)</c> stops them.</summary>
 public static class UITweens
 {
+    public static Tweener<float> TweenAnchorPosY(this RectTransform t, float y, float duration) =>
+        Tween.To(t, static r => r.AnchoredPosition.Y, static (r, v) => r.AnchoredPosition = r.AnchoredPosition with { Y = v }, y, duration);
+
+    public static Tweener<Vector2> TweenSizeDelta(this RectTransform t, Vector2 end, float duration) =>
+        Tween.To(t, static r => r.SizeDelta, static (r, v) => r.SizeDelta = v, end, duration);
+
+    public static Tweener<float> TweenFillAmount(this Image i, float end, float duration) =>
+        Tween.To(i, static g => g.FillAmount, static (g, v) => g.FillAmount = v, end, duration);
+
     public static Tweener<Vector2> TweenAnchorPos(this RectTransform t, Vector2 end, float duration) =>
         Tween.To(t, static r => r.AnchoredPosition, static (r, v) => r.AnchoredPosition = v, end, duration);
 

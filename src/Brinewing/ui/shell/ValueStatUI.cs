@@ -168,13 +168,30 @@ public sealed class RefreshTimer : Component
     public bool realtime = true;
     public float delay = 1;
 
+    private (Func<bool> canRefresh, Func<bool> doRefresh)? _pending;
+
     public void StartTimer(Func<bool> canRefresh, Func<bool> doRefresh)
     {
         StopAllRoutines();
-        if (doRefresh()) StartRoutine(Loop(canRefresh, doRefresh));
+        _pending = null;
+        if (!doRefresh()) return;
+        // A sibling may ask from its own enable before this component's turn: the loop starts when this one is live.
+        if (IsActiveAndEnabled) StartRoutine(Loop(canRefresh, doRefresh));
+        else _pending = (canRefresh, doRefresh);
     }
 
-    public void StopTimer() => StopAllRoutines();
+    protected override void OnEnable()
+    {
+        if (_pending is not { } p) return;
+        _pending = null;
+        StartRoutine(Loop(p.canRefresh, p.doRefresh));
+    }
+
+    public void StopTimer()
+    {
+        _pending = null;
+        StopAllRoutines();
+    }
 
     private IEnumerator Loop(Func<bool> canRefresh, Func<bool> doRefresh)
     {

@@ -60,6 +60,23 @@ public sealed class PointerEventData : BaseEventData
 
     public bool IsPointerMoving => Delta.LengthSquared() > 0;
 
+    /// <summary>
+    /// Drops every reference to a destroyed object. A destroyed object still links to its whole hierarchy, so one
+    /// stale reference from this host-wide pointer would keep an unloaded scene alive.
+    /// </summary>
+    internal void ForgetDestroyed()
+    {
+        if (PointerEnter is { IsDestroyed: true }) PointerEnter = null;
+        if (PointerPress is { IsDestroyed: true }) PointerPress = null;
+        if (LastPress is { IsDestroyed: true }) LastPress = null;
+        if (RawPointerPress is { IsDestroyed: true }) RawPointerPress = null;
+        if (PointerDrag is { IsDestroyed: true }) PointerDrag = null;
+        if (PointerCurrentRaycast is { Graphic.IsDestroyed: true }) PointerCurrentRaycast = null;
+        if (PointerPressRaycast is { Graphic.IsDestroyed: true }) PointerPressRaycast = null;
+        for (var i = Hovered.Count - 1; i >= 0; i--)
+            if (Hovered[i].IsDestroyed) Hovered.RemoveAt(i);
+    }
+
     public override string ToString() => $"Pointer {PointerId} at {Position}, press {PointerPress?.Name ?? "-"}, drag {PointerDrag?.Name ?? "-"}";
 }
 

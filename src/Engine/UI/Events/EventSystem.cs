@@ -71,6 +71,7 @@ public sealed class EventSystem
             _baseData.Reset();
             ExecuteEvents.Execute(_selected, _baseData, ExecuteEvents.UpdateSelected);
         }
+        else _selected = null; // a destroyed selection would hold its unloaded scene
     }
 
     /// <summary>The top-most graphic under a screen point that takes hits, or null. Nothing is hit while the
@@ -132,6 +133,9 @@ public class StandardInputModule : InputModule
 
     public override void Process(EventSystem events)
     {
+        // Scenes come and go under this one module: what they left behind is dropped before this frame's events.
+        _hover.ForgetDestroyed();
+        foreach (var p in _pointers.Values) p.ForgetDestroyed();
         var touches = InputState.Touches;
         var fingerDown = false;
         for (var i = 0; i < touches.Count; i++)

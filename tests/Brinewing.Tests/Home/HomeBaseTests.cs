@@ -1,0 +1,201 @@
+using System.Numerics;
+using Brinewing.Tests.Sea;
+using Data;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using Brinewing.Tests.State;
+using Loaders;
+using Sorrel.Quarry.UI;
+using UI;
+using UI.Harbrook;
+
+namespace Brinewing.Tests.Home;
+
+/// <summary>The home scene driven as a player would: the hub, the side menu, the back key and world select.</summary>
+public sealed class HomeBaseTests
+{
+    private static HomeScope Home(Action<User>? profile = null) => new(profile);
+
+    private sealed class HomeScope : IDisposable
+    {
+        public readonly SeaScope Sea;
+        public HomeScope(Action<User>? profile)
+        {
+            Sea = new SeaScope(SceneLoader.HARBROOK, () => profile?.Invoke(User.Instance));
+            Sea.Seconds(1.5);
+        }
+        public ScreenCollection Screens => HarbrookUI.Instance.screens;
+        public void Tap(string name)
+        {
+            var r = SceneObject.Find(name)!.Rect().WorldRect;
+            Sea.Game.Runner.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+            Sea.Seconds(0.5);
+        }
+        public void Dispose() => Sea.Dispose();
+    }
+
+    [Fact]
+    public void The_scene_opens_on_the_hub_and_the_hub_flag_follows_the_screens()
+    {
+        using var home = Home();
+        Assert.True(HarbrookUI.isHomeScreen);
+        Assert.True(HarbrookUI.Instance.homePOI!.Enabled);
+        Assert.True(ApplicationHeader.IsVisible(HeaderType.MenuButton));
+        home.Tap("SetSailButton");
+        Assert.True(home.Screens.IsActive<LoadoutScreen>());
+        Assert.False(HarbrookUI.isHomeScreen);
+        home.Tap("BackButton");
+        Assert.True(HarbrookUI.isHomeScreen);
+    }
+
+    [Fact]
+    public void Escape_with_the_side_menu_open_closes_it_and_does_not_quit_then_quits_from_the_hub()
+    {
+        using var home = Home();
+        home.Tap("MenuButton");
+        var menu = ApplicationHeader.Instance!.sideMenu!;
+        Assert.True(menu.isOpen);
+        Assert.True(ApplicationHeader.AnyOverlayVisible);
+        // The section of the scene on show is greyed out and cannot be pressed; the others can.
+        Assert.False(menu.playGameButton!.Interactable);
+        Assert.True(menu.toyChestButton!.Interactable);
+        home.Sea.Press(Key.Escape);
+        home.Sea.Seconds(0.6);
+        Assert.False(menu.isOpen);
+        Assert.False(menu.SceneObject.ActiveSelf);
+        Assert.False(home.Sea.Game.Host.IsQuitting);
+        home.Sea.Press(Key.Escape);
+        Assert.True(home.Sea.Game.Host.IsQuitting);
+    }
+
+    [Fact]
+    public void The_navigation_button_has_only_the_focused_screens_listener()
+    {
+        using var home = Home();
+        home.Tap("MenuButton");
+        home.Sea.Press(Key.Escape);
+        home.Sea.Seconds(0.6);
+        home.Tap("MenuButton");
+        // One listener: one tap opens the menu once, and it is open.
+        Assert.True(ApplicationHeader.Instance!.sideMenu!.isOpen);
+    }
+
+    [Fact]
+    public void World_select_starts_on_the_highest_unlocked_world_and_ignores_taps_on_locked_or_off_centre_vortices()
+    {
+        using var home = Home(u => u.worlds.Add(WorldType.Ostrel));
+        home.Tap("SetSailButton");
+        home.Tap("ConfirmButton");
+        home.Sea.Seconds(1);
+        var screen = home.Screens.GetScreen<WorldSelectScreen>()!;
+        Assert.Equal(1, screen.list!.Index);
+        screen.OnSelectVortex(0);
+        screen.OnSelectVortex(2);
+        Assert.True(screen.list.Enabled);
+        Assert.False(User.hasVoyage);
+        screen.list.SnapToIndex(2);
+        home.Sea.Step(2);
+        screen.OnSelectVortex(2);
+        Assert.True(screen.list.Enabled, "Cindrak is locked");
+        Assert.False(screen.yorrinIslands!.SceneObject.ActiveSelf);
+        Assert.Contains("</color>", screen.worldStatus!.Text);
+    }
+
+    [Fact]
+    public void Setting_sail_starts_the_voyage_blocks_a_second_tap_and_loads_the_world()
+    {
+        using var home = Home(u => u.loadout.Clear());
+        home.Tap("SetSailButton");
+        home.Tap("ConfirmButton");
+        home.Sea.Seconds(1);
+        var screen = home.Screens.GetScreen<WorldSelectScreen>()!;
+        User.Instance.loadout.Clear();
+        Assert.Equal("", WorldSelectScreen.GetLoadoutAnalytics().value);
+        screen.OnSelectVortex(screen.list!.Index);
+        Assert.True(User.hasVoyage);
+        Assert.Equal(WorldType.Vashmere, User.voyage.world);
+        Assert.False(screen.list.Enabled);
+        Assert.Equal("Vortex", User.Instance.gameState.vortex);
+        var scenes = home.Sea.Game.Host.SceneManager;
+        Assert.True(home.Sea.Game.Runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE, 1500));
+    }
+}
+
+/// <summary>The voyage results and the rank-up screen over the real home scene.</summary>
+public sealed class VoyageResultsTests
+{
+    [Theory]
+    [InlineData(0, 0, "0/0 (0%)")]
+    [InlineData(2, 3, "2/3 (67%)")]
+    [InlineData(1, 8, "1/8 (12%)")] // 12.5 goes to the even neighbour
+    [InlineData(3, 8, "3/8 (38%)")] // 37.5 likewise
+    [InlineData(5, 4, "5/4 (100%)")]
+    public void The_battle_line_rounds_halves_to_even(int won, int total, string expected)
+    {
+        var voyage = new VoyageState { battlesWon = won, battlesTotal = total };
+        Assert.Equal(expected, VoyagePanel.FormatBattles(voyage));
+    }
+
+    [Theory]
+    [InlineData(66.5, 66)]
+    [InlineData(67.5, 68)]
+    [InlineData(66.6, 67)]
+    public void A_percentage_on_a_half_goes_to_the_even_whole_number(double percent, int expected) =>
+        Assert.Equal(expected, VoyagePanel.RoundPercent(percent));
+
+    private static (SeaScope sea, VoyagePanel panel) Results(VoyageRewards rewards)
+    {
+        var sea = new SeaScope(Loaders.SceneLoader.HARBROOK);
+        sea.Seconds(1);
+        var panel = HarbrookUI.Instance.Show<VoyagePanel>()!;
+        panel.SetResult(new VoyageState { battlesWon = 1, battlesTotal = 2, islandsCaptured = 1 }, rewards);
+        return (sea, panel);
+    }
+
+    [Fact]
+    public void Claiming_nothing_still_reaches_the_hub()
+    {
+        var (sea, panel) = Results(new VoyageRewards(0, 0));
+        using var _ = sea;
+        panel.ClaimRewards();
+        sea.Step(2);
+        Assert.True(HarbrookUI.isHomeScreen);
+        Assert.False(HarbrookUI.Instance.screens.IsActive<LevelUpScreen>());
+    }
+
+    [Fact]
+    public void A_claim_is_saved_at_once_and_survives_a_reload()
+    {
+        var (sea, panel) = Results(new VoyageRewards(1234, 0));
+        using var _ = sea;
+        var gold = User.Instance.stats.gold;
+        Assert.Equal(string.Format(Game.BrinewingApp.NumberCulture, "{0:n0}", 1234), panel.loot!.Text);
+        panel.ClaimRewards();
+        // Read back what storage holds, before any flight has landed.
+        sea.State.Restart();
+        Assert.Equal(gold + 1234, User.Instance.stats.gold);
+    }
+
+    [Fact]
+    public void A_jump_of_several_ranks_grants_each_rank_once_and_shows_the_level_up_screen()
+    {
+        var (sea, panel) = Results(new VoyageRewards(0, 0));
+        using var _ = sea;
+        var before = User.Instance.stats.rank;
+        var levelUp = HarbrookUI.Instance.screens.Push<LevelUpScreen>()!;
+        var analytics = sea.State.Analytics;
+        var sent = analytics.Events.Count(e => e.Name == "level_up");
+        levelUp.SetRank(before, before + 3, () => HarbrookUI.Instance.screens.Replace<HarbrookHomeScreen>());
+        Assert.Equal(3, analytics.Events.Count(e => e.Name == "level_up") - sent);
+        // Taps before the hint shows do nothing; the first one after closes the screen.
+        levelUp.OnTap();
+        Assert.True(HarbrookUI.Instance.screens.IsActive<LevelUpScreen>());
+        sea.Seconds(3.2);
+        Assert.True(levelUp.tapToContinue!.Alpha > 0.9f, $"hint alpha {levelUp.tapToContinue.Alpha}");
+        levelUp.OnTap();
+        sea.Step(2);
+        Assert.False(HarbrookUI.Instance.screens.IsActive<LevelUpScreen>());
+        Assert.True(HarbrookUI.isHomeScreen);
+    }
+}

@@ -1,0 +1,73 @@
+using Data;
+using Engine;
+using Engine.Raylib;
+using Game;
+using Game.Scenes;
+using Loaders;
+using UI;
+using UI.Harbrook;
+
+// Boots the real game into the home base with the data directory given (a profile past the legal screens and the
+// tutorials), opens one of its screens and saves a screenshot:
+// HomeShotHost <data-dir> <out.png> <width> <height> <hub|menu|loadout|select|dive|results|levelup>
+if (args.Length < 5)
+{
+    Console.Error.WriteLine("usage: HomeShotHost <data-dir> <out.png> <width> <height> <view>");
+    return 2;
+}
+if (RaylibBackend.WhyNoDisplay() is { } why)
+{
+    Console.Error.WriteLine(why);
+    return 3;
+}
+var (data, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
+var backend = new RaylibBackend("Home", width, height);
+Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
+Engine.Raylib.UI.RaylibUIDrawer.Install();
+using var host = new EngineHost(backend, new HostOptions { ProductName = "Brinewing", DataDirectory = data });
+BrinewingApp.InitializeCrypto();
+GameScenes.RegisterAll(host.SceneManager);
+host.SceneManager.Load(GameScenes.Boot);
+
+double? openedAt = null;
+var taken = false;
+var ok = false;
+host.Run(int.MaxValue, () =>
+{
+    if (taken) return true;
+    if (openedAt == null)
+    {
+        if (host.SceneManager.ActiveScene.Name != SceneLoader.HARBROOK || !HarbrookUI.HasInstance || Time.RealtimeSinceStartup < 6) return Time.RealtimeSinceStartup > 60;
+        var screens = HarbrookUI.Instance.screens;
+        switch (view)
+        {
+            case "menu": ApplicationHeader.OpenSideMenu(); break;
+            case "loadout": screens.Replace<LoadoutScreen>(); break;
+            case "select": screens.Replace<WorldSelectScreen>(); break;
+            case "dive":
+                screens.Replace<WorldSelectScreen>();
+                Tween(1.5, () => screens.GetScreen<WorldSelectScreen>()!.OnSelectVortex(0));
+                break;
+            case "results":
+                HarbrookUI.Instance.Show<VoyagePanel>()!.SetResult(
+                    new VoyageState { battlesWon = 2, battlesTotal = 3, islandsCaptured = 1, chestsFound = 2, enemiesDefeated = 14, turretsDestroyed = 5, treasuresFound = 3 },
+                    new VoyageRewards(12450, 380));
+                break;
+            case "levelup":
+                var up = screens.Push<LevelUpScreen>()!;
+                up.SetRank(1, 2, () => screens.Replace<HarbrookHomeScreen>());
+                break;
+        }
+        openedAt = Time.RealtimeSinceStartup;
+        return false;
+    }
+    var wait = view switch { "dive" => 3.3, "results" => 6.0, "levelup" => 3.3, "menu" => 1.0, _ => 2.0 };
+    if (Time.RealtimeSinceStartup - openedAt < wait) return false;
+    taken = true;
+    backend.RequestScreenshot(output, r => ok = r);
+    return false;
+});
+Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
+return ok ? 0 : 1;
+
+static void Tween(double delay, Action action) => Engine.Tweening.Tween.DelayedCall((float)delay, action, true);
