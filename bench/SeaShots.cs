@@ -60,6 +60,28 @@ public static class SeaShots
         Shot("arrival");
         Seconds(3);
 
+        // A contested island under its dome, from outside and from within its rim.
+        var contested = Islands.Instance.islands.First(i => i.MortarCount == 0);
+        contested.state!.Reset(IslandOwner.Brinewing, CaptureState.Player);
+        contested.state.StartCapture();
+        contested.SyncIslandToState();
+        var c = contested.boundingSphere.Position with { Y = 0f };
+        var r = contested.boundingSphere.Radius;
+        Player.Instance.MoveBoatTo(c + new Vector3(r + 30f, 0f, 0f), EngineMath.Euler(0f, -90f, 0f));
+        CameraRig.SnapCameras();
+        Seconds(2.5);
+        Shot("dome-outside");
+        Player.Instance.MoveBoatTo(c + new Vector3(r * 0.93f, 0f, 0f), EngineMath.Euler(0f, 0f, 0f));
+        CameraRig.SnapCameras();
+        Seconds(1.2);
+        Shot("dome-inside");
+        // The capture show frames the whole dome from two island radii out.
+        Player.Instance.MoveBoatTo(c + new Vector3(r + 60f, 0f, 0f), EngineMath.Euler(0f, -90f, 0f));
+        Islands.Instance.islandCapture!.ShowCaptureCompleteCutscene(contested, false, null);
+        Seconds(1.5);
+        Shot("dome-show");
+        for (var i = 0; i < 60 * 10 && Islands.Instance.islandCapture.isShowing; i++) host.RunFrame();
+
         // A tower firing at the boat, then its wreck.
         var island = Islands.Instance.islands.First(i => i.MortarCount > 0 && i.state!.owner == IslandOwner.Grimhallow);
         var tower = island.Mortars[0];
@@ -74,22 +96,6 @@ public static class SeaShots
         foreach (var t in island.Mortars) t.mortarDamage!.TakeDamage(t.mortarDamage.vitality + 1f, t.Transform.Position);
         Seconds(2);
         Shot("tower-wreck");
-
-        // A contested island under its dome, from outside and from within its rim.
-        var contested = Islands.Instance.islands.First(i => i != island && i.MortarCount == 0);
-        contested.state!.Reset(IslandOwner.Brinewing, CaptureState.Player);
-        contested.state.StartCapture();
-        contested.SyncIslandToState();
-        var c = contested.boundingSphere.Position with { Y = 0f };
-        var r = contested.boundingSphere.Radius;
-        Player.Instance.MoveBoatTo(c + new Vector3(r + 140f, 0f, 0f), EngineMath.Euler(0f, -90f, 0f));
-        CameraRig.SnapCameras();
-        Seconds(2.5);
-        Shot("dome-outside");
-        Player.Instance.MoveBoatTo(c + new Vector3(r * 0.93f, 0f, 0f), EngineMath.Euler(0f, 0f, 0f));
-        CameraRig.SnapCameras();
-        Seconds(1.2);
-        Shot("dome-inside");
         return 0;
     }
 }

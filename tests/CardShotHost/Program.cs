@@ -10,7 +10,7 @@ using UI;
 using UI.Harbrook;
 
 // Shows the card widgets and the chest opening over a sea background and saves a screenshot:
-// CardShotHost <content-dir> <out.png> <width> <height> <tiles|dealt|legend-flip|chest-hover|chest-open|chest-pile|chest-flip|chest-reveal|chest-overview|fps> [chest id]
+// CardShotHost <content-dir> <out.png> <width> <height> <tiles|dealt|legend-flip|sea-chest|sea-chest-flight|chest-hover|chest-open|chest-pile|chest-flip|chest-reveal|chest-overview|fps> [chest id]
 // "fps" opens the chest over and over with a tap every 0.3 s for ten seconds and prints the frames per second.
 if (args.Length < 5)
 {
@@ -106,6 +106,7 @@ sealed class CardShots(string view, string chestId)
             case "dealt": Dealt(); break;
             case "legend-flip": LegendFlip(); break;
             case "hub": case "chest-info": Hub(); break;
+            case "sea-chest": case "sea-chest-flight": SeaChest(view == "sea-chest" ? 1.15 : 1.5); break;
             case "store":
                 _home.ui.screens.Replace<HarbrookHomeScreen>();
                 CardUtil.CollectCard(cards.GetCard("hero_03_marlo"), 1);
@@ -184,6 +185,21 @@ sealed class CardShots(string view, string chestId)
         ApplicationHeader.RefreshStats();
         for (var i = 0; i < 7; i++) User.Instance.victoryChest.AddBattlePoint(WorldType.Vashmere, false);
         if (view == "chest-info") _home.chests.info!.Show(chests.GetChest(1));
+    }
+
+    /// <summary>The sea panel's won chest: its model turned in and popped up, or on its flight to the menu-bar slot.</summary>
+    private void SeaChest(double seconds)
+    {
+        var root = UIElement.Create("Screens", ShellBuilder.MakeCanvas("WorldUI", 50).Transform);
+        root.Rect().Stretch();
+        var screens = root.AddComponent(new Sorrel.Quarry.UI.ScreenCollection { initialization = Sorrel.Quarry.UI.ScreenCollection.Initialization.None });
+        screens.screens = new Sorrel.Quarry.UI.UIScreen[] { ChestPanel.Build(root.Transform) };
+        var chest = Database.Instance.chests.GetChest(chestId) ?? Database.Instance.chests.All.First();
+        User.Instance.chests.Add(chest);
+        ApplicationHeader.RefreshStats();
+        screens.Push<ChestPanel>()!.ShowChest(chest);
+        var end = Time.GameTime + seconds;
+        _ready = () => Time.GameTime >= end;
     }
 
     private void OpenAgain() => _home!.chestOpen.SetChest(Database.Instance.chests.GetChest(chestId), OpenAgain);

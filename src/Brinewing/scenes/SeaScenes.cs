@@ -14,6 +14,7 @@ using Exploration.Effects;
 using Exploration.Weapons;
 using Ondrel;
 using Ondrel.Buoyancy;
+using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Culling;
 using Sorrel.Quarry.Pooling;
 using Sorrel.Quarry.UI;
@@ -255,15 +256,16 @@ public static class SeaScenes
     private static void CaptureShow(IslandCapture capture)
     {
         var dome = Mesh("CaptureDome", capture.Transform, SeaArt.Dome(), DomeMaterial, Vector3.Zero);
+        // Hidden until an island is contested; its parts wake with it, once all are in place.
+        dome.SetActive(false);
         var trigger = dome.AddComponent<SphereCollider>();
         trigger.Radius = 0.5f;
         trigger.IsTrigger = true;
-        var smoke = Mesh("Smoke", dome.Transform, SeaArt.DomeSmoke(), DomeMaterial, Vector3.Zero);
         var component = dome.AddComponent<IslandCaptureDome>();
-        component.smokeTransform = smoke.Transform;
+        component.smoke = DomeSmoke(dome.Transform);
+        component.windSound = DomeWind(dome.Transform);
         component.spinSpeed = 0.02f;
         component.triggerMask = GameLayers.PlayerMask;
-        dome.SetActive(false);
         capture.captureDome = component;
 
         var target = new SceneObject("CaptureTarget");
@@ -279,6 +281,74 @@ public static class SeaScenes
         capture.captureCamera = virtualCamera;
         capture.winSound = SoundSet.Reference("Sea/winSound");
         capture.loseSound = SoundSet.Reference("Sea/loseSound");
+    }
+
+    private static Material? _smokeMaterial;
+    private static Material SmokeMaterial => _smokeMaterial ??= NewSmokeMaterial();
+
+    private static Material NewSmokeMaterial()
+    {
+        var m = new Material(Shader.Get("Particles")) { Name = "Dome smoke" };
+        m.SetTexture("_MainTex", SeaArt.SmokePuff());
+        return m;
+    }
+
+    private static readonly Color SmokeLight = Color.FromHex("C38BFF"), SmokeDark = Color.FromHex("7A2FC8");
+
+    /// <summary>
+    /// Puffs of purple smoke that swell and thin out over the dome's surface. They live in the dome's space at unit
+    /// size, so they keep their look on every island's dome, and turn with it as the dome spins them.
+    /// </summary>
+    private static ParticleSystem DomeSmoke(Transform dome)
+    {
+        var o = new SceneObject("Smoke");
+        o.Transform.SetParent(dome, false);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.WorldSpace = false;
+        ps.ScaleSizeWithTransform = true;
+        ps.PlayOnAwake = false;
+        ps.Loop = true;
+        ps.Duration = 5f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.5f;
+        ps.ShapeFromEdge = true;
+        ps.StartSpeed = new FloatRange(0.002f, 0.012f);
+        ps.StartLifetime = new FloatRange(3f, 5f);
+        ps.StartSize = new FloatRange(0.1f, 0.2f);
+        ps.StartRotation = new FloatRange(0f, 360f);
+        ps.AngularVelocity = new FloatRange(-12f, 12f);
+        ps.StartColorGradient = static t => Color.Lerp(SmokeDark, SmokeLight, t);
+        ps.SizeOverLifetime = static t => 0.6f + 0.5f * t;
+        ps.ColorOverLifetime = static t => new Color(1f, 1f, 1f, 0.6f * EngineMath.Clamp01(t * 4f) * EngineMath.Clamp01((1f - t) * 2.5f));
+        ps.EmissionRate = 45f;
+        ps.MaxParticles = 300;
+        ps.Material = SmokeMaterial;
+        return ps;
+    }
+
+    /// <summary>
+    /// The dome's wind loop: heard in 3D from the dome's centre (the dome sets its distances to its size), played
+    /// by the culling list only while the dome lies within the second distance band.
+    /// </summary>
+    private static AudioSource DomeWind(Transform dome)
+    {
+        var o = new SceneObject("Wind");
+        o.Transform.SetParent(dome, false);
+        var wind = (AudioState)SoundSet.Definition("Sea/windSound");
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = wind.clip;
+        source.Loop = true;
+        source.Output = wind.outputGroup;
+        source.SpatialBlend = 1f;
+        source.Rolloff = RolloffMode.Linear;
+        source.Volume = 0f;
+        var culling = o.AddComponent<AudioSourceCulling>();
+        culling.cullingRadius = 150f;
+        culling._playOnDistanceBand = 1;
+        culling._stopOnDistanceBand = 2;
+        culling.addOnEnable = true;
+        culling.removeOnDisable = true;
+        return source;
     }
 
     internal static Material Lit(string name) => new(Shader.Get("Standard")) { Name = name };

@@ -85,6 +85,11 @@ public sealed class ParticleSystem : Renderer
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
     /// <summary>Particles move with the world once born (true), or with this object (false).</summary>
     public bool WorldSpace { get; set; } = true;
+    /// <summary>
+    /// Local particles only: their sizes follow the object's scale as their positions do, so an effect authored at
+    /// unit size keeps its look on an object scaled to fit something large.
+    /// </summary>
+    public bool ScaleSizeWithTransform { get; set; }
     public bool UseUnscaledTime { get; set; }
     public int MaxParticles { get; set; } = 1000;
     public float SimulationSpeed { get; set; } = 1;
@@ -384,7 +389,12 @@ public sealed class ParticleSystem : Renderer
         var max = new Vector3(float.MinValue);
         var maxSize = 0f;
         var stretched = RenderMode == ParticleRenderMode.Stretch;
-        if (stretched) Grow(ref _stretch, n * 4);
+        // Billboards carry a zero vector: without normals the backend supplies an up vector, which the shader would
+        // take for a stretch (and the object's scale would lengthen it).
+        Grow(ref _stretch, n * 4);
+        if (!stretched) Array.Clear(_stretch, 0, n * 4);
+        // Bounds stay in local units (the transform scales them); the drawn corners are in view units.
+        var sizeScale = !WorldSpace && ScaleSizeWithTransform ? Transform.LossyScale.X : 1f;
         for (var i = 0; i < n; i++)
         {
             ref var p = ref _particles[i];
@@ -392,9 +402,10 @@ public sealed class ParticleSystem : Renderer
             var size = p.Size * (SizeOverLifetime?.Invoke(life) ?? 1);
             var c = p.Color * (ColorOverLifetime?.Invoke(life) ?? Color.White);
             var h = size * 0.5f;
+            var drawn = h * sizeScale;
             var (s, co) = stretched ? (0f, 1f) : MathF.SinCos(p.Rotation);
-            var right = new Vector2(co, s) * h;
-            var up = new Vector2(-s, co) * h * (stretched ? LengthScale : 1f);
+            var right = new Vector2(co, s) * drawn;
+            var up = new Vector2(-s, co) * drawn * (stretched ? LengthScale : 1f);
             var frame = SheetRandomFrame ? (int)(p.Random * frames) : (int)(life * SheetCycles * frames) % frames;
             frame = Math.Clamp(frame, 0, frames - 1);
             float u0 = (frame % cols) / (float)cols, v1 = 1 - (frame / cols) / (float)rows;
@@ -419,7 +430,7 @@ public sealed class ParticleSystem : Renderer
         _mesh.SetColors(_col.AsSpan(0, n * 4));
         _mesh.SetUv(_uv.AsSpan(0, n * 4));
         _mesh.SetUv2(_uv2.AsSpan(0, n * 4));
-        _mesh.SetNormals(stretched ? _stretch.AsSpan(0, n * 4) : ReadOnlySpan<Vector3>.Empty);
+        _mesh.SetNormals(_stretch.AsSpan(0, n * 4));
         _mesh.SetIndices(_idx.AsSpan(0, n * 6));
         if (n > 0)
         {

@@ -135,7 +135,7 @@ public class CollectionTests
     }
 
     [Fact]
-    public void An_upgrade_that_raises_the_rank_blocks_navigation_until_its_flurry_lands()
+    public void An_upgrade_that_raises_the_rank_blocks_navigation_until_its_flurry_lands_then_shows_the_level_up()
     {
         using var s = new CardScope();
         var card = CardScope.Card(ITEM);
@@ -144,14 +144,22 @@ public class CollectionTests
         var stats = User.Instance.stats;
         // Just short of the next rank, so the upgrade's experience crosses it.
         stats.SetXP(UserStats.GetXPForLevel(stats.rank + 1) - 1, false);
+        var previousRank = stats.rank;
         var detail = Detail(s, card);
         detail.Buy();
         Assert.True(detail.isGoingToRankUp);
         detail.OnNavClick();
         Assert.True(s.Home.ui.screens.IsActive<CardDetailScreen>());
         Assert.True(s.Shell.Runner.StepUntil(() => !detail.isGoingToRankUp, 600));
-        detail.OnNavClick();
         s.Shell.Step();
+        // The new rank has a reward: the level-up screen comes over the detail, and a tap on it leads to the collection.
+        Assert.True(Database.Instance.rewards.HasRankReward(previousRank + 1));
+        Assert.True(s.Home.ui.screens.IsActive<LevelUpScreen>());
+        Assert.Equal((previousRank + 1).ToString(BrinewingApp.NumberCulture), s.Home.levelUp.rankText!.Text);
+        s.Shell.StepSeconds(LevelUpScreen.TEXT_DELAY + LevelUpScreen.TEXT_TIME + 0.2);
+        s.Shell.Tap(s.Home.levelUp);
+        s.Shell.Step(2);
+        Assert.False(s.Home.ui.screens.IsActive<LevelUpScreen>());
         Assert.False(s.Home.ui.screens.IsActive<CardDetailScreen>());
         Assert.True(s.Home.ui.screens.IsActive<CardCollectionScreen>());
     }

@@ -49,17 +49,29 @@ public sealed class CaptureDomeTests
         Assert.Equal(2f * island.boundingSphere.Radius, dome.Transform.LocalScale.X, 3);
         Assert.True(dome.canEnter);
 
+        var wind = dome.windSound!;
         dome.Show(island, 0f, true);
         Assert.Equal(1f, dome.alpha);
+        Assert.Equal(1f, wind.Volume);
+        var r = island.boundingSphere.Radius;
+        Assert.Equal((2f * r, 6f * r), (wind.MinDistance, wind.MaxDistance));
+        Assert.True(dome.smoke!.IsEmitting);
+        sea.Seconds(1);
         dome.Hide(0f);
         Assert.Equal(0f, dome.alpha);
+        Assert.Equal(0f, wind.Volume);
         Assert.False(dome.canEnter);
+        // The smoke stops making puffs but those alive thin out first; the dome puts itself away after them.
         sea.Step(2);
+        Assert.True(dome.smoke.ParticleCount > 0);
+        Assert.True(dome.SceneObject.ActiveSelf);
+        sea.Seconds(5.2);
         Assert.False(dome.SceneObject.ActiveSelf);
 
         dome.Show(island, 2f, true);
         sea.Seconds(1);
         Assert.InRange(dome.alpha, 0.4f, 0.6f);
+        Assert.InRange(wind.Volume, 0.4f, 0.6f);
     }
 
     [Fact]
@@ -96,6 +108,7 @@ public sealed class CaptureDomeTests
         var island = Islands.Find(Contested)!;
         ParkInDome(sea, island);
         sea.Seconds(2);
+        Assert.True(Dome.windSound!.IsPlaying); // the culling list plays the loop once the camera has come near
         Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
         sea.Seconds(0.5);
         Assert.Equal(0f, Dome.fogTime);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Data;
 using Engine;
 using Engine.UI;
@@ -69,9 +70,16 @@ public class ChestSlotTests
         Assert.True(panel.IsAnimating);
         Assert.True(slot.locked);
         Assert.False(Shows(slot));
-        // Appear delay, reveal, flight: the slot shows the chest, then the panel rests and leaves.
-        shell.StepSeconds(ChestPanel.APPEAR_DELAY + ChestPanel.REVEAL_TIME + panel.tweenTime);
+        // The chest's own model is drawn by the stage camera into the panel's picture.
+        Assert.Equal(chest.model, panel.chestModel!.id);
+        Assert.True(panel.chestCamera!.Enabled && panel.chestView!.Enabled);
+        Assert.False(panel.chestImage!.SceneObject.ActiveSelf);
+        // Appear delay, reveal, flight: the picture reaches the slot, the slot shows the chest, then the panel rests and leaves.
+        shell.StepSeconds(ChestPanel.APPEAR_DELAY + ChestPanel.REVEAL_TIME + panel.tweenTime - 0.05);
+        Assert.True(Vector3.Distance(slot.Transform.Position, panel.chestContainer!.Transform.Position) < 30);
+        shell.StepSeconds(0.05);
         Assert.True(Shows(slot));
+        Assert.False(panel.chestCamera.Enabled);
         Assert.False(slot.locked);
         Assert.True(panel.IsAnimating);
         shell.StepSeconds(ChestPanel.REST_TIME + 0.1);
@@ -109,6 +117,8 @@ public class ChestSlotTests
         Assert.True(Shows(slot));
         Assert.Null(panel.chest);
         Assert.Null(panel.chestSlot);
+        Assert.Null(panel.chestModel);
+        Assert.False(panel.chestCamera!.Enabled);
         // The cancelled start does not come back later.
         shell.StepSeconds(3);
         Assert.False(panel.chestContainer!.ActiveSelf);

@@ -123,4 +123,32 @@ public sealed class MeshAndParticleTests
         runner.StepSeconds(1);
         Assert.InRange(ps.ParticleCount, 45, 55);
     }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 10f)]
+    public void Local_billboards_keep_their_shape_and_scale_with_the_object_when_asked(bool scaleSize, float drawnSize)
+    {
+        using var runner = new HeadlessRunner(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "ps-" + Guid.NewGuid().ToString("N")), LogToFile = false });
+        var cam = new SceneObject("Main") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -100);
+        cam.AddComponent<Camera>();
+        var o = new SceneObject("fx");
+        o.Transform.LocalScale = new Vector3(10f);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.WorldSpace = false;
+        ps.ScaleSizeWithTransform = scaleSize;
+        ps.Shape = ParticleShape.Point;
+        ps.StartSpeed = 0f;
+        ps.StartSize = 1f;
+        ps.Emit(1);
+        runner.Step();
+        var draw = Assert.Single(RenderSystem.Of(runner.Host).Frame.RenderOf(cam.GetComponent<Camera>()!)!.Draws, d => d.Source == ps);
+        // Corners sit half the drawn size from the centre each way; a billboard carries no stretch vector, which the
+        // object's scale would otherwise turn into a tall streak.
+        foreach (var corner in draw.Mesh.Uv2) Assert.Equal(drawnSize / 2f, MathF.Abs(corner.X), 3);
+        Assert.Equal(4, draw.Mesh.Normals.Length);
+        foreach (var n in draw.Mesh.Normals) Assert.Equal(Vector3.Zero, n);
+    }
 }

@@ -191,7 +191,13 @@ public class CardDetailScreen : HarbrookUIScreen
         Analytics.CardUpgrade(false, "upgrade", card, upgrade, cost, card.state.level);
     }
 
-    public void CheckRankUpgrade(int previousRank) => isGoingToRankUp = false;
+    /// <summary>Once the experience has landed: the level-up screen when the rank rose to one with a reward, then the collection.</summary>
+    public void CheckRankUpgrade(int previousRank)
+    {
+        isGoingToRankUp = false;
+        if (Collection is not { } screens || !LevelUpScreen.CanShow(previousRank)) return;
+        screens.Push<LevelUpScreen>()?.SetCurrentRank(previousRank, () => screens.Replace<CardCollectionScreen>());
+    }
 
     public void OnScanButton()
     {

@@ -74,6 +74,8 @@ public sealed class HomeScreens
         collection = CollectionLayout.BuildCollection(root);
         cardDetail = CollectionLayout.BuildDetail(root);
         screens.screens = [.. screens.screens, collection, cardDetail];
+        // Drawn in hierarchy order: the level-up screen, pushed over the detail after a rank-up, must come after it.
+        levelUp.Transform.SetAsLastSibling();
         chests = ChestsLayout.Build(home.Transform, canvas.Transform);
         (freeChest, victoryChest) = ChestsLayout.BuildGifts(home.Transform);
         collectionButton = ShellKit.Button(home.Transform, "CollectionButton", ButtonStyles.Yellow, "Main/ui_card_collection_title",
@@ -226,26 +228,9 @@ public static class ChestOpenLayout
     /// <summary>The chest's camera, light and hover root, on the interface models' layer.</summary>
     private static SceneObject BuildStage(out Chest3D chest3D, out Engine.Rendering.Light light, out Engine.Rendering.RenderTexture texture)
     {
-        var stage = new SceneObject("ChestStage") { Layer = GameLayers.UIModels };
-        stage.Transform.Position = STAGE_POSITION;
-        var cameraObject = new SceneObject("ChestCamera") { Layer = GameLayers.UIModels };
-        cameraObject.Transform.SetParent(stage.Transform, false);
-        cameraObject.Transform.LocalPosition = new Vector3(0, 1.45f, -3.6f);
-        cameraObject.Transform.LocalEulerAngles = new Vector3(17, 0, 0);
-        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
-        camera.FieldOfView = 36;
-        camera.CullingMask = 1 << GameLayers.UIModels;
-        camera.ClearFlags = Engine.Rendering.CameraClear.SolidColor;
-        camera.BackgroundColor = new Color(0, 0, 0, 0);
-        camera.Depth = -50;
-        texture = new Engine.Rendering.RenderTexture(CHEST_TEXTURE, CHEST_TEXTURE) { Name = "Chest view" };
-        camera.TargetTexture = texture;
-
-        var root = new SceneObject("Chest3D") { Layer = GameLayers.UIModels };
+        var stage = ChestStage.Build("ChestStage", STAGE_POSITION, CHEST_TEXTURE, out var camera, out texture);
+        var root = ChestStage.ModelRoot(stage, "Chest3D");
         root.SetActive(false);
-        root.Transform.SetParent(stage.Transform, false);
-        root.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
-        root.Transform.LocalEulerAngles = new Vector3(0, -18, 0);
         chest3D = root.AddComponent<Chest3D>();
         chest3D.viewCamera = camera;
         chest3D.wobble.position.size = new Vector3(0.04f, 0.07f, 0.02f);

@@ -180,27 +180,6 @@ public static class SeaArt
         return b.ToMesh("Dome");
     }
 
-    /// <summary>Puffy smoke for the dome: a ring of low-poly puffs around its foot and a few over its crown.</summary>
-    public static Mesh DomeSmoke()
-    {
-        var b = new MeshBuilder { Flat = true };
-        var m = Matrix4x4.Identity;
-        for (var i = 0; i < 14; i++)
-        {
-            var a = i * MathF.Tau / 14f;
-            var size = 0.07f + 0.03f * MathF.Sin(i * 2.3f);
-            var at = new Vector3(MathF.Sin(a) * 0.48f, 0.04f + 0.03f * MathF.Cos(i * 1.7f), MathF.Cos(a) * 0.48f);
-            Part(b, m, m, i % 2 == 0 ? Color.FromHex("C38BFF") : Color.FromHex("8E3FD8"), x => x.AddSphere(at, size, 7, 5));
-        }
-        for (var i = 0; i < 5; i++)
-        {
-            var a = i * MathF.Tau / 5f + 0.4f;
-            var at = new Vector3(MathF.Sin(a) * 0.25f, 0.4f, MathF.Cos(a) * 0.25f);
-            Part(b, m, m, Color.FromHex("B070F5"), x => x.AddSphere(at, 0.08f, 7, 5));
-        }
-        return b.ToMesh("DomeSmoke");
-    }
-
     /// <summary>The lighthouse: a striped tower on a rock with a lamp house at the top (lamp at height 34).</summary>
     public static Mesh Lighthouse()
     {
@@ -373,6 +352,30 @@ public static class SeaArt
             var v = (y + 0.5f) / size * 2f - 1f;
             var a = EngineMath.Clamp01(1f - MathF.Sqrt(u * u + v * v));
             t.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(1f, a * 2.2f)));
+        }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A cloud puff for smoke particles: a few overlapping soft lobes, brighter at the top.</summary>
+    public static Texture2D SmokePuff()
+    {
+        const int size = 64;
+        var lobes = new[] { new Vector3(0f, 0.1f, 0.55f), new Vector3(-0.38f, -0.12f, 0.42f), new Vector3(0.4f, -0.1f, 0.44f), new Vector3(0.05f, -0.3f, 0.4f) };
+        var t = new Texture2D(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var u = (x + 0.5f) / size * 2f - 1f;
+            var v = (y + 0.5f) / size * 2f - 1f;
+            var a = 0f;
+            foreach (var l in lobes)
+            {
+                var d = MathF.Sqrt((u - l.X) * (u - l.X) + (v - l.Y) * (v - l.Y)) / l.Z;
+                a = MathF.Max(a, EngineMath.Clamp01(1f - d * d));
+            }
+            var shade = 0.8f + 0.2f * EngineMath.Clamp01(v * 0.5f + 0.5f);
+            t.SetPixel(x, y, new Color(shade, shade, shade, MathF.Min(1f, a * 1.6f)));
         }
         t.Apply();
         return t;

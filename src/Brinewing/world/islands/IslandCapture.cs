@@ -194,6 +194,7 @@ public class IslandCaptureDome : Component, ITriggerHandler
         var r = sphere.Radius;
         Transform.Position = sphere.Position;
         Transform.LocalScale = new Vector3(2f * r);
+        windCulling?.UpdateCulling(); // its sphere moves with the dome to the new island
         if (sphereCollider != null) sphereCollider.Enabled = true;
         SetWindDistances(r, r);
         FadeIn(fadeTime);
@@ -233,7 +234,7 @@ public class IslandCaptureDome : Component, ITriggerHandler
             if (windSound != null) windSound.Volume = 1f;
             return;
         }
-        windSound?.FadeTo(1f, time);
+        if (windSound != null) TweenWind(windSound, 1f, time);
         alphaTween = Tween.To(this, static d => d.alpha, static (d, v) => d.alpha = v, 1f, time).SetEase(Ease.Linear);
     }
 
@@ -245,7 +246,7 @@ public class IslandCaptureDome : Component, ITriggerHandler
         visible = false;
         if (time > 0f)
         {
-            windSound?.FadeTo(0f, time);
+            if (windSound != null) TweenWind(windSound, 0f, time);
             alphaTween = Tween.To(this, static d => d.alpha, static (d, v) => d.alpha = v, 0f, time).SetEase(Ease.Linear);
             return;
         }
@@ -253,9 +254,14 @@ public class IslandCaptureDome : Component, ITriggerHandler
         if (windSound != null) windSound.Volume = 0f;
     }
 
+    // A tween of game time rather than the source's own fade: the culling list may stop and start the loop
+    // meanwhile, and stopping a source ends its fade.
+    private static void TweenWind(AudioSource wind, float volume, float time) =>
+        Tween.To(wind, static w => w.Volume, static (w, v) => w.Volume = v, volume, time).SetEase(Ease.Linear);
+
     public void StopTweens()
     {
-        windSound?.FadeTo(windSound.Volume, 0f);
+        if (windSound != null) Tween.KillTweensOf(windSound);
         Tween.KillTweensOf(this);
         alphaTween = null;
     }
