@@ -36,6 +36,7 @@ public static class FrameHarness
         ["coin-shelf"] = CoinShelfScenario.Build,
         ["battle-full-lanes"] = BattleFullLanesScenario.Build,
         ["voyage-sea"] = VoyageSeaScenario.Build,
+        ["sea-map-open"] = SeaMapScenario.Build,
     };
 
     public static void RunAll(string[] args)
