@@ -95,6 +95,7 @@ public static class SailingFps
     /// <summary>Puts the boat on the south strip (kept clear of islands) at that distance from the centre of light, heading east.</summary>
     private static void Place(World world, float distance)
     {
+        WaitForBoat(EngineHost.Current!);
         var origin = world.origin;
         var z = 80f;
         var x = MathF.Sqrt(MathF.Max(0f, distance * distance - z * z));
@@ -104,9 +105,21 @@ public static class SailingFps
 
     private static void Sail(EngineHost host)
     {
+        WaitForBoat(host);
+        // The storm's lightning and the monsters hit the boat; kept afloat, it never sinks into a reload of the
+        // sea mid-phase, so every frame counted is a frame of sailing.
+        var ship = Data.User.Instance.ship;
+        if (ship.vitality < ship.maxVitality) ship.SetVitality(ship.maxVitality, false);
         // Full ahead with a slow turn, so the course stays in its band.
-        var boat = Player.Instance.boat;
-        boat.Input.moveForce = 0.6f;
+        Player.Instance.boat.Input.moveForce = 0.6f;
         host.RunFrame();
+    }
+
+    /// <summary>Runs frames until the sea's boat stands (a reload of the scene takes a few), or gives up loudly.</summary>
+    private static void WaitForBoat(EngineHost host)
+    {
+        for (var i = 0; i < 600 && !Player.HasInstanceAndBoat; i++) host.RunFrame();
+        if (!Player.HasInstanceAndBoat)
+            throw new InvalidOperationException($"No boat in {host.SceneManager.ActiveScene.Name} after 600 frames.");
     }
 }

@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    private readonly SystemClock _clock = new();
+    private readonly IClock _clock;
     private readonly string _title;
     private bool _windowOpen;
     private readonly ButtonEdgeQueue _mouseEdges = new();
@@ -25,8 +25,11 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Drawers that the rendering and UI layers add; each draws its part of the frame, in order.</summary>
     public static readonly List<IRaylibDrawer> Drawers = new();
 
-    public RaylibBackend(string title, int width = 1280, int height = 720)
+    /// <param name="clock">The clock of real time; a screenshot tool gives a virtual one that it advances a fixed step
+    /// a frame, so that its pictures show the same moment however busy the machine is.</param>
+    public RaylibBackend(string title, int width = 1280, int height = 720, IClock? clock = null)
     {
+        _clock = clock ?? new SystemClock();
         _title = title;
         _width = width;
         _height = height;

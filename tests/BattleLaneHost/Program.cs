@@ -19,7 +19,9 @@ var (content, output, width, height) = (args[0], args[1], int.Parse(args[2]), in
 var shotAt = args.Length > 4 ? int.Parse(args[4]) : 75;
 Resources.ContentRoot = content;
 RaylibUIDrawer.Install();
-var backend = new RaylibBackend("Battle lanes", width, height);
+// A fixed step a frame: the picture shows the same moment of the sweep however loaded the machine is.
+var clock = new VirtualClock();
+var backend = new RaylibBackend("Battle lanes", width, height, clock);
 var data = Path.Combine(Path.GetTempPath(), "battle-lane-host-" + Environment.ProcessId);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
 LaneScene? scene = null;
@@ -34,6 +36,7 @@ var ok = false;
 var frame = 0;
 host.Run(stopWhen: () =>
 {
+    clock.Advance(1.0 / 60.0);
     frame++;
     if (frame == 3) scene!.StartLine();
     if (frame == shotAt) backend.RequestScreenshot(output, r => { ok = r; done = true; });

@@ -12,7 +12,7 @@ using UI;
 
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
-//     shot: cruise | turn | island | edge | reveal | hud | port | result [seconds]   (screenshot at the shot's moment)
+//     shot: cruise | turn | island | edge | reveal | hud | port | result [seconds] | banner [seconds]   (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
 //     frames per second of the scene sailed on a course, then of the sea alone, in one run
 if (args.Length < 6) { Console.Error.WriteLine("usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]"); return 2; }
@@ -167,6 +167,15 @@ switch (shot)
         var island = Islands.Instance.islands.First(i => i.GetActiveTowerCount() == 0);
         WorldUI.Instance.screens!.Push<PortPanel>()!.SetIsland(island);
         Run(2);
+        break;
+    }
+    case "banner":
+    {
+        // The banner of an island with towers standing; the optional seventh argument is the seconds after it drops.
+        Run(1.5);
+        var island = Islands.Instance.islands.First(i => i.GetActiveTowerCount() > 0);
+        WorldUI.Instance.HUD.islandNotification!.Show(island);
+        Run(args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 5);
         break;
     }
     case "result":

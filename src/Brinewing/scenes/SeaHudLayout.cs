@@ -63,6 +63,7 @@ public static class SeaHudLayout
         hud.vitalityStat = Counter(go.Transform, "VitalityStat", SeaIcons.Heart, new Vector2(24, -176), Colors.red);
         hud.ammoStat = Ammo(go.Transform);
         hud.mapButton = MapButton(go.Transform);
+        hud.islandNotification = IslandBanner(go.Transform);
         go.SetActive(false);
         return hud;
     }
@@ -108,6 +109,72 @@ public static class SeaHudLayout
         button.OnClick.AddListener(map.ClearNotification);
         button.OnClick.AddListener(MapPanel.Open);
         return map;
+    }
+
+    public static readonly Vector2 BannerPosition = new(0, -34), BannerSize = new(520, 96);
+
+    /// <summary>
+    /// The island banner at the top middle, clear of the header's corners: a rounded ribbon coloured by the island's
+    /// state, its name and then its state sliding through a clipped strip, a flag on a pole at each end.
+    /// </summary>
+    private static IslandNotificationPanel IslandBanner(Transform parent)
+    {
+        var holder = UIElement.Create("IslandNotification", parent);
+        holder.Rect().Stretch();
+        var banner = UIElement.Create<MixedImage>("Banner", holder.Transform);
+        banner.sprites.Add(SpriteKit.Panel(Colors.green, Colors.navy, 30, 3, 6));
+        banner.sprites.Add(SpriteKit.Panel(Colors.red, Colors.navy, 30, 3, 6));
+        banner.sprites.Add(SpriteKit.Panel(Colors.blue, Colors.navy, 30, 3, 6));
+        banner.Sprite = banner.sprites[2];
+        banner.Type = ImageType.Sliced;
+        banner.nativeSize = false;
+        banner.RaycastTarget = false;
+        banner.Rect().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), BannerPosition, BannerSize);
+
+        var strip = UIElement.Create("Text", banner.Transform).Rect();
+        strip.Stretch();
+        strip.OffsetMin = new Vector2(70, 8);
+        strip.OffsetMax = new Vector2(-70, -8);
+        strip.SceneObject.AddComponent<Mask>();
+        Label Line(string name, float size)
+        {
+            var label = ShellKit.Label(strip, name, "", size, Color.White);
+            label.Bold = true;
+            label.OutlineColor = Colors.navy;
+            label.OutlineWidth = 3;
+            label.Rect().Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0, BannerSize.Y - 16));
+            return label;
+        }
+        var panel = holder.AddComponent<IslandNotificationPanel>();
+        panel.banner = banner;
+        panel.islandName = Line("IslandName", 42);
+        panel.islandInfo = Line("IslandInfo", 30);
+        panel.yorrinFlagSprite = SeaIcons.PlayerFlag;
+        panel.grimhallowFlagSprite = SeaIcons.VillainFlag;
+        panel.yorrinFlag = Flag(banner.Transform, "YorrinFlag", 0, panel.yorrinFlagSprite);
+        panel.grimhallowFlag = Flag(banner.Transform, "GrimhallowFlag", 1, panel.grimhallowFlagSprite);
+        panel.bannerPos = BannerPosition;
+        panel.bannerSize = BannerSize;
+        holder.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A flag on a short pole standing on one end of the banner; it swings about the pole's foot.</summary>
+    private static WavyFlag Flag(Transform banner, string name, float side, Sprite sprite)
+    {
+        var pole = UIElement.Create<Image>(name, banner);
+        pole.Color = Colors.navy;
+        pole.RaycastTarget = false;
+        // Just beyond the banner's end, from its lower edge to a little above it.
+        var x = side == 0 ? -10 : 10;
+        pole.Rect().Set(new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(0.5f, 0), new Vector2(x, -44), new Vector2(6, 100));
+        var flag = UIElement.Create<WavyFlag>("Cloth", pole.Transform);
+        flag.sprite = sprite;
+        flag.RaycastTarget = false;
+        // Both flags fly away from the banner's middle: the left one is mirrored. The cloth swings about the pole's top.
+        flag.Rect().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(0, -2), new Vector2(84, 60));
+        flag.Transform.LocalScale = new Vector3(side == 0 ? -1 : 1, 1, 1);
+        return flag;
     }
 
     /// <summary>A pill with an icon and a count over its maximum, at the upper left.</summary>

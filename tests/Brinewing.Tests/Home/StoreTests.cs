@@ -54,6 +54,27 @@ public class StoreTests
     }
 
     [Fact]
+    public void Store_chests_show_their_own_model_drawn_once_and_its_stage_goes_once_it_has_drawn()
+    {
+        using var s = new ChestScope();
+        ApplicationHeader.ShowStore();
+        s.Cards.Shell.Step();
+        var chests = Store.GetCategory(StoreGroup.Chests)!.items;
+        Assert.NotEmpty(chests);
+        foreach (var view in chests)
+        {
+            var picture = view.image!.Sprite!;
+            Assert.IsType<Engine.Rendering.RenderTexture>(picture.Texture);
+            Assert.Same(ChestPictures.Rendered(view.item!.chest), picture); // drawn once per model
+        }
+        s.Cards.Shell.Step(3);
+        Assert.DoesNotContain(SceneObject.FindAll<Engine.Rendering.Camera>(true), c => c.Transform.Position.Y < -6900);
+        // A chest whose model cannot be made keeps its painted picture.
+        var unknown = new Chest { id = "no_model", model = "no-such-model" };
+        Assert.Same(ChestPictures.Get(unknown, false), ChestPictures.Rendered(unknown));
+    }
+
+    [Fact]
     public void Guarantee_lines_read_rare_then_epic_and_nothing_without_either()
     {
         var both = new Chest { cards_rare = 2, cards_epic = 1 };

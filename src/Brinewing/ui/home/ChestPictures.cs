@@ -8,8 +8,9 @@ using PixelImage = Engine.Imaging.Image;
 namespace UI.Harbrook;
 
 /// <summary>
-/// The flat chest pictures of the slots, the bar and the store ("chest-…-closed" and "chest-…-open"), painted once
-/// per picture in the colours of the chest's model, so a chest looks the same in a slot as when it opens.
+/// The flat chest pictures of the slots and the bar ("chest-…-closed" and "chest-…-open"), painted once per picture
+/// in the colours of the chest's model, so a chest looks the same in a slot as when it opens; and the store's
+/// pictures, drawn once from the models themselves.
 /// </summary>
 public static class ChestPictures
 {
@@ -84,5 +85,53 @@ public static class ChestPictures
         var half = (max - min) / 2 - new Vector2(radius);
         var q = Vector2.Abs(p - c) - half;
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+    }
+
+    // ---- pictures drawn from the models ---------------------------------------------------------
+
+    public const int RENDER_SIZE = 256;
+    /// <summary>Far below the world and apart from the other chest stages; each picture's stage a little further along.</summary>
+    private static readonly Vector3 RenderOrigin = new(0, -7000, 0);
+    private static readonly Dictionary<string, Sprite> RenderedCache = new();
+
+    static ChestPictures() => EngineHost.HostStarted += _ => RenderedCache.Clear(); // a new host has new GPU images
+
+    /// <summary>
+    /// The chest's own model, drawn once by a camera of its own into a picture (the store's pictures), so it shows
+    /// the very model the opening shows; the painted closed picture stands in where no model can be made.
+    /// </summary>
+    public static Sprite? Rendered(Chest? chest)
+    {
+        if (chest == null) return null;
+        var key = chest.model + "|" + chest.badge;
+        if (RenderedCache.TryGetValue(key, out var sprite)) return sprite;
+        var stage = ChestStage.Build("ChestPicture " + key, RenderOrigin + new Vector3(RenderedCache.Count * 20, 0, 0), RENDER_SIZE,
+            out _, out var texture);
+        var model = ChestModelList.Create(chest.model, chest.badge, ChestStage.ModelRoot(stage, "Model").Transform, new[] { ChestModels.List });
+        if (model == null)
+        {
+            SceneObject.Destroy(stage);
+            return Get(chest, false);
+        }
+        // Across a scene change too, or the picture would stay empty.
+        stage.KeepAcrossScenes();
+        stage.AddComponent<RemoveAfterDrawn>();
+        // The stage frames the chest with room to hover; the picture keeps the middle, where the chest is.
+        const float margin = RENDER_SIZE * 0.16f;
+        sprite = new Sprite(texture, new Rect(margin, margin, RENDER_SIZE - 2 * margin, RENDER_SIZE - 2 * margin), name: "store_" + chest.model);
+        RenderedCache[key] = sprite;
+        return sprite;
+    }
+
+    /// <summary>Removes the stage once its camera has drawn a frame: the picture keeps what it drew.</summary>
+    private sealed class RemoveAfterDrawn : Component
+    {
+        private int _frames;
+
+        // Frames are drawn after the late update: the second late update comes after the first frame was drawn.
+        protected override void LateUpdate()
+        {
+            if (++_frames >= 2) SceneObject.Destroy(SceneObject);
+        }
     }
 }

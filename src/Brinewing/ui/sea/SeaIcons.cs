@@ -58,4 +58,32 @@ public static class SeaIcons
             Segment(p, new(24, 12), new(24, 40), 2), Segment(p, new(40, 18), new(40, 46), 2));
         return sheet;
     }, 128, Color.White);
+
+    /// <summary>A pennant with a forked tail, its pole side on the left: its shape and a cut-out emblem.</summary>
+    private static float Pennant(Vector2 p, float emblem)
+    {
+        var cloth = Box(p, new(4, 10), new(60, 54), 3);
+        // The fork: a notch cut into the flying end.
+        var q = p - new Vector2(60, 32);
+        var notch = MathF.Abs(q.Y) * 1.2f - q.X - 14;
+        return MathF.Max(MathF.Max(cloth, -notch), -emblem);
+    }
+
+    /// <summary>The player's flag: a blue pennant with a star.</summary>
+    public static Sprite PlayerFlag => Get("sea_flag_player", p =>
+    {
+        var v = p - new Vector2(26, 32);
+        var a = MathF.Atan2(v.Y, v.X);
+        var star = v.Length() - (9 + 5 * MathF.Cos(5 * a));
+        return Pennant(p, star);
+    }, 96, Colors.blue);
+
+    /// <summary>The villain's flag: a purple pennant with a grinning round face.</summary>
+    public static Sprite VillainFlag => Get("sea_flag_villain", p =>
+    {
+        var face = Circle(p, new(26, 33), 12);
+        var eyes = MathF.Min(Circle(p, new(21, 36), 3), Circle(p, new(31, 36), 3));
+        var grin = Segment(p, new(20, 27), new(32, 27), 1.6f);
+        return Pennant(p, MathF.Max(face, -MathF.Min(eyes, grin)));
+    }, 96, Colors.purple);
 }

@@ -99,7 +99,7 @@ public class WorldHUD : GenericScreen, IShipHud
     public ValueStatUI? vitalityStat;
     public AmmoStatUI ammoStat = null!;
     public MapButton mapButton = null!;
-    public IslandNotificationPanel islandNotification = new();
+    public IslandNotificationPanel? islandNotification;
     public CanvasGroup? group;
 
     protected override void Awake()
