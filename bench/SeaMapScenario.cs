@@ -24,6 +24,8 @@ public static class SeaMapScenario
         root.AddComponent<OpenMap>();
     }
 
+    private static int Active(Transform parent) => parent.Children.Count(c => c.SceneObject.ActiveSelf);
+
     private sealed class OpenMap : Component
     {
         private int _frames;
@@ -38,6 +40,7 @@ public static class SeaMapScenario
             for (var i = 0; map.locations!.Children.Count(c => c.SceneObject.ActiveSelf) < MARKERS && i < islands.Length; i++)
                 if (!map.islands.ContainsKey(islands[i]))
                     map.CreateLocation(islands[i].Transform, MapLocation.Type.Grimhallow, map.grimhallowColor, false, true);
+            Console.Error.WriteLine($"map open: {map.IsActiveInCollection}, markers {Active(map.locations)}, arcs {Active(map.lines!)}, paused {Sorrel.Quarry.Util.TimeUtil.isPaused}");
         }
     }
 }

@@ -72,6 +72,8 @@ public static class MapPanelLayout
 
         var lines = UIElement.Create("Lines", sheet).Rect();
         lines.Stretch();
+        // The arcs turn past the sheet's lower edge at the first bands: they are kept on the sheet.
+        lines.SceneObject.AddComponent<Mask>().ShowGraphic = false;
         panel.lines = lines;
         panel.linePool = new PoolObject(new Template("MapLine", Arc)) { _preallocate = 7, _allocate = 2 };
 

@@ -90,7 +90,7 @@ public static class SeaHudLayout
     /// <summary>The map button at the upper right: the folded map, its world's badge and the contested-island notice.</summary>
     private static MapButton MapButton(Transform parent)
     {
-        var button = ShellKit.IconButton(parent, "MapButton", SeaIcons.Map, 88, null, new Vector2(1, 1), new Vector2(-70, -150));
+        var button = ShellKit.IconButton(parent, "MapButton", MapIcons.FoldedMap, 88, null, new Vector2(1, 1), new Vector2(-70, -150));
         var world = UIElement.Create<MixedImage>("WorldIcon", button.Transform);
         foreach (var sprite in MapIcons.Worlds) world.sprites.Add(sprite);
         world.nativeSize = false;

@@ -299,4 +299,27 @@ public sealed class MapTests : IDisposable
         button.UpdateNotification(WorldType.Vashmere, true);
         Assert.True(badge.ActiveSelf);
     }
+
+    [Fact]
+    public void The_zoom_to_light_reveal_plays_on_the_map_from_the_islands_band_to_the_next_then_gives_the_sea_back()
+    {
+        _sea.Ready();
+        var world = _sea.World;
+        var island = Islands.Instance.islands.First(i => i.lightBand == 0);
+        var calls = 0;
+        Islands.Instance.islandEffects!.ZoomToLightReveal(island, _ => calls++);
+        _sea.Seconds(4.3);
+        Assert.True(Map.IsActiveInCollection);
+        Assert.False(Map.interactable);
+        Assert.True(TimeUtil.isPaused);
+        _sea.Seconds(3);
+        Assert.Equal(Map.GetRadiusForLight(world.GetLightRatioByLevel(1)) * 2f, Map.mask!.SizeDelta.X, 1);
+        Assert.Equal(0, calls);
+        _sea.Seconds(2);
+        Assert.False(Map.SceneObject.ActiveSelf);
+        Assert.True(WorldUI.Instance.hudVisible);
+        Assert.Equal(1, calls);
+        Assert.False(TimeUtil.isPaused);
+        Assert.True(_sea.Boat.Input.Enabled);
+    }
 }

@@ -35,7 +35,7 @@ public static class MapIcons
     });
 
     /// <summary>The vortex: a spiral.</summary>
-    public static Sprite Vortex => Get("map_vortex", p =>
+    public static Sprite Vortex => Shape("map_vortex", p =>
     {
         var d = p - Centre;
         var r = d.Length();
@@ -48,14 +48,14 @@ public static class MapIcons
     }, 72, Colors.blue);
 
     /// <summary>A treasure chest.</summary>
-    public static Sprite Treasure => Get("map_treasure", p => Min(Box(p, new(14, 16), new(50, 38), 3), Box(p, new(14, 38), new(50, 48), 6)), 56, Colors.yellow);
+    public static Sprite Treasure => Shape("map_treasure", p => Min(Box(p, new(14, 16), new(50, 38), 3), Box(p, new(14, 38), new(50, 48), 6)), 56, Colors.yellow);
 
     /// <summary>The boat's heading: an arrow pointing up.</summary>
-    public static Sprite Direction => Get("map_direction", p => Min(Segment(p, new(32, 10), new(32, 46), 4),
+    public static Sprite Direction => Shape("map_direction", p => Min(Segment(p, new(32, 10), new(32, 46), 4),
         Segment(p, new(18, 36), new(32, 54), 4.5f), Segment(p, new(46, 36), new(32, 54), 4.5f)), 48, Color.White);
 
     /// <summary>A band of light: a sun.</summary>
-    public static Sprite LightLevel => Get("map_light", p =>
+    public static Sprite LightLevel => Shape("map_light", p =>
     {
         var d = Circle(p, Centre, 11);
         for (var i = 0; i < 8; i++)
@@ -76,14 +76,14 @@ public static class MapIcons
     public static Sprite?[] Markers => new Sprite?[] { Player, Grimhallow, Vortex, Treasure, Direction, LightLevel, Contested };
 
     /// <summary>The waypoint flag over a marker.</summary>
-    public static Sprite Flag => Get("map_flag", p => Min(Segment(p, new(20, 8), new(20, 56), 2.5f),
+    public static Sprite Flag => Shape("map_flag", p => Min(Segment(p, new(20, 8), new(20, 56), 2.5f),
         Box(p, new(20, 34), new(48, 54), 2)), 64, Colors.yellow);
 
     /// <summary>A thin ring around a selected marker.</summary>
-    public static Sprite SelectionRing => Get("map_ring", p => Ring(p, Centre, 27, 2.2f), 128, Color.White);
+    public static Sprite SelectionRing => Shape("map_ring", p => Ring(p, Centre, 27, 2.2f), 128, Color.White);
 
     /// <summary>The capture countdown's ring, filled radially.</summary>
-    public static Sprite TimerRing => Get("map_timer", p => Ring(p, Centre, 29, 3f), 128, Colors.red);
+    public static Sprite TimerRing => Shape("map_timer", p => Ring(p, Centre, 29, 3f), 128, Colors.red);
 
     /// <summary>The map button's notice: a red disc with an exclamation mark.</summary>
     public static Sprite Notice => Layered("map_notice", Colors.red, p => Min(Segment(p, new(32, 30), new(32, 48), 4), Circle(p, new(32, 20), 4)), 64);
@@ -113,6 +113,19 @@ public static class MapIcons
             return MathF.Min(body, tip);
         }, 64),
     };
+
+    /// <summary>The map button's folded map.</summary>
+    public static Sprite FoldedMap => Shape("map_button", p => Min(Segment(p, new(12, 18), new(24, 12), 3), Segment(p, new(24, 12), new(40, 18), 3),
+        Segment(p, new(40, 18), new(52, 12), 3), Segment(p, new(12, 46), new(24, 40), 3), Segment(p, new(24, 40), new(40, 46), 3),
+        Segment(p, new(40, 46), new(52, 40), 3), Segment(p, new(12, 18), new(12, 46), 3), Segment(p, new(52, 12), new(52, 40), 3),
+        Segment(p, new(24, 12), new(24, 40), 2), Segment(p, new(40, 18), new(40, 46), 2)), 96, Color.White);
+
+    /// <summary>A shape drawn in the 64-unit box, at <paramref name="size"/> pixels.</summary>
+    private static Sprite Shape(string name, Func<Vector2, float> shape, int size, Color fill)
+    {
+        var k = 64f / size;
+        return Get(name, p => shape(p * k) / k, size, fill);
+    }
 
     /// <summary>A disc of <paramref name="fill"/> with a white glyph over it, outlined in navy.</summary>
     private static Sprite Layered(string name, Color fill, Func<Vector2, float> glyph, int size = 72)
