@@ -27,6 +27,7 @@ public static class FrameHarness
         ["tutorial-step"] = TutorialScenario.Build,
         ["sea-world"] = SeaWorldScenario.Build,
         ["sea-enemies"] = SeaEnemiesScenario.Build,
+        ["sea-monsters-loot"] = SeaMonstersLootScenario.Build,
         ["weather-wakes"] = WeatherWakesScenario.Build,
         ["chest-open-super"] = ChestOpenScenario.Build,
         ["collection-scroll"] = CollectionScrollScenario.Build,

@@ -13,7 +13,8 @@ namespace Brinewing.Bench;
 
 /// <summary>
 /// Screenshots of the sea's enemies and the villain through the desktop backend (under xvfb-run): a tower firing, its
-/// wreck, a capture dome from outside and from inside, and the vortex's arrival show.
+/// wreck, a capture dome from outside, from inside and in the capture show, the vortex's arrival show, and the
+/// arrival at the home base with the glide to the jetty.
 /// <c>sea-shots prefix [width] [height]</c>.
 /// </summary>
 public static class SeaShots
@@ -96,6 +97,18 @@ public static class SeaShots
         foreach (var t in island.Mortars) t.mortarDamage!.TakeDamage(t.mortarDamage.vitality + 1f, t.Transform.Position);
         Seconds(2);
         Shot("tower-wreck");
+
+        // Coming home: the home base's vortex throws the boat out, then the jetty glides it to its berth.
+        var vortex = Vortex.Default()!;
+        var outside = vortex.Transform.TransformPoint(new Vector3(0f, 0f, 30f)) with { Y = 0f };
+        Player.Instance.MoveBoatTo(outside, EngineMath.LookRotation(Vector3.Normalize(vortex.Transform.Position - outside), Vector3.UnitY));
+        host.RunFrame();
+        vortex.ExitAndLoadWorld(Player.Instance.boat);
+        for (var i = 0; i < 60 * 30 && host.SceneManager.ActiveScene.Name != Loaders.SceneLoader.HARBROOK; i++) host.RunFrame();
+        Seconds(3.2);
+        Shot("home-arrival");
+        Seconds(4);
+        Shot("home-jetty");
         return 0;
     }
 }

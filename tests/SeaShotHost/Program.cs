@@ -12,7 +12,8 @@ using UI;
 
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
-//     shot: cruise | turn | island | edge | reveal | hud | port | result [seconds] | banner [seconds]   (screenshot at the shot's moment)
+//     shot: cruise | turn | island | edge | reveal | hud | port | result [seconds] | banner [seconds]
+//           | loot | monsters | kraken | blast | ice | salvo                             (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
 //     frames per second of the scene sailed on a course, then of the sea alone, in one run
 if (args.Length < 6) { Console.Error.WriteLine("usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]"); return 2; }
@@ -95,21 +96,40 @@ switch (shot)
     }
     case "monsters":
     {
-        // A shark and a hydra held still beside the boat at rest.
+        // A shark, a hydra and a hydro skeleton held still beside the boat at rest.
         Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
         Run(1);
-        void Place(PoolObject pool, Vector3 at, float yaw)
-        {
-            var spawner = SpawnerBase.Create<Spawner>("Monster spawner", pool, 10f, 20f, -1);
-            spawner.position = at;
-            var enemy = pool.Spawn<Enemy>(at, EngineMath.Euler(0f, yaw, 0f))!;
-            enemy.OnSpawn(spawner);
-            enemy.actions.Clear();
-        }
         var p = boat.Transform.Position with { Y = 0f };
-        Place(MonsterAssets.SharkPool, p + boat.Transform.Forward * 30f + boat.Transform.Right * 30f, -100f);
-        Place(MonsterAssets.HydraPool, p + boat.Transform.Forward * 35f - boat.Transform.Right * 30f, 200f);
+        PlaceMonster(MonsterAssets.SharkPool, p + boat.Transform.Forward * 30f + boat.Transform.Right * 30f, -100f);
+        PlaceMonster(MonsterAssets.HydraPool, p + boat.Transform.Forward * 35f - boat.Transform.Right * 30f, 200f);
+        PlaceMonster(MonsterAssets.SkeletonPool, p + boat.Transform.Forward * 22f - boat.Transform.Right * 4f, -90f);
         Run(0.5);
+        break;
+    }
+    case "kraken":
+    {
+        // The boat sails into the kraken's reach; the shot is taken once it has risen, the camera is back on the
+        // boat and the creature looks at it.
+        var kraken = SceneObject.FindAll<Kraken>().Single();
+        Player.Instance.MoveBoatTo(kraken.Transform.Position - new Vector3(0f, 0f, 120f), Quaternion.Identity);
+        Run(7);
+        break;
+    }
+    case "blast" or "ice" or "salvo":
+    {
+        // A charger fired beside a few monsters held still: the blast's shell, the frost ring, the missiles' climb.
+        var id = shot switch { "blast" => "charger_01_conch_charger", "ice" => "charger_06_hailstorm_horn", _ => "charger_02_wave_ram" };
+        var card = Database.Instance.Cards.GetCard<ChargerCard>(id)!;
+        if (!User.Instance.cards.Contains(card)) User.Instance.cards.Add(card, 1, false);
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+        Run(1);
+        boat.SetCharger(card);
+        var p = boat.Transform.Position with { Y = 0f };
+        PlaceMonster(MonsterAssets.SharkPool, p + boat.Transform.Forward * 14f + boat.Transform.Right * 12f, -100f);
+        PlaceMonster(MonsterAssets.HydraPool, p + boat.Transform.Forward * 18f - boat.Transform.Right * 14f, 200f);
+        Run(0.3);
+        boat.Charger!.Fire();
+        Run(shot == "salvo" ? 0.5 : shot == "ice" ? 0.9 : 0.45);
         break;
     }
     case "cruise":
@@ -230,6 +250,14 @@ switch (shot)
 }
 var done = false;
 var ok = false;
+void PlaceMonster(PoolObject pool, Vector3 at, float yaw)
+{
+    var spawner = SpawnerBase.Create<Spawner>("Monster spawner", pool, 10f, 20f, -1);
+    spawner.position = at;
+    var enemy = pool.Spawn<Enemy>(at, EngineMath.Euler(0f, yaw, 0f))!;
+    enemy.OnSpawn(spawner);
+    enemy.actions.Clear();
+}
 backend.RequestScreenshot(output, r => { ok = r; done = true; });
 for (var i = 0; i < 10 && !done; i++) host.RunFrame();
 try { Directory.Delete(data, true); } catch (IOException) { }

@@ -29,6 +29,9 @@ public static class HarbrookScene
     public const float TRACK_Z = 200f;
     public const float TRACK_HEIGHT = 90f;
 
+    /// <summary>The way home from the sea worlds: out beyond the jetty, facing it, so its throw lands the boat near the berth.</summary>
+    public static readonly Vector3 ArrivalVortex = new(BoatBerth.X, 0f, BoatBerth.Z + 116f);
+
     public static readonly WorldType[] VortexWorlds = { WorldType.Vashmere, WorldType.Ostrel, WorldType.Cindrak };
 
     public static void Build(Scene scene)
@@ -46,6 +49,7 @@ public static class HarbrookScene
         SeaScenes.Assets();
         Island();
         harbrook.defaultJetty = Jetty();
+        SeaScenes.VortexAt(ArrivalVortex, 180f);
 
         var player = SeaScenes.Root("Player");
         player.Transform.SetPositionAndRotation(BoatBerth, EngineMath.Euler(0f, 180f, 0f));

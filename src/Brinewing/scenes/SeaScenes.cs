@@ -24,8 +24,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds a sailing scene from its layout: light, sky and fog, the sea, the world object, the islands with their
-/// ports and towers, the lighthouse, the edge bars, the player's boat, the camera rig on the main camera, the
-/// sea's navigation surface and the sea UI. The values an editor would hold for these objects live here.
+/// ports and towers, the lighthouse, the monsters' spawners and the kraken, the edge bars, the player's boat, the
+/// camera rig on the main camera, the sea's navigation surface and the sea UI. The values an editor would hold for these objects live here.
 /// </summary>
 public static class SeaScenes
 {
@@ -72,6 +72,7 @@ public static class SeaScenes
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
+        SeaMonsters.Build(Root("Monsters"), layout);
         Villain();
 
         var player = Root("Player");
@@ -134,8 +135,11 @@ public static class SeaScenes
         return camera;
     }
 
-    /// <summary>The way in from the home base and back: a whirlpool at the voyage's start, hidden until used.</summary>
-    private static void VortexAt(Vector3 position, float yaw)
+    /// <summary>
+    /// The way in from the home base and back: a whirlpool at the voyage's start, hidden until used. The home base
+    /// has one too, for the way in only.
+    /// </summary>
+    internal static void VortexAt(Vector3 position, float yaw)
     {
         var o = Root(Vortex.DEFAULT);
         o.Transform.SetPositionAndRotation(position with { Y = 0f }, EngineMath.Euler(0f, yaw, 0f));

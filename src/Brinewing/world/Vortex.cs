@@ -261,6 +261,7 @@ public class Vortex : Component, ITriggerHandler
         if (Harbrook.HasInstance)
         {
             if (virtualCamera != null) virtualCamera.Enabled = false;
+            if (UI.Harbrook.HarbrookUI.HasInstance && UI.Harbrook.HarbrookUI.Instance.dockPOI is { } dockView) dockView.Enabled = true;
             return;
         }
         CompassUI.Add(compassIcon, Transform);
@@ -294,8 +295,9 @@ public class Vortex : Component, ITriggerHandler
         ApplicationHeader.UnBlockEvents();
         if (Harbrook.HasInstance)
         {
-            // The home base's vortex only ever brings the boat in; its exit is never armed.
+            // The home base's vortex only ever brings the boat in; its exit is never armed. The jetty takes the boat.
             Close(Hide);
+            Harbrook.Instance.defaultJetty?.Dock(boat);
             return;
         }
         boat.Input.Enabled = true;

@@ -6,6 +6,8 @@ using Engine.Physics;
 using Exploration;
 using Exploration.Weapons;
 using Game;
+using UI;
+using Brinewing.Tests.Loot;
 
 namespace Brinewing.Tests.Combat;
 
@@ -117,16 +119,7 @@ public sealed class ChargerTests : IDisposable
 
     private static IEnumerable<T> Active<T>() where T : Component => SceneObject.FindAll<T>().Where(c => c.SceneObject.ActiveInHierarchy);
 
-    private Shark Shark(Vector3 at)
-    {
-        var spawner = SpawnerBase.Create<Spawner>("Shark spawner", MonsterAssets.SharkPool, 10f, 20f, -1);
-        spawner.Transform.Position = at;
-        spawner.position = at;
-        var shark = MonsterAssets.SharkPool.Spawn<Shark>(at, Quaternion.Identity)!;
-        shark.OnSpawn(spawner);
-        _sea.Step();
-        return shark;
-    }
+    private Shark Shark(Vector3 at) => _sea.SpawnMonster<Shark>(MonsterAssets.SharkPool, at);
 
     [Fact]
     public void An_ice_blast_of_damage_12_freezes_each_enemy_once_for_a_second()
@@ -147,6 +140,23 @@ public sealed class ChargerTests : IDisposable
         _sea.Seconds(0.3);
         Assert.Equal(shark.defaultActions, shark.actions.actions);
         Assert.Empty(Active<IceCube>());
+    }
+
+    [Fact]
+    public void A_shark_closing_in_is_frozen_by_a_tap_on_the_full_charger_button()
+    {
+        _sea.Ready();
+        var ice = Give<IceBlast>("charger_06_hailstorm_horn");
+        var button = WorldUI.Instance.controls!.chargerButton!;
+        _sea.Seconds(ice.reloadTime + 0.8);
+        Assert.True(button.isReady);
+        var shark = Shark(Boat + new Vector3(6f, 0f, 3f));
+        var r = button.rectTransform.WorldRect;
+        _sea.Game.Runner.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Assert.False(button.isReady);
+        _sea.Seconds(0.6);
+        Assert.Equal(EnemyActions.NONE, shark.actions.actions);
+        Assert.Single(Active<IceCube>());
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class ScrollListTests
         public readonly RectTransform Content;
         public readonly List<(int from, int to)> Changes = new();
 
-        public Fixture(int items, int startIndex = 0, Func<int, bool>? ignored = null)
+        public Fixture(int items, int startIndex = 0, Func<int, bool>? ignored = null, Func<int, bool>? inactive = null, int? snapBeforeStart = null)
         {
             var canvas = EngineUI.Create<Canvas>("Canvas");
             var view = EngineUI.Create("View", canvas.Transform);
@@ -37,9 +37,11 @@ public class ScrollListTests
                 var item = EngineUI.Create("Item" + i, Content);
                 item.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(ItemWidth * (i + 0.5f), 0), new Vector2(ItemWidth, 300));
                 if (ignored?.Invoke(i) == true) item.AddComponent<ScrollListElement>().ignoreScrollSnap = true;
+                if (inactive?.Invoke(i) == true) item.SetActive(false);
             }
             List.onIndexChanged += (a, b) => Changes.Add((a, b));
             view.SetActive(true);
+            if (snapBeforeStart is { } snap) List.SnapToIndex(snap);
             Game.Runner.Step(3);
         }
 
@@ -139,5 +141,27 @@ public class ScrollListTests
         Assert.Equal(-1, f.List.Index);
         Assert.Null(f.List.CurrentChild);
         Assert.Empty(f.Changes);
+    }
+
+    [Fact]
+    public void A_snap_made_before_the_list_starts_survives_its_start()
+    {
+        // A carousel filled and snapped as its panel opens: the list's own first snap after the layout keeps it.
+        using var f = new Fixture(5, startIndex: 0, snapBeforeStart: 3);
+        Assert.True(f.List.initialized);
+        Assert.Equal(3, f.List.Index);
+        Assert.Equal(-3 * ItemWidth, f.Content.AnchoredPosition.X, 0.01);
+    }
+
+    [Fact]
+    public void Inactive_children_are_never_items()
+    {
+        // Children 1 and 2 are pictures returned to their pool; a drag from item 0 goes on to item 3.
+        using var f = new Fixture(5, inactive: i => i is 1 or 2);
+        f.List.SetContentPosition(new Vector2(-1 * ItemWidth, 0), true);
+        Assert.Equal(0, f.List.Index);
+        Assert.False(f.List.CanScrollTo(2));
+        f.List.SetContentPosition(new Vector2(-2.6f * ItemWidth, 0), true);
+        Assert.Equal(3, f.List.Index);
     }
 }

@@ -21,15 +21,7 @@ public sealed class HydraTests : IDisposable
 
     public void Dispose() => _sea.Dispose();
 
-    private Hydra Spawn(Vector3 at)
-    {
-        var spawner = SpawnerBase.Create<Spawner>("Hydra spawner", MonsterAssets.HydraPool, 10f, 20f, -1);
-        spawner.position = at;
-        var hydra = MonsterAssets.HydraPool.Spawn<Hydra>(at, Quaternion.Identity)!;
-        hydra.OnSpawn(spawner);
-        _sea.Step(1);
-        return hydra;
-    }
+    private Hydra Spawn(Vector3 at) => _sea.SpawnMonster<Hydra>(MonsterAssets.HydraPool, at);
 
     private static HydraFollowBehaviour Follow(Hydra h) => h.animator!.animator!.GetBehaviours<HydraFollowBehaviour>().Single();
 

@@ -24,16 +24,7 @@ public sealed class SharkTests : IDisposable
 
     private Vector3 Boat => _sea.Boat.Transform.Position;
 
-    private Shark Spawn(Vector3 at)
-    {
-        var spawner = SpawnerBase.Create<Spawner>("Shark spawner", MonsterAssets.SharkPool, 10f, 20f, -1);
-        spawner.Transform.Position = at;
-        spawner.position = at;
-        var shark = MonsterAssets.SharkPool.Spawn<Shark>(at, Quaternion.Identity)!;
-        shark.OnSpawn(spawner);
-        _sea.Step(1);
-        return shark;
-    }
+    private Shark Spawn(Vector3 at) => _sea.SpawnMonster<Shark>(MonsterAssets.SharkPool, at);
 
     private static T Behaviour<T>(Shark shark) where T : StateBehaviour => shark.animator!.animator!.GetBehaviours<T>().Single();
 

@@ -133,4 +133,37 @@ public sealed class CaptureDomeTests
         Assert.True(WorldUI.Instance.hudVisible);
         Assert.False(capture.captureCamera!.Enabled);
     }
+
+    [Fact]
+    public void A_player_who_steers_into_the_dome_with_the_throttle_and_the_sea_drag_starts_the_contest()
+    {
+        using var sea = ContestedSea();
+        var island = Islands.Find(Contested)!;
+        var c = island.boundingSphere.Position with { Y = 0f };
+        var r = island.boundingSphere.Radius;
+        var dome = Dome;
+        // Out on open water beside the dome, heading past it: the player has to turn in and sail there.
+        Player.Instance.MoveBoatTo(c + new Vector3(r + 120f, 0f, 0f), EngineMath.Euler(0f, 0f, 0f));
+        sea.Ready();
+        sea.DragThrottle((int)MathF.Round(sea.Throttle.value), 3);
+        var driver = new Brinewing.Road.RoadDriver(sea.Game.Runner);
+        var entered = false;
+        for (var tries = 0; tries < 240 && dome.canEnter; tries++)
+        {
+            if (!Player.HasInstanceAndBoat) break;
+            var boat = sea.Boat.Transform;
+            entered |= dome.fogTime > 0f;
+            var to = c - boat.Position;
+            var forward = boat.Forward;
+            var angle = MathF.Atan2(forward.X * to.Z - forward.Z * to.X, forward.X * to.X + forward.Z * to.Z) * 180f / MathF.PI;
+            // Positive: the dome lies to port, so drag the wheel left.
+            if (MathF.Abs(angle) > 8f) driver.DragSea(Math.Clamp(angle * 3f, -160f, 160f));
+            else sea.Seconds(0.25);
+        }
+        Assert.False(dome.canEnter);
+        Assert.True(entered || dome.fogTime > 0f);
+        Assert.Equal(BattleType.ContestedIsland, sea.User.gameState.Battle.type);
+        Assert.Equal(Contested, sea.User.gameState.Island);
+        Assert.True(sea.Game.Runner.StepUntil(() => sea.Game.Host.SceneManager.ActiveScene.Name == SceneLoader.BATTLE, 600));
+    }
 }

@@ -75,6 +75,39 @@ public sealed class VortexTests
     }
 
     [Fact]
+    public void Sailed_bow_first_into_the_vortex_the_boat_comes_out_at_the_home_base_and_glides_to_its_jetty()
+    {
+        using var sea = Arriving(tutorialSeen: true);
+        sea.Seconds(5.6);
+        var vortex = Vortex.Default()!;
+        var outside = vortex.Transform.TransformPoint(new Vector3(0f, 0f, 45f)) with { Y = 0f };
+        Player.Instance.MoveBoatTo(outside, EngineMath.LookRotation(Vector3.Normalize(vortex.Transform.Position - outside), Vector3.UnitY));
+        sea.Ready();
+        sea.DragThrottle((int)MathF.Round(sea.Throttle.value), 2);
+        Assert.True(sea.Game.Runner.StepUntil(() => Loaded(sea, SceneLoader.HARBROOK), 60 * 30));
+
+        // At home the vortex throws the boat out under its own camera, then the dock view and the jetty take over.
+        sea.Step(2);
+        var home = Vortex.Default()!;
+        var boat = sea.Boat;
+        Assert.True(home.virtualCamera!.Enabled);
+        Assert.False(boat.SceneObject.ActiveSelf);
+        sea.Seconds(5.2);
+        Assert.False(home.canExit);
+        Assert.False(home.virtualCamera.Enabled);
+        Assert.True(UI.Harbrook.HarbrookUI.Instance.dockPOI!.Enabled);
+        var screens = UI.Harbrook.HarbrookUI.Instance.screens;
+        Assert.True(screens.IsActive<UI.Harbrook.VoyagePanel>() || screens.IsActive<UI.Harbrook.HarbrookHomeScreen>());
+        var berth = Harbrook.Instance.defaultJetty!.dockTarget!.Position;
+        Assert.True(Vector3.Distance(boat.Transform.Position, berth) > 20f);
+        sea.Seconds(Harbrook.Instance.defaultJetty.moveDuration + 0.5);
+        Assert.True(Vector3.Distance(boat.Transform.Position, berth) < 0.5f);
+        Assert.True(boat.Body.IsKinematic);
+        Assert.False(home.container!.SceneObject.ActiveSelf);
+        Assert.False(home.canExit);
+    }
+
+    [Fact]
     public void At_the_home_base_the_arrival_never_arms_the_exit()
     {
         using var sea = new SeaScope();

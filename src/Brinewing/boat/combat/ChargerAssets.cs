@@ -148,13 +148,16 @@ public static partial class WeaponAssets
         var inner = Model(o.Transform, "Inner circle", b =>
         {
             b.Color = DeepIce;
-            b.AddLathe(new[] { new Vector2(0.55f, 0.3f), new Vector2(1f, 0.3f) }, 24);
+            b.AddLathe(new[] { new Vector2(0.55f, 0f), new Vector2(1f, 0f) }, 24);
         }, IceMaterial);
+        // The rings lie just over the waves whatever their size: the offset is the object's, not the mesh's.
+        inner.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         var outer = Model(o.Transform, "Outer circle", b =>
         {
             b.Color = Color.White;
-            b.AddTorus(new Vector3(0f, 0.3f, 0f), 1f, 0.05f, 32, 5);
+            b.AddTorus(Vector3.Zero, 1f, 0.04f, 32, 5);
         }, IceMaterial);
+        outer.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         var ice = Setup<IceBlast>(o, cardId, "Charger/IceBlast/fireSound");
         ice.duration = 1f;
         var fade = new Gradient(

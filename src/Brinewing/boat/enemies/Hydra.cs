@@ -24,30 +24,9 @@ public class HydraAISettings
 }
 
 /// <summary>A three-necked hydra that floats on the surface, crosses the boat's bow and lays mines as it goes.</summary>
-public class Hydra : FloatingEnemy
+public class Hydra : ArmedFloatingEnemy
 {
     public HydraAISettings settings = new();
-    public EnemyWeapon? _weapon;
-    public EnemyAnimator? animator;
-
-    public EnemyWeapon? weapon => _weapon;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        _weapon = GetComponentInChildren<EnemyWeapon>(true);
-        animator = GetComponentInChildren<EnemyAnimator>(true);
-    }
-
-    protected override void HandleSpawn()
-    {
-        base.HandleSpawn();
-        if (animator == null) return;
-        animator.SetActive(true);
-        animator.SetBool(EnemyAnimator.Uniforms.follow, true);
-    }
-
-    public void FireWeapon(WeaponFire action) => _weapon?.Fire(action, this);
 }
 
 /// <summary>Follow: astern it makes for a point beside the boat; ahead it crosses the bow, a mine every few seconds.</summary>

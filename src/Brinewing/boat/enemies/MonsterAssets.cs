@@ -18,7 +18,7 @@ namespace Exploration;
 /// The sea monsters' templates built in code: friendly low-poly creatures of primitives with big eyes and a smile,
 /// each with its state machine made here ("Patrol", "Follow", "Attack", "Death") and its behaviours per state.
 /// </summary>
-public static class MonsterAssets
+public static partial class MonsterAssets
 {
     private static readonly Color SharkBlue = Color.FromHex("6F9FC8");
     private static readonly Color Belly = Color.FromHex("F2F4F0");

@@ -67,7 +67,9 @@ public static class HubLayout
             }
             grid.slots = slots.ToArray();
         }
+        Button(screen.Transform, "EditButton", ButtonStyles.Blue, "Main/ui_loadout_edit", new Vector2(260, 100), screen.EditLoadout, new Vector2(0.5f), new Vector2(0, -150));
         Button(screen.Transform, "ConfirmButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, screen.ConfirmLoadout, new Vector2(1, 0), new Vector2(-180, 90));
+        screen.loadoutEditor = LoadoutEditorLayout.Build(screen.Transform);
         return screen;
     }
 

@@ -8,7 +8,16 @@ namespace UI.Harbrook;
 /// </summary>
 public class LoadoutScreen : HarbrookUIScreen
 {
+    public LoadoutEditor? loadoutEditor;
+
     public LoadoutScreen() => navButton = HeaderType.BackButton;
+
+    /// <summary>An editor left open by an earlier visit closes.</summary>
+    public override void OnShow()
+    {
+        base.OnShow();
+        loadoutEditor?.Hide();
+    }
 
     public override void OnHide()
     {
@@ -19,4 +28,6 @@ public class LoadoutScreen : HarbrookUIScreen
     public override void OnNavClick() => Collection?.Replace<HarbrookHomeScreen>();
 
     public void ConfirmLoadout() => Collection?.Replace<WorldSelectScreen>();
+
+    public void EditLoadout() => loadoutEditor?.Show();
 }

@@ -13,8 +13,9 @@ public class ScrollListElement : Component
 }
 
 /// <summary>
-/// A scroll view whose items are the direct children of its content. After a drag it eases the item the fling was
-/// heading for onto the snap point (the view's pivot) and reports the index change.
+/// A scroll view whose items are the active direct children of its content (an index is a child's sibling index).
+/// After a drag it eases the item the fling was heading for onto the snap point (the view's pivot) and reports the
+/// index change.
 /// </summary>
 public class ScrollList : ScrollRect
 {
@@ -64,9 +65,23 @@ public class ScrollList : ScrollRect
 
     private Vector2 AxisMask => new(Horizontal ? 1 : 0, Vertical ? 1 : 0);
 
-    public bool CanScrollTo(int i) => Content != null && i >= 0 && i < Content.ChildCount;
+    public bool CanScrollTo(int i) => ChildAt(i) is { } child && child.SceneObject.ActiveSelf;
+
+    private static bool IsSnapTarget(Transform child) =>
+        child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<ScrollListElement>() is not { ignoreScrollSnap: true };
 
     protected override void Start() => StartRoutine(InitializeAfterLayout());
+
+    /// <summary>
+    /// Receiver of "UpdateBounds": the items changed. Lays the content out now, so that a snap right after reads
+    /// the items' final places, and forgets an index that no longer names an item.
+    /// </summary>
+    public void UpdateBounds()
+    {
+        if (Content == null) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(Content);
+        if (currentIndex >= 0 && !CanScrollTo(currentIndex)) currentIndex = -1;
+    }
 
     private IEnumerator InitializeAfterLayout()
     {
@@ -186,7 +201,7 @@ public class ScrollList : ScrollRect
         for (var i = 0; i < content.ChildCount; i++)
         {
             var child = content.GetChild(i);
-            if (child.SceneObject.GetComponent<ScrollListElement>() is { ignoreScrollSnap: true }) continue;
+            if (!IsSnapTarget(child)) continue;
             var p = RelativePosition(child);
             var metric = still ? p.LengthSquared() : Vector2.Dot(p, dir);
             if (metric >= 0 && metric < bestMetric)
@@ -196,8 +211,17 @@ public class ScrollList : ScrollRect
             }
         }
         if (best >= 0) return best;
-        var last = content.ChildCount - 1;
-        return RelativePosition(content.GetChild(last)).Length() <= RelativePosition(content.GetChild(0)).Length() ? last : 0;
+        // Nothing ahead (or every item skipped): the nearer end of the items.
+        var first = -1;
+        var last = -1;
+        for (var i = 0; i < content.ChildCount; i++)
+        {
+            if (!content.GetChild(i).SceneObject.ActiveSelf) continue;
+            if (first < 0) first = i;
+            last = i;
+        }
+        if (first < 0) return -1;
+        return RelativePosition(content.GetChild(last)).Length() <= RelativePosition(content.GetChild(first)).Length() ? last : first;
     }
 
     private void UpdateTargetIndex(Vector2 v, DragState desiredState)
@@ -229,8 +253,18 @@ public class ScrollList : ScrollRect
         if (CanScrollTo(i)) SnapToChild(ChildAt(i)!);
     }
 
-    /// <summary>Moves the content at once so that the child sits on the snap point, and updates the index.</summary>
-    public void SnapToChild(Transform child) => SetScrollPosition(OffsetTo(child), 1, true);
+    /// <summary>
+    /// Moves the content at once so that the child sits on the snap point, and makes it the current item, even one
+    /// that drags skip. Before the list has started, the child also becomes the start item, so the first snap
+    /// after the layout keeps it.
+    /// </summary>
+    public void SnapToChild(Transform child)
+    {
+        var index = child.Parent == Content ? child.GetSiblingIndex() : -1;
+        if (!initialized && index >= 0) startIndex = index;
+        SetScrollPosition(OffsetTo(child), 1, index < 0);
+        if (index >= 0 && index != currentIndex) SetIndex(index);
+    }
 
     public void SetScrollPosition(Vector2 delta, float easing, bool updateIndex)
     {

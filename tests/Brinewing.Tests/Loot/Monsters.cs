@@ -1,0 +1,21 @@
+using System.Numerics;
+using Brinewing.Tests.Sea;
+using Exploration;
+using Sorrel.Quarry.Pooling;
+
+namespace Brinewing.Tests.Loot;
+
+internal static class Monsters
+{
+    /// <summary>A monster from its real pool, brought into play by a spawner at the point, as the sea does.</summary>
+    public static T SpawnMonster<T>(this SeaScope sea, PoolObject pool, Vector3 at) where T : Enemy
+    {
+        var spawner = SpawnerBase.Create<Spawner>(typeof(T).Name + " spawner", pool, 10f, 20f, -1);
+        spawner.Transform.Position = at;
+        spawner.position = at;
+        var enemy = pool.Spawn<T>(at, Quaternion.Identity)!;
+        enemy.OnSpawn(spawner);
+        sea.Step(1);
+        return enemy;
+    }
+}
