@@ -17,8 +17,8 @@ namespace Game.Scenes;
 /// </summary>
 public static class SeaMarkers
 {
-    public const float MARKER_SCALE = 0.4f;
-    public static readonly Vector2 MarkerSize = new(90, 140);
+    public const float MARKER_SCALE = 0.3f;
+    public static readonly Vector2 MarkerSize = new(90, 130);
     public const float BEAM_HEIGHT = 90f;
 
     public static WaypointManager Build(SceneObject root)

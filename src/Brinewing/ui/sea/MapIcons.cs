@@ -8,7 +8,7 @@ using static UI.ShellIcons;
 namespace UI;
 
 /// <summary>
-/// The world map's pictures, drawn as shapes in a 64-unit box like the shell's icons: one per marker type (indexed
+/// The world map's pictures, drawn as shapes in a 64-unit box with y up: one per marker type (indexed
 /// by <see cref="MapLocation.Type"/>), the three worlds' badges for the map button, its notice badge, the waypoint
 /// flag and the selection ring.
 /// </summary>
@@ -120,12 +120,14 @@ public static class MapIcons
         Segment(p, new(40, 46), new(52, 40), 3), Segment(p, new(12, 18), new(12, 46), 3), Segment(p, new(52, 12), new(52, 40), 3),
         Segment(p, new(24, 12), new(24, 40), 2), Segment(p, new(40, 18), new(40, 46), 2)), 96, Color.White);
 
-    /// <summary>A shape drawn in the 64-unit box, at <paramref name="size"/> pixels.</summary>
+    /// <summary>A shape drawn in the 64-unit box with y up, at <paramref name="size"/> pixels (whose rows run down).</summary>
     private static Sprite Shape(string name, Func<Vector2, float> shape, int size, Color fill)
     {
         var k = 64f / size;
-        return Get(name, p => shape(p * k) / k, size, fill);
+        return Get(name, p => shape(Up(p * k)) / k, size, fill);
     }
+
+    private static Vector2 Up(Vector2 p) => new(p.X, 64f - p.Y);
 
     /// <summary>A disc of <paramref name="fill"/> with a white glyph over it, outlined in navy.</summary>
     private static Sprite Layered(string name, Color fill, Func<Vector2, float> glyph, int size = 72)
@@ -141,7 +143,7 @@ public static class MapIcons
                 var inside = Math.Clamp(0.5f - (disc - 3f), 0f, 1f);
                 if (inside <= 0f) continue;
                 var colour = Color.Lerp(Colors.navy, fill, Math.Clamp(0.5f - disc, 0f, 1f));
-                var g = glyph(p) / k;
+                var g = glyph(Up(p)) / k;
                 colour = Color.Lerp(colour, Color.White, Math.Clamp(0.5f - g, 0f, 1f));
                 img.SetPixel(x, y, colour with { A = inside });
             }
