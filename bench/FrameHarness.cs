@@ -39,6 +39,7 @@ public static class FrameHarness
         ["coin-shelf"] = CoinShelfScenario.Build,
         ["battle-full-lanes"] = BattleFullLanesScenario.Build,
         ["voyage-sea"] = VoyageSeaScenario.Build,
+        ["sea-map-open"] = SeaMapScenario.Build,
     };
 
     /// <summary>

@@ -74,8 +74,10 @@ public static class SeaScenes
         var world = Root("World").AddComponent<World>();
         world.type = layout.world;
         world.normalizedOrigin = Vector3.Zero;
+        world.map = MapCamera(layout);
         Assets();
         VortexAt(layout.start, layout.startYaw);
+        SeaMarkers.Build(Root("WaypointManager"));
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
@@ -791,6 +793,19 @@ public static class SeaScenes
         bounds.bottom = Bar("Bottom", 180f);
         bounds.left = Bar("Left", 90f);
         bounds.right = Bar("Right", -90f);
+    }
+
+    // ---- the world map's picture -------------------------------------------------------------------
+
+    /// <summary>The camera that draws the map picture once from above: islands, docks and props, no water, no boat.</summary>
+    private static RenderTexture? MapCamera(SeaLayout layout)
+    {
+        // The tutorial sea has no map.
+        if (layout.scene == Loaders.SceneLoader.VASHMERE_TUTORIAL) return null;
+        var o = Root("MapCamera");
+        var camera = o.AddComponent<Camera>();
+        o.AddComponent<WorldMapCamera>().mapCamera = camera;
+        return WorldMapCamera.Setup(camera, Vector3.Zero, SeaLayout.SIZE, GameLayers.ObstacleMask | (1 << Layers.Default));
     }
 
     // ---- the sea UI ---------------------------------------------------------------------------------

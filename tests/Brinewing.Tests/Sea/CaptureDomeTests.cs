@@ -23,6 +23,8 @@ public sealed class CaptureDomeTests
         world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, 0)).Reset(IslandOwner.Grimhallow, CaptureState.TakeOver);
         world.GetIslandState(Contested).StartCapture();
         Grimhallow.Instance.lastTakeoverTimeTicks = Game.TimerUtil.utcNowTicksOrDefault;
+        // A contested island starts the map button's tutorial, which holds the sea until the map is opened: seen already.
+        AppData.CompleteTutorial(global::Tutorials.TutorialManager.capture_start);
     });
 
     private static IslandCaptureDome Dome => Islands.Instance.islandCapture!.captureDome!;
