@@ -27,16 +27,28 @@ public static class FrameHarness
         ["tutorial-step"] = TutorialScenario.Build,
         ["sea-world"] = SeaWorldScenario.Build,
         ["sea-enemies"] = SeaEnemiesScenario.Build,
+        ["sea-hud-compass30"] = SeaHudScenario.Build,
         ["sea-monsters-loot"] = SeaMonstersLootScenario.Build,
         ["weather-wakes"] = WeatherWakesScenario.Build,
         ["chest-open-super"] = ChestOpenScenario.Build,
         ["collection-scroll"] = CollectionScrollScenario.Build,
+        ["loadout-editor"] = LoadoutEditorScenario.Build,
         ["combat-barrage"] = CombatScenario.Build,
         ["battle-lanes"] = BattleLanesScenario.Build,
         ["coin-scan"] = CoinScanScenario.Build,
         ["coin-shelf"] = CoinShelfScenario.Build,
         ["battle-full-lanes"] = BattleFullLanesScenario.Build,
         ["voyage-sea"] = VoyageSeaScenario.Build,
+        ["sea-map-open"] = SeaMapScenario.Build,
+    };
+
+    /// <summary>
+    /// Frames run before measuring, where the default 300 would measure a scene still growing: the towers' pools
+    /// reach their working size only over their first volleys (a bomb and its bomblets are out for seconds).
+    /// </summary>
+    public static readonly Dictionary<string, int> Warmups = new()
+    {
+        ["sea-enemies"] = 5000,
     };
 
     public static void RunAll(string[] args)
@@ -56,7 +68,7 @@ public static class FrameHarness
                 Console.Error.WriteLine($"Unknown scenario '{name}'. Known: {string.Join(", ", Scenarios.Keys)}");
                 continue;
             }
-            var r = Measure(build, frames);
+            var r = Measure(build, frames, Warmups.GetValueOrDefault(name, 300));
             Console.WriteLine($"{name}: {frames} frames, mean {r.MeanMs:F3} ms, p99 {r.P99Ms:F3} ms, {r.BytesPerFrame:F1} bytes allocated per frame");
         }
     }

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 using Brinewing.Bench;
 
-// "frames" runs the frame-time harness, "render-fps" the desktop drawing load, "sea-fps" the sea alone, "sailing-fps" the
+// "frames" runs the frame-time harness, "render-fps" the desktop drawing load, "sea-fps" the sea alone, "home-fps" the home
+// scene's hub and world-select dive, "sailing-fps" the
 // real sea scene, "coin-shelf-fps" the turning coin shelf in a window,
 // "window-fps SCENARIO" any frame scenario in a window; anything else goes to BenchmarkDotNet's switcher.
 if (args.Length > 0 && args[0] == "frames")
@@ -22,6 +23,11 @@ if (args.Length > 0 && args[0] == "sea-fps")
 if (args.Length > 1 && args[0] == "alloc-trace")
 {
     AllocTrace.Run(args[1]);
+    return;
+}
+if (args.Length > 0 && args[0] == "home-fps")
+{
+    Environment.ExitCode = HomeFps.Run(args.Skip(1).ToArray());
     return;
 }
 if (args.Length > 0 && args[0] == "sailing-fps")

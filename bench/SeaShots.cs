@@ -78,6 +78,7 @@ public static class SeaShots
         Shot("dome-inside");
         // The capture show frames the whole dome from two island radii out.
         Player.Instance.MoveBoatTo(c + new Vector3(r + 60f, 0f, 0f), EngineMath.Euler(0f, -90f, 0f));
+        AppData.CompleteTutorial(Tutorials.TutorialManager.capture_brinewing_complete); // its bubble would hold the show
         Islands.Instance.islandCapture!.ShowCaptureCompleteCutscene(contested, false, null);
         Seconds(1.5);
         Shot("dome-show");

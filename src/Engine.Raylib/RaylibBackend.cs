@@ -13,6 +13,8 @@ namespace Engine.Raylib;
 public sealed class RaylibBackend : IBackend
 {
     private readonly IClock _clock;
+    private readonly VirtualClock? _steppedClock;
+    private readonly double _frameStep;
     private readonly string _title;
     private bool _windowOpen;
     private readonly ButtonEdgeQueue _mouseEdges = new();
@@ -27,9 +29,13 @@ public sealed class RaylibBackend : IBackend
 
     /// <param name="clock">The clock of real time; a screenshot tool gives a virtual one that it advances a fixed step
     /// a frame, so that its pictures show the same moment however busy the machine is.</param>
-    public RaylibBackend(string title, int width = 1280, int height = 720, IClock? clock = null)
+    /// <param name="frameStep">Above 0: the clock is virtual and moves by this many seconds with each frame drawn, the
+    /// same as the above for a tool that does not step a clock itself.</param>
+    public RaylibBackend(string title, int width = 1280, int height = 720, IClock? clock = null, double frameStep = 0)
     {
-        _clock = clock ?? new SystemClock();
+        if (frameStep > 0) _steppedClock = (clock as VirtualClock) ?? new VirtualClock(DateTime.UtcNow);
+        _frameStep = frameStep;
+        _clock = _steppedClock ?? clock ?? new SystemClock();
         _title = title;
         _width = width;
         _height = height;
@@ -102,6 +108,7 @@ public sealed class RaylibBackend : IBackend
 
     public void Present(EngineHost host)
     {
+        _steppedClock?.Advance(_frameStep);
         if (!_windowOpen) return;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(BackgroundColor));

@@ -9,7 +9,7 @@ using UI.Harbrook;
 
 // Boots the real game into the home base with the data directory given (a profile past the legal screens and the
 // tutorials), opens one of its screens and saves a screenshot:
-// HomeShotHost <data-dir> <out.png> <width> <height> <hub|menu|loadout|select|dive|results|levelup>
+// HomeShotHost <data-dir> <out.png> <width> <height> <hub|menu|loadout|editor|select|dive|results|jetty|levelup>
 if (args.Length < 5)
 {
     Console.Error.WriteLine("usage: HomeShotHost <data-dir> <out.png> <width> <height> <view>");
@@ -43,6 +43,20 @@ host.Run(int.MaxValue, () =>
         {
             case "menu": ApplicationHeader.OpenSideMenu(); break;
             case "loadout": screens.Replace<LoadoutScreen>(); break;
+            case "editor":
+                screens.Replace<LoadoutScreen>();
+                Tween(0.5, () => screens.GetScreen<LoadoutScreen>()!.EditLoadout());
+                break;
+            case "jetty":
+                // A boat just thrown out of the home vortex: the dock view over its glide, before the results come in.
+                User.voyage = VoyageState.NewVoyage(WorldType.Vashmere) with { battlesWon = 2, battlesTotal = 3, enemiesDefeated = 9 };
+                User.Instance.ship.SetLoot(2400, false);
+                var boat = Player.Instance.boat;
+                var jetty = Exploration.Harbrook.Instance.defaultJetty!;
+                boat.Transform.Position = jetty.dockTarget!.Position + new System.Numerics.Vector3(0f, 0f, 46f);
+                HarbrookUI.Instance.dockPOI!.Enabled = true;
+                jetty.Dock(boat);
+                break;
             case "select": screens.Replace<WorldSelectScreen>(); break;
             case "dive":
                 screens.Replace<WorldSelectScreen>();
@@ -61,7 +75,7 @@ host.Run(int.MaxValue, () =>
         openedAt = Time.RealtimeSinceStartup;
         return false;
     }
-    var wait = view switch { "dive" => 3.3, "results" => 6.0, "levelup" => 3.3, "menu" => 1.0, _ => 2.0 };
+    var wait = view switch { "dive" => 3.3, "results" => 6.0, "jetty" => 2.5, "levelup" => 3.3, "menu" => 1.0, _ => 2.0 };
     if (Time.RealtimeSinceStartup - openedAt < wait) return false;
     taken = true;
     backend.RequestScreenshot(output, r => ok = r);

@@ -22,7 +22,8 @@ var (content, output, width, height, scene, shot) = (args[0], Path.GetFullPath(a
 Resources.ContentRoot = content;
 Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 RaylibUIDrawer.Install();
-var backend = new RaylibBackend("Sea", width, height);
+// Pictures on a fixed step a frame show the same moment however busy the machine is; the frame rate runs on real time.
+var backend = new RaylibBackend("Sea", width, height, frameStep: shot == "fps" ? 0 : 1.0 / 60.0);
 var data = Path.Combine(Path.GetTempPath(), "sea-shot-host-" + Environment.ProcessId);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
 Application.TargetFrameRate = 0;
@@ -36,13 +37,20 @@ for (var i = 0; i < 3; i++) host.RunFrame();
 var boat = Player.Instance.boat;
 // The script steers, so the touch controls (which write the boat's input each frame) are put away, except in the
 // shots of the HUD itself.
-var hudShot = shot is "hud" or "port" or "result";
+var hudShot = shot is "hud" or "port" or "result" or "map" or "map-reveal";
 if (!hudShot) WorldUI.Instance.controls!.SceneObject.SetActive(false);
 void Sail(float move, float turn) => (boat.Input.moveForce, boat.Input.turnForce) = (move, turn);
 void Run(double seconds)
 {
     var end = Time.GameTime + seconds;
     while (Time.GameTime < end) host.RunFrame();
+}
+
+// The map pauses the game: its waits count real time.
+void RunReal(double seconds)
+{
+    var clock = Stopwatch.StartNew();
+    while (clock.Elapsed.TotalSeconds < seconds) host.RunFrame();
 }
 
 if (shot == "fps")
@@ -101,11 +109,11 @@ switch (shot)
     }
     case "kraken":
     {
-        // The boat sails into the kraken's reach; the shot is taken once it has risen, the camera is back on the
-        // boat and the creature looks at it.
+        // The boat comes within the kraken's reach from its far side; the shot is taken as it has risen and turned
+        // its eye on the boat.
         var kraken = SceneObject.FindAll<Kraken>().Single();
-        Player.Instance.MoveBoatTo(kraken.Transform.Position - new Vector3(0f, 0f, 120f), Quaternion.Identity);
-        Run(7);
+        Player.Instance.MoveBoatTo(kraken.Transform.Position + new Vector3(0f, 0f, 120f), EngineMath.Euler(0f, 180f, 0f));
+        Run(2.5);
         break;
     }
     case "blast" or "ice" or "salvo":
@@ -214,6 +222,34 @@ switch (shot)
         host.SceneManager.Load(scene);
         for (var i = 0; i < 3; i++) host.RunFrame();
         Run(args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 8);
+        break;
+    }
+    case "map":
+    case "map-reveal":
+    {
+        // Three bands lit, one island contested, the marker on a villain's island; opened from the HUD's button.
+        var state = World.Instance.state;
+        AppData.CompleteTutorial(Tutorials.TutorialManager.capture_map);
+        AppData.CompleteTutorial(Tutorials.TutorialManager.capture_start);
+        state.SetLighthouseLevel(2);
+        var lit = Islands.Instance.islands.Where(i => i.lightBand <= 2).ToArray();
+        var contested = lit.First(i => i.MortarCount > 0);
+        contested.state!.Reset(IslandOwner.Brinewing, CaptureState.Player);
+        contested.state.StartCapture();
+        contested.SyncIslandToState();
+        state.SetMarker(lit.Last(i => i != contested).Name);
+        Player.Instance.MoveBoatTo(new Vector3(-1120f, 0f, -760f), EngineMath.Euler(0f, 40f, 0f));
+        Run(1);
+        if (shot == "map")
+        {
+            WorldUI.Instance.HUD.mapButton.button!.OnClick.Invoke();
+            RunReal(1);
+        }
+        else
+        {
+            WorldUI.Instance.screens!.Replace<MapPanel>()!.PlayLightReveal(2, 3, 2.8f, 0f);
+            RunReal(1.6);
+        }
         break;
     }
     default:

@@ -62,7 +62,7 @@ public static class HarbrookScene
         var home = HomeScreens.Build();
         home.ui.fadeInOnStart = true;
         home.ui.homePOI = PointOfInterest("HomePOI", new Vector3(150f, 58f, 250f), new Vector3(0f, 8f, 40f));
-        home.ui.dockPOI = PointOfInterest("DockPOI", BoatBerth + new Vector3(34f, 16f, 30f), BoatBerth);
+        home.ui.dockPOI = DockView(harbrook.defaultJetty);
         home.home.introMusic = SoundSet.Reference("Home/introMusic");
         home.worldSelectScreen.worldSelect = Vortices();
         ShellBuilder.BuildShell();
@@ -94,7 +94,13 @@ public static class HarbrookScene
         SeaScenes.Mesh("Lighthouse", o.Transform, SeaArt.Lighthouse(), SeaScenes.IslandMaterial, new Vector3(-ISLAND_RADIUS * 0.35f, 6f, ISLAND_RADIUS * 0.2f));
     }
 
-    /// <summary>The jetty's entry: a boat coming home glides to the berth beside its end.</summary>
+    /// <summary>Where the dock view stands from the rising camera point: off the jetty's side, behind the boat.</summary>
+    public static readonly Vector3 DockViewOffset = new(34f, 16f, 30f);
+
+    /// <summary>
+    /// The jetty's entry: a boat coming home glides to the berth beside its end, under a camera point that rises
+    /// over it, while a cart runs from the sea where the boat came out, along the jetty, to the island's heart.
+    /// </summary>
     private static HarbrookJettyEntry Jetty()
     {
         var o = SeaScenes.Root("JettyEntry");
@@ -103,10 +109,40 @@ public static class HarbrookScene
         berth.Transform.Position = BoatBerth;
         var point = new SceneObject("CameraPoint");
         point.Transform.SetParent(o.Transform, false);
+        point.Transform.Position = BoatBerth;
+        var track = new SceneObject("DockTrack");
+        track.Transform.SetParent(o.Transform, false);
+        var path = track.AddComponent<DollyTrack>();
+        path.Waypoints.AddRange(new[] { BoatBerth + new Vector3(0f, 4f, 50f), BoatBerth + new Vector3(0f, 4f, 0f), new Vector3(0f, 14f, ISLAND_RADIUS * 0.3f) });
+        var cart = new SceneObject("DockCart");
+        cart.Transform.SetParent(o.Transform, false);
         var entry = o.AddComponent<HarbrookJettyEntry>();
+        var dolly = cart.AddComponent<DollyCart>();
+        dolly.Track = path;
+        dolly.Speed = path.PathLength / entry.moveDuration;
+        dolly.Position = path.PathLength;
+        dolly.Place();
+        dolly.Enabled = false;
+        entry.cart = dolly;
         entry.dockTarget = berth.Transform;
         entry.cameraTarget = point.Transform;
         return entry;
+    }
+
+    /// <summary>The dock view: it rides with the jetty's rising camera point and watches the cart.</summary>
+    private static VirtualCamera DockView(HarbrookJettyEntry jetty)
+    {
+        var o = SeaScenes.Root("DockPOI");
+        var camera = o.AddComponent<VirtualCamera>();
+        camera.FieldOfView = 45f;
+        camera.Priority = CameraPriorities.Dock + 5;
+        camera.Follow = jetty.cameraTarget;
+        camera.LookAt = jetty.cart!.Transform;
+        camera.Body = new BodyStage { FollowOffset = DockViewOffset, Damping = new Vector3(0.5f) };
+        camera.Aim = new AimStage();
+        o.Transform.Position = BoatBerth + DockViewOffset;
+        camera.Enabled = false;
+        return camera;
     }
 
     /// <summary>The vortex row, its camera track and the world-select camera riding it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using Game;
 using Sorrel.Quarry.UI;
@@ -25,13 +26,15 @@ public static class SeaHudLayout
         roots.Add(root);
 
         var hud = HUD(root.Transform);
+        var map = MapPanelLayout.Build(root.Transform);
         var port = PortPanelLayout.Build(root.Transform);
         var screens = root.AddComponent(new ScreenCollection
         {
             initialization = ScreenCollection.Initialization.AtStart,
             defaultScreen = hud,
         });
-        screens.screens = new UIScreen[] { hud, port, ChestPanel.Build(root.Transform) };
+        screens.screens = new UIScreen[] { hud, map, port, ChestPanel.Build(root.Transform) };
+        UICamera(canvas);
 
         var fader = UIElement.Create<Image>("Fader", root.Transform);
         fader.Rect().Stretch();
@@ -59,11 +62,53 @@ public static class SeaHudLayout
         hud.lootStat = Counter(go.Transform, "LootStat", SeaIcons.Coin, new Vector2(24, -112));
         hud.vitalityStat = Counter(go.Transform, "VitalityStat", SeaIcons.Heart, new Vector2(24, -176), Colors.red);
         hud.ammoStat = Ammo(go.Transform);
-        var map = ShellKit.IconButton(go.Transform, "MapButton", SeaIcons.Map, 88, null, new Vector2(1, 1), new Vector2(-70, -150));
-        hud.mapButton = map.SceneObject.AddComponent<MapButton>();
+        hud.mapButton = MapButton(go.Transform);
         hud.islandNotification = IslandBanner(go.Transform);
         go.SetActive(false);
         return hud;
+    }
+
+    /// <summary>
+    /// The camera the sea UI is seen through: in perspective, so tilted pieces foreshorten; the world map makes it
+    /// orthographic while it shows. It draws nothing itself.
+    /// </summary>
+    private static void UICamera(Canvas canvas)
+    {
+        var o = new SceneObject("UICamera") { Layer = Layers.UI };
+        o.SetActive(false);
+        o.Transform.SetParent(canvas.Transform, false);
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = UI_FIELD_OF_VIEW;
+        camera.Enabled = false;
+        o.SetActive(true);
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+    }
+
+    public const float UI_FIELD_OF_VIEW = 40f;
+
+    /// <summary>The map button at the upper right: the folded map, its world's badge and the contested-island notice.</summary>
+    private static MapButton MapButton(Transform parent)
+    {
+        var button = ShellKit.IconButton(parent, "MapButton", MapIcons.FoldedMap, 88, null, new Vector2(1, 1), new Vector2(-70, -150));
+        var world = UIElement.Create<MixedImage>("WorldIcon", button.Transform);
+        foreach (var sprite in MapIcons.Worlds) world.sprites.Add(sprite);
+        world.nativeSize = false;
+        world.Sprite = world.sprites[0];
+        world.RaycastTarget = false;
+        world.Rect().Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(8, 8), new Vector2(40, 40));
+        var notice = UIElement.Create<Image>("Notification", button.Transform);
+        notice.Sprite = MapIcons.Notice;
+        notice.RaycastTarget = false;
+        notice.Rect().Set(Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(-8, -8), new Vector2(40, 40));
+        notice.SceneObject.SetActive(false);
+        var map = button.SceneObject.AddComponent<MapButton>();
+        map.icon = world;
+        map.notification = notice;
+        map.button = button;
+        button.OnClick.AddListener(map.ClearNotification);
+        button.OnClick.AddListener(MapPanel.Open);
+        return map;
     }
 
     public static readonly Vector2 BannerPosition = new(0, -34), BannerSize = new(520, 96);

@@ -74,8 +74,10 @@ public static class SeaScenes
         var world = Root("World").AddComponent<World>();
         world.type = layout.world;
         world.normalizedOrigin = Vector3.Zero;
+        world.map = MapCamera(layout);
         Assets();
         VortexAt(layout.start, layout.startYaw);
+        SeaMarkers.Build(Root("WaypointManager"));
         Islands(layout);
         Lighthouse(SeaLayout.Origin);
         Navigation(layout);
@@ -154,8 +156,8 @@ public static class SeaScenes
         var trigger = o.AddComponent<SphereCollider>();
         trigger.Radius = 16f;
         trigger.IsTrigger = true;
-        // Raised so that its swirl shows over the waves; the funnel sinks out of sight.
-        var pool = Mesh("Whirlpool", o.Transform, SeaArt.Whirlpool(), WhirlpoolMaterial, new Vector3(0f, 2.5f, 0f));
+        // A shallow bowl raised over the waves, so that the whole swirl shows, not only its rim.
+        var pool = Mesh("Whirlpool", o.Transform, SeaArt.Whirlpool(), WhirlpoolMaterial, new Vector3(0f, 6f, 0f));
         var camera = new SceneObject("VortexCamera");
         camera.Transform.SetParent(o.Transform, false);
         camera.Transform.LocalPosition = new Vector3(0f, 38f, -62f);
@@ -171,6 +173,7 @@ public static class SeaScenes
         vortex.container = pool.Transform;
         vortex.virtualCamera = virtualCamera;
         vortex.meshRenderer = pool.GetComponent<MeshRenderer>();
+        vortex.materials = VortexMaterials;
         vortex.appearSound = SoundSet.Reference("Vortex/appearSound");
         vortex.enterSound = SoundSet.Reference("Vortex/enterSound");
         vortex.exitSound = SoundSet.Reference("Vortex/exitSound");
@@ -179,6 +182,24 @@ public static class SeaScenes
 
     private static Material? _whirlpool;
     private static Material WhirlpoolMaterial => _whirlpool ??= Lit("Whirlpool");
+    private static Vortex.MaterialType[]? _vortexMaterials;
+
+    /// <summary>
+    /// The whirlpool tinted by the world the boat comes from: icy from the second sea, glowing from the third; from
+    /// the first and from home it keeps the sea's own blues.
+    /// </summary>
+    private static Vortex.MaterialType[] VortexMaterials => _vortexMaterials ??= new[]
+    {
+        new Vortex.MaterialType(Data.WorldType.Ostrel, null, Tinted("Whirlpool Ostrel", Color.FromHex("BDF1FF"))),
+        new Vortex.MaterialType(Data.WorldType.Cindrak, null, Tinted("Whirlpool Cindrak", Color.FromHex("FF9A55"))),
+    };
+
+    private static Material Tinted(string name, Color tint)
+    {
+        var m = Lit(name);
+        m.SetColor("_Color", tint);
+        return m;
+    }
 
     private static void Villain()
     {
@@ -772,6 +793,19 @@ public static class SeaScenes
         bounds.bottom = Bar("Bottom", 180f);
         bounds.left = Bar("Left", 90f);
         bounds.right = Bar("Right", -90f);
+    }
+
+    // ---- the world map's picture -------------------------------------------------------------------
+
+    /// <summary>The camera that draws the map picture once from above: islands, docks and props, no water, no boat.</summary>
+    private static RenderTexture? MapCamera(SeaLayout layout)
+    {
+        // The tutorial sea has no map.
+        if (layout.scene == Loaders.SceneLoader.VASHMERE_TUTORIAL) return null;
+        var o = Root("MapCamera");
+        var camera = o.AddComponent<Camera>();
+        o.AddComponent<WorldMapCamera>().mapCamera = camera;
+        return WorldMapCamera.Setup(camera, Vector3.Zero, SeaLayout.SIZE, GameLayers.ObstacleMask | (1 << Layers.Default));
     }
 
     // ---- the sea UI ---------------------------------------------------------------------------------

@@ -8,6 +8,9 @@ internal static class Messages
 {
     private static readonly ConcurrentDictionary<(Type, string), (MethodInfo method, bool takesArgument)?> Cache = new();
     private static readonly object?[] NoArgs = Array.Empty<object?>();
+    // One argument array per thread, reused: a broadcast over a large hierarchy would otherwise allocate per receiver.
+    // The call copies its arguments in, so a message sent from inside a receiver may reuse the array.
+    [ThreadStatic] private static object?[]? _oneArg;
 
     public static int Send(SceneObject target, string method, object? argument)
     {
@@ -22,7 +25,14 @@ internal static class Messages
             if (found is not { } m) continue;
             try
             {
-                m.method.Invoke(c, m.takesArgument ? new[] { argument } : NoArgs);
+                object?[] args = NoArgs;
+                if (m.takesArgument)
+                {
+                    args = _oneArg ??= new object?[1];
+                    args[0] = argument;
+                }
+                m.method.Invoke(c, args);
+                if (m.takesArgument) args[0] = null;
                 count++;
             }
             catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, c); }

@@ -127,7 +127,41 @@ public abstract class Collider : Component
     protected sealed override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>Size, centre or kind changed: rebuild the shapes at once so queries see the change.</summary>
-    protected void ShapeChanged() => World?.RebuildShapesOf(this);
+    protected void ShapeChanged()
+    {
+        _lastBuiltValid = false;
+        World?.RebuildShapesOf(this);
+    }
+
+    // The shapes last built and what they were built for: a collider switched off and on again in the same place
+    // on its body (a pooled shot) takes them up again instead of making new ones.
+    private readonly List<RigidBodyShape> _lastBuilt = new();
+    private Vector3 _lastPosition, _lastScale;
+    private Quaternion _lastRotation;
+    private bool _lastBuiltValid;
+
+    internal void BuildShapesReusing(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> into)
+    {
+        if (_lastBuiltValid && Near(position, _lastPosition) && Near(scale, _lastScale) && MathF.Abs(Quaternion.Dot(rotation, _lastRotation)) > 1f - 1e-6f && AllDetached(_lastBuilt))
+        {
+            into.AddRange(_lastBuilt);
+            return;
+        }
+        BuildShapes(position, rotation, scale, into);
+        _lastBuilt.Clear();
+        _lastBuilt.AddRange(into);
+        (_lastPosition, _lastRotation, _lastScale, _lastBuiltValid) = (position, rotation, scale, true);
+    }
+
+    // The body's frame is worked out afresh each time, with rounding of its own.
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+
+    private static bool AllDetached(List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes)
+            if (s.RigidBody != null) return false;
+        return true;
+    }
 
     // ---- shape building ---------------------------------------------------------------------------------
 

@@ -185,10 +185,15 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void AddBody(RigidBody rb)
     {
-        var j = _world.CreateRigidBody();
-        j.Tag = rb;
+        var parked = rb.TakeParked(this);
+        var j = parked ?? _world.CreateRigidBody();
+        if (parked == null)
+        {
+            j.Tag = rb;
+            j.BeginCollide += _contacts.OnBeginCollide;
+        }
         rb.BindToWorld(this, j);
-        j.BeginCollide += _contacts.OnBeginCollide;
+        if (parked != null) j.SetActivationState(true);
         _bodies.Add(rb);
         // Colliders below this body that are static or belong to a body further up now belong to it.
         _scratchColliders.Clear();
@@ -210,10 +215,21 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var c in colliders) Detach(c);
         _bodies.Remove(rb);
         var j = rb.Jitter!;
-        j.BeginCollide -= _contacts.OnBeginCollide;
         rb.UnbindFromWorld();
-        _world.Remove(j);
+        // Parked rather than removed: an object switched off and on again (a pooled shot) takes its body up
+        // again, where a new one each time would be garbage each time. Without shapes and static, it meets
+        // nothing and costs no step.
+        if (j.Shapes.Count > 0) j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        j.MotionType = MotionType.Static;
+        rb.Park(this, j);
         foreach (var c in colliders) Attach(c);
+    }
+
+    /// <summary>Takes a parked body out of the simulation for good (its owner is destroyed).</summary>
+    internal void RemoveParked(JBody j)
+    {
+        j.BeginCollide -= _contacts.OnBeginCollide;
+        _world.Remove(j);
     }
 
     internal void AddCollider(Collider c)
@@ -345,7 +361,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var scale = Vector3.Abs(c.Transform.LossyScale);
         c.BuiltScale = scale;
         c.Shapes.Clear();
-        c.BuildShapes(position, rotation, scale, c.Shapes);
+        c.BuildShapesReusing(position, rotation, scale, c.Shapes);
         foreach (var s in c.Shapes)
         {
             j.AddShape(s, MassInertiaUpdateMode.Preserve);
@@ -420,8 +436,11 @@ public sealed partial class PhysicsWorld : IDisposable
     internal static bool PoseMatches(Vector3 p, Quaternion q, Vector3 p0, Quaternion q0) =>
         Vector3.DistanceSquared(p, p0) < 1e-8f && MathF.Abs(Quaternion.Dot(q, q0)) > 1f - 1e-7f;
 
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         _host.RemoveHook(FramePhase.PhysicsStep, _stepHook);
         foreach (var rb in _bodies.ToArray()) rb.UnbindFromWorld();
         foreach (var c in _staticColliders.ToArray()) c.StaticBody = null;

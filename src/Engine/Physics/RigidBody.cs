@@ -412,6 +412,31 @@ public sealed class RigidBody : Component
 
     protected override void OnDisable() => World?.RemoveBody(this);
 
+    private PhysicsWorld? _parkedIn;
+    private JBody? _parked;
+
+    internal void Park(PhysicsWorld world, JBody j)
+    {
+        _parkedIn = world;
+        _parked = j;
+    }
+
+    /// <summary>The body parked when this one was switched off in that world, taken back; null when there is none.</summary>
+    internal JBody? TakeParked(PhysicsWorld world)
+    {
+        var j = _parkedIn == world ? _parked : null;
+        _parkedIn = null;
+        _parked = null;
+        return j;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_parkedIn is { IsDisposed: false } world && _parked != null) world.RemoveParked(_parked);
+        _parkedIn = null;
+        _parked = null;
+    }
+
     internal void BindToWorld(PhysicsWorld world, JBody j)
     {
         World = world;

@@ -231,6 +231,9 @@ public sealed class Canvas : Component
         var lit = material.Shading == UIShading.Lit;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        // A world-space graphic behind its camera would project mirrored: it is left out.
+        if (_renderMode == RenderMode.WorldSpace && _camera != null && verts.Length > 0 &&
+            _camera.WorldToScreenPoint(Vector3.Transform(verts[0].Position, m)).Z <= 0) return;
         for (var i = 0; i < verts.Length; i++)
         {
             ref readonly var v = ref verts[i];

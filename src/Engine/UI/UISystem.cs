@@ -98,7 +98,13 @@ public sealed class UISystem : IDisposable
         StepTransitions();
         UpdateLayout();
         for (var i = 0; i < _canvases.Count; i++)
-            if (_canvases[i].IsRootCanvas) _canvases[i].Rebuild();
+        {
+            var c = _canvases[i];
+            if (!c.IsRootCanvas) continue;
+            // A world-space canvas lands on the screen where its camera sees it: that moves with the camera.
+            if (c.RenderMode == RenderMode.WorldSpace && c.WorldCamera != null) c.MarkDirty();
+            c.Rebuild();
+        }
         CanvasesPrepared?.Invoke();
     }
 

@@ -54,7 +54,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void Store_chests_show_their_own_model_drawn_once_and_its_stage_goes_once_it_has_drawn()
+    public void Chest_pictures_are_drawn_once_from_each_model_closed_and_open_and_their_stages_go_once_drawn()
     {
         using var s = new ChestScope();
         ApplicationHeader.ShowStore();
@@ -65,13 +65,16 @@ public class StoreTests
         {
             var picture = view.image!.Sprite!;
             Assert.IsType<Engine.Rendering.RenderTexture>(picture.Texture);
-            Assert.Same(ChestPictures.Rendered(view.item!.chest), picture); // drawn once per model
+            Assert.Same(ChestPictures.Get(view.item!.chest, false), picture); // drawn once per model
+            var open = ChestPictures.Get(view.item!.chest, true)!;
+            Assert.IsType<Engine.Rendering.RenderTexture>(open.Texture);
+            Assert.NotSame(picture.Texture, open.Texture);
         }
         s.Cards.Shell.Step(3);
         Assert.DoesNotContain(SceneObject.FindAll<Engine.Rendering.Camera>(true), c => c.Transform.Position.Y < -6900);
-        // A chest whose model cannot be made keeps its painted picture.
+        // A chest whose model cannot be made gets its painted picture.
         var unknown = new Chest { id = "no_model", model = "no-such-model" };
-        Assert.Same(ChestPictures.Get(unknown, false), ChestPictures.Rendered(unknown));
+        Assert.Same(ChestPictures.Painted(unknown, false), ChestPictures.Get(unknown, false));
     }
 
     [Fact]

@@ -125,3 +125,22 @@ public sealed class BoostTests : IDisposable
         Assert.False(fix.SceneObject.ActiveSelf);
     }
 }
+
+/// <summary>Boosts in the loadout act from the moment the sea is loaded, before its interface has woken.</summary>
+public sealed class LoadoutBoostTests
+{
+    [Fact]
+    public void A_recharge_boost_in_the_loadout_speeds_the_charger_button_of_the_sea_it_loads_into()
+    {
+        BoostCard? card = null;
+        using var sea = new SeaScope(beforeLoad: () =>
+        {
+            card = Database.Instance.cards.GetCard<BoostCard>(BoostAssets.FireFan)!;
+            if (!User.Instance.cards.Contains(card)) User.Instance.cards.Add(card, 1, false);
+            User.Instance.loadout.SetCard(3, card);
+        });
+        sea.Seconds(0.5);
+        Assert.True(Player.Instance.IsBoostActive(BoostAssets.FireFan));
+        Assert.Equal(card!.boostValue + 1f, UI.WorldUI.Instance.controls!.chargerButton!.chargeRate, 3);
+    }
+}

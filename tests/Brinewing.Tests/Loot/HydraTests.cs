@@ -120,4 +120,31 @@ public sealed class HydraTests : IDisposable
         Assert.False(mine.SceneObject.ActiveSelf);
         Assert.True(damage.vitality < before);
     }
+
+    [Fact]
+    public void Under_a_minesweeper_boost_of_value_1_a_blast_beside_the_boat_neither_hurts_nor_pushes_it()
+    {
+        var boat = _sea.Boat;
+        var damage = boat.Damage!;
+        var before = damage.vitality;
+        var shield = new SceneObject("Mine shield", boat.Transform).AddComponent<MinesweeperBoost>();
+        shield._damageAbsorbtion = 0f;
+        var at = boat.Transform.Position + boat.Transform.Right * 20f + new Vector3(0f, 3f, 0f);
+        var mine = MonsterAssets.MinePool.Spawn<HydraMine>(at, Quaternion.Identity)!;
+        mine.Fire(WeaponFire.Simple(at, at, 30f, Game.GameLayers.PlayerMask), Vector3.UnitY, 0f, 2f);
+        mine.useBoost = true;
+        mine.mineBoostController = shield;
+        _sea.Seconds(1);
+        Assert.True(mine.submerged);
+        var velocity = boat.Body!.Velocity;
+        for (var i = 0; i < 300 && mine.SceneObject.ActiveSelf; i++)
+        {
+            velocity = boat.Body.Velocity;
+            _sea.Step();
+        }
+        _sea.Step();
+        Assert.False(mine.SceneObject.ActiveSelf);
+        Assert.Equal(before, damage.vitality);
+        Assert.True((boat.Body.Velocity - velocity).Length() < 1f, $"pushed by {boat.Body.Velocity - velocity}");
+    }
 }

@@ -3,6 +3,7 @@ using Brinewing.Tests.Sea;
 using Data;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 using Exploration;
 using Game;
 
@@ -120,5 +121,49 @@ public sealed class SharkTests : IDisposable
         Assert.True(shark.Transform.Position.Y > 2f);
         for (var i = 0; i < 200 && shark.SceneObject.ActiveSelf; i++) _sea.Seconds(0.1);
         Assert.False(shark.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(495f, true)]
+    [InlineData(505f, false)]
+    public void Past_500_from_where_it_began_following_it_heads_home_and_stops_following_there(float away, bool keepsOn)
+    {
+        var shark = Spawn(Boat with { Y = 0f } + new Vector3(200f, 0f, 0f));
+        _sea.Step(3);
+        Assert.True(Following(shark));
+        var follow = Behaviour<SharkFollowBehaviour>(shark);
+        shark.actions.Clear();
+        var origin = follow.origin;
+        shark.Body!.Position = shark.Transform.Position = origin with { Y = shark.Transform.Position.Y } + new Vector3(0f, 0f, away);
+        _sea.Step(2);
+        Assert.Equal(keepsOn, follow.canFollow);
+        if (keepsOn) return;
+        // The boat far away, so that the patrol does not take up the chase again at once.
+        Player.Instance.MoveBoatTo(origin + new Vector3(0f, 0f, -700f), Quaternion.Identity);
+        shark.Body.Position = shark.Transform.Position = origin with { Y = shark.Transform.Position.Y } + new Vector3(0f, 0f, 5f);
+        _sea.Step(3);
+        Assert.False(Following(shark));
+    }
+
+    [Fact]
+    public void Taps_on_a_shark_fire_the_shooter_at_it_until_it_sinks()
+    {
+        _sea.Ready();
+        var card = Database.Instance.cards.GetCard<ShooterCard>("shooter_01_pebble_popper")!;
+        if (!User.Instance.cards.Contains(card)) User.Instance.cards.Add(card, 1, false);
+        _sea.Boat.SetShooter(card);
+        var boat = _sea.Boat.Transform;
+        var shark = Spawn(boat.Position with { Y = 0f } + boat.Forward * 26f);
+        shark.actions.Clear();  // held where the shot lands
+        var taps = 0;
+        for (; taps < 20 && shark.Damage!.isAlive; taps++)
+        {
+            var screen = Camera.Main!.WorldToScreenPoint(shark.Damage.GetCenter());
+            _sea.Game.Runner.Tap(new Vector2(screen.X, screen.Y));
+            _sea.Seconds(0.8);
+        }
+        Assert.False(shark.Damage!.isAlive, $"alive after {taps} taps with {shark.Damage.vitality} left");
+        _sea.Seconds(0.3);
+        Assert.True(shark.Transform.Position.Y > 2f);  // the death leap
     }
 }

@@ -69,15 +69,52 @@ public sealed class RoadDriver
         Seconds(settle);
         var root = Showing(panel) ?? throw new InvalidOperationException($"{panel} is not showing");
         var target = root.Transform.FindDeep(widget) ?? throw new InvalidOperationException($"{panel} has no {widget}");
-        Tap(Centre(target.SceneObject));
+        UntilStill(target.SceneObject);
+        var c = Centre(target.SceneObject);
+        Runner.Backend.PointerDown(c);
+        Runner.Step();
+        var data = (Engine.UI.EventSystem.Current.InputModule as Engine.UI.StandardInputModule)?.GetPointer(0);
+        Note($"press {widget}: pressed {data?.PointerPress?.Name} raw {data?.RawPointerPress?.Name} drag {data?.PointerDrag?.Name} eligible {data?.EligibleForClick} dragging {data?.Dragging}");
+        var before = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
+        Runner.Backend.PointerUp();
+        Runner.Step();
+        var after = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
+        Note($"released {widget}: over {before?.Transform.Parent?.SceneObject.Name}/{before?.Name} then {after?.Transform.Parent?.SceneObject.Name}/{after?.Name}; pressed now {data?.PointerPress?.Name}");
     }
 
-    /// <summary>A tap on a widget of a showing panel as it stands now, for a player who saw it come and taps at once.</summary>
+    /// <summary>Until a widget stands still on the screen (a panel's slide-in over), at most a couple of seconds.</summary>
+    public void UntilStill(SceneObject widget, double seconds = 2)
+    {
+        var last = Centre(widget);
+        var still = 0;
+        Until(() =>
+        {
+            var now = Centre(widget);
+            still = Vector2.Distance(now, last) < 0.5f ? still + 1 : 0;
+            last = now;
+            return still >= 6;
+        }, seconds);
+    }
+
+    /// <summary>
+    /// A tap on a widget of a showing panel once it stands still, as a player taps a button that has come to rest.
+    /// What lies under the finger is looked at before it is lifted and after: a lost tap shows in the trail.
+    /// </summary>
     public void Press(string panel, string widget)
     {
         var root = Showing(panel) ?? throw new InvalidOperationException($"{panel} is not showing");
         var target = root.Transform.FindDeep(widget) ?? throw new InvalidOperationException($"{panel} has no {widget}");
-        Tap(Centre(target.SceneObject));
+        UntilStill(target.SceneObject);
+        var c = Centre(target.SceneObject);
+        Runner.Backend.PointerDown(c);
+        Runner.Step();
+        var data = (Engine.UI.EventSystem.Current.InputModule as Engine.UI.StandardInputModule)?.GetPointer(0);
+        Note($"press {widget}: pressed {data?.PointerPress?.Name} raw {data?.RawPointerPress?.Name} drag {data?.PointerDrag?.Name} eligible {data?.EligibleForClick} dragging {data?.Dragging}");
+        var before = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
+        Runner.Backend.PointerUp();
+        Runner.Step();
+        var after = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
+        Note($"released {widget}: over {before?.Transform.Parent?.SceneObject.Name}/{before?.Name} then {after?.Transform.Parent?.SceneObject.Name}/{after?.Name}; pressed now {data?.PointerPress?.Name}");
     }
 
     /// <summary>A finger put down, moved in even steps over the given frames, and lifted.</summary>
@@ -342,7 +379,7 @@ public sealed class RoadDriver
     /// <summary>Until the port panel shows a fight button that takes a tap (its result show over).</summary>
     public bool UntilFightable(double seconds = 15) =>
         Until(() => Showing("PortPanel") is { } port && port.Transform.FindDeep("FightButton") is { } b && b.SceneObject.ActiveInHierarchy &&
-                    b.SceneObject.GetComponent<UI.StandardButton>() is { Interactable: true }, seconds);
+                    b.SceneObject.GetComponent<UI.StandardButton>()?.IsInteractable() == true, seconds);
 
     // ---- the battle ---------------------------------------------------------------------------------
 

@@ -160,6 +160,8 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         ("the tutorial island", TutorialIsland),
         ("the port's battle, lost at random", BattleLostAtRandom),
         ("the port's battle again, won by skill", BattleWonBySkill),
+        ("home through the vortex", HomeThroughTheVortex),
+        ("restart at home", RestartAtHome),
     ];
 
     private static RoadDriver D(RoadGame g) => g.Drive;
@@ -238,7 +240,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         var gold = User.Instance.stats.gold;
         Assert.True(d.UntilFightable(10), $"the port panel offers no fight\n{d.Trace}");
         d.Press("PortPanel", "FightButton");
-        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}");
+        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}\n{d.Trace}");
         var presses = d.PlayBattle(RoadDriver.Play.Skilled);
         Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} presses\n{d.Trace}");
         d.Seconds(1);
@@ -267,7 +269,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         var d = D(g);
         Assert.True(d.UntilFightable(10), $"the port panel offers no fight\n{d.Trace}");
         d.Press("PortPanel", "FightButton");
-        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}");
+        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}\n{d.Trace}");
         var presses = d.PlayBattle(RoadDriver.Play.Random, seed: 2027);
         Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} random presses\n{d.Trace}");
         Assert.False(User.Instance.gameState.BattleResult.didWin, $"won at random after {presses} presses\n{d.Trace}");
@@ -283,9 +285,62 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.NotEqual(BattleStatus.Complete, saved.GetBattleState(0).status);
     }
 
+    /// <summary>
+    /// Back at sea after the win: the port's result plays, the island is taken, the earned-chest step is answered,
+    /// and the boat sails through the vortex home to "Harbrook", where the voyage's results open at the jetty.
+    /// </summary>
+    private static void HomeThroughTheVortex(RoadGame g)
+    {
+        var d = D(g);
+        var seen = new List<string>();
+        var until = d.Runner.Backend.VirtualClock.RealSeconds + 120;
+        while (d.Scene != SceneLoader.HARBROOK && d.Runner.Backend.VirtualClock.RealSeconds < until)
+        {
+            if (UI.ApplicationHeader.Instance?.tutorials is { isWaiting: true } o && (seen.Count == 0 || seen[^1] != o.tutorial.id)) seen.Add(o.tutorial.id);
+            if (d.AnswerTutorialStep()) continue;
+            // The result seen, the player closes the port panel, as its close button asks once the show is over.
+            if (RoadDriver.Showing("PortPanel")?.Transform.FindDeep("CloseButton") is { } close && close.SceneObject.ActiveInHierarchy &&
+                close.SceneObject.GetComponent<UI.StandardButton>() is { Interactable: true })
+            {
+                seen.Add("closed the port");
+                d.Seconds(1);
+                d.Press("PortPanel", "CloseButton");
+                continue;
+            }
+            d.Seconds(0.25);
+        }
+        Assert.True(d.Scene == SceneLoader.HARBROOK, $"still in {d.Scene}; steps {string.Join(",", seen)}\n{d.Trace}");
+        Assert.Contains(TutorialManager.battle_04.id, seen);
+        Assert.True(AppData.HasCompletedTutorial(TutorialManager.battle_04));
+        Assert.True(User.Instance.chests.Count > 0, "no chest was won");
+        Assert.Contains("closed the port", seen);
+        // The boat comes out of the home vortex to the jetty, where the voyage's results open.
+        Assert.True(d.Until(() => UI.Harbrook.HarbrookUI.HasInstance && UI.Harbrook.HarbrookUI.Instance.screens.IsActive<UI.Harbrook.VoyagePanel>(), 20),
+            "the voyage's results did not open at the jetty");
+        Assert.True(UI.Harbrook.HarbrookUI.Instance.screens.GetScreen<UI.Harbrook.VoyagePanel>()!.rewards.xp > 0);
+
+        var saved = g.ProfileOnDisk();
+        Assert.Equal(IslandOwner.Brinewing, saved.worlds.GetState(WorldType.Vashmere).GetIslandState(Exploration.Vortex.TUTORIAL_ISLAND).owner);
+        Assert.Equal(User.Instance.chests.Count, saved.chests.Count);
+        Assert.Contains(TutorialManager.battle_04.id, g.AppDataOnDisk().completedTutorials);
+    }
+
+    /// <summary>Stopped at home and started again: the login goes home, with the won chest and the island kept.</summary>
+    private static void RestartAtHome(RoadGame g)
+    {
+        var chests = User.Instance.chests.Count;
+        g.Restart();
+        var d = D(g);
+        Assert.True(d.UntilScene(SceneLoader.HARBROOK, 30), $"the restart went to {d.Scene}");
+        Assert.Equal(chests, User.Instance.chests.Count);
+        Assert.Equal(IslandOwner.Brinewing, User.Instance.worlds.GetState(WorldType.Vashmere).GetIslandState(Exploration.Vortex.TUTORIAL_ISLAND).owner);
+    }
+
     [Fact] public void A_new_player_accepts_the_consents_and_the_tutorial_sea_opens_its_vortex() => game.PlayThrough("first launch", Legs);
     [Fact] public void A_restart_during_the_arrival_asks_nothing_again_and_the_boat_comes_out_of_the_vortex_into_the_tutorial() => game.PlayThrough("restart in the tutorial sea", Legs);
     [Fact] public void The_boat_sails_to_the_tutorial_island_shoots_its_towers_down_and_docks() => game.PlayThrough("the tutorial island", Legs);
     [Fact] public void The_port_s_battle_pressed_at_random_is_lost_without_breaking_the_game() => game.PlayThrough("the port's battle, lost at random", Legs);
+    [Fact] public void After_the_win_the_island_is_taken_the_earned_chest_shown_and_the_vortex_takes_the_boat_home() => game.PlayThrough("home through the vortex", Legs);
+    [Fact] public void A_restart_at_home_goes_home_with_the_chest_and_the_island_kept() => game.PlayThrough("restart at home", Legs);
     [Fact] public void The_port_s_battle_is_won_again_by_pressing_when_the_line_is_over_a_target() => game.PlayThrough("the port's battle again, won by skill", Legs);
 }

@@ -23,6 +23,8 @@ public sealed class CaptureDomeTests
         world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, 0)).Reset(IslandOwner.Grimhallow, CaptureState.TakeOver);
         world.GetIslandState(Contested).StartCapture();
         Grimhallow.Instance.lastTakeoverTimeTicks = Game.TimerUtil.utcNowTicksOrDefault;
+        // A contested island starts the map button's tutorial, which holds the sea until the map is opened: seen already.
+        AppData.CompleteTutorial(global::Tutorials.TutorialManager.capture_start);
     });
 
     private static IslandCaptureDome Dome => Islands.Instance.islandCapture!.captureDome!;
@@ -156,9 +158,8 @@ public sealed class CaptureDomeTests
             var to = c - boat.Position;
             var forward = boat.Forward;
             var angle = MathF.Atan2(forward.X * to.Z - forward.Z * to.X, forward.X * to.X + forward.Z * to.Z) * 180f / MathF.PI;
-            // Positive: the dome lies to port, so drag the wheel left.
-            if (MathF.Abs(angle) > 8f) driver.DragSea(Math.Clamp(angle * 3f, -160f, 160f));
-            else sea.Seconds(0.25);
+            // Positive: the dome lies to port; the driver drags the wheel left.
+            if (!driver.SteerTowards(angle, 8f)) sea.Seconds(0.25);
         }
         Assert.False(dome.canEnter);
         Assert.True(entered || dome.fogTime > 0f);

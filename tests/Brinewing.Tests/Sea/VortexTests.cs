@@ -121,6 +121,19 @@ public sealed class VortexTests
         Assert.False(vortex.container!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(WorldType.Cindrak, "Whirlpool Cindrak")]
+    [InlineData(WorldType.Ostrel, "Whirlpool Ostrel")]
+    [InlineData(WorldType.Harbrook, "Whirlpool Cindrak")] // no look of its own: the one it wears stays
+    public void The_vortex_wears_the_look_of_the_world_the_boat_comes_from(WorldType from, string material)
+    {
+        using var sea = new SeaScope();
+        var vortex = Vortex.Default()!;
+        vortex.SetMaterialFromWorld(WorldType.Cindrak);
+        vortex.SetMaterialFromWorld(from);
+        Assert.Equal(material, vortex.meshRenderer!.SharedMaterial!.Name);
+    }
+
     [Fact]
     public void The_first_tutorial_s_island_exists_in_the_first_world()
     {

@@ -242,4 +242,34 @@ public sealed class BodyMotionTests : PhysicsTestBase
         Steps(150);
         Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void A_body_switched_off_and_on_again_comes_back_still_where_it_is_put_with_its_new_size_and_lands_again()
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball("Shot", new Vector3(0, 3, 0));
+        var bodies = World.Jitter.RigidBodies.Count;
+        Steps(20);
+        Assert.True(ball.Velocity.Y < -1f);
+
+        // As a pool does with a shot: off while it falls, then back somewhere else.
+        ball.SceneObject.SetActive(false);
+        Assert.False(Physics3D.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out var hit, 20f) && hit.Collider == ball.GetComponent<SphereCollider>());
+        ball.Transform.Position = new Vector3(4, 3, 0);
+        ball.Velocity = Vector3.Zero;
+        ball.GetComponent<SphereCollider>()!.Radius = 1f; // resized while off: its old shape must not come back
+        ball.SceneObject.SetActive(true);
+        Steps(1);
+        Assert.Equal(4f, ball.Transform.Position.X, 3);
+        Assert.Equal(bodies, World.Jitter.RigidBodies.Count); // nothing left behind in the simulation
+        Steps(250);
+        Assert.InRange(ball.Transform.Position.Y, 0.97f, 1.01f);
+        Assert.Equal(4f, ball.Transform.Position.X, 1);
+
+        // Destroyed while off, its body leaves the simulation.
+        ball.SceneObject.SetActive(false);
+        SceneObject.Destroy(ball.SceneObject);
+        Runner.Step();
+        Assert.Equal(bodies - 1, World.Jitter.RigidBodies.Count);
+    }
 }

@@ -165,37 +165,58 @@ public class TurboChargeBoost : BoostController
     }
 }
 
-/// <summary>The charger button charges v + 1 times as fast, with its own fill picture, and stays in view.</summary>
+/// <summary>
+/// The charger button charges v + 1 times as fast, with its own fill picture, and stays in view. Boosts of the
+/// loadout are activated with the boat, before the sea's interface wakes: the button is then taken up on the first
+/// frame it exists.
+/// </summary>
 public class ReloadedBoost : BoostController
 {
     public ParticleSystem? particles;
     public Sprite? reloadFill;
+    public ChargerButtonUI? button;
+    private bool _active;
+
     /// <summary>The charge rate this boost gives the charger button.</summary>
     public float chargeRate { get; private set; } = 1f;
 
     public override void OnActivate(BoostCard card)
     {
         chargeRate = card.boostValue + 1f;
-        if (WorldUI.InstanceOrDefault?.controls?.chargerButton is not { } button) return;
-        button.chargeRate = chargeRate;
-        if (button.Fill != null) button.Fill.OverrideSprite = reloadFill;
-        button.SetAlwaysVisibleField(true);
-        button.MoveTo(ChargerButtonUI.VISIBLE_POSITION, Ease.Linear, false);
-        button.onChargerStateChange -= OnChargerStateChange;
-        button.onChargerStateChange += OnChargerStateChange;
-        HudBadge.PlaceUnder(this, button.Fill);
+        _active = true;
+        TakeButton();
+    }
+
+    protected override void Update()
+    {
+        if (_active && button == null) TakeButton();
+    }
+
+    private void TakeButton()
+    {
+        if (WorldUI.InstanceOrDefault?.controls?.chargerButton is not { } b) return;
+        button = b;
+        b.chargeRate = chargeRate;
+        if (b.Fill != null) b.Fill.OverrideSprite = reloadFill;
+        b.SetAlwaysVisibleField(true);
+        b.MoveTo(ChargerButtonUI.VISIBLE_POSITION, Ease.Linear, false);
+        b.onChargerStateChange -= OnChargerStateChange;
+        b.onChargerStateChange += OnChargerStateChange;
+        HudBadge.PlaceUnder(this, b.Fill);
     }
 
     public override void OnDeactivate()
     {
         chargeRate = 1f;
-        if (WorldUI.InstanceOrDefault?.controls?.chargerButton is { } button)
+        _active = false;
+        if ((button ?? WorldUI.InstanceOrDefault?.controls?.chargerButton) is { } b)
         {
-            button.chargeRate = 1f;
-            if (button.Fill != null) button.Fill.OverrideSprite = null;
-            button.alwaysVisible = false;
-            button.onChargerStateChange -= OnChargerStateChange;
+            b.chargeRate = 1f;
+            if (b.Fill != null) b.Fill.OverrideSprite = null;
+            b.alwaysVisible = false;
+            b.onChargerStateChange -= OnChargerStateChange;
         }
+        button = null;
         particles?.Stop();
     }
 

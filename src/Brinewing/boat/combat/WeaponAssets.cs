@@ -357,7 +357,7 @@ public static partial class WeaponAssets
         Trail(o, new Color(0.35f, 0.3f, 0.4f, 0.6f), 0.7f, 0.4f);
         Common(o.AddComponent<ClusterBomb>(), BurstPool);
         return o;
-    }), 8);
+    }), 12); // an island's towers with a volley and its bomblets each in the air
 
     private static Template CannonBallTemplate(string name, Color color) => new("Cannon ball " + name, parent =>
     {

@@ -250,17 +250,23 @@ public class HydraMine : MovableProjectile
         rb.AddExplosionForce(explosionForce * Absorption, centre, explosionRadius, explosionUpForce, explosionForceMode);
     }
 
+    // Made once: a lambda here would allocate at every blast.
+    private DamageAreaCallback? _onBlastHit;
+
+    /// <summary>Before each collider's hit: its share of the damage by distance, and the push.</summary>
+    private void BlastHit(Vector3 centre, float radius, Collider collider)
+    {
+        damage = DamageAt(Vector3.Distance(collider.Transform.Position, centre));
+        Push(collider, centre);
+    }
+
     public void Explode()
     {
         var c = Transform.Position;
         if (ocean != null) c.Y = ocean.GetHeightAt(c);
         if (explosionPool?.Spawn(c, Quaternion.Identity) is { } effect) effect.Transform.LocalScale = new Vector3(explosionRadius / 13f);
         PlayHitSound();
-        DamageArea(c, explosionRadius, hitResults, (centre, radius, collider) =>
-        {
-            damage = DamageAt(Vector3.Distance(collider.Transform.Position, centre));
-            Push(collider, centre);
-        });
+        DamageArea(c, explosionRadius, hitResults, _onBlastHit ??= BlastHit);
         SpawnImpact(c);
         Despawn();
     }

@@ -8,9 +8,9 @@ using PixelImage = Engine.Imaging.Image;
 namespace UI.Harbrook;
 
 /// <summary>
-/// The flat chest pictures of the slots and the bar ("chest-…-closed" and "chest-…-open"), painted once per picture
-/// in the colours of the chest's model, so a chest looks the same in a slot as when it opens; and the store's
-/// pictures, drawn once from the models themselves.
+/// The chest pictures of the slots, the bar and the store ("chest-…-closed" and "chest-…-open"), each drawn once
+/// from the chest's own model, so a chest looks the same in a slot as when it opens; a chest without a model gets a
+/// flat picture painted in its colours.
 /// </summary>
 public static class ChestPictures
 {
@@ -18,10 +18,23 @@ public static class ChestPictures
 
     private static readonly Dictionary<string, Sprite> Cache = new();
 
-    /// <summary>The chest's closed or open picture; none for no chest.</summary>
+    /// <summary>
+    /// The chest's closed or open picture, drawn once from its own model (so the slots, the bar, the store and the
+    /// opening all show the same chest); the painted picture where no model can be made; none for no chest.
+    /// </summary>
     public static Sprite? Get(Chest? chest, bool open)
     {
         if (chest == null) return null;
+        var key = chest.model + "|" + chest.badge + (open ? "|open" : "|closed");
+        if (RenderedCache.TryGetValue(key, out var sprite)) return sprite;
+        sprite = Render(chest, open) ?? Painted(chest, open);
+        RenderedCache[key] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The painted closed or open picture, in the colours of the chest's model.</summary>
+    public static Sprite Painted(Chest chest, bool open)
+    {
         var name = chest.GetImage(open) ?? $"{chest.model}-{(open ? "open" : "closed")}";
         var key = name + "|" + chest.model;
         if (Cache.TryGetValue(key, out var sprite)) return sprite;
@@ -90,37 +103,38 @@ public static class ChestPictures
     // ---- pictures drawn from the models ---------------------------------------------------------
 
     public const int RENDER_SIZE = 256;
+    /// <summary>Where the opening leaves the lid (the last key of its clip).</summary>
+    public const float OPEN_LID_ANGLE = 110;
     /// <summary>Far below the world and apart from the other chest stages; each picture's stage a little further along.</summary>
     private static readonly Vector3 RenderOrigin = new(0, -7000, 0);
     private static readonly Dictionary<string, Sprite> RenderedCache = new();
 
     static ChestPictures() => EngineHost.HostStarted += _ => RenderedCache.Clear(); // a new host has new GPU images
 
-    /// <summary>
-    /// The chest's own model, drawn once by a camera of its own into a picture (the store's pictures), so it shows
-    /// the very model the opening shows; the painted closed picture stands in where no model can be made.
-    /// </summary>
-    public static Sprite? Rendered(Chest? chest)
+    /// <summary>The model, closed or with its lid up as the opening leaves it, drawn once by a camera of its own; none without a model.</summary>
+    private static Sprite? Render(Chest chest, bool open)
     {
-        if (chest == null) return null;
-        var key = chest.model + "|" + chest.badge;
-        if (RenderedCache.TryGetValue(key, out var sprite)) return sprite;
-        var stage = ChestStage.Build("ChestPicture " + key, RenderOrigin + new Vector3(RenderedCache.Count * 20, 0, 0), RENDER_SIZE,
+        var stage = ChestStage.Build("ChestPicture " + chest.model, RenderOrigin + new Vector3(RenderedCache.Count * 20, 0, 0), RENDER_SIZE,
             out _, out var texture);
         var model = ChestModelList.Create(chest.model, chest.badge, ChestStage.ModelRoot(stage, "Model").Transform, new[] { ChestModels.List });
         if (model == null)
         {
             SceneObject.Destroy(stage);
-            return Get(chest, false);
+            return null;
+        }
+        if (open)
+        {
+            if (model.animator != null) model.animator.Enabled = false;
+            if (model.Transform.Find("Lid") is { } lid) lid.LocalEulerAngles = new Vector3(OPEN_LID_ANGLE, 0, 0);
         }
         // Across a scene change too, or the picture would stay empty.
         stage.KeepAcrossScenes();
         stage.AddComponent<RemoveAfterDrawn>();
-        // The stage frames the chest with room to hover; the picture keeps the middle, where the chest is.
-        const float margin = RENDER_SIZE * 0.16f;
-        sprite = new Sprite(texture, new Rect(margin, margin, RENDER_SIZE - 2 * margin, RENDER_SIZE - 2 * margin), name: "store_" + chest.model);
-        RenderedCache[key] = sprite;
-        return sprite;
+        // The stage frames the chest with room to hover; the picture keeps the middle, where the chest is (a little
+        // more of it round an open chest, whose lid stands up).
+        var margin = RENDER_SIZE * (open ? 0.1f : 0.16f);
+        var name = chest.GetImage(open) ?? $"{chest.model}-{(open ? "open" : "closed")}";
+        return new Sprite(texture, new Rect(margin, margin, RENDER_SIZE - 2 * margin, RENDER_SIZE - 2 * margin), name: name);
     }
 
     /// <summary>Removes the stage once its camera has drawn a frame: the picture keeps what it drew.</summary>

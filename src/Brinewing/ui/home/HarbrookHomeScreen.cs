@@ -23,6 +23,11 @@ public class HarbrookHomeScreen : HarbrookUIScreen
     /// <summary>The clock the promotion rule reads; tests move it.</summary>
     public static Func<DateTime> utcNow = () => DateTime.UtcNow;
 
+    /// <summary>The promotion's switch, section and hours between two showings: the shipped constants; tests turn it on.</summary>
+    public static PromoSettings promoSettings = new(Settings.promoEnabled, Settings.promoTarget, Settings.promoFrequency);
+
+    public readonly record struct PromoSettings(bool enabled, string target, float frequency);
+
     public HarbrookHomeScreen() => navButton = HeaderType.MenuButton;
 
     public override void OnShow()
@@ -74,15 +79,16 @@ public class HarbrookHomeScreen : HarbrookUIScreen
 
     public void CheckPromo()
     {
-        if (!Settings.promoEnabled || !BrinewingApp.IsPromoSection(Settings.promoTarget) || Settings.promoFrequency <= 0f) return;
+        var (enabled, target, frequency) = promoSettings;
+        if (!enabled || !BrinewingApp.IsPromoSection(target) || frequency <= 0f) return;
         var last = AppData.Instance.lastPromoTime;
         if (last <= 0)
         {
-            ShowPromo(Settings.promoTarget);
+            ShowPromo(target);
             return;
         }
         var hours = (utcNow() - new DateTime(last, DateTimeKind.Utc)).TotalHours;
-        if (hours >= Settings.promoFrequency) ShowPromo(Settings.promoTarget);
+        if (hours >= frequency) ShowPromo(target);
     }
 
     public void ShowPromo(string section)

@@ -95,8 +95,15 @@ public abstract class HarbrookUIScreen : GenericScreen
 
     public override void OnHide() => ToggleBlur(false);
 
-    /// <summary>The sea world's camera blur; the home scene has no camera effects yet, so nothing happens.</summary>
-    public void ToggleBlur(bool enabled) { }
+    /// <summary>Blurs the 3D view behind the screen (fading in over 1.5 s) or clears it; nothing without camera effects.</summary>
+    public void ToggleBlur(bool enabled)
+    {
+        if (Exploration.CameraEffects.InstanceOrDefault is not { } effects) return;
+        effects.ToggleBlur(enabled);
+        if (enabled) effects.TweenInBlur(BLUR_TIME);
+    }
+
+    public const float BLUR_TIME = 1.5f;
 
     public void EnablePOI(VirtualCamera? poi)
     {

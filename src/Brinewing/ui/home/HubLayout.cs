@@ -26,7 +26,7 @@ public static class HubLayout
         return hub;
     }
 
-    public const float SLOT_SIZE = 96f;
+    public const float SLOT_SIZE = 86f;
 
     /// <summary>The grids by card kind: (kind, loadout slots).</summary>
     public static readonly (CardType type, int[] slots)[] Grids =
@@ -39,7 +39,8 @@ public static class HubLayout
         var screen = HomeScreens.Screen<LoadoutScreen>(parent, "LoadoutScreen");
         screen.pageTitle = "Main/ui_loadout_title";
         var pool = CardTemplates.TilePool();
-        var x = -430f;
+        // The grids stand in one centred row.
+        var x = -(Grids.Sum(g => g.slots.Length * (SLOT_SIZE + 12f) + 12f) + (Grids.Length - 1) * 24f) / 2f;
         foreach (var (type, indices) in Grids)
         {
             var width = indices.Length * (SLOT_SIZE + 12f) + 12f;
@@ -67,8 +68,8 @@ public static class HubLayout
             }
             grid.slots = slots.ToArray();
         }
-        Button(screen.Transform, "EditButton", ButtonStyles.Blue, "Main/ui_loadout_edit", new Vector2(260, 100), screen.EditLoadout, new Vector2(0.5f), new Vector2(0, -150));
-        Button(screen.Transform, "ConfirmButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, screen.ConfirmLoadout, new Vector2(1, 0), new Vector2(-180, 90));
+        Button(screen.Transform, "EditButton", ButtonStyles.Blue, "Main/ui_loadout_edit", new Vector2(260, 100), screen.EditLoadout, new Vector2(0.5f, 0), new Vector2(-190, 110));
+        Button(screen.Transform, "ConfirmButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, screen.ConfirmLoadout, new Vector2(0.5f, 0), new Vector2(190, 110));
         screen.loadoutEditor = LoadoutEditorLayout.Build(screen.Transform);
         return screen;
     }

@@ -112,6 +112,8 @@ public class LoadoutEditorSlot : Component
     public CentredRowPadding? padding;
 
     private readonly List<Card2D> _entries = new();
+    /// <summary>The names as the label shows them, made once per opening: the carousels relabel on every index change.</summary>
+    private readonly Dictionary<Card, string> _names = new();
     private bool _built;
 
     public void Refresh()
@@ -122,6 +124,7 @@ public class LoadoutEditorSlot : Component
         _entries.Clear();
         list.onIndexChanged -= OnIndexChanged;
         _built = false;
+        _names.Clear();
         var loadout = User.Instance.loadout;
         if (loadout.HasUnlockedSlot(loadoutIndex))
         {
@@ -197,7 +200,9 @@ public class LoadoutEditorSlot : Component
 
     private void RefreshLabel()
     {
-        if (label != null && Centred?.card is { } card) label.Text = BreakFirstBlank(card.name);
+        if (label == null || Centred?.card is not { } card) return;
+        if (!_names.TryGetValue(card, out var name)) _names[card] = name = BreakFirstBlank(card.name);
+        label.Text = name;
     }
 
     /// <summary>A two-word name on two lines: only the first blank breaks.</summary>

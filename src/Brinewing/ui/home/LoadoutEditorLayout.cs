@@ -15,13 +15,13 @@ namespace UI.Harbrook;
 /// </summary>
 public static class LoadoutEditorLayout
 {
-    public static readonly Vector2 PANEL_SIZE = new(1240, 560);
+    public static readonly Vector2 PANEL_SIZE = new(1240, 540);
     public static readonly Vector2 ROW_SIZE = new(592, 228);
     public const float ROW_SPACING = 16;
     /// <summary>Card tiles are built 350×464; the carousel shows them at about a third.</summary>
-    public const float CARD_SCALE = 0.34f;
+    public const float CARD_SCALE = 0.31f;
     public const float CARD_SPACING = 40;
-    public const float LABEL_HEIGHT = 58;
+    public const float LABEL_HEIGHT = 62;
 
     /// <summary>Which slots may stay empty: the shooter always fires and the charger always fills.</summary>
     public static bool CanHaveEmpty(int loadoutIndex) => loadoutIndex >= 2;
@@ -95,7 +95,7 @@ public static class LoadoutEditorLayout
         marker.Sprite = SpriteKit.Panel(Colors.navy with { A = 0.18f }, Color.White, 20, 3, 0, 0);
         marker.Type = ImageType.Sliced;
         marker.RaycastTarget = false;
-        marker.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -10 - cardSize.Y / 2), cardSize + new Vector2(12, 12));
+        marker.Rect().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -10 - cardSize.Y / 2), cardSize + new Vector2(12, 12));
 
         // The carousel works in card units: a view as wide as the row (less its margin) divided by the scale.
         var viewSize = new Vector2((ROW_SIZE.X - 16) / CARD_SCALE, CardTemplates.HEIGHT + 24);
@@ -125,13 +125,13 @@ public static class LoadoutEditorLayout
         label.Bold = true;
         label.OutlineColor = Colors.navy;
         label.OutlineWidth = 2;
-        label.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, LABEL_HEIGHT / 2 + 2), new Vector2(ROW_SIZE.X - 40, LABEL_HEIGHT));
+        label.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(ROW_SIZE.X - 40, LABEL_HEIGHT));
         slot.label = label;
         var error = Label(background.Transform, "EquipError", Terms.Translate("Main/ui_loadout_edit_equipped"), 22, Colors.red);
         error.Bold = true;
         error.OutlineColor = Color.White;
         error.OutlineWidth = 2;
-        error.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, LABEL_HEIGHT / 2 + 2), new Vector2(ROW_SIZE.X - 40, LABEL_HEIGHT));
+        error.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(ROW_SIZE.X - 40, LABEL_HEIGHT));
         error.SceneObject.SetActive(false);
         slot.equipErrorLabel = error;
 

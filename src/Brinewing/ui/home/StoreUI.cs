@@ -191,7 +191,7 @@ public class StoreItem : Component
 
     private void ShowChest(StoreItemDefinition item)
     {
-        if (image != null) image.Sprite = ChestPictures.Rendered(item.chest);
+        if (image != null) image.Sprite = ChestPictures.Get(item.chest, false);
         if (item.chest is not { } chest) return;
         var colour = Colors.Html(chest.color);
         if (title != null) title.Text = $"<color=#{colour}>{chest.name}</color>";

@@ -25,13 +25,14 @@ public static class VoyageLayout
         boat.Rect().Place(new Vector2(0, 0.5f), new Vector2(40, -40), new Vector2(340, 290));
         screen.gullwind = boat.RectTransform;
 
-        var card = Panel(screen.Transform, "Results", new Vector2(560, 540));
-        card.Rect().Place(new Vector2(0.5f), new Vector2(150, -30), new Vector2(560, 540));
+        // Short enough that, tweened to the middle, it clears the header at the top.
+        var card = Panel(screen.Transform, "Results", new Vector2(560, 496));
+        card.Rect().Place(new Vector2(0.5f), new Vector2(150, -30), new Vector2(560, 496));
         screen.panel = card.RectTransform;
         var title = Label(card.Transform, "Title", Terms.Translate("Main/ui_voyage_results"), 42, Colors.navy);
         title.Bold = true;
-        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(520, 56));
-        var y = -92f;
+        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(520, 56));
+        var y = -82f;
         Label Line(string name, string term)
         {
             var caption = Label(card.Transform, name + "Caption", Terms.Translate(term), 28, Colors.navy, Alignment.MiddleLeft);
@@ -39,7 +40,7 @@ public static class VoyageLayout
             var value = Label(card.Transform, name, "0", 30, Colors.navy, Alignment.MiddleRight);
             value.Bold = true;
             value.Rect().Place(new Vector2(0.5f, 1), new Vector2(160, y), new Vector2(180, 40));
-            y -= 40f;
+            y -= 38f;
             return value;
         }
         screen.islandsClaimed = Line("IslandsClaimed", "Main/ui_voyage_islands");
@@ -54,7 +55,7 @@ public static class VoyageLayout
         screen.loot.OutlineWidth = 2;
         screen.xp = Line("XP", "Main/ui_voyage_xp");
         screen.claimButton = Button(card.Transform, "ClaimButton", ButtonStyles.Green, "Main/ui_voyage_claim", new Vector2(260, 80), screen.ClaimRewards,
-            new Vector2(0.5f, 0), new Vector2(0, 52));
+            new Vector2(0.5f, 0), new Vector2(0, 22));
         screen.Created();
         return screen;
     }

@@ -229,7 +229,7 @@ public partial class PortPanel : WorldUIPanel
         enemyImage?.SceneObject.SetActive(showPortraits);
         playerImage?.SceneObject.SetActive(showPortraits);
         if (enemyImage != null) enemyImage.OverrideSprite = LoadPortrait(portrait);
-        if (playerImage != null && showPortraits) playerImage.OverrideSprite ??= LoadPortrait(PLAYER_PORTRAIT);
+        if (playerImage != null && showPortraits) playerImage.OverrideSprite = LoadPortrait(PLAYER_PORTRAIT);
         if (fightButton != null) fightButton.Interactable = canFightNow;
         foreach (var r in rows) r.SetSelected(r == row);
     }

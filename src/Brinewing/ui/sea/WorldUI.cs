@@ -150,7 +150,7 @@ public class WorldHUD : GenericScreen, IShipHud
         if (mapButton != null)
         {
             mapButton.SceneObject.SetActive(world != null && world.map != null);
-            if (world != null) mapButton.world = world.type;
+            if (world != null) mapButton.SetWorld(world.type);
         }
     }
 

@@ -325,7 +325,8 @@ public static class SeaArt
         for (var ring = 0; ring < rings; ring++)
         {
             float R(int r) => 18f * (1f - r / (float)rings) + 1.5f;
-            float Y(int r) => -MathF.Pow(r / (float)rings, 1.6f) * 9f + 0.3f;
+            // A shallow bowl: deep enough to read as a funnel, shallow enough that the waves do not cover it.
+            float Y(int r) => -MathF.Pow(r / (float)rings, 1.6f) * 3f + 0.3f;
             for (var k = 0; k < segments; k++)
             {
                 var twist = ring * 0.35f;

@@ -282,14 +282,16 @@ public class IslandEffects : Component
         var ui = WorldUI.InstanceOrDefault;
         ui?.FadeToBlack(0.25f, 0f);
         yield return new WaitForSeconds(0.3f);
-        // The world map's reveal of the next band is the map panel's; the fades and waits stand as they are.
+        var level = island.lightBand;
         lightRevealSound.Play();
+        if (ui?.screens?.Replace<MapPanel>() is { } map) map.PlayLightReveal(level, level + 1, 2.8f, 0f);
         ui?.FadeToClear(0.25f, 0f);
         yield return new WaitForRealSeconds(4f);
         ui?.FadeToBlack(0.25f, 0f);
         yield return new WaitForRealSeconds(0.3f);
         ui?.FadeToClear(0.25f, 0f);
         if (zoomCamera != null) zoomCamera.Enabled = false;
+        ui?.screens?.Replace<WorldHUD>();
         GiveControl();
         DispatchComplete();
     }
