@@ -83,6 +83,37 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         return condition();
     }
 
+    private static readonly List<string> Unstuck = new();
+
+    /// <summary>
+    /// Where to steer for now on the way from one point to another: the goal, or, when an island's shore lies across
+    /// the straight line (or the boat lies off one), a point clear of its shore on the side the line leans to.
+    /// </summary>
+    private static Vector3 AroundIslands(Vector3 start, Vector3 to)
+    {
+        start = start with { Y = 0 };
+        to = to with { Y = 0 };
+        var line = to - start;
+        var length = line.Length();
+        if (length < 1f || !Islands.HasInstance) return to;
+        var along = line / length;
+        Vector3? best = null;
+        var nearest = float.MaxValue;
+        foreach (var island in Islands.Instance.islands)
+        {
+            var c = island.Transform.Position with { Y = 0 };
+            var clear = RoadDriver.ShoreRadius(island) + 30f;
+            if (Flat(c, to) < clear) continue; // the goal's own island: the goal lies by it
+            var t = Vector3.Dot(c - start, along);
+            var off = start + along * Math.Clamp(t, 0f, length) - c;
+            if (off.Length() >= clear || t < -clear || t > length || t >= nearest) continue;
+            nearest = t;
+            var side = off.LengthSquared() > 1f ? Vector3.Normalize(off) : new Vector3(-along.Z, 0, along.X);
+            best = c + side * (clear + 25f) + along * (clear * 0.5f);
+        }
+        return best ?? to;
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
 
     /// <summary>
@@ -95,23 +126,43 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         var clock = g.Runner.Backend.VirtualClock;
         var until = clock.RealSeconds + seconds;
         var (lastPlace, lastMoved) = (Vector3.Zero, clock.RealSeconds);
+        var stuck = 0;
         while (clock.RealSeconds < until)
         {
             if (arrived()) return true;
             if (d.AnswerTutorialStep()) continue;
-            if (!Player.HasInstanceAndBoat || !Player.InputEnabled) { d.Seconds(0.25); continue; }
+            if (!Player.HasInstanceAndBoat || !Player.InputEnabled)
+            {
+                // A panel a tutorial opened (the map) holds the boat until the player closes it.
+                if (ApplicationHeader.GetButton(HeaderType.CloseButton) is { Interactable: true } close && close.SceneObject.ActiveInHierarchy)
+                {
+                    d.Seconds(1);
+                    d.Tap(RoadDriver.Centre(close.SceneObject));
+                }
+                d.Seconds(0.25);
+                continue;
+            }
             var at = Player.Instance.boat.Transform.Position;
             if (Flat(at, lastPlace) > 3f) (lastPlace, lastMoved) = (at, clock.RealSeconds);
             else if (clock.RealSeconds - lastMoved > 3)
             {
-                // Aground, bow on to a shore: back off astern, then try again.
-                d.Throttle(-1);
-                d.Seconds(3);
+                // Aground: back off astern; when that frees nothing, full ahead with the wheel hard over the other way.
+                if (++stuck % 2 == 1)
+                {
+                    d.Throttle(-1);
+                    d.Seconds(4);
+                }
+                else
+                {
+                    d.Throttle(4);
+                    for (var i = 0; i < 4; i++) d.SteerTowards(-Math.Sign(RoadDriver.BearingTo(point())) * 170f, 5f, 30);
+                }
+                Unstuck.Add($"{clock.RealSeconds:F0}s aground at {at:F0}, moved to {Player.Instance.boat.Transform.Position:F0}");
                 d.Throttle(0);
                 lastMoved = clock.RealSeconds;
                 continue;
             }
-            var to = point();
+            var to = AroundIslands(at, point());
             var bearing = RoadDriver.BearingTo(to);
             var distance = Flat(Player.Instance.boat.Transform.Position, to);
             // Cruise while the bow points near the goal, slow down to turn: the rudder bites only with way on.
@@ -119,6 +170,21 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
             if (!d.SteerTowards(bearing, 5f, 30)) d.Seconds(0.25);
         }
         return arrived();
+    }
+
+    private static string Near()
+    {
+        var at = Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default;
+        return string.Join("; ", Islands.Instance.islands.Where(i => Flat(i.Transform.Position, at) < 250f)
+            .Select(i => $"{i.Name} at {i.Transform.Position:F0} shore {RoadDriver.ShoreRadius(i):F0} sphere {i.boundingSphere.Radius:F0}"));
+    }
+
+    /// <summary>What holds the boat, for a failing leg's message.</summary>
+    private static string Situation()
+    {
+        var o = ApplicationHeader.Instance?.tutorials;
+        var top = WorldUI.HasInstance ? WorldUI.Instance.screens?.Current?.Name : null;
+        return $"input {Player.InputEnabled}, tutorial {o?.tutorial.id} waiting {o?.isWaiting} blocker {o?.blocker?.ActiveInHierarchy}, screen {top}, throttle {(WorldUI.HasInstance ? WorldUI.Instance.controls?.moveControls?.value : null)}";
     }
 
     private static string BattleDump()
@@ -152,10 +218,10 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
                      TutorialManager.harbrook_03_a, TutorialManager.harbrook_03_b, TutorialManager.harbrook_04, TutorialManager.harbrook_05 })
             AppData.CompleteTutorial(t.id);
         var world = User.Instance.worlds.GetState(WorldType.Vashmere);
-        for (var i = 1; i <= IslandsHeld; i++) // the scene's islands count from 1
+        for (var i = 3; i < 3 + IslandsHeld; i++) // the scene's islands count from 1; see the closing note on vashmere_02
             world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
         // Won at their ports: the last of them is where the vortex home waits after a battle.
-        world.SetBattleIsland(WorldDefinition.GetIslandId(WorldType.Vashmere, 1));
+        world.SetBattleIsland(WorldDefinition.GetIslandId(WorldType.Vashmere, 3));
         User.Save();
         AppData.Save();
 
@@ -212,8 +278,16 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         var island = Islands.Find(pointer.id)!;
         var centre = island.boundingSphere.Position;
         var dome = Islands.Instance.islandCapture!.captureDome!;
-        Assert.True(SailTo(g, () => centre, () => D(g).Scene != SceneLoader.VASHMERE || !dome.canEnter, 300),
-            $"the boat never got into the dome: in {D(g).Scene}, boat at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default)}, dome at {centre} radius {island.boundingSphere.Radius}, stay {dome.fogTime}");
+        // Into the rim, between the dome's wall and the shore, on the side the boat comes from: well off the land.
+        var shore = RoadDriver.ShoreRadius(island);
+        var c0 = centre with { Y = 0 };
+        var rim = c0 + Vector3.Normalize((Player.Instance.boat.Transform.Position - c0) with { Y = 0 }) * ((shore + island.boundingSphere.Radius) / 2f);
+        Assert.True(SailTo(g, () => rim, () => D(g).Scene != SceneLoader.VASHMERE || !dome.canEnter || dome.fogTime > 0f, 300),
+            $"the boat never got into the dome: in {D(g).Scene}, boat at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default)}, dome at {centre} radius {island.boundingSphere.Radius}, stay {dome.fogTime}; {Situation()}\n{D(g).Trace}");
+        // In the fog the contest is coming: the throttle off, the boat drifts on in the rim and waits for it.
+        if (D(g).Scene == SceneLoader.VASHMERE && Player.InputEnabled) D(g).Throttle(0);
+        Assert.True(D(g).Until(() => D(g).Scene != SceneLoader.VASHMERE || !dome.canEnter, 10), $"the stay in the dome did not start the contest: {dome.fogTime}");
+        Unstuck.Add($"contest starts with the boat at {User.Instance.gameState.BoatLocation:F1}, now {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default):F1}");
         Assert.Equal(Battle.BattleType.ContestedIsland, User.Instance.gameState.Battle.type);
         Assert.True(D(g).UntilScene(SceneLoader.BATTLE, 20), $"the contest went to {D(g).Scene}");
         AssertThroughLoaders(SceneLoader.BATTLE);
@@ -225,6 +299,7 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         Assert.True(D(g).UntilScene(SceneLoader.VASHMERE, 30), $"the result went to {D(g).Scene}");
         AssertThroughLoaders(SceneLoader.VASHMERE);
 
+        Unstuck.Add($"back from the contest at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default):F1}");
         var capture = Islands.Instance.islandCapture!;
         Assert.True(D(g).Until(() => capture.isShowing, 10), "the capture-complete show did not run");
         Assert.False(WorldUI.Instance.hudVisible);
@@ -251,9 +326,20 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
     private static void HomeThroughTheVortex(RoadGame g)
     {
         var vortex = Vortex.Default()!;
+        Unstuck.Add($"leg starts at {Player.Instance.boat.Transform.Position:F1} heading {Player.Instance.boat.Transform.Forward:F2}");
         Assert.True(vortex.canExit, "the vortex does not take the boat home: " + string.Join("; ", SceneObject.FindAll<Vortex>(true).Select(v => $"{v.Name} exit {v.canExit} placed {v.didPlaceVortex} at {v.Transform.Position}")) + $" last {World.Instance.state.lastBattleIsland} towers {Islands.Find(World.Instance.state.lastBattleIsland)?.GetActiveTowerCount()}");
+        // Bow on to the island's shore since the contest began: astern first, clear of the land, as a player backs off.
+        var won = Islands.Find(_contested.id)!;
+        if (Flat(Player.Instance.boat.Transform.Position, won.Transform.Position) < won.boundingSphere.Radius &&
+            Vector3.Dot(Player.Instance.boat.Transform.Forward, (won.Transform.Position - Player.Instance.boat.Transform.Position) with { Y = 0 }) > 0f)
+        {
+            D(g).Throttle(-1);
+            D(g).Seconds(8);
+            D(g).Throttle(0);
+            Unstuck.Add($"backed off from {won.Name} to {Player.Instance.boat.Transform.Position:F1}");
+        }
         Assert.True(SailTo(g, () => vortex.Transform.Position, () => D(g).Scene != SceneLoader.VASHMERE || !Player.InputEnabled, 300),
-            $"the boat never entered the vortex: in {D(g).Scene}, boat at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default)}, vortex at {vortex.Transform.Position}\n{D(g).Trace}");
+            $"the boat never entered the vortex: in {D(g).Scene}, boat at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default)}, vortex at {vortex.Transform.Position}, near: {Near()}, kinematic {(Player.HasInstanceAndBoat ? Player.Instance.boat.Body.IsKinematic : null)} speed {(Player.HasInstanceAndBoat ? Player.Instance.boat.velocity.Length() : 0):F1} input {(Player.HasInstanceAndBoat ? Player.Instance.boat.Input.moveForce : 0):F2}\n{string.Join("\n", Unstuck.Take(6))}\n{D(g).Trace}");
         Assert.True(D(g).UntilScene(SceneLoader.HARBROOK, 30), $"the vortex led to {D(g).Scene}");
         AssertThroughLoaders(SceneLoader.HARBROOK);
         var ui = HarbrookUI.Instance;
