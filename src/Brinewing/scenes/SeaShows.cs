@@ -63,7 +63,13 @@ public static class SeaShows
     /// <summary>The scene's vortex, unless the scene already has one: every sea scene needs one for the capture show.</summary>
     public static void EnsureVortex(Transform parent)
     {
-        if (SceneObject.FindFirst<Vortex>(true) != null) return;
+        // The scene being built is not among the loaded scenes yet: look through its own objects, not the loaded ones.
+        if (parent.SceneObject.Scene is { } scene)
+        {
+            foreach (var root in scene.Roots)
+                if (root.GetComponentInChildren<Vortex>(true) != null) return;
+        }
+        else if (SceneObject.FindFirst<Vortex>(true) != null) return;
         Child(parent, "Vortex").AddComponent<Vortex>();
     }
 

@@ -20,6 +20,15 @@ public sealed class VortexTests
     private static bool Loaded(SeaScope sea, string scene) => sea.Game.Host.SceneManager.ActiveScene.Name == scene;
 
     [Fact]
+    public void The_sea_scene_has_one_vortex_its_own_way_home()
+    {
+        using var sea = Arriving(tutorialSeen: true);
+        var vortex = Assert.Single(SceneObject.FindAll<Vortex>(true));
+        Assert.Equal(Vortex.DEFAULT, vortex.Name);
+        Assert.NotNull(vortex.triggerCollider);
+    }
+
+    [Fact]
     public void The_arrival_opens_at_one_second_throws_the_boat_at_two_and_a_half_and_hands_over_control_at_five()
     {
         using var sea = Arriving();
