@@ -287,7 +287,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
 
     /// <summary>
     /// Back at sea after the win: the port's result plays, the island is taken, the earned-chest step is answered,
-    /// and the boat sails through the vortex home to "Harbrook", where it docks at the jetty.
+    /// and the boat sails through the vortex home to "Harbrook", where the voyage's results open at the jetty.
     /// </summary>
     private static void HomeThroughTheVortex(RoadGame g)
     {
@@ -314,6 +314,10 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.True(AppData.HasCompletedTutorial(TutorialManager.battle_04));
         Assert.True(User.Instance.chests.Count > 0, "no chest was won");
         Assert.Contains("closed the port", seen);
+        // The boat comes out of the home vortex to the jetty, where the voyage's results open.
+        Assert.True(d.Until(() => UI.Harbrook.HarbrookUI.HasInstance && UI.Harbrook.HarbrookUI.Instance.screens.IsActive<UI.Harbrook.VoyagePanel>(), 20),
+            "the voyage's results did not open at the jetty");
+        Assert.True(UI.Harbrook.HarbrookUI.Instance.screens.GetScreen<UI.Harbrook.VoyagePanel>()!.rewards.xp > 0);
 
         var saved = g.ProfileOnDisk();
         Assert.Equal(IslandOwner.Brinewing, saved.worlds.GetState(WorldType.Vashmere).GetIslandState(Exploration.Vortex.TUTORIAL_ISLAND).owner);
