@@ -26,7 +26,8 @@ if (args.Length > 6 && args[6].Length > 0) DeviceOptions.CameraImageSource = arg
 Resources.ContentRoot = content;
 Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 RaylibUIDrawer.Install();
-var backend = new RaylibBackend("Coins", width, height);
+// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
+var backend = new RaylibBackend("Coins", width, height, frameStep: 1.0 / 60.0);
 var data = Path.Combine(Path.GetTempPath(), "coin-shot-host-" + Environment.ProcessId);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
 BrinewingApp.InitializeCrypto();

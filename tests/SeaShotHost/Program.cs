@@ -12,7 +12,7 @@ using UI;
 
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
-//     shot: cruise | turn | island | edge | reveal | hud | port | result [seconds] | banner [seconds]
+//     shot: cruise | turn | island | edge | reveal | hud | port | map | map-reveal | markers | result [seconds] | banner [seconds]
 //           | loot | monsters | kraken | blast | ice | salvo                             (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
 //     frames per second of the scene sailed on a course, then of the sea alone, in one run
@@ -37,7 +37,7 @@ for (var i = 0; i < 3; i++) host.RunFrame();
 var boat = Player.Instance.boat;
 // The script steers, so the touch controls (which write the boat's input each frame) are put away, except in the
 // shots of the HUD itself.
-var hudShot = shot is "hud" or "port" or "result" or "map" or "map-reveal";
+var hudShot = shot is "hud" or "port" or "result" or "map" or "map-reveal" or "markers";
 if (!hudShot) WorldUI.Instance.controls!.SceneObject.SetActive(false);
 void Sail(float move, float turn) => (boat.Input.moveForce, boat.Input.turnForce) = (move, turn);
 void Run(double seconds)
@@ -224,6 +224,16 @@ switch (shot)
         Run(args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 8);
         break;
     }
+    case "markers":
+    {
+        // Sailing up to a villain's island: its marker floats over it, faded by the distance.
+        var island = Islands.Instance.islands.First(i => i.MortarCount > 0);
+        var c = island.boundingSphere.Position with { Y = 0f };
+        Player.Instance.MoveBoatTo(c + new Vector3(0f, 0f, -150f), EngineMath.Euler(0f, 0f, 0f));
+        CameraRig.SnapCameras();
+        Run(2);
+        break;
+    }
     case "map":
     case "map-reveal":
     {
@@ -231,6 +241,7 @@ switch (shot)
         var state = World.Instance.state;
         AppData.CompleteTutorial(Tutorials.TutorialManager.capture_map);
         AppData.CompleteTutorial(Tutorials.TutorialManager.capture_start);
+        foreach (var t in Tutorials.TutorialManager.All) AppData.CompleteTutorial(t);
         state.SetLighthouseLevel(2);
         var lit = Islands.Instance.islands.Where(i => i.lightBand <= 2).ToArray();
         var contested = lit.First(i => i.MortarCount > 0);
@@ -238,8 +249,9 @@ switch (shot)
         contested.state.StartCapture();
         contested.SyncIslandToState();
         state.SetMarker(lit.Last(i => i != contested).Name);
-        Player.Instance.MoveBoatTo(new Vector3(-1120f, 0f, -760f), EngineMath.Euler(0f, 40f, 0f));
-        Run(1);
+        Player.Instance.MoveBoatTo(new Vector3(-1150f, 0f, -1050f), EngineMath.Euler(0f, 40f, 0f));
+        // The opening vignette clears on game time first: the map pauses it.
+        Run(2);
         if (shot == "map")
         {
             WorldUI.Instance.HUD.mapButton.button!.OnClick.Invoke();

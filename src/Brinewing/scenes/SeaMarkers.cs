@@ -20,6 +20,7 @@ public static class SeaMarkers
     public const float MARKER_SCALE = 0.3f;
     public static readonly Vector2 MarkerSize = new(90, 130);
     public const float BEAM_HEIGHT = 90f;
+    public const float MIN_DISTANCE = 40f, MAX_DISTANCE = 120f;
 
     public static WaypointManager Build(SceneObject root)
     {
@@ -69,6 +70,11 @@ public static class SeaMarkers
         marker.line = line;
         marker.group = group;
         marker.colors = MarkerColors;
+        // The sea camera sees about a hundred units ahead of the boat: the icon shows over an island in view and
+        // fades out as the boat comes up to it.
+        marker.minDistance = MIN_DISTANCE;
+        marker.maxDistance = MAX_DISTANCE;
+        marker.UpdateDistances();
         o.SetActive(true);
         return marker;
     }

@@ -128,16 +128,18 @@ public sealed class ChargerTests : IDisposable
         ice.damage = 12f;
         var shark = Shark(Boat + new Vector3(8f, 0f, 0f));
         ice.Fire();
-        _sea.Seconds(0.5);
+        // The second counts from the moment the outer ring reaches the shark, which depends on where it swam.
+        Assert.True(_sea.Game.Runner.StepUntil(() => shark.actions.actions == EnemyActions.NONE, 60), "the ring never froze the shark");
+        _sea.Seconds(0.2);
         Assert.Single(ice.enemies);
         Assert.Equal(EnemyActions.NONE, shark.actions.actions);
         var cubes = Active<IceCube>().ToArray();
         Assert.Single(cubes);
         // The cube sits round the shark.
         Assert.True(Vector3.Distance(cubes[0].Transform.Position, shark.Transform.TransformPoint(shark.bounds.Center)) < 0.5f);
-        _sea.Seconds(0.4);
+        _sea.Seconds(0.65);
         Assert.Equal(EnemyActions.NONE, shark.actions.actions);
-        _sea.Seconds(0.3);
+        _sea.Seconds(0.25);
         Assert.Equal(shark.defaultActions, shark.actions.actions);
         Assert.Empty(Active<IceCube>());
     }

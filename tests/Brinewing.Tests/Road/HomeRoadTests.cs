@@ -22,7 +22,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     private static readonly (string name, Action<RoadGame> play)[] Legs =
     [
         ("back from the tutorial sea", BackFromTheTutorialSea),
-        ("results claimed at the jetty", ResultsClaimedAtTheJetty),
+        ("results claimed at the jetty", g => ResultsClaimedAtTheJetty(g, expectedLoot: 120)),
         ("the won chest opened", TheWonChestOpened),
         ("the loadout changed", TheLoadoutChanged),
         ("sailed out through a vortex", SailedOutThroughAVortex),
@@ -112,13 +112,15 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     }
 
     /// <summary>The boat comes out of the home vortex and glides to the jetty; the results open over it and are claimed.</summary>
-    private static void ResultsClaimedAtTheJetty(RoadGame g)
+    /// <param name="expectedLoot">The loot the voyage brought home, when the leg before set it; else whatever the panel shows is what is paid.</param>
+    internal static void ResultsClaimedAtTheJetty(RoadGame g, int? expectedLoot = null)
     {
         Assert.True(D(g).Until(() => Ui.screens.IsActive<VoyagePanel>(), 15), "the results did not open at the jetty");
         var panel = Ui.screens.GetScreen<VoyagePanel>()!;
         // The first voyage home after the battle's chest step gives 500 experience, whatever it earned.
         Assert.Equal(Exploration.Harbrook.FIRST_HOME_XP, panel.rewards.xp);
-        Assert.Equal(120, panel.rewards.loot);
+        var loot = panel.rewards.loot;
+        if (expectedLoot is { } e) Assert.Equal(e, loot);
         var (xp, gold) = (User.Instance.stats.xp, User.Instance.stats.gold);
         D(g).Shot("home-results");
         TapShowing(g, "ClaimButton", 4.5);
@@ -130,7 +132,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         }
         Assert.True(HarbrookUI.isHomeScreen, "the claim did not lead back to the hub");
         Assert.Equal(xp + Exploration.Harbrook.FIRST_HOME_XP, User.Instance.stats.xp);
-        Assert.Equal(gold + 120, User.Instance.stats.gold);
+        Assert.Equal(gold + loot, User.Instance.stats.gold);
         var expected = (User.Instance.stats.xp, User.Instance.stats.gold, User.Instance.stats.rank);
 
         RestartHome(g);
@@ -139,7 +141,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     }
 
     /// <summary>The home tutorial leads to the battle's chest: unlock it, open it with the gift crystals, deal its cards.</summary>
-    private static void TheWonChestOpened(RoadGame g)
+    internal static void TheWonChestOpened(RoadGame g)
     {
         var owned = User.Instance.cards.Count;
         var cardsBefore = User.Instance.cards.states.Values.Sum(s => s.count);
@@ -171,7 +173,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     }
 
     /// <summary>Set Sail, the loadout's editor, a carousel swiped to another card, closed, and on to world select.</summary>
-    private static void TheLoadoutChanged(RoadGame g)
+    internal static void TheLoadoutChanged(RoadGame g)
     {
         while (AnswerStep(g)) { }
         TapShowing(g, "SetSailButton");
@@ -205,7 +207,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     }
 
     /// <summary>Set Sail, on through the loadout, the centred world's vortex tapped: the dive, the loader, the sea world.</summary>
-    private static void SailedOutThroughAVortex(RoadGame g)
+    internal static void SailedOutThroughAVortex(RoadGame g)
     {
         while (AnswerStep(g)) { }
         TapShowing(g, "SetSailButton");

@@ -161,7 +161,12 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         ("the port's battle, lost at random", BattleLostAtRandom),
         ("the port's battle again, won by skill", BattleWonBySkill),
         ("home through the vortex", HomeThroughTheVortex),
+        ("results claimed at the jetty", g => HomeRoadTests.ResultsClaimedAtTheJetty(g)),
         ("restart at home", RestartAtHome),
+        ("the won chest opened", HomeRoadTests.TheWonChestOpened),
+        // Fresh from the tutorial sea the player owns one shooter and one charger, so the loadout offers nothing to
+        // change yet; the home road's own legs change it with a second shooter.
+        ("sailed out through a vortex", HomeRoadTests.SailedOutThroughAVortex),
     ];
 
     private static RoadDriver D(RoadGame g) => g.Drive;
@@ -343,4 +348,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     [Fact] public void After_the_win_the_island_is_taken_the_earned_chest_shown_and_the_vortex_takes_the_boat_home() => game.PlayThrough("home through the vortex", Legs);
     [Fact] public void A_restart_at_home_goes_home_with_the_chest_and_the_island_kept() => game.PlayThrough("restart at home", Legs);
     [Fact] public void The_port_s_battle_is_won_again_by_pressing_when_the_line_is_over_a_target() => game.PlayThrough("the port's battle again, won by skill", Legs);
+    [Fact] public void At_the_jetty_the_voyage_s_results_are_claimed_and_kept_after_a_restart() => game.PlayThrough("results claimed at the jetty", Legs);
+    [Fact] public void The_chest_won_at_sea_is_opened_under_the_home_tutorial() => game.PlayThrough("the won chest opened", Legs);
+    [Fact] public void The_player_sails_out_again_through_a_vortex_picked_at_home() => game.PlayThrough("sailed out through a vortex", Legs);
 }
