@@ -44,7 +44,8 @@ public static class HarbrookScene
         var worldObject = SeaScenes.Root("World");
         var world = worldObject.AddComponent<World>();
         world.type = WorldType.Harbrook;
-        world.normalizedOrigin = Vector3.Zero;
+        // The home island is the middle of its world: the light is measured from it, so the home base lies in the lit sea.
+        world.normalizedOrigin = new Vector3(0.5f, 0.5f, 0f);
         var harbrook = worldObject.AddComponent<Harbrook>();
         SeaScenes.Assets();
         Island();

@@ -4,6 +4,8 @@ using Data;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using Exploration;
+using Game;
 using Brinewing.Tests.State;
 using Loaders;
 using Sorrel.Quarry.UI;
@@ -47,6 +49,17 @@ public sealed class HomeBaseTests
         Assert.False(HarbrookUI.isHomeScreen);
         home.Tap("BackButton");
         Assert.True(HarbrookUI.isHomeScreen);
+    }
+
+    [Fact]
+    public void The_home_base_lies_in_the_lit_sea_with_no_storm()
+    {
+        using var home = Home();
+        home.Sea.Seconds(2);
+        var boat = Player.Instance.boat;
+        var light = boat.GetComponent<BoatLight>()!;
+        Assert.True(World.Instance.GetDistance(boat.Transform.Position) < light.maxLightDistance, "the jetty lies beyond the lit sea");
+        Assert.False(EnvironmentEffects.Instance.isStormActive);
     }
 
     [Fact]
