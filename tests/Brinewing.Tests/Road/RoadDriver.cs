@@ -67,19 +67,7 @@ public sealed class RoadDriver
     public void Tap(string panel, string widget, double settle = 1)
     {
         Seconds(settle);
-        var root = Showing(panel) ?? throw new InvalidOperationException($"{panel} is not showing");
-        var target = root.Transform.FindDeep(widget) ?? throw new InvalidOperationException($"{panel} has no {widget}");
-        UntilStill(target.SceneObject);
-        var c = Centre(target.SceneObject);
-        Runner.Backend.PointerDown(c);
-        Runner.Step();
-        var data = (Engine.UI.EventSystem.Current.InputModule as Engine.UI.StandardInputModule)?.GetPointer(0);
-        Note($"press {widget}: pressed {data?.PointerPress?.Name} raw {data?.RawPointerPress?.Name} drag {data?.PointerDrag?.Name} eligible {data?.EligibleForClick} dragging {data?.Dragging}");
-        var before = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
-        Runner.Backend.PointerUp();
-        Runner.Step();
-        var after = Engine.UI.EventSystem.Current.Raycast(c)?.Graphic.SceneObject;
-        Note($"released {widget}: over {before?.Transform.Parent?.SceneObject.Name}/{before?.Name} then {after?.Transform.Parent?.SceneObject.Name}/{after?.Name}; pressed now {data?.PointerPress?.Name}");
+        Press(panel, widget);
     }
 
     /// <summary>Until a widget stands still on the screen (a panel's slide-in over), at most a couple of seconds.</summary>
