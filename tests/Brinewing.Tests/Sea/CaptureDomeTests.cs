@@ -130,7 +130,8 @@ public sealed class CaptureDomeTests
         Assert.True(capture.isShowing);
         Assert.False(Player.InputEnabled);
         Assert.False(WorldUI.Instance.hudVisible);
-        Assert.True(sea.Game.Runner.StepUntil(() => !capture.isShowing, 60 * 8));
+        // The scene's fade in, the show's four seconds, then the won chest's reveal and flight to its slot: about 9 s.
+        Assert.True(sea.Game.Runner.StepUntil(() => !capture.isShowing, 60 * 12));
         Assert.True(Player.InputEnabled);
         Assert.True(WorldUI.Instance.hudVisible);
         Assert.False(capture.captureCamera!.Enabled);
