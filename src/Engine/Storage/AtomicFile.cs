@@ -12,8 +12,11 @@ public static class AtomicFile
     /// <summary>The temporary file a write of <paramref name="path"/> uses; a write cut short leaves at most this one behind.</summary>
     public static string TemporaryPath(string path) => path + ".tmp";
 
-    /// <summary>Writes the bytes to the path atomically; <paramref name="beforeRename"/> runs once the temporary file is on disk (tests).</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null)
+    /// <summary>
+    /// Writes the bytes to the path atomically. With <paramref name="keepPreviousAs"/>, the file it replaces stays
+    /// there, whole (a link, not a copy). <paramref name="beforeRename"/> runs once the temporary file is on disk (tests).
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null, string? keepPreviousAs = null)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -25,7 +28,8 @@ public static class AtomicFile
             fs.Flush(true);
         }
         beforeRename?.Invoke();
-        File.Move(tmp, full, true);
+        if (keepPreviousAs != null && File.Exists(full)) File.Replace(tmp, full, keepPreviousAs, ignoreMetadataErrors: true);
+        else File.Move(tmp, full, true);
         FlushFolder(folder);
     }
 

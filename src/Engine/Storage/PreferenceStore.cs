@@ -26,6 +26,8 @@ public sealed class PreferenceStore
     }
 
     public string? FilePath { get; }
+    /// <summary>The file as it stood before the last write: read when the file itself is found damaged.</summary>
+    public string? PreviousCopyPath => FilePath == null ? null : FilePath + ".previous";
     public bool IsDirty { get; private set; }
     /// <summary>Where a damaged file was moved at load, if one was.</summary>
     public string? DamagedFileKeptAt { get; private set; }
@@ -139,7 +141,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, bytes, AfterTemporaryWritten);
+            AtomicFile.WriteAllBytes(FilePath, bytes, AfterTemporaryWritten, PreviousCopyPath);
             Written?.Invoke();
             return true;
         }
@@ -156,10 +158,9 @@ public sealed class PreferenceStore
         if (FilePath == null || !File.Exists(FilePath)) return;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            Parse(bytes);
+            Parse(File.ReadAllBytes(FilePath));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or DecoderFallbackException)
+        catch (Exception e) when (IsDamage(e))
         {
             _entries.Clear();
             var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
@@ -172,8 +173,34 @@ public sealed class PreferenceStore
             {
                 Log.Error($"Could not move the damaged preferences file aside: {io.Message}");
             }
-            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the game starts with empty preferences.");
+            var recovered = LoadPreviousCopy();
+            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the game starts " +
+                      (recovered ? "from the copy before its last save." : "with empty preferences."));
         }
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is JsonException or FormatException or InvalidDataException or InvalidOperationException or DecoderFallbackException;
+
+    /// <summary>Reads the copy the last write replaced and puts it back in the file's place; false when there is none whole.</summary>
+    private bool LoadPreviousCopy()
+    {
+        var previous = PreviousCopyPath!;
+        if (!File.Exists(previous)) return false;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(previous);
+            Parse(bytes);
+        }
+        catch (Exception e) when (IsDamage(e) || e is IOException or UnauthorizedAccessException)
+        {
+            _entries.Clear();
+            return false;
+        }
+        try { AtomicFile.WriteAllBytes(FilePath!, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { IsDirty = true; } // the next flush tries again
+        return true;
     }
 
     private void Parse(byte[] bytes)

@@ -134,6 +134,33 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_falls_back_to_the_copy_its_last_save_replaced_and_puts_it_back()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("gold", 10);
+        store.Flush();
+        store.SetInt("gold", 20);
+        store.Flush();
+        Assert.Equal(10, new PreferenceStore(store.PreviousCopyPath!).GetInt("gold"));
+        var whole = File.ReadAllBytes(FilePath);
+        File.WriteAllBytes(FilePath, whole[..(whole.Length / 2)]);
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e) => errors.Add(e);
+        Log.EntryLogged += Collect;
+        try
+        {
+            var recovered = new PreferenceStore(FilePath);
+            Assert.Equal(10, recovered.GetInt("gold"));
+            Assert.True(File.Exists(recovered.DamagedFileKeptAt));
+            Assert.Contains(errors, e => e.Level == LogLevel.Error && e.Text.Contains("copy before its last save"));
+        }
+        finally { Log.EntryLogged -= Collect; }
+        var again = new PreferenceStore(FilePath);
+        Assert.Equal(10, again.GetInt("gold"));
+        Assert.Null(again.DamagedFileKeptAt);
+    }
+
+    [Fact]
     public void The_host_flushes_changes_at_the_end_of_the_frame()
     {
         using var t = new TestHost();
