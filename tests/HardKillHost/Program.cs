@@ -18,6 +18,7 @@ using Tutorials;
 // the tutorial sea's first steps), then plays a stretch that saves often through the game's own paths: gold,
 // crystals, a card, a chest won or set unlocking, an island taken back from the villain (with his stamp).
 // Lines on standard output, each flushed at once:
+//   booting                   the host is up and the game's boot begins
 //   ready <scene> <summary>   the start is over; the summary is what the game loaded
 //   asked <panel>             a consent panel was shown
 //   write <n> <summary>       the n-th write of the preferences file is on disk; the summary is what it holds
@@ -84,6 +85,7 @@ return 0;
 // What a player's start does: the consents still missing, the login, and in the tutorial sea its first two steps.
 void StartAsAPlayer()
 {
+    Say("booting");
     drive.Boot();
     var asked = new HashSet<string>();
     var until = clock.RealSeconds + 90;

@@ -9,7 +9,8 @@ namespace Brinewing.Tests.Road;
 /// <summary>
 /// The game as a real process over one data folder, killed with SIGKILL while it plays and saves, again and again:
 /// in the consent walk, right after the login's first profile, right after an island was taken back, with a save's
-/// temporary file whole but not yet renamed, with it half written, and at an unknown moment of a stretch of saves.
+/// temporary file whole but not yet renamed, with it half written, as a start begins, and at an unknown moment of a
+/// stretch of saves.
 /// After each kill a new process starts over the same folder, reads the profile without an error, holds at least
 /// everything the killed one had saved (gold, crystals, cards, chests, the islands' owners, tutorials, consents),
 /// asks no consent again that was given, and goes on saving from there.
@@ -37,6 +38,7 @@ public sealed class HardKillTests(ITestOutputHelper output) : IDisposable
         KillAfterWrite("right after an island was taken back from the villain", s => s.Islands.Count > 0),
         new("with a save's temporary file whole but not renamed", Holding, "hold", "3"),
         new("with a save's temporary file half written", Holding, "tear", "2"),
+        new("as a returning player's start begins to load", lines => lines[^1] == "booting"),
         // The fourth save of the stretch read: the process is somewhere in its next steps, perhaps in a write.
         new("at an unknown moment of a stretch of saves", lines => IsWrite(lines[^1]) && lines.SkipWhile(l => !l.StartsWith("ready ", StringComparison.Ordinal)).Count(IsWrite) == 4),
         new("not killed: it plays its stretch and quits", null),
