@@ -272,7 +272,7 @@ public sealed class Scanning : Component
                 var source = luminance;
                 var reader = barcodeReader;
                 DecodeCount++;
-                decoding = Task.Run<Result?>(() => reader.Decode(source.Fill(pixels)));
+                decoding = Engine.Routines.BackgroundWork.Run<Result?>(() => reader.Decode(source.Fill(pixels)));
             }
         }
         catch (Exception e) { Log.Warning(e.Message); }
