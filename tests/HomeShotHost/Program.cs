@@ -21,7 +21,8 @@ if (RaylibBackend.WhyNoDisplay() is { } why)
     return 3;
 }
 var (data, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
-var backend = new RaylibBackend("Home", width, height);
+// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
+var backend = new RaylibBackend("Home", width, height, frameStep: 1.0 / 60.0);
 Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 Engine.Raylib.UI.RaylibUIDrawer.Install();
 using var host = new EngineHost(backend, new HostOptions { ProductName = "Brinewing", DataDirectory = data });
