@@ -62,28 +62,6 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         D(g).Seconds(2);
     }
 
-    /// <summary>Taps where the showing tutorial step asks: its target when it has one, else the middle of the screen.</summary>
-    private static bool AnswerStep(RoadGame g)
-    {
-        var overlay = ApplicationHeader.Instance?.tutorials;
-        if (overlay is not { isWaiting: true }) return false;
-        var target = overlay.context.rectTarget;
-        var backend = g.Runner.Backend;
-        D(g).Tap(target != null && !target.SceneObject.IsDestroyed
-            ? RoadDriver.Centre(target.SceneObject)
-            : new Vector2(backend.ScreenWidth / 2f, backend.ScreenHeight * 0.4f));
-        D(g).Seconds(0.6);
-        return true;
-    }
-
-    private static void TapShowing(RoadGame g, string name, double settle = 0.5)
-    {
-        D(g).Seconds(settle);
-        var o = RoadDriver.Showing(name) ?? throw new InvalidOperationException($"{name} is not showing");
-        D(g).Tap(RoadDriver.Centre(o));
-        D(g).Seconds(0.5);
-    }
-
     // ---- the legs ------------------------------------------------------------------------------
 
     /// <summary>
@@ -122,14 +100,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         var loot = panel.rewards.loot;
         if (expectedLoot is { } e) Assert.Equal(e, loot);
         var (xp, gold) = (User.Instance.stats.xp, User.Instance.stats.gold);
-        D(g).Shot("home-results");
-        TapShowing(g, "ClaimButton", 4.5);
-        // A rank gained shows the level-up screen; its tap (once its texts show) returns to the hub.
-        for (var i = 0; i < 6 && !HarbrookUI.isHomeScreen; i++)
-        {
-            D(g).Seconds(3);
-            if (Ui.screens.IsActive<LevelUpScreen>()) D(g).Tap(new Vector2(g.Runner.Backend.ScreenWidth / 2f, g.Runner.Backend.ScreenHeight / 2f));
-        }
+        D(g).ClaimTheVoyageResults();
         Assert.True(HarbrookUI.isHomeScreen, "the claim did not lead back to the hub");
         Assert.Equal(xp + Exploration.Harbrook.FIRST_HOME_XP, User.Instance.stats.xp);
         Assert.Equal(gold + loot, User.Instance.stats.gold);
@@ -145,18 +116,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     {
         var owned = User.Instance.cards.Count;
         var cardsBefore = User.Instance.cards.states.Values.Sum(s => s.count);
-        for (var i = 0; i < 80 && !(AppData.HasCompletedTutorial(TutorialManager.harbrook_04.id) && HarbrookUI.isHomeScreen); i++)
-        {
-            if (AnswerStep(g)) continue;
-            if (Ui.screens.IsActive<ChestOpenScreen>())
-            {
-                // The chest opening: a tap deals on.
-                D(g).Tap(new Vector2(g.Runner.Backend.ScreenWidth / 2f, g.Runner.Backend.ScreenHeight / 2f));
-                D(g).Seconds(0.8);
-                continue;
-            }
-            D(g).Seconds(0.5);
-        }
+        D(g).OpenTheWonChest();
         Assert.True(AppData.HasCompletedTutorial(TutorialManager.harbrook_01.id), "the chest tutorial never started");
         Assert.True(HarbrookUI.isHomeScreen, "the chest opening did not return to the hub");
         Assert.False(User.Instance.chests.GetChest(0).HasChest, "the chest is still in the bar");
@@ -164,7 +124,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.True(cardsAfter > cardsBefore, "the chest dealt no cards");
         var expected = (User.Instance.cards.Count, cardsAfter);
         D(g).Seconds(3);
-        while (AnswerStep(g)) { }
+        while (D(g).TapTheTutorialTarget()) { }
 
         RestartHome(g);
         Assert.Equal(expected, (User.Instance.cards.Count, User.Instance.cards.states.Values.Sum(s => s.count)));
@@ -175,10 +135,9 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     /// <summary>Set Sail, the loadout's editor, a carousel swiped to another card, closed, and on to world select.</summary>
     internal static void TheLoadoutChanged(RoadGame g)
     {
-        while (AnswerStep(g)) { }
-        TapShowing(g, "SetSailButton");
+        D(g).SetSail();
         Assert.True(Ui.screens.IsActive<LoadoutScreen>());
-        TapShowing(g, "EditButton");
+        D(g).TapShowing("EditButton");
         var editor = Ui.screens.GetScreen<LoadoutScreen>()!.loadoutEditor!;
         D(g).Seconds(0.6);
         // The first open slot whose carousel offers more than one card.
@@ -198,7 +157,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         D(g).Tap(RoadDriver.Centre(ApplicationHeader.GetButton(HeaderType.CloseButton)!.SceneObject));
         D(g).Seconds(0.6);
         Assert.False(editor.SceneObject.ActiveSelf);
-        TapShowing(g, "ConfirmButton");
+        D(g).TapShowing("ConfirmButton");
         Assert.True(Ui.screens.IsActive<WorldSelectScreen>());
         var expected = User.Instance.loadout.loadout.ToArray();
 
@@ -209,16 +168,13 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     /// <summary>Set Sail, on through the loadout, the centred world's vortex tapped: the dive, the loader, the sea world.</summary>
     internal static void SailedOutThroughAVortex(RoadGame g)
     {
-        while (AnswerStep(g)) { }
-        TapShowing(g, "SetSailButton");
-        TapShowing(g, "ConfirmButton");
+        D(g).SetSail();
+        D(g).ConfirmTheLoadout();
         Assert.True(Ui.screens.IsActive<WorldSelectScreen>());
-        var list = Ui.screens.GetScreen<WorldSelectScreen>()!.list!;
-        D(g).Seconds(1);
         var loadout = User.Instance.loadout.loadout.ToArray();
         var won = (User.Instance.stats.xp, User.Instance.stats.gold, User.Instance.cards.Count);
         var seen = WatchScenes(g);
-        D(g).Tap(RoadDriver.Centre(list.CurrentChild!.SceneObject));
+        D(g).DiveIntoTheCentredWorld();
         Assert.True(D(g).UntilScene(SceneLoader.VASHMERE, 30), $"the dive went to {D(g).Scene}");
         AssertThroughLoaders(seen, SceneLoader.VASHMERE);
         Assert.True(D(g).Until(() => Player.HasInstanceAndBoat, 10), "the sea world has no boat");
