@@ -5,6 +5,7 @@ using Data;
 using Engine;
 using Engine.Physics;
 using Engine.Routines;
+using Engine.Storage;
 using Game;
 using Sorrel.Quarry.Components;
 using UI;
@@ -310,6 +311,8 @@ public class World : SingletonBehaviour<World>
 
     private void HandleContestedIslandBattleComplete(GameState gameState, BattleResult result)
     {
+        // The villain's new search stamp and the contest's outcome reach the disk in one write.
+        using var together = Preferences.SaveTogether();
         Grimhallow.Instance.lastSearchTimeTicks = Game.TimerUtil.utcNowTicksOrDefault;
         Grimhallow.Save();
         var island = FindBattleIsland(gameState);

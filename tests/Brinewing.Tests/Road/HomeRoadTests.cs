@@ -24,7 +24,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         ("back from the tutorial sea", BackFromTheTutorialSea),
         ("results claimed at the jetty", g => ResultsClaimedAtTheJetty(g, expectedLoot: 120)),
         ("the won chest opened", TheWonChestOpened),
-        ("the loadout changed", TheLoadoutChanged),
+        ("the loadout changed", g => Assert.NotEmpty(TheLoadoutTried(g))),
         ("sailed out through a vortex", SailedOutThroughAVortex),
     ];
 
@@ -132,37 +132,57 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.False(User.Instance.chests.GetChest(0).HasChest);
     }
 
-    /// <summary>Set Sail, the loadout's editor, a carousel swiped to another card, closed, and on to world select.</summary>
-    internal static void TheLoadoutChanged(RoadGame g)
+    /// <summary>
+    /// Set Sail, the loadout's editor, and every open slot's carousel swiped one card on, as a player tries what
+    /// they own: a slot whose carousel holds another card of its kind takes it, one that holds only its own card
+    /// keeps it; the locked slots show no cards. Closed, on to world select; after a restart the loadout is as it
+    /// was left. Answers the slots that changed.
+    /// </summary>
+    internal static List<int> TheLoadoutTried(RoadGame g)
     {
         D(g).SetSail();
         Assert.True(Ui.screens.IsActive<LoadoutScreen>());
         D(g).TapShowing("EditButton");
         var editor = Ui.screens.GetScreen<LoadoutScreen>()!.loadoutEditor!;
         D(g).Seconds(0.6);
-        // The first open slot whose carousel offers more than one card.
-        var slot = editor.slots.FirstOrDefault(s => s.scrollList!.Content!.Children.Count(c => c.SceneObject.ActiveSelf) > 1 &&
-                                                    User.Instance.loadout.HasUnlockedSlot(s.loadoutIndex))
-                   ?? throw new InvalidOperationException($"no open slot has a second card to swipe to; {User.Instance.loadout.unlockedSlots} open, owned: {string.Join(",", User.Instance.cards.states.Keys)}; loadout {string.Join(",", User.Instance.loadout.loadout)}");
-        var before = User.Instance.loadout.GetCard(slot.loadoutIndex);
-        var from = RoadDriver.Centre(slot.scrollList!.SceneObject);
+        var loadout = User.Instance.loadout;
         var step = (CardTemplates.WIDTH + LoadoutEditorLayout.CARD_SPACING) * LoadoutEditorLayout.CARD_SCALE *
                    editor.rectTransform.WorldRect.Width / LoadoutEditorLayout.PANEL_SIZE.X;
-        var direction = slot.scrollList.Index + 1 < slot.scrollList.ChildCount ? -1 : 1;
-        D(g).Drag(from, from + new Vector2(direction * step, 0), 10);
-        D(g).Seconds(1.5);
-        var after = User.Instance.loadout.GetCard(slot.loadoutIndex);
-        Assert.False(ReferenceEquals(before, after), $"slot {slot.loadoutIndex} kept {before?.id ?? "nothing"}");
+        var changed = new List<int>();
+        foreach (var slot in editor.slots)
+        {
+            var pictures = slot.scrollList!.Content!.Children.Count(c => c.SceneObject.ActiveSelf);
+            if (!loadout.HasUnlockedSlot(slot.loadoutIndex))
+            {
+                Assert.True(slot.lockedContainer!.ActiveInHierarchy, $"slot {slot.loadoutIndex} is locked but does not show it");
+                Assert.Equal(0, pictures);
+                continue;
+            }
+            var before = loadout.GetCard(slot.loadoutIndex);
+            Assert.NotNull(before); // the shooter's and the charger's slots, the first to open, are never empty
+            var from = RoadDriver.Centre(slot.scrollList.SceneObject);
+            var direction = slot.scrollList.Index + 1 < slot.scrollList.ChildCount ? -1 : 1;
+            D(g).Drag(from, from + new Vector2(direction * step, 0), 10);
+            D(g).Seconds(1.5);
+            var after = loadout.GetCard(slot.loadoutIndex);
+            if (pictures > 1)
+            {
+                Assert.False(ReferenceEquals(before, after), $"slot {slot.loadoutIndex} kept {before?.id} with {pictures} cards to swipe to");
+                changed.Add(slot.loadoutIndex);
+            }
+            else Assert.Same(before, after);
+        }
         D(g).Shot("home-loadout-editor");
         D(g).Tap(RoadDriver.Centre(ApplicationHeader.GetButton(HeaderType.CloseButton)!.SceneObject));
         D(g).Seconds(0.6);
         Assert.False(editor.SceneObject.ActiveSelf);
         D(g).TapShowing("ConfirmButton");
         Assert.True(Ui.screens.IsActive<WorldSelectScreen>());
-        var expected = User.Instance.loadout.loadout.ToArray();
+        var expected = loadout.loadout.ToArray();
 
         RestartHome(g);
         Assert.Equal(expected, User.Instance.loadout.loadout);
+        return changed;
     }
 
     /// <summary>Set Sail, on through the loadout, the centred world's vortex tapped: the dive, the loader, the sea world.</summary>
@@ -179,6 +199,9 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         AssertThroughLoaders(seen, SceneLoader.VASHMERE);
         Assert.True(D(g).Until(() => Player.HasInstanceAndBoat, 10), "the sea world has no boat");
         Assert.True(User.voyage.active && User.voyage.world == WorldType.Vashmere, $"the voyage is {User.voyage}");
+        // The boat carries the loadout's weapons.
+        Assert.Equal(loadout[0], Player.Instance.boat.Shooter?.cardId);
+        Assert.Equal(loadout[1], Player.Instance.boat.Charger?.cardId);
         D(g).Seconds(6);
 
         // A returning player always starts at home; what the home legs won is still theirs.

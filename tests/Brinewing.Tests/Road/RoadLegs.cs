@@ -126,17 +126,26 @@ public sealed partial class RoadDriver
 
     /// <summary>
     /// The voyage's results at the jetty claimed once their count-up is over; a rank gained shows the level-up
-    /// screen, whose tap (once its texts show) returns to the hub.
+    /// screen, whose tap (once its texts show) returns to the hub, by way of the toy screen when the new rank's
+    /// reward unlocked one, whose Next button the player taps.
     /// </summary>
     public void ClaimTheVoyageResults(string shot = "home-voyage-results")
     {
         TapShowing("ClaimButton", 4.5, shot);
-        for (var i = 0; i < 6 && !HarbrookUI.isHomeScreen; i++)
+        for (var i = 0; i < 8 && !HarbrookUI.isHomeScreen; i++)
         {
             Seconds(3);
-            if (!HarbrookUI.Instance.screens.IsActive<LevelUpScreen>()) continue;
-            ShotOnce("home-level-up");
-            Tap(ScreenMiddle);
+            var screens = HarbrookUI.Instance.screens;
+            if (screens.IsActive<LevelUpScreen>())
+            {
+                ShotOnce("home-level-up");
+                Tap(ScreenMiddle);
+            }
+            else if (screens.IsActive<UI.Toys.ToysManager>() && ApplicationHeader.GetButton(HeaderType.NextButton) is { SceneObject.ActiveInHierarchy: true } next)
+            {
+                ShotOnce("home-toy-unlocked");
+                Tap(Centre(next.SceneObject));
+            }
         }
         if (Photographing && HarbrookUI.isHomeScreen)
         {
