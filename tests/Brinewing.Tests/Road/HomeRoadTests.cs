@@ -62,28 +62,6 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         D(g).Seconds(2);
     }
 
-    /// <summary>Taps where the showing tutorial step asks: its target when it has one, else the middle of the screen.</summary>
-    private static bool AnswerStep(RoadGame g)
-    {
-        var overlay = ApplicationHeader.Instance?.tutorials;
-        if (overlay is not { isWaiting: true }) return false;
-        var target = overlay.context.rectTarget;
-        var backend = g.Runner.Backend;
-        D(g).Tap(target != null && !target.SceneObject.IsDestroyed
-            ? RoadDriver.Centre(target.SceneObject)
-            : new Vector2(backend.ScreenWidth / 2f, backend.ScreenHeight * 0.4f));
-        D(g).Seconds(0.6);
-        return true;
-    }
-
-    private static void TapShowing(RoadGame g, string name, double settle = 0.5)
-    {
-        D(g).Seconds(settle);
-        var o = RoadDriver.Showing(name) ?? throw new InvalidOperationException($"{name} is not showing");
-        D(g).Tap(RoadDriver.Centre(o));
-        D(g).Seconds(0.5);
-    }
-
     // ---- the legs ------------------------------------------------------------------------------
 
     /// <summary>
@@ -122,20 +100,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         var loot = panel.rewards.loot;
         if (expectedLoot is { } e) Assert.Equal(e, loot);
         var (xp, gold) = (User.Instance.stats.xp, User.Instance.stats.gold);
-        D(g).Shot("home-results");
-        TapShowing(g, "ClaimButton", 4.5);
-        // A rank gained shows the level-up screen; its tap (once its texts show) returns to the hub, by way of the
-        // toy screen when the new rank's reward unlocked one, whose Next button the player taps.
-        for (var i = 0; i < 8 && !HarbrookUI.isHomeScreen; i++)
-        {
-            D(g).Seconds(3);
-            if (Ui.screens.IsActive<LevelUpScreen>()) D(g).Tap(new Vector2(g.Runner.Backend.ScreenWidth / 2f, g.Runner.Backend.ScreenHeight / 2f));
-            else if (Ui.screens.IsActive<UI.Toys.ToysManager>() && ApplicationHeader.GetButton(HeaderType.NextButton) is { SceneObject.ActiveInHierarchy: true } next)
-            {
-                D(g).Shot("home-toy-unlocked");
-                D(g).Tap(RoadDriver.Centre(next.SceneObject));
-            }
-        }
+        D(g).ClaimTheVoyageResults();
         Assert.True(HarbrookUI.isHomeScreen, "the claim did not lead back to the hub");
         Assert.Equal(xp + Exploration.Harbrook.FIRST_HOME_XP, User.Instance.stats.xp);
         Assert.Equal(gold + loot, User.Instance.stats.gold);
@@ -151,18 +116,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     {
         var owned = User.Instance.cards.Count;
         var cardsBefore = User.Instance.cards.states.Values.Sum(s => s.count);
-        for (var i = 0; i < 80 && !(AppData.HasCompletedTutorial(TutorialManager.harbrook_04.id) && HarbrookUI.isHomeScreen); i++)
-        {
-            if (AnswerStep(g)) continue;
-            if (Ui.screens.IsActive<ChestOpenScreen>())
-            {
-                // The chest opening: a tap deals on.
-                D(g).Tap(new Vector2(g.Runner.Backend.ScreenWidth / 2f, g.Runner.Backend.ScreenHeight / 2f));
-                D(g).Seconds(0.8);
-                continue;
-            }
-            D(g).Seconds(0.5);
-        }
+        D(g).OpenTheWonChest();
         Assert.True(AppData.HasCompletedTutorial(TutorialManager.harbrook_01.id), "the chest tutorial never started");
         Assert.True(HarbrookUI.isHomeScreen, "the chest opening did not return to the hub");
         Assert.False(User.Instance.chests.GetChest(0).HasChest, "the chest is still in the bar");
@@ -170,7 +124,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.True(cardsAfter > cardsBefore, "the chest dealt no cards");
         var expected = (User.Instance.cards.Count, cardsAfter);
         D(g).Seconds(3);
-        while (AnswerStep(g)) { }
+        while (D(g).TapTheTutorialTarget()) { }
 
         RestartHome(g);
         Assert.Equal(expected, (User.Instance.cards.Count, User.Instance.cards.states.Values.Sum(s => s.count)));
@@ -186,10 +140,9 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     /// </summary>
     internal static List<int> TheLoadoutTried(RoadGame g)
     {
-        while (AnswerStep(g)) { }
-        TapShowing(g, "SetSailButton");
+        D(g).SetSail();
         Assert.True(Ui.screens.IsActive<LoadoutScreen>());
-        TapShowing(g, "EditButton");
+        D(g).TapShowing("EditButton");
         var editor = Ui.screens.GetScreen<LoadoutScreen>()!.loadoutEditor!;
         D(g).Seconds(0.6);
         var loadout = User.Instance.loadout;
@@ -223,7 +176,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         D(g).Tap(RoadDriver.Centre(ApplicationHeader.GetButton(HeaderType.CloseButton)!.SceneObject));
         D(g).Seconds(0.6);
         Assert.False(editor.SceneObject.ActiveSelf);
-        TapShowing(g, "ConfirmButton");
+        D(g).TapShowing("ConfirmButton");
         Assert.True(Ui.screens.IsActive<WorldSelectScreen>());
         var expected = loadout.loadout.ToArray();
 
@@ -235,16 +188,13 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     /// <summary>Set Sail, on through the loadout, the centred world's vortex tapped: the dive, the loader, the sea world.</summary>
     internal static void SailedOutThroughAVortex(RoadGame g)
     {
-        while (AnswerStep(g)) { }
-        TapShowing(g, "SetSailButton");
-        TapShowing(g, "ConfirmButton");
+        D(g).SetSail();
+        D(g).ConfirmTheLoadout();
         Assert.True(Ui.screens.IsActive<WorldSelectScreen>());
-        var list = Ui.screens.GetScreen<WorldSelectScreen>()!.list!;
-        D(g).Seconds(1);
         var loadout = User.Instance.loadout.loadout.ToArray();
         var won = (User.Instance.stats.xp, User.Instance.stats.gold, User.Instance.cards.Count);
         var seen = WatchScenes(g);
-        D(g).Tap(RoadDriver.Centre(list.CurrentChild!.SceneObject));
+        D(g).DiveIntoTheCentredWorld();
         Assert.True(D(g).UntilScene(SceneLoader.VASHMERE, 30), $"the dive went to {D(g).Scene}");
         AssertThroughLoaders(seen, SceneLoader.VASHMERE);
         Assert.True(D(g).Until(() => Player.HasInstanceAndBoat, 10), "the sea world has no boat");

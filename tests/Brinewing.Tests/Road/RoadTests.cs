@@ -247,10 +247,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     {
         var d = D(g);
         var gold = User.Instance.stats.gold;
-        Assert.True(d.UntilFightable(10), $"the port panel offers no fight\n{d.Trace}");
-        d.Press("PortPanel", "FightButton");
-        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}\n{d.Trace}");
-        var presses = d.PlayBattle(RoadDriver.Play.Skilled);
+        var presses = d.FightAtThePort(RoadDriver.Play.Skilled);
         Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} presses\n{d.Trace}");
         d.Seconds(1);
         var text = RoadDriver.Showing("Result")!.Transform.FindDeep("ResultText")!.SceneObject.GetComponent<Engine.UI.Label>()!.Text;
@@ -276,10 +273,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     private static void BattleLostAtRandom(RoadGame g)
     {
         var d = D(g);
-        Assert.True(d.UntilFightable(10), $"the port panel offers no fight\n{d.Trace}");
-        d.Press("PortPanel", "FightButton");
-        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}\n{d.Trace}");
-        var presses = d.PlayBattle(RoadDriver.Play.Random, seed: 2027);
+        var presses = d.FightAtThePort(RoadDriver.Play.Random, seed: 2027);
         Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} random presses\n{d.Trace}");
         Assert.False(User.Instance.gameState.BattleResult.didWin, $"won at random after {presses} presses\n{d.Trace}");
         Assert.True(d.UntilScene(SceneLoader.VASHMERE_TUTORIAL, 30), $"the result went to {d.Scene}");
@@ -301,23 +295,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     private static void HomeThroughTheVortex(RoadGame g)
     {
         var d = D(g);
-        var seen = new List<string>();
-        var until = d.Runner.Backend.VirtualClock.RealSeconds + 120;
-        while (d.Scene != SceneLoader.HARBROOK && d.Runner.Backend.VirtualClock.RealSeconds < until)
-        {
-            if (UI.ApplicationHeader.Instance?.tutorials is { isWaiting: true } o && (seen.Count == 0 || seen[^1] != o.tutorial.id)) seen.Add(o.tutorial.id);
-            if (d.AnswerTutorialStep()) continue;
-            // The result seen, the player closes the port panel, as its close button asks once the show is over.
-            if (RoadDriver.Showing("PortPanel")?.Transform.FindDeep("CloseButton") is { } close && close.SceneObject.ActiveInHierarchy &&
-                close.SceneObject.GetComponent<UI.StandardButton>() is { Interactable: true })
-            {
-                seen.Add("closed the port");
-                d.Seconds(1);
-                d.Press("PortPanel", "CloseButton");
-                continue;
-            }
-            d.Seconds(0.25);
-        }
+        var seen = d.SailHomeFromThePort();
         Assert.True(d.Scene == SceneLoader.HARBROOK, $"still in {d.Scene}; steps {string.Join(",", seen)}\n{d.Trace}");
         Assert.Contains(TutorialManager.battle_04.id, seen);
         Assert.True(AppData.HasCompletedTutorial(TutorialManager.battle_04));
