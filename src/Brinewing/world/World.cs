@@ -192,7 +192,8 @@ public class World : SingletonBehaviour<World>
 
     // ---- the hand-over at scene start -----------------------------------------------------------
 
-    private void HandleGameState()
+    /// <summary>Settles what the game state holds; run at scene start, and by the port's developer actions.</summary>
+    internal void HandleGameState()
     {
         var gameState = User.Instance.gameState;
         if (Player.HasInstanceAndBoat)
