@@ -253,6 +253,8 @@ public sealed class VoyageResultsTests
         var rank2 = Rank2();
         var hero = rank2.reward!.card!;
         Assert.Equal(1, User.Instance.stats.rank);
+        // The toys screen's own screens are built when it first shows, not with the home.
+        Assert.Null(SceneObject.FindFirst<ToyUnlockedScreen>(true));
         var crystals = User.Instance.stats.crystals;
         sea.Seconds(4.5); // the results slide in
         TapCentre(sea, panel.claimButton!.SceneObject);
