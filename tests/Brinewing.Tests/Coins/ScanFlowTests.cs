@@ -51,17 +51,8 @@ public sealed class ScanFlowTests : IDisposable
         _shell.Step();
     }
 
-    private bool StepUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 20)
-        {
-            if (condition()) return true;
-            _shell.Step();
-            if (QRCodeManager.Instance.Scanner is { IsDecoding: true }) Thread.Sleep(1);
-        }
-        return condition();
-    }
+    /// <summary>Frames until the condition holds, within a few of the scanner's decodes (a decode takes one frame headless).</summary>
+    private bool StepUntil(Func<bool> condition) => _shell.Runner.StepUntil(condition, 600);
 
     private string Description => Scanner.statusDescription!.Text;
 

@@ -312,11 +312,33 @@ public partial class PortPanel : WorldUIPanel
     public void StartBattle()
     {
         if (island == null) return;
+        StoreBattle(island);
+        SceneLoader.LoadScene(SceneLoader.BATTLE, true);
+    }
+
+    private void StoreBattle(Island island)
+    {
         var port = island.Port;
         var location = port != null ? port.DockPosition : island.Transform.Position;
         var orientation = port != null ? port.Transform.Rotation : island.Transform.Rotation;
         User.Instance.gameState.StartBattle(island.Name, battle, location, orientation);
-        SceneLoader.LoadScene(SceneLoader.BATTLE, true);
+    }
+
+    /// <summary>
+    /// Developer actions (nothing calls them; a template may bind them): the current battle won or lost at once,
+    /// settled by the world as a returning battle would be, without the battle scene.
+    /// </summary>
+    public void SimulateWin() => Simulate(true);
+
+    public void SimulateLoss() => Simulate(false);
+
+    private void Simulate(bool won)
+    {
+        if (island == null || !battle.hasBattle || battleItemsList is { canDrag: false } || !hasBattles) return;
+        StoreBattle(island);
+        User.Instance.gameState.SetBattleResult(BattleResult.FromResult(won, 0, won ? 1f : 0f));
+        Pop();
+        if (World.HasInstance) World.Instance.HandleGameState();
     }
 
     public void Close()
