@@ -766,6 +766,14 @@ public static class SeaScenes
         confiner.Volume = box;
     }
 
+    /// <summary>A seed of the camera's own from its name: the same in every process, as a string's hash code is not.</summary>
+    private static int StableSeed(string name)
+    {
+        var h = 2166136261u;
+        foreach (var c in name) h = (h ^ c) * 16777619u;
+        return (int)h;
+    }
+
     private static T RigCamera<T>(Transform rig, string name, BodyStage? body, AimStage aim) where T : CameraRigComponent, new()
     {
         var o = new SceneObject(name);
@@ -774,7 +782,7 @@ public static class SeaScenes
         camera.FieldOfView = 50f;
         camera.Body = body;
         camera.Aim = aim;
-        camera.Noise = new NoiseStage(name.GetHashCode());
+        camera.Noise = new NoiseStage(StableSeed(name));
         var component = o.AddComponent<T>();
         component._virtualCamera = camera;
         return component;
