@@ -1,6 +1,7 @@
 using Brinewing.Road;
 using Data;
 using Engine;
+using Engine.Rendering;
 using Exploration;
 using Game;
 using Loaders;
@@ -21,7 +22,15 @@ public static class GalleryRoad
     {
         FirstVoyage(d);
         Home(d);
-        SecondVoyage(d);
+        try { SecondVoyage(d); }
+        catch (InvalidOperationException e)
+        {
+            // A voyage that sticks (a boat aground) still leaves the hub's screens to photograph: home by the loader.
+            Console.Error.WriteLine($"The second voyage stopped in {d.Scene}: {e.Message.Split('\n')[0]}; home without it");
+            Loaders.WorldLoader.ReturnToHarbrook();
+            Expect(d.UntilScene(SceneLoader.HARBROOK, 30), $"the way home went to {d.Scene}");
+            d.UntilAnswering(() => HarbrookUI.isHomeScreen, 30);
+        }
         Hub(d);
     }
 
@@ -80,12 +89,11 @@ public static class GalleryRoad
     private static void SecondVoyage(RoadDriver d)
     {
         Expect(d.UntilAtTheHelm(20), "the boat never came out of the first sea's vortex");
-        d.Seconds(1);
+        d.Seconds(3);
         d.ShotOnce("sea2-arrival");
-        // Towards the nearest monster until it is close in view.
-        if (NearestEnemy() is { } enemy)
-            d.SailTo(() => enemy.Transform.Position, () => enemy.IsDestroyed || !enemy.SceneObject.ActiveInHierarchy ||
-                                                           Vector3Flat(enemy.Transform.Position, Player.Instance.boat.Transform.Position) < 45f, 90);
+        // Out across the sea until a monster is close in view, towards the nearest one when there is one.
+        var ahead = Player.Instance.boat.Transform.Position + Player.Instance.boat.Transform.Forward * 400f;
+        d.SailTo(() => NearestEnemy()?.Transform.Position ?? ahead, () => EnemyInView(60f), 90);
         d.ShotOnce("sea2-monsters");
 
         var villain = GrimhallowManager.Instance;
@@ -131,6 +139,7 @@ public static class GalleryRoad
     {
         d.Seconds(1);
         d.TapShowing("StoreButton");
+        if (ApplicationHeader.Instance?.store is not { isVisible: true }) Console.Error.WriteLine("the store did not open");
         d.Seconds(1.5);
         d.ShotOnce("home-store");
         d.TapHeader(HeaderType.BackButton);
@@ -151,6 +160,14 @@ public static class GalleryRoad
 
     private static float Vector3Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
         System.Numerics.Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
+
+    private static bool EnemyInView(float within)
+    {
+        if (Camera.Main is not { } camera || NearestEnemy() is not { } enemy) return false;
+        var p = camera.WorldToScreenPoint(enemy.Transform.Position);
+        return p.Z > 0 && p.X > 0 && p.Y > 0 && p.X < Screen.Width && p.Y < Screen.Height &&
+               Vector3Flat(enemy.Transform.Position, Player.Instance.boat.Transform.Position) < within;
+    }
 
     private static Enemy? NearestEnemy()
     {

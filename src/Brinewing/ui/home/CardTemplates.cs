@@ -75,8 +75,9 @@ public static class CardTemplates
         card.lockImage = lockImage;
 
         var caption = Picture(content, "LockCaption", SpriteKit.Pill(Colors.navy with { A = 0.85f }, Color.White, 48, 3, 0), true);
-        caption.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(WIDTH - 40, 64));
-        var captionText = Text(caption.Transform, "Label", 22);
+        // The collection shows its cards at half size: the caption is sized to read there.
+        caption.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(WIDTH - 30, 104));
+        var captionText = Text(caption.Transform, "Label", 38);
         captionText.Wrap = true;
         captionText.Rect().Stretch(8);
         card.label = captionText;
