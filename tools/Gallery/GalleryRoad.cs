@@ -26,7 +26,7 @@ public static class GalleryRoad
         catch (InvalidOperationException e)
         {
             // A voyage that sticks (a boat aground) still leaves the hub's screens to photograph: home by the loader.
-            Console.Error.WriteLine($"The second voyage stopped in {d.Scene}: {e.Message.Split('\n')[0]}; home without it");
+            Console.Error.WriteLine($"The second voyage stopped in {d.Scene}: {e.Message.Split('\n')[0]}; home without it\n{string.Join("\n", d.Trail.TakeLast(12))}");
             Loaders.WorldLoader.ReturnToHarbrook();
             Expect(d.UntilScene(SceneLoader.HARBROOK, 30), $"the way home went to {d.Scene}");
             d.UntilAnswering(() => HarbrookUI.isHomeScreen, 30);
@@ -91,13 +91,14 @@ public static class GalleryRoad
         Expect(d.UntilAtTheHelm(20), "the boat never came out of the first sea's vortex");
         d.Seconds(3);
         d.ShotOnce("sea2-arrival");
-        // Out across the sea until a monster is close in view, towards the nearest one when there is one.
-        var ahead = Player.Instance.boat.Transform.Position + Player.Instance.boat.Transform.Forward * 400f;
-        d.SailTo(() => NearestEnemy()?.Transform.Position ?? ahead, () => EnemyInView(60f), 90);
-        d.ShotOnce("sea2-monsters");
-
+        // Waiting for the villain by the vortex, where the sea's monsters come to the boat: a picture of the first one close by.
         var villain = GrimhallowManager.Instance;
-        Expect(d.UntilAnswering(() => villain.hasContestedIsland, villain.settings.searchIntervalMinutes * 60 + 5), "no island was contested");
+        Expect(d.UntilAnswering(() =>
+        {
+            if (EnemyInView(70f)) d.ShotOnce("sea2-monsters");
+            return villain.hasContestedIsland;
+        }, villain.settings.searchIntervalMinutes * 60 + 5), "no island was contested");
+        d.ShotOnce("sea2-monsters");
         var island = Islands.Find(villain.currentCapture.id)!;
         var dome = Islands.Instance.islandCapture!.captureDome!;
         d.Until(() => dome.SceneObject.ActiveInHierarchy, 5);
