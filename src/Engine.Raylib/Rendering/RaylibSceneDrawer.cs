@@ -72,6 +72,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         }
         LastDrawCalls = calls;
         RestoreDefaults(host);
+        host.FindService<RenderSystem>()?.MarkFrameDrawn();
         LastIssueMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
