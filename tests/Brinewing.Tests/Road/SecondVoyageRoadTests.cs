@@ -146,17 +146,14 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
             if (Flat(at, lastPlace) > 3f) (lastPlace, lastMoved) = (at, clock.RealSeconds);
             else if (clock.RealSeconds - lastMoved > 3)
             {
-                // Aground: back off astern; when that frees nothing, full ahead with the wheel hard over the other way.
-                if (++stuck % 2 == 1)
-                {
-                    d.Throttle(-1);
-                    d.Seconds(4);
-                }
-                else
-                {
-                    d.Throttle(4);
-                    for (var i = 0; i < 4; i++) d.SteerTowards(-Math.Sign(RoadDriver.BearingTo(point())) * 170f, 5f, 30);
-                }
+                // Held at a shore: back well off astern, then full ahead with the wheel hard over, as a player frees
+                // a boat; the rudder bites only with way on, so it swings the bow clear of the land only once the
+                // boat has room. Every other time the wheel goes the other way, should the first way lead back in.
+                var side = ++stuck % 2 == 1 ? 1 : -1;
+                d.Throttle(-1);
+                d.Seconds(6);
+                d.Throttle(4);
+                for (var i = 0; i < 4; i++) d.SteerTowards(side * Math.Sign(RoadDriver.BearingTo(point())) * 170f, 5f, 30);
                 Unstuck.Add($"{clock.RealSeconds:F0}s aground at {at:F0}, moved to {Player.Instance.boat.Transform.Position:F0}");
                 d.Throttle(0);
                 lastMoved = clock.RealSeconds;
@@ -218,10 +215,10 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
                      TutorialManager.harbrook_03_a, TutorialManager.harbrook_03_b, TutorialManager.harbrook_04, TutorialManager.harbrook_05 })
             AppData.CompleteTutorial(t.id);
         var world = User.Instance.worlds.GetState(WorldType.Vashmere);
-        for (var i = 3; i < 3 + IslandsHeld; i++) // the scene's islands count from 1; see the closing note on vashmere_02
+        for (var i = 1; i <= IslandsHeld; i++) // the scene's islands count from 1
             world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
         // Won at their ports: the last of them is where the vortex home waits after a battle.
-        world.SetBattleIsland(WorldDefinition.GetIslandId(WorldType.Vashmere, 3));
+        world.SetBattleIsland(WorldDefinition.GetIslandId(WorldType.Vashmere, 1));
         User.Save();
         AppData.Save();
 
