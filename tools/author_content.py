@@ -587,10 +587,21 @@ def author_store():
         ("store_07_hero_lavinia", "Heroes", 240, 1, "hero_11_lavinia"),
         ("store_08_hero_king_blaze", "Heroes", 500, 1, "hero_12_king_blaze"),
     ]
+    # What the store says of each hero it sells: the name and a line on what joining the crew brings.
+    sales = {
+        "store_05_hero_marlo": ("Marlo", "Rides in on his dolphin to join your crew!"),
+        "store_06_hero_frostbeard": ("Frostbeard", "The old sailor brings icy strength to your crew!"),
+        "store_07_hero_lavinia": ("Lavinia", "Surfs in on the lava to fight for your crew!"),
+        "store_08_hero_king_blaze": ("King Blaze", "The kind king of the volcano leads your crew!"),
+    }
     table = {}
     for sid, group, cost, qty, obj in items:
         table[sid] = {"id": sid, "group": group, "currency": "Crystals", "cost": cost, "qty": qty, "object_id": obj,
                       "image": f"store_{obj}", "background_image": f"store_bg_{group.lower()}"}
+        if group == "Heroes":
+            title, description = sales[sid]
+            term(f"ui_{sid}_title", title)
+            term(f"ui_{sid}_description", description)
     write("store", table)
 
 

@@ -24,7 +24,8 @@ if (RaylibBackend.WhyNoDisplay() is { } why)
 var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 Resources.ContentRoot = content;
 RaylibUIDrawer.Install();
-var backend = new RaylibBackend("Battle", width, height);
+// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
+var backend = new RaylibBackend("Battle", width, height, frameStep: 1.0 / 60.0);
 var data = Path.Combine(Path.GetTempPath(), "battle-shot-host-" + Environment.ProcessId);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
 Database.Load(0, Settings.databaseVersion);

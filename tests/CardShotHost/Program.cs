@@ -27,7 +27,9 @@ var chestId = args.Length > 5 ? args[5] : "super_01_vashmere";
 Resources.ContentRoot = content;
 RaylibUIDrawer.Install();
 RaylibSceneDrawer.Register();
-var backend = new RaylibBackend("Cards", width, height);
+// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is; the fps
+// measurement runs on real time.
+var backend = new RaylibBackend("Cards", width, height, frameStep: view == "fps" ? 0 : 1.0 / 60.0);
 var data = Path.Combine(Path.GetTempPath(), "card-shot-host-" + Environment.ProcessId);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
 CardShots? shots = null;

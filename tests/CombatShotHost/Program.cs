@@ -30,7 +30,9 @@ if (RaylibBackend.WhyNoDisplay() is { } why)
 }
 var (content, output, width, height, view) = (args[0], Path.GetFullPath(args[1]), int.Parse(args[2]), int.Parse(args[3]), args[4]);
 Resources.ContentRoot = content;
-var backend = new RaylibBackend("Combat", width, height);
+// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is; the fps
+// measurement runs on real time.
+var backend = new RaylibBackend("Combat", width, height, frameStep: view == "fps" ? 0 : 1.0 / 60.0);
 RaylibSceneDrawer.Register();
 var data = Path.Combine(Path.GetTempPath(), "combat-shot-host-" + Environment.ProcessId);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });

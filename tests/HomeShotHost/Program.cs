@@ -9,7 +9,7 @@ using UI.Harbrook;
 
 // Boots the real game into the home base with the data directory given (a profile past the legal screens and the
 // tutorials), opens one of its screens and saves a screenshot:
-// HomeShotHost <data-dir> <out.png> <width> <height> <hub|menu|loadout|editor|select|dive|results|jetty|levelup>
+// HomeShotHost <data-dir> <out.png> <width> <height> <hub|menu|loadout|editor|select|dive|results|jetty|levelup|toy>
 if (args.Length < 5)
 {
     Console.Error.WriteLine("usage: HomeShotHost <data-dir> <out.png> <width> <height> <view>");
@@ -21,7 +21,8 @@ if (RaylibBackend.WhyNoDisplay() is { } why)
     return 3;
 }
 var (data, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
-var backend = new RaylibBackend("Home", width, height);
+// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
+var backend = new RaylibBackend("Home", width, height, frameStep: 1.0 / 60.0);
 Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 Engine.Raylib.UI.RaylibUIDrawer.Install();
 using var host = new EngineHost(backend, new HostOptions { ProductName = "Brinewing", DataDirectory = data });
@@ -71,11 +72,17 @@ host.Run(int.MaxValue, () =>
                 var up = screens.Push<LevelUpScreen>()!;
                 up.SetRank(1, 2, () => screens.Replace<HarbrookHomeScreen>());
                 break;
+            case "toy":
+                // The level-up's tap once its hint shows: the toy its reward unlocked.
+                var rank = screens.Push<LevelUpScreen>()!;
+                rank.SetRank(1, 2, () => screens.Replace<HarbrookHomeScreen>());
+                Tween(3.3, rank.OnTap);
+                break;
         }
         openedAt = Time.RealtimeSinceStartup;
         return false;
     }
-    var wait = view switch { "dive" => 3.3, "results" => 6.0, "jetty" => 2.5, "levelup" => 3.3, "menu" => 1.0, _ => 2.0 };
+    var wait = view switch { "dive" => 3.3, "results" => 6.0, "jetty" => 2.5, "levelup" => 3.3, "toy" => 5.0, "menu" => 1.0, _ => 2.0 };
     if (Time.RealtimeSinceStartup - openedAt < wait) return false;
     taken = true;
     backend.RequestScreenshot(output, r => ok = r);

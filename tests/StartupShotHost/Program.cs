@@ -20,7 +20,8 @@ if (RaylibBackend.WhyNoDisplay() is { } why)
 }
 var (content, output) = (args[0], args[1]);
 RaylibUIDrawer.Install();
-var backend = new RaylibBackend("Startup", 1280, 720);
+// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
+var backend = new RaylibBackend("Startup", 1280, 720, frameStep: 1.0 / 60.0);
 var data = Path.Combine(Path.GetTempPath(), "startup-shot-host-" + Environment.ProcessId);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
 Application.Version = "1.3.0";

@@ -20,7 +20,7 @@ public static class Clicks
         }
         Engine.Raylib.UI.RaylibUIDrawer.Install();
         var backend = new RaylibBackend("Click test", 400, 300);
-        using var host = new EngineHost(backend, new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "ui-click-host"), LogToFile = false, ContentRoot = contentDir });
+        using var host = new EngineHost(backend, new HostOptions { DataDirectory = HostData.Folder("ui-click-host"), LogToFile = false, ContentRoot = contentDir });
         var clicks = 0;
         host.SceneManager.Register("Clicks", _ =>
         {

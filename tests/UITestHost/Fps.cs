@@ -15,7 +15,7 @@ public static class Fps
         Resources.ContentRoot = content;
         RaylibUIDrawer.Install();
         var backend = new RaylibBackend("UI fps", 1280, 720);
-        using var host = new EngineHost(backend, new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "ui-fps-host"), LogToFile = false, ContentRoot = content });
+        using var host = new EngineHost(backend, new HostOptions { DataDirectory = HostData.Folder("ui-fps-host"), LogToFile = false, ContentRoot = content });
         host.SceneManager.Register("Bench", _ => Brinewing.Bench.UICanvasScenario.Build(new SceneObject("root")));
         host.SceneManager.Load("Bench");
         var sw = new Stopwatch();

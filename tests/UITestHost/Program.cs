@@ -25,7 +25,7 @@ var height = args.Length > 3 ? int.Parse(args[3]) : 720;
 RaylibUIDrawer.Install();
 RaylibGuiDrawer.Install();
 var backend = new RaylibBackend("UI test", width, height);
-using var host = new EngineHost(backend, new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "ui-test-host"), LogToFile = false, ContentRoot = args[0] });
+using var host = new EngineHost(backend, new HostOptions { DataDirectory = HostData.Folder("ui-test-host"), LogToFile = false, ContentRoot = args[0] });
 host.SceneManager.Register("Test", _ =>
 {
     TestCanvas.Build();

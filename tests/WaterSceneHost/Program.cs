@@ -17,7 +17,9 @@ var why = RaylibBackend.WhyNoDisplay();
 if (why != null) { Console.Error.WriteLine(why); return 3; }
 
 var dataDir = Path.Combine(Path.GetTempPath(), "water-scene-host-" + Environment.ProcessId);
-var backend = new RaylibBackend("water", 1280, 720);
+// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is; the fps
+// measurement runs on real time.
+var backend = new RaylibBackend("water", 1280, 720, frameStep: args[0] == "fps" ? 0 : 1.0 / 60.0);
 RaylibSceneDrawer.Register();
 using var host = new EngineHost(backend, new HostOptions { ProductName = "WaterSceneHost", DataDirectory = dataDir, LogToFile = false, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
 Application.TargetFrameRate = 0;

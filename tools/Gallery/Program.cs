@@ -1,3 +1,4 @@
+using Brinewing.Gallery;
 using Brinewing.Road;
 using Engine;
 using Engine.Headless;
@@ -30,19 +31,25 @@ Application.Version = "1.3.0";
 BrinewingApp.InitializeCrypto();
 GameScenes.RegisterAll(runner.Host.SceneManager);
 
+// Between pictures the road runs undrawn, at the script's own speed; a picture draws a few frames and keeps the last.
+var display = (ScriptedDisplayBackend)runner.Host.Backend;
+display.Drawing = false;
 var shots = 0;
 var road = new RoadDriver(runner, name =>
 {
     var file = Path.Combine(outDir, $"{++shots:00}-{name}-{width}x{height}.png");
     var done = false;
+    display.Drawing = true;
+    runner.Step(2); // the drawers catch up with what changed while nothing was drawn
     window.RequestScreenshot(file, ok => { done = true; Console.WriteLine(ok ? $"wrote {file}" : $"could not write {file}"); });
     runner.Step(); // the next frame draws and captures it
     if (!done) runner.Step();
+    display.Drawing = false;
 });
 
 try
 {
-    road.PlayGalleryRoad();
+    GalleryRoad.Play(road);
 }
 catch (Exception e)
 {

@@ -96,12 +96,38 @@ public sealed class QRCodeManager
     public void StopScanning() => Scanner?.StopScanning();
 
     /// <summary>The content as a barcode image of that size, owned by the caller: RGBA, rows top-down, black modules on white.</summary>
+    /// <remarks>
+    /// The writer picks its mask by the standard's penalty score alone, and for a few contents in a few hundred
+    /// that mask draws a picture the reader cannot find its way through; so the picture is read back, and when it
+    /// does not give the content the other masks are tried until one does.
+    /// </remarks>
     public Image GenerateQRCode(string content, int width, int height, BarcodeFormat format)
     {
         if (format != BarcodeFormat.QR_CODE) throw new ArgumentException($"Only QR codes are written, not {format}.", nameof(format));
-        var matrix = new QRCodeWriter().encode(content, format, width, height,
-            new Dictionary<EncodeHintType, object> { [EncodeHintType.MARGIN] = 1, [EncodeHintType.CHARACTER_SET] = "UTF-8" });
-        return ToImage(matrix, width, height);
+        var first = Encode(content, width, height, null);
+        if (ReadsBack(first, content)) return first;
+        for (var mask = 0; mask < MaskPatterns; mask++)
+        {
+            var image = Encode(content, width, height, mask);
+            if (ReadsBack(image, content)) return image;
+        }
+        return first;
+    }
+
+    private const int MaskPatterns = 8;
+
+    private static Image Encode(string content, int width, int height, int? mask)
+    {
+        var hints = new Dictionary<EncodeHintType, object> { [EncodeHintType.MARGIN] = 1, [EncodeHintType.CHARACTER_SET] = "UTF-8" };
+        if (mask is { } m) hints[EncodeHintType.QR_MASK_PATTERN] = m;
+        return ToImage(new QRCodeWriter().encode(content, BarcodeFormat.QR_CODE, width, height, hints), width, height);
+    }
+
+    /// <summary>Whether the plain QR reader gets <paramref name="content"/> back from the picture.</summary>
+    internal static bool ReadsBack(Image image, string content)
+    {
+        var luminance = new RGBLuminanceSource(image.Pixels, image.Width, image.Height, RGBLuminanceSource.BitmapFormat.RGBA32);
+        return new QRCodeReader().decode(new BinaryBitmap(new ZXing.Common.HybridBinarizer(luminance)))?.Text == content;
     }
 
     internal static Image ToImage(BitMatrix matrix, int width, int height)
@@ -272,7 +298,7 @@ public sealed class Scanning : Component
                 var source = luminance;
                 var reader = barcodeReader;
                 DecodeCount++;
-                decoding = Task.Run<Result?>(() => reader.Decode(source.Fill(pixels)));
+                decoding = Engine.Routines.BackgroundWork.Run<Result?>(() => reader.Decode(source.Fill(pixels)));
             }
         }
         catch (Exception e) { Log.Warning(e.Message); }

@@ -21,13 +21,25 @@ public static class ToysBuilder
 {
     public const float RETICLE_SIZE = 380;
 
-    /// <summary>The toys screen under <paramref name="parent"/> (an outer collection's object), hidden.</summary>
-    public static ToysManager BuildToysManager(Transform parent, Sorrel.Quarry.Pooling.PoolObject? coinModelPool = null)
+    /// <summary>
+    /// The toys screen under <paramref name="parent"/> (an outer collection's object), hidden. With
+    /// <paramref name="deferScreens"/> its own screens are built when it is first used rather than now.
+    /// </summary>
+    public static ToysManager BuildToysManager(Transform parent, Sorrel.Quarry.Pooling.PoolObject? coinModelPool = null, bool deferScreens = false)
     {
         var root = UIElement.Create("ToysManager", parent);
         root.Rect().Stretch();
         var manager = root.AddComponent<ToysManager>();
-        var inner = UIElement.Create("Screens", root.Transform);
+        manager.buildScreens = () => BuildScreens(manager, coinModelPool);
+        if (!deferScreens) _ = manager.screens;
+        root.SetActive(false);
+        return manager;
+    }
+
+    /// <summary>The toys screen's own collection: the scanner, the scan result and the toy unlocked, all hidden.</summary>
+    private static ScreenCollection BuildScreens(ToysManager manager, Sorrel.Quarry.Pooling.PoolObject? coinModelPool)
+    {
+        var inner = UIElement.Create("Screens", manager.Transform);
         inner.Rect().Stretch();
         var screens = inner.AddComponent<ScreenCollection>();
         var scanner = BuildScanner(inner.Transform, manager);
@@ -35,10 +47,8 @@ public static class ToysBuilder
         var result = BuildResult(inner.Transform, manager, pool);
         var toy = BuildToyUnlocked(inner.Transform, manager);
         screens.screens = new UIScreen[] { scanner, result, toy };
-        manager.screens = screens;
         foreach (var screen in screens.screens) screen.SceneObject.SetActive(false);
-        root.SetActive(false);
-        return manager;
+        return screens;
     }
 
     /// <summary>One of the toys screen's own screens: a full-screen deep-sea backdrop that also takes the taps.</summary>

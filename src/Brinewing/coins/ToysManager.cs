@@ -9,8 +9,28 @@ namespace UI.Toys;
 /// </summary>
 public class ToysManager : GenericScreen
 {
-    public ScreenCollection? screens;
+    private ScreenCollection? _screens;
     public UIScreen? previous;
+
+    /// <summary>
+    /// Builds the own screens on first use, when the template defers them: the home port carries the toys screen
+    /// for a rank's toy and the card detail's scanner, and should not pay for its scanner and coin stage at start-up.
+    /// </summary>
+    public Func<ScreenCollection>? buildScreens;
+
+    public ScreenCollection? screens
+    {
+        get
+        {
+            if (_screens == null && buildScreens is { } build)
+            {
+                buildScreens = null;
+                _screens = build();
+            }
+            return _screens;
+        }
+        set => _screens = value;
+    }
 
     /// <summary>Raised when closing found no earlier screen to go back to (a scene of its own leaves then).</summary>
     public event Action? onClosedWithoutPrevious;

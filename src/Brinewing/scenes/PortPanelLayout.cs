@@ -7,6 +7,7 @@ using Game;
 using Sorrel.Quarry.Pooling;
 using Sorrel.Quarry.UI;
 using UI;
+using UI.Harbrook;
 
 namespace Game.Scenes;
 
@@ -19,6 +20,8 @@ public static class PortPanelLayout
     public static readonly Vector2 PanelSize = new(1000, 560);
     public static readonly Vector2 RowSize = new(120, 170);
     public const float ListHeight = 250;
+    /// <summary>The won chest's model stage: beside the chest panel's, out of that camera's view.</summary>
+    public static readonly Vector3 CHEST_STAGE = new(300, -6000, 0);
     public static readonly Template RowTemplate = new("BattleSelectItem", parent => Row(parent).SceneObject);
 
     public static PortPanel Build(Transform parent)
@@ -126,8 +129,19 @@ public static class PortPanelLayout
         picture.nativeSize = false;
         picture.RaycastTarget = false;
         picture.Rect().Stretch();
+        var chestView = UIElement.Create<RawImage>("ChestView", chest);
+        chestView.RaycastTarget = false;
+        chestView.Rect().Stretch(-20);
+        chestView.Enabled = false;
+        var stage = ChestStage.Build("PortChestStage", CHEST_STAGE, UI.ChestPanel.CHEST_TEXTURE, out var camera, out var texture);
+        camera.Enabled = false;
+        chestView.Texture = texture;
         port.chestContainer = chest;
         port.chestImage = picture;
+        port.chestModelContainer = ChestStage.ModelRoot(stage, "ChestModelContainer").Transform;
+        port.chestModels = ChestModels.List;
+        port.chestCamera = camera;
+        port.chestView = chestView;
 
         port.battleWonStinger = SoundSet.Reference("Port/battleWonStinger");
         port.chestClaimedStinger = SoundSet.Reference("Port/chestClaimedStinger");

@@ -103,6 +103,7 @@ public static class SeaWakes
         wake.endWidth = 9f;
         wake.minVertexDistance = 1.25f;
         wake.splashScale = new Vector3(1.2f);
+        boat.AddComponent<BoatSplash>().buoyancy = wake.buoyancy;
         return wake;
     }
 

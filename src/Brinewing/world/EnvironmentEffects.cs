@@ -55,7 +55,7 @@ public class EnvironmentEffects : SingletonBehaviour<EnvironmentEffects>
     public float lightningTime;
     public float lightningDelay;
     /// <summary>The draws of strikes and delays; seeded by tests.</summary>
-    public RandomGenerator random = new(Environment.TickCount);
+    public RandomGenerator random = new(RandomSource.NextSeed());
 
     public Color waterSpecularNow = Color.White;
     public Color waterTintNow = Color.White;

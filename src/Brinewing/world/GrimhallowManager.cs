@@ -4,6 +4,7 @@ using Battle;
 using Data;
 using Engine;
 using Engine.Routines;
+using Engine.Storage;
 using Game;
 using Loaders;
 using Sorrel.Quarry.Components;
@@ -233,8 +234,7 @@ public class GrimhallowManager : SingletonBehaviour<GrimhallowManager>
             taken++;
         }
         if (taken == 0) return false;
-        User.Save();
-        Grimhallow.Save();
+        SaveIslandsWithStamp();
         return true;
     }
 
@@ -269,6 +269,13 @@ public class GrimhallowManager : SingletonBehaviour<GrimhallowManager>
         if (!dataOnly && Islands.HasInstance && (!World.HasInstance || World.Instance.type == pointer.world))
             Islands.Find(pointer.id)?.SyncIslandToState();
         if (!save) return;
+        SaveIslandsWithStamp();
+    }
+
+    /// <summary>The islands and the villain's takeover stamp in one write: a crash between them would let him take again.</summary>
+    private static void SaveIslandsWithStamp()
+    {
+        using var together = Preferences.SaveTogether();
         User.Save();
         Grimhallow.Save();
     }

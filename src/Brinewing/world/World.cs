@@ -5,6 +5,7 @@ using Data;
 using Engine;
 using Engine.Physics;
 using Engine.Routines;
+using Engine.Storage;
 using Game;
 using Sorrel.Quarry.Components;
 using UI;
@@ -191,7 +192,8 @@ public class World : SingletonBehaviour<World>
 
     // ---- the hand-over at scene start -----------------------------------------------------------
 
-    private void HandleGameState()
+    /// <summary>Settles what the game state holds; run at scene start, and by the port's developer actions.</summary>
+    internal void HandleGameState()
     {
         var gameState = User.Instance.gameState;
         if (Player.HasInstanceAndBoat)
@@ -310,6 +312,8 @@ public class World : SingletonBehaviour<World>
 
     private void HandleContestedIslandBattleComplete(GameState gameState, BattleResult result)
     {
+        // The villain's new search stamp and the contest's outcome reach the disk in one write.
+        using var together = Preferences.SaveTogether();
         Grimhallow.Instance.lastSearchTimeTicks = Game.TimerUtil.utcNowTicksOrDefault;
         Grimhallow.Save();
         var island = FindBattleIsland(gameState);

@@ -95,7 +95,8 @@ public interface IRandomSequence
 
 /// <summary>
 /// The engine's shared random source: float ranges include both ends, integer ranges exclude the upper end,
-/// and <see cref="Value"/> is a float in 0..1 inclusive. Tests may reseed it.
+/// and <see cref="Value"/> is a float in 0..1 inclusive. It starts from the clock, unless the host is given a seed
+/// (the headless host always is, so a test draws the same every run); tests may reseed it.
 /// </summary>
 public static class RandomSource
 {
@@ -109,4 +110,7 @@ public static class RandomSource
     public static System.Numerics.Vector3 OnUnitSphere => _generator.OnUnitSphere();
 
     public static void Reseed(int seed) => _generator = new RandomGenerator(seed);
+
+    /// <summary>A seed for a generator of one's own, drawn from this source, so that a seeded host seeds it too.</summary>
+    public static int NextSeed() => _generator.NextInt();
 }

@@ -11,6 +11,7 @@ public static class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
     private static readonly object Gate = new();
+    private static string? _checkedFile;
 
     /// <summary>Off when the player opted out: events are then dropped.</summary>
     public static bool Enabled { get; set; } = true;
@@ -28,6 +29,12 @@ public static class AnalyticsService
             lock (Gate)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                // A process killed in an append leaves half a line: the first event of a run starts a line of its own.
+                if (_checkedFile != FilePath)
+                {
+                    Storage.AtomicFile.EndTornLine(FilePath);
+                    _checkedFile = FilePath;
+                }
                 File.AppendAllText(FilePath, line + "\n", new UTF8Encoding(false));
             }
             return true;

@@ -48,6 +48,8 @@ public static class Log
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 if (File.Exists(path) && new FileInfo(path).Length > 4 * 1024 * 1024)
                     File.Move(path, path + ".1", true);
+                // A process killed while writing leaves half a line; this run's first line starts one of its own.
+                Storage.AtomicFile.EndTornLine(path);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
                 {
                     AutoFlush = true,

@@ -3,13 +3,20 @@ using Engine.Input;
 
 namespace Engine.Headless;
 
-/// <summary>Drives a headless host frame by frame on its virtual clock; the helper tests and tools use.</summary>
+/// <summary>
+/// Drives a headless host frame by frame on its virtual clock; the helper tests and tools use. Like its clock, its
+/// random draws are the same every run: the shared random source starts from the options' seed, or from
+/// <see cref="DefaultRandomSeed"/>.
+/// </summary>
 public sealed class HeadlessRunner : IDisposable
 {
+    public const int DefaultRandomSeed = 1;
+
     public HeadlessRunner(HostOptions? options = null, int width = 1280, int height = 720)
     {
         Backend = new HeadlessBackend(width, height);
         Host = new EngineHost(Backend, options);
+        SeedRandom();
     }
 
     /// <summary>A runner whose frames are drawn by <paramref name="display"/> (a window) while this runner's
@@ -18,6 +25,12 @@ public sealed class HeadlessRunner : IDisposable
     {
         Backend = new HeadlessBackend(display.ScreenWidth, display.ScreenHeight);
         Host = new EngineHost(new ScriptedDisplayBackend(Backend, display), options);
+        SeedRandom();
+    }
+
+    private void SeedRandom()
+    {
+        if (Host.Options.RandomSeed == null) RandomSource.Reseed(DefaultRandomSeed);
     }
 
     public HeadlessBackend Backend { get; }

@@ -27,15 +27,21 @@ public sealed class ScriptedDisplayBackend(HeadlessBackend script, IBackend disp
         Script.PollInput(input); // the window's own mouse and keys are ignored: the script plays
     }
 
+    /// <summary>
+    /// Whether frames are drawn to the display. Off, the script runs at its own speed, unpaced by the window: a
+    /// tool that photographs a few moments of a long road draws only around them.
+    /// </summary>
+    public bool Drawing { get; set; } = true;
+
     public void Present(EngineHost host)
     {
-        Display.Present(host);
+        if (Drawing) Display.Present(host);
         Script.Present(host);
     }
 
     public void WaitForNextFrame(EngineHost host)
     {
-        Display.WaitForNextFrame(host);
+        if (Drawing) Display.WaitForNextFrame(host);
         Script.WaitForNextFrame(host);
     }
 

@@ -37,6 +37,7 @@ public sealed class EngineHost : IDisposable
         InputState.Reset();
         Application.ResetEvents();
         Application.ProductName = Options.ProductName;
+        if (Options.RandomSeed is { } seed) RandomSource.Reseed(seed);
         if (Options.ContentRoot != null) Resources.ContentRoot = Options.ContentRoot;
         Directory.CreateDirectory(Options.DataDirectory);
         if (Options.LogToFile) Log.OpenFile(Path.Combine(Options.DataDirectory, "log.txt"));
@@ -92,6 +93,28 @@ public sealed class EngineHost : IDisposable
 
     public void RequestQuit() => _quitRequested = true;
 
+    private readonly List<Task> _backgroundWork = new();
+
+    /// <summary>On a virtual clock, the next frame waits for this work (see <see cref="Routines.BackgroundWork"/>).</summary>
+    internal void TrackBackgroundWork(Task work)
+    {
+        if (Clock is not VirtualClock) return;
+        lock (_backgroundWork) _backgroundWork.Add(work);
+    }
+
+    private void FinishBackgroundWork()
+    {
+        Task[] pending;
+        lock (_backgroundWork)
+        {
+            if (_backgroundWork.Count == 0) return;
+            pending = _backgroundWork.ToArray();
+            _backgroundWork.Clear();
+        }
+        // A failure is the owner's to see on its task; here only the waiting matters.
+        foreach (var work in pending) ((IAsyncResult)work).AsyncWaitHandle.WaitOne();
+    }
+
     /// <summary>Runs one frame; the elapsed real time comes from the backend's clock.</summary>
     public void RunFrame()
     {
@@ -100,6 +123,7 @@ public sealed class EngineHost : IDisposable
             _started = true;
             Backend.Start(this);
         }
+        FinishBackgroundWork();
         var now = Clock.RealSeconds;
         var realDelta = (float)Math.Max(0, now - _lastFrameReal);
         _lastFrameReal = now;

@@ -10,6 +10,8 @@ public sealed class HostOptions
     public string? ContentRoot { get; init; }
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
+    /// <summary>The seed the shared random source starts from with this host; null keeps the clock-seeded one.</summary>
+    public int? RandomSeed { get; init; }
 
     public static string DefaultDataDirectory(string productName)
     {

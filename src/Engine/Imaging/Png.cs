@@ -137,7 +137,8 @@ public static class Png
         return ms.ToArray();
     }
 
-    public static void Save(Image image, string path) => File.WriteAllBytes(path, Encode(image));
+    /// <summary>Writes the picture whole or not at all, so a reader never meets half a file.</summary>
+    public static void Save(Image image, string path) => Storage.AtomicFile.WriteAllBytes(path, Encode(image));
 
     private static void WriteChunk(Stream s, string type, byte[] body)
     {

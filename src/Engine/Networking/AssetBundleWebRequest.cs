@@ -95,10 +95,16 @@ public sealed class AssetBundleWebRequest : IDisposable
             var cached = CachedPath();
             if (cached != null && File.Exists(cached))
             {
-                _bytes = await File.ReadAllBytesAsync(cached, _cancel.Token).ConfigureAwait(false);
-                FromCache = true;
-                ResponseCode = 200;
-                return;
+                var kept = await File.ReadAllBytesAsync(cached, _cancel.Token).ConfigureAwait(false);
+                // A cached copy that no longer matches its checksum (a disk fault) is fetched again, never opened.
+                if (_crc == 0 || Crc32.Compute(kept) == _crc)
+                {
+                    _bytes = kept;
+                    FromCache = true;
+                    ResponseCode = 200;
+                    return;
+                }
+                Log.Warning($"The cached bundle of {Url} does not match its checksum; it is fetched again.");
             }
             var bytes = await Fetch().ConfigureAwait(false);
             if (bytes == null) return;
@@ -172,9 +178,7 @@ public sealed class AssetBundleWebRequest : IDisposable
             var folder = Path.GetDirectoryName(path)!;
             if (Directory.Exists(folder)) Directory.Delete(folder, true); // one cached version per address
             Directory.CreateDirectory(folder);
-            var temporary = path + ".tmp";
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, path, overwrite: true);
+            Storage.AtomicFile.WriteAllBytes(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -65,7 +65,7 @@ public sealed class SceneManager
         LoadNow(name, SceneLoadMode.Additive);
     }
 
-    /// <summary>Loads over several frames with progress; the old scenes go when the new one activates.</summary>
+    /// <summary>Loads over several frames with progress; the old scenes run until the new one may activate, and go just before it is built.</summary>
     public SceneLoadOperation LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {
         RequireBuilder(name);
@@ -120,6 +120,7 @@ public sealed class SceneManager
     private void LoadNow(string name, SceneLoadMode mode)
     {
         var scene = new Scene(name);
+        if (mode == SceneLoadMode.Single) CloseLoadedScenes();
         var previous = _building;
         _building = scene;
         try
@@ -139,10 +140,19 @@ public sealed class SceneManager
         finally { _building = previous; }
     }
 
+    /// <summary>
+    /// A single load closes the loaded scenes before the new one is built, so the new scene's objects never meet
+    /// the old ones: a scene loaded over itself would otherwise find its own one-of-a-kind objects already there
+    /// and lose them as duplicates.
+    /// </summary>
+    private void CloseLoadedScenes()
+    {
+        foreach (var s in _loaded.ToArray()) DestroyScene(s);
+    }
+
     private void Activate(Scene scene, SceneLoadMode mode)
     {
-        if (mode == SceneLoadMode.Single)
-            foreach (var s in _loaded.ToArray()) DestroyScene(s);
+        if (mode == SceneLoadMode.Single) CloseLoadedScenes();
         scene.IsLoaded = true;
         _loaded.Add(scene);
         var old = ActiveScene;
@@ -228,6 +238,7 @@ public sealed class SceneManager
                     return false;
                 }
                 if (!Op.AllowSceneActivation) return false;
+                if (_body == null && mode == SceneLoadMode.Single) manager.CloseLoadedScenes();
                 _body ??= manager.Build(_scene);
                 if (_body != null)
                 {

@@ -77,7 +77,7 @@ public sealed class AssetBundle
     /// <paramref name="crc"/> the data must have that CRC-32. The request's bundle is null when any of that fails.
     /// </summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0) =>
-        new(System.Threading.Tasks.Task.Run(() =>
+        new(Routines.BackgroundWork.Run(() =>
         {
             try
             {

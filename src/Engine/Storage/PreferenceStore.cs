@@ -5,8 +5,9 @@ using System.Text.Json;
 namespace Engine.Storage;
 
 /// <summary>
-/// Strings, integers and floats by key, kept in one JSON file. Writes are atomic (temporary file, flush,
-/// rename), so a crash leaves either the old or the new file whole. A damaged file is moved aside, never deleted.
+/// Strings, integers and floats by key, kept in one JSON file. Writes are atomic (<see cref="AtomicFile"/>), so a
+/// crash leaves either the old or the new file whole, and a temporary file a crash left behind is never read. A
+/// damaged file is moved aside, never deleted.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -25,12 +26,19 @@ public sealed class PreferenceStore
     }
 
     public string? FilePath { get; }
+    /// <summary>The file as it stood before the last write: read when the file itself is found damaged.</summary>
+    public string? PreviousCopyPath => FilePath == null ? null : FilePath + ".previous";
     public bool IsDirty { get; private set; }
     /// <summary>Where a damaged file was moved at load, if one was.</summary>
     public string? DamagedFileKeptAt { get; private set; }
 
     /// <summary>For tests: runs after the temporary file is written and before it replaces the store.</summary>
     internal Action? AfterTemporaryWritten { get; set; }
+
+    /// <summary>Raised after each write has replaced the file (on the writing thread), for whoever watches the saves.</summary>
+    public event Action? Written;
+
+    private int _holds;
 
     public bool HasKey(string key)
     {
@@ -87,28 +95,54 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the store to its file if anything changed. Returns false (and logs) when the write failed.</summary>
+    /// <summary>
+    /// Holds every flush until the returned scope ends, then writes once: documents that must agree (a change and
+    /// the stamp that goes with it) reach the disk in one write, so a crash between their saves cannot part them.
+    /// Scopes nest; the outermost one writes.
+    /// </summary>
+    public IDisposable HoldFlushes()
+    {
+        lock (_gate) _holds++;
+        return new FlushHold(this);
+    }
+
+    private void ReleaseHold()
+    {
+        bool last;
+        lock (_gate) last = --_holds == 0;
+        if (last) Flush();
+    }
+
+    private sealed class FlushHold(PreferenceStore store) : IDisposable
+    {
+        private PreferenceStore? _store = store;
+
+        public void Dispose()
+        {
+            _store?.ReleaseHold();
+            _store = null;
+        }
+    }
+
+    /// <summary>
+    /// Writes the store to its file if anything changed (within <see cref="HoldFlushes"/>, when the hold ends).
+    /// Returns false (and logs) when the write failed.
+    /// </summary>
     public bool Flush()
     {
         if (FilePath == null) { IsDirty = false; return true; }
         byte[] bytes;
         lock (_gate)
         {
+            if (_holds > 0) return true;
             if (!IsDirty && File.Exists(FilePath)) return true;
             bytes = Serialize();
             IsDirty = false;
         }
-        var tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            AfterTemporaryWritten?.Invoke();
-            File.Move(tmp, FilePath, true);
+            AtomicFile.WriteAllBytes(FilePath, bytes, AfterTemporaryWritten, PreviousCopyPath);
+            Written?.Invoke();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -124,10 +158,9 @@ public sealed class PreferenceStore
         if (FilePath == null || !File.Exists(FilePath)) return;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            Parse(bytes);
+            Parse(File.ReadAllBytes(FilePath));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or DecoderFallbackException)
+        catch (Exception e) when (IsDamage(e))
         {
             _entries.Clear();
             var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
@@ -140,8 +173,34 @@ public sealed class PreferenceStore
             {
                 Log.Error($"Could not move the damaged preferences file aside: {io.Message}");
             }
-            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the game starts with empty preferences.");
+            var recovered = LoadPreviousCopy();
+            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the game starts " +
+                      (recovered ? "from the copy before its last save." : "with empty preferences."));
         }
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is JsonException or FormatException or InvalidDataException or InvalidOperationException or DecoderFallbackException;
+
+    /// <summary>Reads the copy the last write replaced and puts it back in the file's place; false when there is none whole.</summary>
+    private bool LoadPreviousCopy()
+    {
+        var previous = PreviousCopyPath!;
+        if (!File.Exists(previous)) return false;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(previous);
+            Parse(bytes);
+        }
+        catch (Exception e) when (IsDamage(e) || e is IOException or UnauthorizedAccessException)
+        {
+            _entries.Clear();
+            return false;
+        }
+        try { AtomicFile.WriteAllBytes(FilePath!, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { IsDirty = true; } // the next flush tries again
+        return true;
     }
 
     private void Parse(byte[] bytes)
@@ -215,4 +274,6 @@ public static class Preferences
     public static void DeleteKey(string key) => _store.DeleteKey(key);
     public static void DeleteAll() => _store.DeleteAll();
     public static bool Flush() => _store.Flush();
+    /// <summary>Saves made until the scope ends reach the disk in one write (<see cref="PreferenceStore.HoldFlushes"/>).</summary>
+    public static IDisposable SaveTogether() => _store.HoldFlushes();
 }

@@ -30,12 +30,7 @@ public sealed class ARScannerSceneTests : IDisposable
         var runner = _state.Game.Runner;
         Assert.True(runner.StepUntil(() => SceneObject.FindFirst<CoinScanScreen>() is { scanning: true }, 60));
 
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!User.Instance.coins.Contains("coin_v01") && watch.Elapsed.TotalSeconds < 20)
-        {
-            runner.Step();
-            Thread.Sleep(1);
-        }
+        Assert.True(runner.StepUntil(() => User.Instance.coins.Contains("coin_v01"), 600), "the coin was never scanned");
         Assert.Equal(1, User.Instance.coins.GetState("coin_v01").count);
 
         // The result follows; tapping through it ends on the home base, as the coin unlocks no toy.

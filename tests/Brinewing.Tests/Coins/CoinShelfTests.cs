@@ -178,14 +178,8 @@ public sealed class CoinShelfTests : IDisposable
         Assert.False(toy.isUnlocked);
         var shelf = Open();
         Tap(shelf.Transform.Find("ScanButton")!);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
         var result = SceneObject.FindFirst<CoinScanResultScreen>(true)!;
-        while (!result.IsActiveAndEnabled && watch.Elapsed.TotalSeconds < 20)
-        {
-            Runner.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(result.IsActiveAndEnabled, "the result follows the scan");
+        Assert.True(Runner.StepUntil(() => result.IsActiveAndEnabled, 600), "the result follows the scan");
         var rewards = result.cardRewards.ToArray();
 
         Assert.True(Runner.StepUntil(() => result.coinResultState == CoinScanResultScreen.CoinResultState.WaitingForInputNextCard, 900));

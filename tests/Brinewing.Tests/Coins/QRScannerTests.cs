@@ -22,12 +22,20 @@ public sealed class QRScannerTests : IDisposable
 
     public QRScannerTests()
     {
-        QRCodeManager.onQrCodeFound += OnFound;
-        QRCodeManager.onError += OnError;
-        var canvas = UIElement.Create("Canvas");
-        canvas.AddComponent<Canvas>();
-        _image = UIElement.Create<RawImage>("Feed", canvas.Transform);
-        _image.RectTransform.SizeDelta = new System.Numerics.Vector2(640, 360);
+        try
+        {
+            QRCodeManager.onQrCodeFound += OnFound;
+            QRCodeManager.onError += OnError;
+            var canvas = UIElement.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            _image = UIElement.Create<RawImage>("Feed", canvas.Transform);
+            _image.RectTransform.SizeDelta = new System.Numerics.Vector2(640, 360);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     private void OnFound(BarcodeFormat format, string text) => _found.Add(format + ":" + text);
@@ -53,18 +61,8 @@ public sealed class QRScannerTests : IDisposable
     private void StepDecodes(int decodes) =>
         Assert.True(StepUntil(() => Scanner is { } s && s.DecodeCount >= decodes && !s.IsDecoding), "the scanner should decode frames");
 
-    /// <summary>Steps frames until the condition holds, giving the decoding worker real time between them.</summary>
-    private bool StepUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 20)
-        {
-            if (condition()) return true;
-            _game.Runner.Step();
-            if (Scanner is { IsDecoding: true }) Thread.Sleep(1);
-        }
-        return condition();
-    }
+    /// <summary>Frames until the condition holds, within a few of the scanner's decodes (a decode takes one frame headless).</summary>
+    private bool StepUntil(Func<bool> condition) => _game.Runner.StepUntil(condition, 600);
 
     public static TheoryData<string, CodePictures.Options, bool> Pictures => new()
     {

@@ -23,12 +23,20 @@ public sealed class ScanFlowTests : IDisposable
 
     public ScanFlowTests()
     {
-        _root = Game.Scenes.CoinScenes.BuildRoot("TestUI");
-        _home = Engine.UI.UIElement.Create("Home", _root.Transform);
-        var home = _home.AddComponent<UIScreen>();
-        _toys = ToysBuilder.BuildToysManager(_root.Transform);
-        _root.screens = new UIScreen[] { home, _toys };
-        _shell.Step();
+        try
+        {
+            _root = Game.Scenes.CoinScenes.BuildRoot("TestUI");
+            _home = Engine.UI.UIElement.Create("Home", _root.Transform);
+            var home = _home.AddComponent<UIScreen>();
+            _toys = ToysBuilder.BuildToysManager(_root.Transform);
+            _root.screens = new UIScreen[] { home, _toys };
+            _shell.Step();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose()
@@ -51,17 +59,8 @@ public sealed class ScanFlowTests : IDisposable
         _shell.Step();
     }
 
-    private bool StepUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 20)
-        {
-            if (condition()) return true;
-            _shell.Step();
-            if (QRCodeManager.Instance.Scanner is { IsDecoding: true }) Thread.Sleep(1);
-        }
-        return condition();
-    }
+    /// <summary>Frames until the condition holds, within a few of the scanner's decodes (a decode takes one frame headless).</summary>
+    private bool StepUntil(Func<bool> condition) => _shell.Runner.StepUntil(condition, 600);
 
     private string Description => Scanner.statusDescription!.Text;
 

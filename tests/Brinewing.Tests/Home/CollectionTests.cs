@@ -1,5 +1,6 @@
 using Data;
 using Engine;
+using Engine.UI;
 using Game;
 using UI;
 using UI.Harbrook;
@@ -42,6 +43,30 @@ public class CollectionTests
         Assert.Equal(6, s.Home.collection.scrollView!.Content!.Children.Count(c => c.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void Locked_tiles_give_their_reason_at_the_smallest_body_size_whole_and_clear_of_the_padlock()
+    {
+        using var s = new CardScope();
+        s.Home.ui.screens.Replace<CardCollectionScreen>();
+        s.Shell.Step(2);
+        var locked = s.Home.collection.scrollView!.Content!.SceneObject.GetComponentsInChildren<Card2D>()
+            .Where(t => t.label is { } l && l.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Contains(locked, t => t.card!.lockedName.StartsWith("Sail", StringComparison.Ordinal)); // the longest reasons are among them
+        foreach (var tile in locked)
+        {
+            var label = tile.label!;
+            // In canvas units of the 1280×720 reference, whatever the test screen's size.
+            var onScreen = label.FontSize * label.Transform.LossyScale.Y / label.Canvas!.RootCanvas.Transform.LossyScale.Y;
+            Assert.True(onScreen >= 22f, $"{tile.card!.id}: {onScreen} px");
+            Assert.True(label.PreferredHeight <= label.Rect().Rect.Height, $"{tile.card!.id}: \"{label.Text}\" does not fit");
+            var caption = label.Transform.Parent!.SceneObject.Rect().WorldRect;
+            var padlock = tile.lockImage!.Rect().WorldRect;
+            var card = tile.Rect().WorldRect;
+            Assert.True(caption.YMax <= padlock.YMin, $"{tile.card!.id}: the caption reaches the padlock");
+            Assert.True(caption.XMin >= card.XMin && caption.XMax <= card.XMax && caption.YMin >= card.YMin);
+        }
+    }
+
     [Theory]
     [InlineData(5, 6)]
     [InlineData(4, 4)]
@@ -82,9 +107,13 @@ public class CollectionTests
         Assert.Equal($"<size=75%>x</size>{coins.GetCoinFromCard(granted)!.GetCardCount(granted)}", promo.cardCount!.Text);
         Assert.Same(CardImages.Shared.GetImage(granted.image), promo.cards.Single().image!.Sprite);
 
+        // The home's own toys screen opens on its scanner, in place of the detail.
         s.Shell.Tap(promo.Transform.Find("ScanButton")!);
-        s.Shell.StepSeconds(0.5); // the fade to black
-        Assert.Equal(Loaders.SceneLoader.ARSCANNER, Loaders.SceneLoader.SceneToLoad);
+        s.Shell.Step(2);
+        Assert.True(s.Home.ui.screens.IsActive<UI.Toys.ToysManager>());
+        Assert.True(s.Home.toys.screens!.IsActive<UI.Toys.CoinScanScreen>());
+        Assert.False(s.Home.ui.screens.IsActive<CardDetailScreen>());
+        Assert.Null(Loaders.SceneLoader.SceneToLoad);
     }
 
     [Theory]
@@ -152,15 +181,25 @@ public class CollectionTests
         Assert.True(s.Home.ui.screens.IsActive<CardDetailScreen>());
         Assert.True(s.Shell.Runner.StepUntil(() => !detail.isGoingToRankUp, 600));
         s.Shell.Step();
-        // The new rank has a reward: the level-up screen comes over the detail, and a tap on it leads to the collection.
-        Assert.True(Database.Instance.rewards.HasRankReward(previousRank + 1));
+        // The new rank has a reward: the level-up screen comes over the detail; a tap on it leads to the collection,
+        // by way of the toy screen when the rank's reward was not unlocked before.
+        var reward = Database.Instance.rewards.GetRankRewardByRank(previousRank + 1)!;
         Assert.True(s.Home.ui.screens.IsActive<LevelUpScreen>());
         Assert.Equal((previousRank + 1).ToString(BrinewingApp.NumberCulture), s.Home.levelUp.rankText!.Text);
+        var toy = s.Home.levelUp.showUnlockScreen;
+        Assert.Equal(reward.reward != null, toy);
         s.Shell.StepSeconds(LevelUpScreen.TEXT_DELAY + LevelUpScreen.TEXT_TIME + 0.2);
         s.Shell.Tap(s.Home.levelUp);
         s.Shell.Step(2);
         Assert.False(s.Home.ui.screens.IsActive<LevelUpScreen>());
         Assert.False(s.Home.ui.screens.IsActive<CardDetailScreen>());
+        if (toy)
+        {
+            Assert.True(s.Home.ui.screens.IsActive<UI.Toys.ToysManager>() && s.Home.toys.screens!.IsActive<UI.Toys.ToyUnlockedScreen>());
+            Assert.Equal(reward.reward!.revealTitle, s.Home.toys.toyUnlocked!.revealTitle!.Text);
+            s.Shell.Tap(ApplicationHeader.GetButton(HeaderType.NextButton)!);
+            s.Shell.Step(2);
+        }
         Assert.True(s.Home.ui.screens.IsActive<CardCollectionScreen>());
     }
 

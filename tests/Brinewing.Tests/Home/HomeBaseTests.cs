@@ -11,6 +11,7 @@ using Loaders;
 using Sorrel.Quarry.UI;
 using UI;
 using UI.Harbrook;
+using UI.Toys;
 
 namespace Brinewing.Tests.Home;
 
@@ -157,9 +158,9 @@ public sealed class VoyageResultsTests
     public void A_percentage_on_a_half_goes_to_the_even_whole_number(double percent, int expected) =>
         Assert.Equal(expected, VoyagePanel.RoundPercent(percent));
 
-    private static (SeaScope sea, VoyagePanel panel) Results(VoyageRewards rewards)
+    private static (SeaScope sea, VoyagePanel panel) Results(VoyageRewards rewards, Action<User>? profile = null)
     {
-        var sea = new SeaScope(Loaders.SceneLoader.HARBROOK);
+        var sea = new SeaScope(Loaders.SceneLoader.HARBROOK, () => profile?.Invoke(User.Instance));
         sea.Seconds(1);
         var panel = HarbrookUI.Instance.Show<VoyagePanel>()!;
         panel.SetResult(new VoyageState { battlesWon = 1, battlesTotal = 2, islandsCaptured = 1 }, rewards);
@@ -209,6 +210,79 @@ public sealed class VoyageResultsTests
         levelUp.OnTap();
         sea.Step(2);
         Assert.False(HarbrookUI.Instance.screens.IsActive<LevelUpScreen>());
+        // Only the last rank's reward is shown: the toy it unlocked follows, and its Next button goes to the hub.
+        var last = Database.Instance.rewards.GetRankRewardByRank(before + 3)!.reward!;
+        Assert.Equal(last.revealTitle, Toy().revealTitle!.Text);
+        Toy().OnNextClick();
+        sea.Step(2);
         Assert.True(HarbrookUI.isHomeScreen);
+    }
+
+    private static ToyUnlockedScreen Toy()
+    {
+        Assert.True(HarbrookUI.Instance.screens.IsActive<ToysManager>(), "the toys screen is not showing");
+        var toys = HarbrookUI.Instance.screens.GetScreen<ToysManager>()!;
+        Assert.True(toys.screens!.IsActive<ToyUnlockedScreen>(), "the toys screen does not show the unlocked toy");
+        return toys.toyUnlocked!;
+    }
+
+    private static void TapCentre(SeaScope sea, SceneObject o)
+    {
+        var r = o.Rect().WorldRect;
+        sea.Game.Runner.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    /// <summary>
+    /// The claim's experience crosses into the second rank, whose reward is a hero: the level-up screen names it,
+    /// and its tap opens the toy screen with the hero's picture and title, whose Next button leads to the hub; the
+    /// hero is the player's after a restart. A player who already owns that hero gets the rank's crystals instead,
+    /// and the tap goes straight to the hub.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rank_gained_at_the_claim_shows_the_level_up_then_the_toy_it_unlocks(bool alreadyOwned)
+    {
+        static RankReward Rank2() => Database.Instance.rewards.GetRankRewardByRank(2)!;
+        var (sea, panel) = Results(new VoyageRewards(0, 30), user =>
+        {
+            user.stats.SetXP(UserStats.GetXPForLevel(2) - 10, false);
+            if (alreadyOwned) user.cards.AddIfNew(Rank2().reward!.card!, 1, false);
+        });
+        using var _ = sea;
+        var rank2 = Rank2();
+        var hero = rank2.reward!.card!;
+        Assert.Equal(1, User.Instance.stats.rank);
+        // The toys screen's own screens are built when it first shows, not with the home.
+        Assert.Null(SceneObject.FindFirst<ToyUnlockedScreen>(true));
+        var crystals = User.Instance.stats.crystals;
+        sea.Seconds(4.5); // the results slide in
+        TapCentre(sea, panel.claimButton!.SceneObject);
+        Assert.True(sea.Game.Runner.StepUntil(() => HarbrookUI.Instance.screens.IsActive<LevelUpScreen>(), 600), "no level-up screen after the claim");
+        var levelUp = HarbrookUI.Instance.screens.GetScreen<LevelUpScreen>()!;
+        Assert.Equal("2", levelUp.rankText!.Text);
+        Assert.Equal(alreadyOwned, levelUp.rewardText!.Text != rank2.rewardName);
+        sea.Seconds(3.2);
+        sea.Game.Runner.Tap(new Vector2(sea.Game.Runner.Backend.ScreenWidth / 2f, sea.Game.Runner.Backend.ScreenHeight / 2f));
+        sea.Seconds(1);
+        Assert.False(HarbrookUI.Instance.screens.IsActive<LevelUpScreen>());
+        if (alreadyOwned)
+        {
+            Assert.True(HarbrookUI.isHomeScreen, "an owned hero's rank still opened another screen than the hub");
+            Assert.Equal(crystals + rank2.alt_value, User.Instance.stats.crystals);
+            return;
+        }
+        var toy = Toy();
+        Assert.Equal(rank2.reward.revealTitle, toy.revealTitle!.Text);
+        Assert.NotNull(toy.background!.Sprite);
+        Assert.True(ApplicationHeader.IsVisible(HeaderType.NextButton));
+        TapCentre(sea, ApplicationHeader.GetButton(HeaderType.NextButton)!.SceneObject);
+        sea.Seconds(1);
+        Assert.True(HarbrookUI.isHomeScreen, "the toy screen's Next did not lead to the hub");
+        Assert.Equal(crystals, User.Instance.stats.crystals);
+
+        sea.State.Restart();
+        Assert.True(User.Instance.cards.Contains(hero));
+        Assert.Equal(2, User.Instance.stats.rank);
     }
 }

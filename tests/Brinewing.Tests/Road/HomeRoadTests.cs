@@ -24,7 +24,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         ("back from the tutorial sea", BackFromTheTutorialSea),
         ("results claimed at the jetty", g => ResultsClaimedAtTheJetty(g, expectedLoot: 120)),
         ("the won chest opened", TheWonChestOpened),
-        ("the loadout changed", TheLoadoutChanged),
+        ("the loadout changed", g => Assert.NotEmpty(TheLoadoutTried(g))),
         ("sailed out through a vortex", SailedOutThroughAVortex),
     ];
 
@@ -60,28 +60,6 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         AssertThroughLoaders(seen, SceneLoader.HARBROOK);
         Assert.True(D(g).Until(() => HarbrookUI.isHomeScreen, 10), "the hub did not show after the restart");
         D(g).Seconds(2);
-    }
-
-    /// <summary>Taps where the showing tutorial step asks: its target when it has one, else the middle of the screen.</summary>
-    private static bool AnswerStep(RoadGame g)
-    {
-        var overlay = ApplicationHeader.Instance?.tutorials;
-        if (overlay is not { isWaiting: true }) return false;
-        var target = overlay.context.rectTarget;
-        var backend = g.Runner.Backend;
-        D(g).Tap(target != null && !target.SceneObject.IsDestroyed
-            ? RoadDriver.Centre(target.SceneObject)
-            : new Vector2(backend.ScreenWidth / 2f, backend.ScreenHeight * 0.4f));
-        D(g).Seconds(0.6);
-        return true;
-    }
-
-    private static void TapShowing(RoadGame g, string name, double settle = 0.5)
-    {
-        D(g).Seconds(settle);
-        var o = RoadDriver.Showing(name) ?? throw new InvalidOperationException($"{name} is not showing");
-        D(g).Tap(RoadDriver.Centre(o));
-        D(g).Seconds(0.5);
     }
 
     // ---- the legs ------------------------------------------------------------------------------
@@ -122,14 +100,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         var loot = panel.rewards.loot;
         if (expectedLoot is { } e) Assert.Equal(e, loot);
         var (xp, gold) = (User.Instance.stats.xp, User.Instance.stats.gold);
-        D(g).Shot("home-results");
-        TapShowing(g, "ClaimButton", 4.5);
-        // A rank gained shows the level-up screen; its tap (once its texts show) returns to the hub.
-        for (var i = 0; i < 6 && !HarbrookUI.isHomeScreen; i++)
-        {
-            D(g).Seconds(3);
-            if (Ui.screens.IsActive<LevelUpScreen>()) D(g).Tap(new Vector2(g.Runner.Backend.ScreenWidth / 2f, g.Runner.Backend.ScreenHeight / 2f));
-        }
+        D(g).ClaimTheVoyageResults();
         Assert.True(HarbrookUI.isHomeScreen, "the claim did not lead back to the hub");
         Assert.Equal(xp + Exploration.Harbrook.FIRST_HOME_XP, User.Instance.stats.xp);
         Assert.Equal(gold + loot, User.Instance.stats.gold);
@@ -145,18 +116,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
     {
         var owned = User.Instance.cards.Count;
         var cardsBefore = User.Instance.cards.states.Values.Sum(s => s.count);
-        for (var i = 0; i < 80 && !(AppData.HasCompletedTutorial(TutorialManager.harbrook_04.id) && HarbrookUI.isHomeScreen); i++)
-        {
-            if (AnswerStep(g)) continue;
-            if (Ui.screens.IsActive<ChestOpenScreen>())
-            {
-                // The chest opening: a tap deals on.
-                D(g).Tap(new Vector2(g.Runner.Backend.ScreenWidth / 2f, g.Runner.Backend.ScreenHeight / 2f));
-                D(g).Seconds(0.8);
-                continue;
-            }
-            D(g).Seconds(0.5);
-        }
+        D(g).OpenTheWonChest();
         Assert.True(AppData.HasCompletedTutorial(TutorialManager.harbrook_01.id), "the chest tutorial never started");
         Assert.True(HarbrookUI.isHomeScreen, "the chest opening did not return to the hub");
         Assert.False(User.Instance.chests.GetChest(0).HasChest, "the chest is still in the bar");
@@ -164,7 +124,7 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.True(cardsAfter > cardsBefore, "the chest dealt no cards");
         var expected = (User.Instance.cards.Count, cardsAfter);
         D(g).Seconds(3);
-        while (AnswerStep(g)) { }
+        while (D(g).TapTheTutorialTarget()) { }
 
         RestartHome(g);
         Assert.Equal(expected, (User.Instance.cards.Count, User.Instance.cards.states.Values.Sum(s => s.count)));
@@ -172,57 +132,76 @@ public sealed class HomeRoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.False(User.Instance.chests.GetChest(0).HasChest);
     }
 
-    /// <summary>Set Sail, the loadout's editor, a carousel swiped to another card, closed, and on to world select.</summary>
-    internal static void TheLoadoutChanged(RoadGame g)
+    /// <summary>
+    /// Set Sail, the loadout's editor, and every open slot's carousel swiped one card on, as a player tries what
+    /// they own: a slot whose carousel holds another card of its kind takes it, one that holds only its own card
+    /// keeps it; the locked slots show no cards. Closed, on to world select; after a restart the loadout is as it
+    /// was left. Answers the slots that changed.
+    /// </summary>
+    internal static List<int> TheLoadoutTried(RoadGame g)
     {
-        while (AnswerStep(g)) { }
-        TapShowing(g, "SetSailButton");
+        D(g).SetSail();
         Assert.True(Ui.screens.IsActive<LoadoutScreen>());
-        TapShowing(g, "EditButton");
+        D(g).TapShowing("EditButton");
         var editor = Ui.screens.GetScreen<LoadoutScreen>()!.loadoutEditor!;
         D(g).Seconds(0.6);
-        // The first open slot whose carousel offers more than one card.
-        var slot = editor.slots.FirstOrDefault(s => s.scrollList!.Content!.Children.Count(c => c.SceneObject.ActiveSelf) > 1 &&
-                                                    User.Instance.loadout.HasUnlockedSlot(s.loadoutIndex))
-                   ?? throw new InvalidOperationException($"no open slot has a second card to swipe to; {User.Instance.loadout.unlockedSlots} open, owned: {string.Join(",", User.Instance.cards.states.Keys)}; loadout {string.Join(",", User.Instance.loadout.loadout)}");
-        var before = User.Instance.loadout.GetCard(slot.loadoutIndex);
-        var from = RoadDriver.Centre(slot.scrollList!.SceneObject);
+        var loadout = User.Instance.loadout;
         var step = (CardTemplates.WIDTH + LoadoutEditorLayout.CARD_SPACING) * LoadoutEditorLayout.CARD_SCALE *
                    editor.rectTransform.WorldRect.Width / LoadoutEditorLayout.PANEL_SIZE.X;
-        var direction = slot.scrollList.Index + 1 < slot.scrollList.ChildCount ? -1 : 1;
-        D(g).Drag(from, from + new Vector2(direction * step, 0), 10);
-        D(g).Seconds(1.5);
-        var after = User.Instance.loadout.GetCard(slot.loadoutIndex);
-        Assert.False(ReferenceEquals(before, after), $"slot {slot.loadoutIndex} kept {before?.id ?? "nothing"}");
+        var changed = new List<int>();
+        foreach (var slot in editor.slots)
+        {
+            var pictures = slot.scrollList!.Content!.Children.Count(c => c.SceneObject.ActiveSelf);
+            if (!loadout.HasUnlockedSlot(slot.loadoutIndex))
+            {
+                Assert.True(slot.lockedContainer!.ActiveInHierarchy, $"slot {slot.loadoutIndex} is locked but does not show it");
+                Assert.Equal(0, pictures);
+                continue;
+            }
+            var before = loadout.GetCard(slot.loadoutIndex);
+            Assert.NotNull(before); // the shooter's and the charger's slots, the first to open, are never empty
+            var from = RoadDriver.Centre(slot.scrollList.SceneObject);
+            var direction = slot.scrollList.Index + 1 < slot.scrollList.ChildCount ? -1 : 1;
+            D(g).Drag(from, from + new Vector2(direction * step, 0), 10);
+            D(g).Seconds(1.5);
+            var after = loadout.GetCard(slot.loadoutIndex);
+            if (pictures > 1)
+            {
+                Assert.False(ReferenceEquals(before, after), $"slot {slot.loadoutIndex} kept {before?.id} with {pictures} cards to swipe to");
+                changed.Add(slot.loadoutIndex);
+            }
+            else Assert.Same(before, after);
+        }
         D(g).Shot("home-loadout-editor");
         D(g).Tap(RoadDriver.Centre(ApplicationHeader.GetButton(HeaderType.CloseButton)!.SceneObject));
         D(g).Seconds(0.6);
         Assert.False(editor.SceneObject.ActiveSelf);
-        TapShowing(g, "ConfirmButton");
+        D(g).TapShowing("ConfirmButton");
         Assert.True(Ui.screens.IsActive<WorldSelectScreen>());
-        var expected = User.Instance.loadout.loadout.ToArray();
+        var expected = loadout.loadout.ToArray();
 
         RestartHome(g);
         Assert.Equal(expected, User.Instance.loadout.loadout);
+        return changed;
     }
 
     /// <summary>Set Sail, on through the loadout, the centred world's vortex tapped: the dive, the loader, the sea world.</summary>
     internal static void SailedOutThroughAVortex(RoadGame g)
     {
-        while (AnswerStep(g)) { }
-        TapShowing(g, "SetSailButton");
-        TapShowing(g, "ConfirmButton");
+        D(g).SetSail();
+        D(g).ConfirmTheLoadout();
         Assert.True(Ui.screens.IsActive<WorldSelectScreen>());
-        var list = Ui.screens.GetScreen<WorldSelectScreen>()!.list!;
-        D(g).Seconds(1);
         var loadout = User.Instance.loadout.loadout.ToArray();
         var won = (User.Instance.stats.xp, User.Instance.stats.gold, User.Instance.cards.Count);
         var seen = WatchScenes(g);
-        D(g).Tap(RoadDriver.Centre(list.CurrentChild!.SceneObject));
+        D(g).DiveIntoTheCentredWorld();
         Assert.True(D(g).UntilScene(SceneLoader.VASHMERE, 30), $"the dive went to {D(g).Scene}");
         AssertThroughLoaders(seen, SceneLoader.VASHMERE);
         Assert.True(D(g).Until(() => Player.HasInstanceAndBoat, 10), "the sea world has no boat");
         Assert.True(User.voyage.active && User.voyage.world == WorldType.Vashmere, $"the voyage is {User.voyage}");
+        // The boat carries the loadout's weapons.
+        Assert.Equal(loadout[0], Player.Instance.boat.Shooter?.cardId);
+        Assert.Equal(loadout[1], Player.Instance.boat.Charger?.cardId);
         D(g).Seconds(6);
 
         // A returning player always starts at home; what the home legs won is still theirs.

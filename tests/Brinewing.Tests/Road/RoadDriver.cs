@@ -13,7 +13,7 @@ namespace Brinewing.Road;
 /// stepped on the virtual clock. The road tests drive it headless; the gallery tool drives the same road in a
 /// window and photographs each stop (<see cref="Shot"/>).
 /// </summary>
-public sealed class RoadDriver
+public sealed partial class RoadDriver
 {
     private readonly Action<string>? _shot;
 
@@ -128,7 +128,7 @@ public sealed class RoadDriver
     public void AcceptConsents()
     {
         if (!UntilShowing("AcceptTermsPanel", 20)) throw new InvalidOperationException("the terms were not asked");
-        Shot("consent");
+        ShotWhenStill("AcceptTermsPanel", "ContinueButton", "consent");
         Tap("AcceptTermsPanel", "Toggle");
         Tap("AcceptTermsPanel", "ContinueButton");
         if (!UntilShowing("CoppaPanel")) throw new InvalidOperationException("the children's privacy panel did not follow");
@@ -162,6 +162,11 @@ public sealed class RoadDriver
         var overlay = UI.ApplicationHeader.Instance?.tutorials;
         if (overlay is not { isWaiting: true }) return false;
         Note($"tutorial step {overlay.tutorial.id} ({overlay.tutorial.interaction})");
+        if (Photographing && !_shotsTaken.Contains("tutorial-" + overlay.tutorial.id))
+        {
+            Seconds(0.5); // the step's overlay faded in
+            ShotOnce("tutorial-" + overlay.tutorial.id);
+        }
         if (overlay.context.rectTarget is { } area && overlay.tutorial.interaction == Tutorials.TutorialInteraction.TapArea) Tap(Centre(area.SceneObject));
         else if (overlay.blocker is { ActiveInHierarchy: true }) Tap(new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.4f));
         else if (overlay.tutorial.id == Tutorials.TutorialManager.explore_02.id && UI.WorldUI.HasInstance && UI.WorldUI.Instance.controls?.moveControls is { } throttle)
@@ -273,7 +278,11 @@ public sealed class RoadDriver
         var shore = ShoreRadius(island);
         while (Runner.Backend.VirtualClock.RealSeconds < until)
         {
-            if (port.enteredPort) return true;
+            if (port.enteredPort)
+            {
+                ShotOnce("sea-docked");
+                return true;
+            }
             if (AnswerTutorialStep()) continue;
             if (!Player.HasInstanceAndBoat || !Player.InputEnabled) { Seconds(0.25); continue; }
             var boat = Player.Instance.boat.Transform.Position;
@@ -288,7 +297,12 @@ public sealed class RoadDriver
                 var reach = (Player.Instance.boat.Shooter?.fireRange ?? 30f) - 3f;
                 var ring = shore + 10f;
                 var inReach = Flat(boat, aim) < reach;
-                if (inReach && TapAt(aim)) Seconds(0.15);
+                if (inReach && TapAt(aim))
+                {
+                    Seconds(0.15);
+                    ShotOnce("sea-towers");
+                }
+                else if (Photographing && Flat(boat, centre) < ring + 120f) ShotOnce("sea-steering");
                 var fromCentre = Flat(boat, centre);
                 if (fromCentre > ring + 40f) { Approach(centre + Vector3.Normalize((boat - centre) with { Y = 0 }) * ring, fromCentre - ring); continue; }
                 // Clockwise seen from above, a little ahead on the ring; outside it, a little inside the next point.
@@ -406,10 +420,13 @@ public sealed class RoadDriver
     /// says, answers its tutorial steps, and refuses a revive. Answers the number of presses.
     /// </summary>
     private double _lastBattleNote;
+    private int _battles;
 
     public int PlayBattle(Play play, int seed = 1, double seconds = 400)
     {
         var random = new Random(seed);
+        var battle = ++_battles;
+        var started = Runner.Backend.VirtualClock.RealSeconds;
         var press = new Vector2(Runner.Backend.ScreenWidth / 2f, Runner.Backend.ScreenHeight * 0.64f);
         var presses = 0;
         var cooldown = 0;
@@ -441,6 +458,12 @@ public sealed class RoadDriver
                 continue;
             }
             var playing = panel is { state: Battle.ActionState.Normal or Battle.ActionState.SpecialActive };
+            if (Photographing && panel != null)
+            {
+                if (Runner.Backend.VirtualClock.RealSeconds - started > 2) ShotOnce($"battle{battle}-stage");
+                if (panel.state == Battle.ActionState.SpecialActive) ShotOnce($"battle{battle}-special");
+                else if (playing && TargetsUnderTheLine(panel) > 0) ShotOnce($"battle{battle}-action-line");
+            }
             if (playing && cooldown-- <= 0)
             {
                 var now = play == Play.Skilled
@@ -458,12 +481,12 @@ public sealed class RoadDriver
             }
             Runner.Step();
         }
+        if (Photographing && Showing("Result") != null)
+        {
+            Seconds(1.5);
+            ShotOnce($"battle{battle}-result");
+        }
         return presses;
     }
 
-    /// <summary>The road as the gallery photographs it.</summary>
-    public void PlayGalleryRoad()
-    {
-        FirstLaunch();
-    }
 }

@@ -28,13 +28,15 @@ public sealed class RoadGame : IDisposable
     private readonly Dictionary<string, Exception?> _outcomes = new();
     public readonly List<LogEntry> Errors = new();
     public readonly DateTime ServerStart = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+    /// <summary>The server time that went by in the starts before this one, and a minute between each.</summary>
+    private double _serverSecondsBefore;
 
     public RoadGame()
     {
         Log.WriteToConsole = false;
         Log.EntryLogged += Record;
         Analytics.Sink = _analytics;
-        Start();
+        SetUp.Guarded(this, Start);
     }
 
     public HeadlessRunner Runner { get; private set; } = null!;
@@ -53,7 +55,8 @@ public sealed class RoadGame : IDisposable
         Application.Version = "1.3.0";
         Runner = new HeadlessRunner(new HostOptions { ProductName = "Brinewing", DataDirectory = _data, LogToFile = false });
         var clock = Runner.Backend.VirtualClock;
-        TimerUtil.Transport = new FollowingClock(() => ServerStart.AddSeconds(clock.RealSeconds + Starts * 60));
+        var before = _serverSecondsBefore;
+        TimerUtil.Transport = new FollowingClock(() => ServerStart.AddSeconds(before + clock.RealSeconds));
         Resources.ContentRoot = Persistence.PrefsScope.RealContentRoot;
         BrinewingApp.InitializeCrypto();
         Game.Scenes.GameScenes.RegisterAll(Runner.Host.SceneManager);
@@ -65,6 +68,8 @@ public sealed class RoadGame : IDisposable
     /// <summary>Stops the game and starts it again over the same folder; what it shows next comes from disk.</summary>
     public void Restart()
     {
+        // The server's clock goes on from where this start left it: the chests' and the free chest's timers run on it.
+        _serverSecondsBefore += Runner.Backend.VirtualClock.RealSeconds + 60;
         Runner.Dispose();
         User.Unload();
         Database.Unload();
@@ -127,7 +132,7 @@ public sealed class RoadGame : IDisposable
 
     public void Dispose()
     {
-        Runner.Dispose();
+        Runner?.Dispose();
         Log.EntryLogged -= Record;
         Analytics.Sink = _oldSink;
         TimerUtil.Transport = null;
@@ -164,8 +169,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         ("results claimed at the jetty", g => HomeRoadTests.ResultsClaimedAtTheJetty(g)),
         ("restart at home", RestartAtHome),
         ("the won chest opened", HomeRoadTests.TheWonChestOpened),
-        // Fresh from the tutorial sea the player owns one shooter and one charger, so the loadout offers nothing to
-        // change yet; the home road's own legs change it with a second shooter.
+        ("the loadout tried in the editor", TheLoadoutTried),
         ("sailed out through a vortex", HomeRoadTests.SailedOutThroughAVortex),
     ];
 
@@ -243,10 +247,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     {
         var d = D(g);
         var gold = User.Instance.stats.gold;
-        Assert.True(d.UntilFightable(10), $"the port panel offers no fight\n{d.Trace}");
-        d.Press("PortPanel", "FightButton");
-        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}\n{d.Trace}");
-        var presses = d.PlayBattle(RoadDriver.Play.Skilled);
+        var presses = d.FightAtThePort(RoadDriver.Play.Skilled);
         Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} presses\n{d.Trace}");
         d.Seconds(1);
         var text = RoadDriver.Showing("Result")!.Transform.FindDeep("ResultText")!.SceneObject.GetComponent<Engine.UI.Label>()!.Text;
@@ -272,10 +273,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     private static void BattleLostAtRandom(RoadGame g)
     {
         var d = D(g);
-        Assert.True(d.UntilFightable(10), $"the port panel offers no fight\n{d.Trace}");
-        d.Press("PortPanel", "FightButton");
-        Assert.True(d.UntilScene(SceneLoader.BATTLE, 20), $"the fight went to {d.Scene}\n{d.Trace}");
-        var presses = d.PlayBattle(RoadDriver.Play.Random, seed: 2027);
+        var presses = d.FightAtThePort(RoadDriver.Play.Random, seed: 2027);
         Assert.True(RoadDriver.Showing("Result") != null, $"no result after {presses} random presses\n{d.Trace}");
         Assert.False(User.Instance.gameState.BattleResult.didWin, $"won at random after {presses} presses\n{d.Trace}");
         Assert.True(d.UntilScene(SceneLoader.VASHMERE_TUTORIAL, 30), $"the result went to {d.Scene}");
@@ -297,23 +295,7 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     private static void HomeThroughTheVortex(RoadGame g)
     {
         var d = D(g);
-        var seen = new List<string>();
-        var until = d.Runner.Backend.VirtualClock.RealSeconds + 120;
-        while (d.Scene != SceneLoader.HARBROOK && d.Runner.Backend.VirtualClock.RealSeconds < until)
-        {
-            if (UI.ApplicationHeader.Instance?.tutorials is { isWaiting: true } o && (seen.Count == 0 || seen[^1] != o.tutorial.id)) seen.Add(o.tutorial.id);
-            if (d.AnswerTutorialStep()) continue;
-            // The result seen, the player closes the port panel, as its close button asks once the show is over.
-            if (RoadDriver.Showing("PortPanel")?.Transform.FindDeep("CloseButton") is { } close && close.SceneObject.ActiveInHierarchy &&
-                close.SceneObject.GetComponent<UI.StandardButton>() is { Interactable: true })
-            {
-                seen.Add("closed the port");
-                d.Seconds(1);
-                d.Press("PortPanel", "CloseButton");
-                continue;
-            }
-            d.Seconds(0.25);
-        }
+        var seen = d.SailHomeFromThePort();
         Assert.True(d.Scene == SceneLoader.HARBROOK, $"still in {d.Scene}; steps {string.Join(",", seen)}\n{d.Trace}");
         Assert.Contains(TutorialManager.battle_04.id, seen);
         Assert.True(AppData.HasCompletedTutorial(TutorialManager.battle_04));
@@ -341,6 +323,24 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
         Assert.Equal(IslandOwner.Brinewing, User.Instance.worlds.GetState(WorldType.Vashmere).GetIslandState(Exploration.Vortex.TUTORIAL_ISLAND).owner);
     }
 
+    /// <summary>
+    /// The loadout as the road leaves it: the ship, at its first level, opens two slots, the shooter's and the
+    /// charger's; the tutorial sea gave one of each, and the won chest deals from every kind, mostly the commonest
+    /// cards (its boosts and items wait behind the locked slots). Every open slot is swiped in the editor, and one
+    /// changes exactly when the player owns a second card of its kind, which the chest deals only now and then.
+    /// What the editor leaves is kept, and the next leg sails with it.
+    /// </summary>
+    private static void TheLoadoutTried(RoadGame g)
+    {
+        var loadout = User.Instance.loadout;
+        Assert.Equal(2, loadout.unlockedSlots);
+        int Owned(CardType kind) => User.Instance.cards.WhereOwned(Database.Instance.cards.GetCollection(kind)).Count();
+        var choices = new List<int>();
+        if (Owned(CardType.Shooter) > 1) choices.Add(0);
+        if (Owned(CardType.Charger) > 1) choices.Add(1);
+        Assert.Equal(choices, HomeRoadTests.TheLoadoutTried(g));
+    }
+
     [Fact] public void A_new_player_accepts_the_consents_and_the_tutorial_sea_opens_its_vortex() => game.PlayThrough("first launch", Legs);
     [Fact] public void A_restart_during_the_arrival_asks_nothing_again_and_the_boat_comes_out_of_the_vortex_into_the_tutorial() => game.PlayThrough("restart in the tutorial sea", Legs);
     [Fact] public void The_boat_sails_to_the_tutorial_island_shoots_its_towers_down_and_docks() => game.PlayThrough("the tutorial island", Legs);
@@ -350,5 +350,6 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     [Fact] public void The_port_s_battle_is_won_again_by_pressing_when_the_line_is_over_a_target() => game.PlayThrough("the port's battle again, won by skill", Legs);
     [Fact] public void At_the_jetty_the_voyage_s_results_are_claimed_and_kept_after_a_restart() => game.PlayThrough("results claimed at the jetty", Legs);
     [Fact] public void The_chest_won_at_sea_is_opened_under_the_home_tutorial() => game.PlayThrough("the won chest opened", Legs);
-    [Fact] public void The_player_sails_out_again_through_a_vortex_picked_at_home() => game.PlayThrough("sailed out through a vortex", Legs);
+    [Fact] public void The_loadout_is_tried_in_the_editor_with_the_cards_the_road_gave_and_kept() => game.PlayThrough("the loadout tried in the editor", Legs);
+    [Fact] public void The_player_sails_out_again_through_a_vortex_picked_at_home_with_the_loadout_left() => game.PlayThrough("sailed out through a vortex", Legs);
 }

@@ -63,111 +63,9 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         D(g).Seconds(2);
     }
 
-    private static void TapShowing(RoadGame g, string name, double settle = 0.5)
-    {
-        D(g).Seconds(settle);
-        var o = RoadDriver.Showing(name) ?? throw new InvalidOperationException($"{name} is not showing");
-        D(g).Tap(RoadDriver.Centre(o));
-        D(g).Seconds(0.5);
-    }
-
-    /// <summary>Steps on, answering the tutorial steps that wait on the way, until the condition holds.</summary>
-    private static bool UntilAnswering(RoadGame g, Func<bool> condition, double seconds)
-    {
-        var until = g.Runner.Backend.VirtualClock.RealSeconds + seconds;
-        while (g.Runner.Backend.VirtualClock.RealSeconds < until)
-        {
-            if (condition()) return true;
-            if (!D(g).AnswerTutorialStep()) D(g).Seconds(0.25);
-        }
-        return condition();
-    }
-
     private static readonly List<string> Unstuck = new();
 
-    /// <summary>
-    /// Where to steer for now on the way from one point to another: the goal, or, when an island's shore lies across
-    /// the straight line (or the boat lies off one), a point clear of its shore on the side the line leans to.
-    /// </summary>
-    private static Vector3 AroundIslands(Vector3 start, Vector3 to)
-    {
-        start = start with { Y = 0 };
-        to = to with { Y = 0 };
-        var line = to - start;
-        var length = line.Length();
-        if (length < 1f || !Islands.HasInstance) return to;
-        var along = line / length;
-        Vector3? best = null;
-        var nearest = float.MaxValue;
-        foreach (var island in Islands.Instance.islands)
-        {
-            var c = island.Transform.Position with { Y = 0 };
-            var clear = RoadDriver.ShoreRadius(island) + 30f;
-            if (Flat(c, to) < clear) continue; // the goal's own island: the goal lies by it
-            var t = Vector3.Dot(c - start, along);
-            var off = start + along * Math.Clamp(t, 0f, length) - c;
-            if (off.Length() >= clear || t < -clear || t > length || t >= nearest) continue;
-            nearest = t;
-            var side = off.LengthSquared() > 1f ? Vector3.Normalize(off) : new Vector3(-along.Z, 0, along.X);
-            best = c + side * (clear + 25f) + along * (clear * 0.5f);
-        }
-        return best ?? to;
-    }
-
     private static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
-
-    /// <summary>
-    /// Sails to a point with the throttle and drags on the sea, until <paramref name="arrived"/> holds; tutorial steps
-    /// on the way are answered. False when it did not in time.
-    /// </summary>
-    private static bool SailTo(RoadGame g, Func<Vector3> point, Func<bool> arrived, double seconds, int cruise = 3)
-    {
-        var d = D(g);
-        var clock = g.Runner.Backend.VirtualClock;
-        var until = clock.RealSeconds + seconds;
-        var (lastPlace, lastMoved) = (Vector3.Zero, clock.RealSeconds);
-        var stuck = 0;
-        while (clock.RealSeconds < until)
-        {
-            if (arrived()) return true;
-            if (d.AnswerTutorialStep()) continue;
-            if (!Player.HasInstanceAndBoat || !Player.InputEnabled)
-            {
-                // A panel a tutorial opened (the map) holds the boat until the player closes it.
-                if (ApplicationHeader.GetButton(HeaderType.CloseButton) is { Interactable: true } close && close.SceneObject.ActiveInHierarchy)
-                {
-                    d.Seconds(1);
-                    d.Tap(RoadDriver.Centre(close.SceneObject));
-                }
-                d.Seconds(0.25);
-                continue;
-            }
-            var at = Player.Instance.boat.Transform.Position;
-            if (Flat(at, lastPlace) > 3f) (lastPlace, lastMoved) = (at, clock.RealSeconds);
-            else if (clock.RealSeconds - lastMoved > 3)
-            {
-                // Held at a shore: back well off astern, then full ahead with the wheel hard over, as a player frees
-                // a boat; the rudder bites only with way on, so it swings the bow clear of the land only once the
-                // boat has room. Every other time the wheel goes the other way, should the first way lead back in.
-                var side = ++stuck % 2 == 1 ? 1 : -1;
-                d.Throttle(-1);
-                d.Seconds(6);
-                d.Throttle(4);
-                for (var i = 0; i < 4; i++) d.SteerTowards(side * Math.Sign(RoadDriver.BearingTo(point())) * 170f, 5f, 30);
-                Unstuck.Add($"{clock.RealSeconds:F0}s aground at {at:F0}, moved to {Player.Instance.boat.Transform.Position:F0}");
-                d.Throttle(0);
-                lastMoved = clock.RealSeconds;
-                continue;
-            }
-            var to = AroundIslands(at, point());
-            var bearing = RoadDriver.BearingTo(to);
-            var distance = Flat(Player.Instance.boat.Transform.Position, to);
-            // Cruise while the bow points near the goal, slow down to turn: the rudder bites only with way on.
-            d.Throttle(MathF.Abs(bearing) > 45f || distance < 60f ? 2 : cruise);
-            if (!d.SteerTowards(bearing, 5f, 30)) d.Seconds(0.25);
-        }
-        return arrived();
-    }
 
     private static string Near()
     {
@@ -215,20 +113,17 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
                      TutorialManager.harbrook_03_a, TutorialManager.harbrook_03_b, TutorialManager.harbrook_04, TutorialManager.harbrook_05 })
             AppData.CompleteTutorial(t.id);
         var world = User.Instance.worlds.GetState(WorldType.Vashmere);
-        for (var i = 1; i <= IslandsHeld; i++) // the scene's islands count from 1
-            world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
+        RoadDriver.HoldIslands(WorldType.Vashmere, 1, IslandsHeld); // the scene's islands count from 1
         // Won at their ports: the last of them is where the vortex home waits after a battle.
         world.SetBattleIsland(WorldDefinition.GetIslandId(WorldType.Vashmere, 1));
         User.Save();
         AppData.Save();
 
         RestartHome(g);
-        TapShowing(g, "SetSailButton");
-        TapShowing(g, "ConfirmButton");
+        D(g).SetSail();
+        D(g).ConfirmTheLoadout();
         Assert.True(HarbrookUI.Instance.screens.IsActive<WorldSelectScreen>(), "world select did not follow the loadout");
-        var list = HarbrookUI.Instance.screens.GetScreen<WorldSelectScreen>()!.list!;
-        D(g).Seconds(1);
-        D(g).Tap(RoadDriver.Centre(list.CurrentChild!.SceneObject));
+        D(g).DiveIntoTheCentredWorld();
         Assert.True(D(g).UntilScene(SceneLoader.VASHMERE, 30), $"the dive went to {D(g).Scene}");
         AssertThroughLoaders(SceneLoader.VASHMERE);
         Assert.True(D(g).UntilAtTheHelm(20), "the boat never came out of the vortex into the player's hands");
@@ -248,7 +143,7 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         var villain = GrimhallowManager.Instance;
         var search = villain.settings.searchIntervalMinutes * 60 + 5;
         // The player cruises about meanwhile; the villain works on the clock, not on what the boat does.
-        Assert.True(UntilAnswering(g, () => villain.hasContestedIsland, search), $"no island contested after {search} s");
+        Assert.True(D(g).UntilAnswering(() => villain.hasContestedIsland, search), $"no island contested after {search} s");
         var id = villain.currentCapture.id;
         var island = Islands.Find(id)!;
         Assert.Equal(IslandOwner.Brinewing, island.state!.owner);
@@ -275,11 +170,7 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         var island = Islands.Find(pointer.id)!;
         var centre = island.boundingSphere.Position;
         var dome = Islands.Instance.islandCapture!.captureDome!;
-        // Into the rim, between the dome's wall and the shore, on the side the boat comes from: well off the land.
-        var shore = RoadDriver.ShoreRadius(island);
-        var c0 = centre with { Y = 0 };
-        var rim = c0 + Vector3.Normalize((Player.Instance.boat.Transform.Position - c0) with { Y = 0 }) * ((shore + island.boundingSphere.Radius) / 2f);
-        Assert.True(SailTo(g, () => rim, () => D(g).Scene != SceneLoader.VASHMERE || !dome.canEnter || dome.fogTime > 0f, 300),
+        Assert.True(D(g).SailIntoTheDome(island, dome),
             $"the boat never got into the dome: in {D(g).Scene}, boat at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default)}, dome at {centre} radius {island.boundingSphere.Radius}, stay {dome.fogTime}; {Situation()}\n{D(g).Trace}");
         // In the fog the contest is coming: the throttle off, the boat drifts on in the rim and waits for it.
         if (D(g).Scene == SceneLoader.VASHMERE && Player.InputEnabled) D(g).Throttle(0);
@@ -300,7 +191,7 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         var capture = Islands.Instance.islandCapture!;
         Assert.True(D(g).Until(() => capture.isShowing, 10), "the capture-complete show did not run");
         Assert.False(WorldUI.Instance.hudVisible);
-        Assert.True(UntilAnswering(g, () => !capture.isShowing, 60), "the capture-complete show never ended");
+        Assert.True(D(g).UntilAnswering(() => !capture.isShowing, 60), "the capture-complete show never ended");
         Assert.True(D(g).UntilAtTheHelm(10), "the boat did not come back into the player's hands after the show");
         Assert.True(WorldUI.Instance.hudVisible);
         island = Islands.Find(pointer.id)!;
@@ -325,31 +216,17 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
         var vortex = Vortex.Default()!;
         Unstuck.Add($"leg starts at {Player.Instance.boat.Transform.Position:F1} heading {Player.Instance.boat.Transform.Forward:F2}");
         Assert.True(vortex.canExit, "the vortex does not take the boat home: " + string.Join("; ", SceneObject.FindAll<Vortex>(true).Select(v => $"{v.Name} exit {v.canExit} placed {v.didPlaceVortex} at {v.Transform.Position}")) + $" last {World.Instance.state.lastBattleIsland} towers {Islands.Find(World.Instance.state.lastBattleIsland)?.GetActiveTowerCount()}");
-        // Bow on to the island's shore since the contest began: astern first, clear of the land, as a player backs off.
         var won = Islands.Find(_contested.id)!;
-        if (Flat(Player.Instance.boat.Transform.Position, won.Transform.Position) < won.boundingSphere.Radius &&
-            Vector3.Dot(Player.Instance.boat.Transform.Forward, (won.Transform.Position - Player.Instance.boat.Transform.Position) with { Y = 0 }) > 0f)
-        {
-            D(g).Throttle(-1);
-            D(g).Seconds(8);
-            D(g).Throttle(0);
-            Unstuck.Add($"backed off from {won.Name} to {Player.Instance.boat.Transform.Position:F1}");
-        }
-        Assert.True(SailTo(g, () => vortex.Transform.Position, () => D(g).Scene != SceneLoader.VASHMERE || !Player.InputEnabled, 300),
+        Assert.True(D(g).SailIntoTheVortex(vortex, backOffFrom: won),
             $"the boat never entered the vortex: in {D(g).Scene}, boat at {(Player.HasInstanceAndBoat ? Player.Instance.boat.Transform.Position : default)}, vortex at {vortex.Transform.Position}, near: {Near()}, kinematic {(Player.HasInstanceAndBoat ? Player.Instance.boat.Body.IsKinematic : null)} speed {(Player.HasInstanceAndBoat ? Player.Instance.boat.velocity.Length() : 0):F1} input {(Player.HasInstanceAndBoat ? Player.Instance.boat.Input.moveForce : 0):F2}\n{string.Join("\n", Unstuck.Take(6))}\n{D(g).Trace}");
         Assert.True(D(g).UntilScene(SceneLoader.HARBROOK, 30), $"the vortex led to {D(g).Scene}");
         AssertThroughLoaders(SceneLoader.HARBROOK);
         var ui = HarbrookUI.Instance;
-        Assert.True(UntilAnswering(g, () => ui.screens.IsActive<VoyagePanel>(), 20), "the results did not open at the jetty");
+        Assert.True(D(g).UntilAnswering(() => ui.screens.IsActive<VoyagePanel>(), 20), "the results did not open at the jetty");
         var panel = ui.screens.GetScreen<VoyagePanel>()!;
         var (xp, gold) = (User.Instance.stats.xp, User.Instance.stats.gold);
         var rewards = panel.rewards;
-        TapShowing(g, "ClaimButton", 4.5);
-        for (var i = 0; i < 6 && !HarbrookUI.isHomeScreen; i++)
-        {
-            D(g).Seconds(3);
-            if (ui.screens.IsActive<LevelUpScreen>()) D(g).Tap(new Vector2(g.Runner.Backend.ScreenWidth / 2f, g.Runner.Backend.ScreenHeight / 2f));
-        }
+        D(g).ClaimTheVoyageResults("home-second-voyage-results");
         Assert.True(HarbrookUI.isHomeScreen, "the claim did not lead back to the hub");
         Assert.Equal(xp + rewards.xp, User.Instance.stats.xp);
         Assert.Equal(gold + rewards.loot, User.Instance.stats.gold);

@@ -15,12 +15,14 @@ namespace Brinewing.Tests.Sea;
 public sealed class CaptureDomeTests
 {
     private static readonly string Contested = WorldDefinition.GetIslandId(WorldType.Vashmere, 7);
+    private static readonly string VillainHeld = WorldDefinition.GetIslandId(WorldType.Vashmere, 1);
 
     private static SeaScope ContestedSea() => new(beforeLoad: () =>
     {
         var world = User.Instance.worlds.GetState(WorldType.Vashmere);
-        for (var i = 0; i < 24; i++) world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
-        world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, 0)).Reset(IslandOwner.Grimhallow, CaptureState.TakeOver);
+        // The player holds every island of the sea (numbered from 1), but the villain one and the contested one.
+        for (var i = 1; i <= Database.Instance.GetWorld(WorldType.Vashmere)!.islands; i++) world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
+        world.GetIslandState(VillainHeld).Reset(IslandOwner.Grimhallow, CaptureState.TakeOver);
         world.GetIslandState(Contested).StartCapture();
         Grimhallow.Instance.lastTakeoverTimeTicks = Game.TimerUtil.utcNowTicksOrDefault;
         // A contested island starts the map button's tutorial, which holds the sea until the map is opened: seen already.
@@ -44,6 +46,9 @@ public sealed class CaptureDomeTests
     public void A_dome_shown_or_hidden_at_once_is_opaque_or_clear_at_once_and_a_hidden_dome_puts_itself_away()
     {
         using var sea = ContestedSea();
+        // The scene's islands are those the fixture set: every one the player's but the villain's and the contested one.
+        Assert.All(Islands.Instance.islands.Where(i => i.Name != Contested && i.Name != VillainHeld), i => Assert.Equal(IslandOwner.Brinewing, i.GetOwnership()));
+        Assert.Equal(IslandOwner.Grimhallow, Islands.Find(VillainHeld)!.GetOwnership());
         var dome = Dome;
         var island = Islands.Find(Contested)!;
         Assert.True(dome.SceneObject.ActiveSelf);
@@ -130,7 +135,8 @@ public sealed class CaptureDomeTests
         Assert.True(capture.isShowing);
         Assert.False(Player.InputEnabled);
         Assert.False(WorldUI.Instance.hudVisible);
-        Assert.True(sea.Game.Runner.StepUntil(() => !capture.isShowing, 60 * 8));
+        // The scene's fade in, the show's four seconds, then the won chest's reveal and flight to its slot: about 9 s.
+        Assert.True(sea.Game.Runner.StepUntil(() => !capture.isShowing, 60 * 12));
         Assert.True(Player.InputEnabled);
         Assert.True(WorldUI.Instance.hudVisible);
         Assert.False(capture.captureCamera!.Enabled);

@@ -109,6 +109,30 @@ public sealed class PortPanelTests : IDisposable
         Assert.Empty(port.rows);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_simulated_result_is_settled_at_once_and_reopens_the_panel_with_it(bool win, int completed)
+    {
+        _sea.Ready();
+        var port = Open();
+        _sea.Seconds(1);
+        var before = Island.state!.GetBattlesComplete();
+        if (win) port.SimulateWin();
+        else port.SimulateLoss();
+        Assert.Equal(before + completed, Island.state!.GetBattlesComplete());
+        Assert.False(User.Instance.gameState.HasBattleResult);
+        Assert.Equal(SceneLoader.VASHMERE, _sea.Game.Host.SceneManager.ActiveScene.Name); // no battle scene
+        Assert.True(WorldUI.Instance.screens!.IsActive<PortPanel>());
+        Assert.Equal(win, port.isPlayingResult);
+
+        // While its result plays, the list cannot be dragged and a second simulation does nothing.
+        if (!win) return;
+        _sea.Seconds(0.5);
+        port.SimulateWin();
+        Assert.Equal(before + 1, Island.state!.GetBattlesComplete());
+    }
+
     [Fact]
     public void Fight_stores_the_island_the_battle_and_the_dock_pose_and_loads_the_battle_scene()
     {

@@ -33,6 +33,25 @@ public sealed class SeaSceneTests
         Assert.All(islands, i => Assert.NotEqual(i.islandName, "Main/island_" + i.Name + "_name"));
     }
 
+    [Fact]
+    public void A_sea_loaded_over_itself_is_built_whole()
+    {
+        using var sea = new SeaScope();
+        sea.Seconds(1);
+        var before = RootNames(sea);
+        sea.Load(SceneLoader.VASHMERE);
+        sea.Seconds(1);
+        Assert.Equal(before, RootNames(sea));
+        Assert.Equal(WorldType.Vashmere, sea.World.type);
+        Assert.True(Player.HasInstanceAndBoat);
+        Assert.Equal(Database.Instance.GetWorld(WorldType.Vashmere)!.islands, Islands.Instance.islands.Length);
+        Assert.True(UI.WorldUI.HasInstance && UI.OverlayUI.HasInstance && UI.ApplicationHeader.HasInstance);
+    }
+
+    /// <summary>The scene's roots by name; the cameras the sea makes for itself are numbered per host and left out.</summary>
+    private static string[] RootNames(SeaScope sea) =>
+        sea.Game.Host.SceneManager.ActiveScene.GetRootObjects().Select(r => r.Name).Where(n => !n.StartsWith('_')).Order().ToArray();
+
     [Theory]
     [InlineData(SceneLoader.VASHMERE)]
     [InlineData(SceneLoader.OSTREL)]

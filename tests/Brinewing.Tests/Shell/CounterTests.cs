@@ -43,6 +43,21 @@ public class CounterTests
     }
 
     [Fact]
+    public void The_full_feedback_plays_its_effect_for_the_time_asked_and_shakes_without_one()
+    {
+        using var s = new ShellScope();
+        var loot = s.Menu.lootStat!;
+        loot.PlayFull(1f); // no effect: the shake alone
+        Assert.True(Engine.Tweening.Tween.IsTweening(loot.Transform));
+        var effect = Engine.UI.UIElement.Create<Engine.UI.UIParticleSystem>("Full", loot.Transform);
+        effect.Loop = true;
+        loot.fullEffect = effect;
+        loot.PlayFull(1f);
+        Assert.True(effect.IsPlaying);
+        Assert.Equal(1f, effect.Duration);
+    }
+
+    [Fact]
     public void A_locked_counter_ignores_counts_bars_and_count_ups()
     {
         using var s = new ShellScope();

@@ -1,3 +1,5 @@
+using Data;
+using Engine.UI;
 using Engine;
 using Engine.Device;
 using Sorrel.Quarry.Util;
@@ -196,5 +198,24 @@ public class OverlayTests
         s.StepSeconds(1);
         Assert.Equal(0, dialogue.panel!.AnchoredPosition.Y, 1);
         TimeUtil.Resume();
+    }
+
+    [Fact]
+    public void A_button_tapped_while_its_panel_slides_in_takes_the_tap()
+    {
+        using var s = new ShellScope();
+        var pause = OverlayUI.ShowPanel<PausePanel>()!;
+        s.StepSeconds(0.05); // early in the slide, where the panel moves fastest
+        var before = AppData.Instance.music;
+        var r = pause.musicButton!.SceneObject.Rect().WorldRect;
+        var finger = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        s.Runner.Backend.PointerDown(finger);
+        s.StepSeconds(0.1); // a child's quick tap: the panel moves on under the finger
+        var moved = pause.musicButton.SceneObject.Rect().WorldRect;
+        Assert.False(moved.Contains(finger)); // the button has left the finger
+        s.Runner.Backend.PointerUp();
+        s.Step();
+        Assert.Equal(!before, AppData.Instance.music);
+        Assert.True(pause.IsActiveInCollection); // the tap went to the button, not through to what lies behind
     }
 }

@@ -63,6 +63,23 @@ public class PaletteButtonAudioTests
     }
 
     [Fact]
+    public void A_button_whose_sprite_keeps_its_alpha_apart_draws_with_the_external_alpha_material()
+    {
+        using var s = new ShellScope();
+        var style = new ButtonStyle();
+        style.normalState.background = new Sprite(new Engine.Rendering.Texture2D(4, 4)) { AlphaTexture = new Engine.Rendering.Texture2D(4, 4) };
+        style.disabledState.background = new Sprite(new Engine.Rendering.Texture2D(4, 4));
+        var button = ShellKit.Button(s.Menu.Transform, "A", style, "", new Vector2(200, 80));
+        var background = button.components.background!;
+        Assert.True(background.GetModifiedMaterial().IsKeywordEnabled(Game.ETC1Support.ETC1_EXTERNAL_ALPHA));
+
+        // Repainted in another state: one modifier still, and a plain sprite keeps the plain material.
+        button.Interactable = false;
+        Assert.Single(background.SceneObject.GetComponents<Game.ETC1ImageAlpha>());
+        Assert.False(background.GetModifiedMaterial().IsKeywordEnabled(Game.ETC1Support.ETC1_EXTERNAL_ALPHA));
+    }
+
+    [Fact]
     public void A_disabled_button_is_silent_and_an_unstyled_one_still_clicks()
     {
         using var s = new ShellScope();

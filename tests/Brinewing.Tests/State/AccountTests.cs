@@ -93,4 +93,20 @@ public class AccountTests
         Assert.Equal(12, result.Text.Length);
         Assert.Equal(id.email, UserId.LoadOrCreate().email); // made once, then kept
     }
+
+    /// <summary>Account ids for which the writer's own choice of mask draws a picture the reader cannot read.</summary>
+    [Theory]
+    [InlineData("A-6K66APL-YB")]
+    [InlineData("P-FKB5Y93TAN")]
+    [InlineData("QCPY3B7-YMT5")]
+    [InlineData("VM3WBXFYV33C")]
+    [InlineData("7J26HG6NTMMD")]
+    [InlineData("QRZL4GEZGYGP")]
+    public void Every_account_id_s_qr_image_reads_back(string accountId)
+    {
+        using var s = new StateScope(loadContent: false);
+        var image = UserId.FromUID(accountId).GenerateQRCode()!;
+        var luminance = new RGBLuminanceSource(image.Pixels, image.Width, image.Height, RGBLuminanceSource.BitmapFormat.RGBA32);
+        Assert.Equal(accountId, new ZXing.QrCode.QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(luminance)))?.Text);
+    }
 }

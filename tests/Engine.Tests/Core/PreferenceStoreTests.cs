@@ -68,6 +68,50 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saves_held_together_reach_the_disk_in_one_write_when_the_outermost_hold_ends()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("islands", 1);
+        store.Flush();
+        var writes = 0;
+        store.Written += () => writes++;
+        using (store.HoldFlushes())
+        {
+            store.SetInt("islands", 2);
+            Assert.True(store.Flush());
+            using (store.HoldFlushes())
+            {
+                store.SetInt("stamp", 7);
+                Assert.True(store.Flush());
+            }
+            // A crash here loses both changes, never one of them.
+            Assert.Equal(0, writes);
+            var onDisk = new PreferenceStore(FilePath);
+            Assert.Equal((1, false), (onDisk.GetInt("islands"), onDisk.HasKey("stamp")));
+        }
+        Assert.Equal(1, writes);
+        var after = new PreferenceStore(FilePath);
+        Assert.Equal((2, 7), (after.GetInt("islands"), after.GetInt("stamp")));
+    }
+
+    [Fact]
+    public void A_temporary_file_a_killed_write_left_behind_is_never_read_and_the_next_save_replaces_it()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("gold", 30);
+        store.Flush();
+        File.WriteAllText(AtomicFile.TemporaryPath(FilePath), "{ \"format\": 1, \"entries\": { \"gold\": {\"i\": 9");
+
+        var next = new PreferenceStore(FilePath);
+        Assert.Equal(30, next.GetInt("gold"));
+        Assert.Null(next.DamagedFileKeptAt);
+        next.SetInt("gold", 40);
+        Assert.True(next.Flush());
+        Assert.False(File.Exists(AtomicFile.TemporaryPath(FilePath)));
+        Assert.Equal(40, new PreferenceStore(FilePath).GetInt("gold"));
+    }
+
+    [Fact]
     public void A_damaged_file_is_kept_aside_and_reported()
     {
         File.WriteAllText(FilePath, "{ \"entries\": { \"gold\": {\"i\": 1 }, ");
@@ -87,6 +131,33 @@ public class PreferenceStoreTests : IDisposable
             Assert.Equal(5, new PreferenceStore(FilePath).GetInt("gold"));
         }
         finally { Log.EntryLogged -= Collect; }
+    }
+
+    [Fact]
+    public void A_damaged_file_falls_back_to_the_copy_its_last_save_replaced_and_puts_it_back()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("gold", 10);
+        store.Flush();
+        store.SetInt("gold", 20);
+        store.Flush();
+        Assert.Equal(10, new PreferenceStore(store.PreviousCopyPath!).GetInt("gold"));
+        var whole = File.ReadAllBytes(FilePath);
+        File.WriteAllBytes(FilePath, whole[..(whole.Length / 2)]);
+        var errors = new List<LogEntry>();
+        void Collect(LogEntry e) => errors.Add(e);
+        Log.EntryLogged += Collect;
+        try
+        {
+            var recovered = new PreferenceStore(FilePath);
+            Assert.Equal(10, recovered.GetInt("gold"));
+            Assert.True(File.Exists(recovered.DamagedFileKeptAt));
+            Assert.Contains(errors, e => e.Level == LogLevel.Error && e.Text.Contains("copy before its last save"));
+        }
+        finally { Log.EntryLogged -= Collect; }
+        var again = new PreferenceStore(FilePath);
+        Assert.Equal(10, again.GetInt("gold"));
+        Assert.Null(again.DamagedFileKeptAt);
     }
 
     [Fact]

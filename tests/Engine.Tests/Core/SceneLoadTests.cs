@@ -47,6 +47,34 @@ public class SceneLoadTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_loaded_over_itself_is_built_after_the_old_one_is_gone(bool async)
+    {
+        using var t = new TestHost();
+        var seenOld = new List<bool>();
+        var unloaded = 0;
+        t.Host.SceneManager.Register("Same", _ =>
+        {
+            seenOld.Add(SceneObject.Find("OnlyOne") != null);
+            new SceneObject("OnlyOne");
+        });
+        t.Host.SceneManager.SceneUnloaded += _ => unloaded++;
+        t.Host.SceneManager.Load("Same");
+        t.Step();
+        if (async)
+        {
+            var op = t.Host.SceneManager.LoadAsync("Same");
+            Assert.True(t.Runner.StepUntil(() => op.IsDone, 30));
+        }
+        else t.Host.SceneManager.Load("Same");
+        t.Step();
+        Assert.Equal(new[] { false, false }, seenOld); // a one-of-a-kind object never meets its old self
+        Assert.Equal(2, unloaded); // the first scene and the first "Same"
+        Assert.Single(t.Host.SceneManager.ActiveScene.GetRootObjects(), o => o.Name == "OnlyOne");
+    }
+
     [Fact]
     public void A_routine_can_wait_for_an_async_load_and_unknown_scenes_are_refused()
     {

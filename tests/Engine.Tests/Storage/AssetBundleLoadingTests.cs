@@ -136,6 +136,29 @@ public sealed class AssetBundleLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_cached_copy_that_fails_its_checksum_is_fetched_again_not_opened()
+    {
+        var bytes = Zip("hull.txt", "whole");
+        var url = new Uri(Write("boats", bytes)).AbsoluteUri;
+        var crc = Crc32.Compute(bytes);
+        var first = AssetBundleWebRequest.Get(url, 1, crc);
+        first.SendWebRequest();
+        WaitFor(() => first.IsDone);
+        Assert.Null(first.Error);
+        first.AssetBundle!.Unload(true);
+        var kept = Assert.Single(Directory.GetFiles(AssetBundleWebRequest.CacheFolder, "*", SearchOption.AllDirectories));
+        File.WriteAllBytes(kept, bytes[..(bytes.Length / 2)]);
+
+        var again = AssetBundleWebRequest.Get(url, 1, crc);
+        again.SendWebRequest();
+        WaitFor(() => again.IsDone);
+        Assert.Null(again.Error);
+        Assert.False(again.FromCache);
+        Assert.Equal("whole", again.AssetBundle!.LoadAsset<TextAsset>("hull")!.Text);
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
     public void A_missing_file_or_foreign_scheme_fails_with_an_error_and_no_bundle()
     {
         var missing = AssetBundleWebRequest.Get(new Uri(Path.Combine(_host.Folder, "none")).AbsoluteUri);

@@ -74,6 +74,52 @@ public class EventTests
     }
 
     [Theory]
+    [InlineData(120, 0, false, 1)] // the button slides away under a still finger: the tap is its own
+    [InlineData(120, 0, true, 1)]  // ... and a second button sliding in under the finger does not take it
+    [InlineData(120, 40, false, 0)] // the finger also moved off the button, as the button stood at the press
+    [InlineData(0, 40, false, 0)]  // a still button and a finger that slid off it: cancelled
+    [InlineData(3, 0, false, 1)]   // a small wobble keeps the tap as before
+    public void APressFollowsItsButtonWhenTheButtonMoves(float buttonMove, float fingerMove, bool otherSlidesIn, int expectedClicks)
+    {
+        using var f = new UIFixture();
+        var image = UIFixture.Place(UIElement.Create<Image>("Button", f.Root), 100, 100, 80, 80);
+        var button = image.SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var other = UIFixture.Place(UIElement.Create<Image>("Other", f.Root), 400, 100, 80, 80).SceneObject.AddComponent<Button>();
+        var otherClicks = 0;
+        other.OnClick.AddListener(() => otherClicks++);
+        f.Runner.Step();
+        f.Runner.Backend.PointerDown(new Vector2(170, 140)); // near the right edge
+        f.Runner.Step();
+        image.Rect().AnchoredPosition += new Vector2(buttonMove, 0);
+        if (otherSlidesIn) other.Rect().AnchoredPosition = new Vector2(140, 100);
+        f.Runner.Backend.MovePointer(new Vector2(170 + fingerMove, 140));
+        f.Runner.Step();
+        f.Runner.Backend.PointerUp();
+        f.Runner.Step();
+        Assert.Equal(expectedClicks, clicks);
+        Assert.Equal(0, otherClicks);
+    }
+
+    [Fact]
+    public void AStillButtonCoveredDuringThePressLosesIt()
+    {
+        using var f = new UIFixture();
+        var button = UIFixture.Place(UIElement.Create<Image>("Button", f.Root), 100, 100, 80, 80).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        f.Runner.Step();
+        f.Runner.Backend.PointerDown(new Vector2(140, 140));
+        f.Runner.Step();
+        UIFixture.Place(UIElement.Create<Image>("Cover", f.Root), 0, 0, 400, 400);
+        f.Runner.Step();
+        f.Runner.Backend.PointerUp();
+        f.Runner.Step();
+        Assert.Equal(0, clicks);
+    }
+
+    [Theory]
     [InlineData(5, false)]  // under the threshold: a click, no drag
     [InlineData(30, true)]  // past it: a drag, and no click
     public void DragThresholdSeparatesClicksFromDrags(float move, bool expectDrag)

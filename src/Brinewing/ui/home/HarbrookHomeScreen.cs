@@ -20,8 +20,8 @@ public class HarbrookHomeScreen : HarbrookUIScreen
     public bool hasPlayedIntro;
     public bool hasStoppedIntro;
 
-    /// <summary>The clock the promotion rule reads; tests move it.</summary>
-    public static Func<DateTime> utcNow = () => DateTime.UtcNow;
+    /// <summary>The clock the promotion rule reads: the device's, through the engine (a virtual one headless); tests move it.</summary>
+    public static Func<DateTime> utcNow = () => Time.UtcNow;
 
     /// <summary>The promotion's switch, section and hours between two showings: the shipped constants; tests turn it on.</summary>
     public static PromoSettings promoSettings = new(Settings.promoEnabled, Settings.promoTarget, Settings.promoFrequency);

@@ -28,6 +28,7 @@ public sealed class HomeScreens
     public WorldSelectScreen worldSelectScreen = null!;
     public VoyagePanel voyage = null!;
     public LevelUpScreen levelUp = null!;
+    public UI.Toys.ToysManager toys = null!;
 
     public static HomeScreens Build()
     {
@@ -54,7 +55,9 @@ public sealed class HomeScreens
         result.worldSelectScreen = WorldSelectLayout.Build(root.Transform);
         result.voyage = VoyageLayout.BuildResults(root.Transform);
         result.levelUp = VoyageLayout.BuildLevelUp(root.Transform);
-        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.loadout, result.worldSelectScreen, result.voyage, result.levelUp };
+        // The toys screen: the toy a rank reward unlocks, and the card detail's coin scanner; built when first shown.
+        result.toys = UI.Toys.ToysBuilder.BuildToysManager(root.Transform, deferScreens: true);
+        collection.screens = new UIScreen[] { result.home, result.chestOpen, result.loadout, result.worldSelectScreen, result.voyage, result.levelUp, result.toys };
         root.SetActive(true);
 
         result.AddChestsAndCollection(root.Transform, collection);

@@ -121,11 +121,7 @@ public static class MapIcons
         Segment(p, new(24, 12), new(24, 40), 2), Segment(p, new(40, 18), new(40, 46), 2)), 96, Color.White);
 
     /// <summary>A shape drawn in the 64-unit box with y up, at <paramref name="size"/> pixels (whose rows run down).</summary>
-    private static Sprite Shape(string name, Func<Vector2, float> shape, int size, Color fill)
-    {
-        var k = 64f / size;
-        return Get(name, p => shape(Up(p * k)) / k, size, fill);
-    }
+    private static Sprite Shape(string name, Func<Vector2, float> shape, int size, Color fill) => InBox(name, p => shape(Up(p)), size, fill);
 
     private static Vector2 Up(Vector2 p) => new(p.X, 64f - p.Y);
 

@@ -35,8 +35,11 @@ public partial class PortPanel : WorldUIPanel
     public Label? title;
     public RectTransform? panel;
     public RectTransform? chestContainer;
-    public RectTransform? chestModelContainer;
+    /// <summary>Where the won chest's model is made: on a stage whose camera draws it into <see cref="chestView"/>.</summary>
+    public Transform? chestModelContainer;
     public ChestModelList? chestModels;
+    public Camera? chestCamera;
+    public RawImage? chestView;
     /// <summary>The flat picture of the flying chest, shown when no 3D model is drawn over the UI.</summary>
     public MixedImage? chestImage;
     public ScrollList? battleItemsList;
@@ -88,6 +91,7 @@ public partial class PortPanel : WorldUIPanel
         StopResult();
         if (chestModel != null && !chestModel.IsDestroyed) SceneObject.Destroy(chestModel.SceneObject);
         chestModel = null;
+        ShowChestModel(false);
         StreamingAssetBundles.Unload(ref enemyIcons, true);
         var captured = items.Count > 0 && items[^1].battleStatus == BattleStatus.Complete;
         ClearRows();
@@ -312,11 +316,33 @@ public partial class PortPanel : WorldUIPanel
     public void StartBattle()
     {
         if (island == null) return;
+        StoreBattle(island);
+        SceneLoader.LoadScene(SceneLoader.BATTLE, true);
+    }
+
+    private void StoreBattle(Island island)
+    {
         var port = island.Port;
         var location = port != null ? port.DockPosition : island.Transform.Position;
         var orientation = port != null ? port.Transform.Rotation : island.Transform.Rotation;
         User.Instance.gameState.StartBattle(island.Name, battle, location, orientation);
-        SceneLoader.LoadScene(SceneLoader.BATTLE, true);
+    }
+
+    /// <summary>
+    /// Developer actions (nothing calls them; a template may bind them): the current battle won or lost at once,
+    /// settled by the world as a returning battle would be, without the battle scene.
+    /// </summary>
+    public void SimulateWin() => Simulate(true);
+
+    public void SimulateLoss() => Simulate(false);
+
+    private void Simulate(bool won)
+    {
+        if (island == null || !battle.hasBattle || battleItemsList is { canDrag: false } || !hasBattles) return;
+        StoreBattle(island);
+        User.Instance.gameState.SetBattleResult(BattleResult.FromResult(won, 0, won ? 1f : 0f));
+        Pop();
+        if (World.HasInstance) World.Instance.HandleGameState();
     }
 
     public void Close()

@@ -14,7 +14,7 @@ public static class SeaIcons
     private static float Ring(Vector2 p, Vector2 c, float r, float halfWidth) => MathF.Abs(Vector2.Distance(p, c) - r) - halfWidth;
 
     /// <summary>A ship's wheel: rim, hub and eight spokes reaching past the rim as handles.</summary>
-    public static Sprite Wheel => Get("sea_wheel", p =>
+    public static Sprite Wheel => InBox("sea_wheel", p =>
     {
         var d = MathF.Min(Ring(p, Centre, 21, 4f), Circle(p, Centre, 7));
         for (var i = 0; i < 8; i++)
@@ -28,14 +28,14 @@ public static class SeaIcons
     }, 128, Color.White);
 
     /// <summary>A lightning bolt: the charger weapon.</summary>
-    public static Sprite Bolt => Get("sea_bolt", p => Min(Segment(p, new(38, 8), new(24, 34), 5), Segment(p, new(24, 34), new(40, 30), 5),
+    public static Sprite Bolt => InBox("sea_bolt", p => Min(Segment(p, new(38, 8), new(24, 34), 5), Segment(p, new(24, 34), new(40, 30), 5),
         Segment(p, new(40, 30), new(26, 56), 5)), 128, Color.White);
 
     /// <summary>A cannonball: the shooter's ammunition.</summary>
-    public static Sprite Ball => Get("sea_ball", p => Circle(p, Centre, 22), 64, Color.White);
+    public static Sprite Ball => InBox("sea_ball", p => Circle(p, Centre, 22), 64, Color.White);
 
     /// <summary>A heart: the ship's vitality.</summary>
-    public static Sprite Heart => Get("sea_heart", p =>
+    public static Sprite Heart => InBox("sea_heart", p =>
     {
         var q = new Vector2(MathF.Abs(p.X - 32), 64 - p.Y - 14);
         var lobes = Circle(q, new Vector2(11, 30), 12);
@@ -47,10 +47,10 @@ public static class SeaIcons
     public static Sprite Coin => SpriteKit.Coin(Colors.yellow, Colors.navy, 64);
 
     /// <summary>An arrow pointing up: the throttle's handle mark.</summary>
-    public static Sprite Chevron => Get("sea_chevron", p => Min(Segment(p, new(16, 40), new(32, 24), 5), Segment(p, new(32, 24), new(48, 40), 5)), 64, Color.White);
+    public static Sprite Chevron => InBox("sea_chevron", p => Min(Segment(p, new(16, 40), new(32, 24), 5), Segment(p, new(32, 24), new(48, 40), 5)), 64, Color.White);
 
     /// <summary>A folded map: the map button.</summary>
-    public static Sprite Map => Get("sea_map", p =>
+    public static Sprite Map => InBox("sea_map", p =>
     {
         var sheet = Min(Segment(p, new(12, 18), new(24, 12), 3), Segment(p, new(24, 12), new(40, 18), 3), Segment(p, new(40, 18), new(52, 12), 3),
             Segment(p, new(12, 46), new(24, 40), 3), Segment(p, new(24, 40), new(40, 46), 3), Segment(p, new(40, 46), new(52, 40), 3),
@@ -70,7 +70,7 @@ public static class SeaIcons
     }
 
     /// <summary>The player's flag: a blue pennant with a star.</summary>
-    public static Sprite PlayerFlag => Get("sea_flag_player", p =>
+    public static Sprite PlayerFlag => InBox("sea_flag_player", p =>
     {
         var v = p - new Vector2(26, 32);
         var a = MathF.Atan2(v.Y, v.X);
@@ -79,7 +79,7 @@ public static class SeaIcons
     }, 96, Colors.blue);
 
     /// <summary>The villain's flag: a purple pennant with a grinning round face.</summary>
-    public static Sprite VillainFlag => Get("sea_flag_villain", p =>
+    public static Sprite VillainFlag => InBox("sea_flag_villain", p =>
     {
         var face = Circle(p, new(26, 33), 12);
         var eyes = MathF.Min(Circle(p, new(21, 36), 3), Circle(p, new(31, 36), 3));

@@ -25,7 +25,7 @@ public class ParentalPermission
     public string problem { get; private set; } = "";
 
     /// <summary>The dice of the gate; tests seed it.</summary>
-    public Random random = Random.Shared;
+    public Random random = new(RandomSource.NextSeed());
 
     public ParentalPermission(SafetyButton[]? buttons, Label? problemText)
     {

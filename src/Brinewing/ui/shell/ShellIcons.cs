@@ -59,6 +59,14 @@ public static class ShellIcons
         return Made[name] = s;
     }
 
+    /// <summary>A shape drawn in the 64-unit box of the icons, on a square of <paramref name="size"/> pixels: the box
+    /// fills the square whatever its size (the outline stays its width in pixels).</summary>
+    public static Sprite InBox(string name, Func<Vector2, float> shape, int size, Color fill)
+    {
+        var k = (float)SIZE / size;
+        return Get(name, p => shape(p * k) / k, size, fill);
+    }
+
     public static float Min(params float[] d) => d.Min();
 
     /// <summary>Signed distance to a rounded box.</summary>

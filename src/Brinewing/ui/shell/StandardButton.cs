@@ -150,9 +150,17 @@ public class StandardButton : GenericButton
         public Image? info;
         public Image? infoIcon;
         public Label? infoValue;
+        /// <summary>The images have their external-alpha modifier (added once, at the first paint).</summary>
+        public bool appliedETC1Components;
 
         public void SetStyle(ButtonStyle.StateStyle s)
         {
+            if (!appliedETC1Components)
+            {
+                foreach (var image in new[] { background, highlight, icon, info, infoIcon })
+                    if (image != null && image.SceneObject.GetComponent<Game.ETC1ImageAlpha>() == null) image.SceneObject.AddComponent<Game.ETC1ImageAlpha>();
+                appliedETC1Components = true;
+            }
             var material = s.material ?? UIMaterial.Default;
             Paint(background, s.background, s.backgroundColor, material);
             Paint(highlight, s.highlight, s.highlightColor, material);

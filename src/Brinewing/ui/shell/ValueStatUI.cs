@@ -19,6 +19,8 @@ public class ValueStatUI : Sorrel.Quarry.UI.UIObject
     public Label? counter;
     public Image? bar;
     public Image? icon;
+    /// <summary>Played by the "full" feedback, for as long as that feedback asks; may be missing.</summary>
+    public UIParticleSystem? fullEffect;
     public string postfix = "";
     public bool countIsRatio;
     public bool valueIsRatio;
@@ -90,6 +92,9 @@ public class ValueStatUI : Sorrel.Quarry.UI.UIObject
     {
         Transform.ShakePosition(0.75f, 30f, 20, 90f).SetRealTime();
         Transform.ShakeRotation(0.5f, new Vector3(0, 0, 15), 15, 90f).SetRealTime();
+        if (fullEffect == null) return;
+        fullEffect.Duration = duration;
+        fullEffect.Play();
     }
 
     /// <summary>The "added" feedback: a punch of the scale.</summary>

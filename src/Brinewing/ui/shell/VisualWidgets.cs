@@ -184,7 +184,7 @@ public sealed class AnimationStateDelay : StateBehaviour
     public float waitUntilTime = 1;
     public bool wait;
     public float delay;
-    public Random random = Random.Shared;
+    public Random random = new(RandomSource.NextSeed());
 
     public void GetNewDelay()
     {

@@ -42,7 +42,7 @@ public class IslandEffects : Component
     public Action<Island>? onComplete;
     public Island? island;
     /// <summary>The draws of the fireworks; seeded by tests.</summary>
-    public RandomGenerator random = new(Environment.TickCount);
+    public RandomGenerator random = new(RandomSource.NextSeed());
 
     protected override void Awake() => cameraNoise = captureCamera?.Noise;
 

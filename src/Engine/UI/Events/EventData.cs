@@ -55,6 +55,9 @@ public sealed class PointerEventData : BaseEventData
     public SceneObject? PointerDrag { get; set; }
     public RaycastResult? PointerCurrentRaycast { get; set; }
     public RaycastResult? PointerPressRaycast { get; set; }
+    /// <summary>Where the press fell in the local space of the graphic it hit: that spot is followed when the
+    /// graphic moves under a still pointer.</summary>
+    public Vector2 PressLocalPosition { get; set; }
     /// <summary>Objects the pointer is inside, from the entered object upwards.</summary>
     public List<SceneObject> Hovered { get; } = new();
 

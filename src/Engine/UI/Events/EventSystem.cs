@@ -207,6 +207,7 @@ public class StandardInputModule : InputModule
         data.UseDragThreshold = true;
         data.PressPosition = data.Position;
         data.PointerPressRaycast = hit;
+        data.PressLocalPosition = hit is { } h && h.Graphic.RectTransform.ScreenPointToLocal(data.Position, out var local) ? local : Vector2.Zero;
 
         var pressed = ExecuteEvents.ExecuteHierarchy(hitObject, data, ExecuteEvents.PointerDown);
         pressed ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(hitObject);
@@ -255,7 +256,7 @@ public class StandardInputModule : InputModule
     {
         ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUp);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hitObject);
-        if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
+        if (data.PointerPress != null && data.EligibleForClick && (data.PointerPress == clickHandler || ReleasedOnMovedPress(data)))
             ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerClick);
         if (data.PointerDrag != null && data.Dragging)
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDrag);
@@ -265,6 +266,28 @@ public class StandardInputModule : InputModule
         data.Dragging = false;
         data.PointerDrag = null;
     }
+
+    /// <summary>
+    /// Whether a release that missed the pressed control still falls on it once the control's own movement since
+    /// the press is taken out: a button that slides or wobbles under a still finger keeps its tap, as a player
+    /// tapped it where it was. A control that stood still is judged where it is, so one covered meanwhile stays
+    /// covered, and a finger that slid off still cancels.
+    /// </summary>
+    private static bool ReleasedOnMovedPress(PointerEventData data)
+    {
+        if (data.PointerPressRaycast is not { } press) return false;
+        var graphic = press.Graphic;
+        if (graphic.IsDestroyed || !graphic.IsActiveAndEnabled || !graphic.RaycastTarget) return false;
+        if (ExecuteEvents.GetEventHandler<IPointerClickHandler>(graphic.SceneObject) != data.PointerPress) return false;
+        var rect = graphic.RectTransform;
+        var spotNow = rect.WorldToScreenPoint(rect.TransformPoint(new Vector3(data.PressLocalPosition, 0)));
+        var moved = spotNow - data.PressPosition;
+        if (moved.LengthSquared() < MovedPressMinimum * MovedPressMinimum) return false;
+        return graphic.HitTest(data.Position + moved);
+    }
+
+    /// <summary>Screen pixels a pressed control must have moved before its release is judged along with it.</summary>
+    private const float MovedPressMinimum = 1f;
 
     /// <summary>Sends exit to the objects the pointer left and enter to those it came into, up to their common ancestor.</summary>
     private static void HandleEnterExit(PointerEventData data, SceneObject? target)

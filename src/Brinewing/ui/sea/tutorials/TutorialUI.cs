@@ -2,6 +2,7 @@ using System.Collections;
 using Data;
 using Engine;
 using Engine.Routines;
+using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
 using Sorrel.Quarry.Audio;
@@ -243,10 +244,15 @@ public class TutorialUI : UIObject
             StopRoutine(routine);
             routine = null;
             var record = tutorial;
-            if (AppData.CompleteTutorial(record.id)) onTutorialComplete?.Invoke(record);
             var callback = context.onComplete;
             context = context.WithoutCallback();
-            callback?.Invoke();
+            // The step's mark and what its callback grants and saves reach the disk in one write: a crash between
+            // them would leave the step done and its gift lost, never to be offered again.
+            using (Preferences.SaveTogether())
+            {
+                if (AppData.CompleteTutorial(record.id)) onTutorialComplete?.Invoke(record);
+                callback?.Invoke();
+            }
             if (pausedByStep) TimeUtil.Resume();
             pausedByStep = false;
             if (input != null) input.Enabled = false;
