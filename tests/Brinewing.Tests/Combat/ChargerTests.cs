@@ -18,9 +18,17 @@ public sealed class ChargerTests : IDisposable
 
     public ChargerTests()
     {
-        _sea.Seconds(1);
-        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-        _sea.Seconds(0.5);
+        try
+        {
+            _sea.Seconds(1);
+            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
+            _sea.Seconds(0.5);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _sea.Dispose();

@@ -15,9 +15,17 @@ public sealed class HydroSkeletonTests : IDisposable
 
     public HydroSkeletonTests()
     {
-        _sea.Seconds(1);
-        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-        _sea.Seconds(1);
+        try
+        {
+            _sea.Seconds(1);
+            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
+            _sea.Seconds(1);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _sea.Dispose();

@@ -16,9 +16,17 @@ public sealed class SharkTests : IDisposable
 
     public SharkTests()
     {
-        _sea.Seconds(1);
-        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-        _sea.Seconds(1);
+        try
+        {
+            _sea.Seconds(1);
+            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
+            _sea.Seconds(1);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _sea.Dispose();

@@ -15,11 +15,11 @@ public sealed class SeaScope : IDisposable
 {
     public readonly StateScope State = new();
 
-    public SeaScope(string scene = Loaders.SceneLoader.VASHMERE, Action? beforeLoad = null)
+    public SeaScope(string scene = Loaders.SceneLoader.VASHMERE, Action? beforeLoad = null) => SetUp.Guarded(this, () =>
     {
         beforeLoad?.Invoke();
         Load(scene);
-    }
+    });
 
     /// <summary>Waits out the opening fade, whose vignette takes the pointer until it clears.</summary>
     public void Ready() => Seconds(1.5);
