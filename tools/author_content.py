@@ -359,7 +359,7 @@ def author_upgrades():
         term(f"card_scarcity_{i:02d}_{rarity.lower()}", rarity if rarity != "Legend" else "Legendary")
 
 
-# The islands of each world by id ("vashmere_01" first), as the sea scenes name their island objects.
+# The islands of each world by id ("vashmere_00" first), as the sea scenes name their island objects.
 ISLAND_NAMES = {
     "Vashmere": ["Palm Cove", "Gull Rock", "Coral Key", "Sunny Shoal", "Turtle Isle", "Driftwood Bay", "Shell Beach", "Parrot Point",
                  "Mango Isle", "Lagoon Rest", "Starfish Reef", "Bamboo Bank", "Pelican Perch", "Breezy Atoll", "Pebble Isle",
@@ -392,7 +392,7 @@ def author_worlds_and_enemies():
         term(f"ui_card_locked_{name.lower()}", f"Sail to {text} to unlock")
     term("ui_card_locked_rank", "Unlocks at rank {0}")
     for world, prefix in [("Vashmere", "vashmere"), ("Ostrel", "ostrel"), ("Cindrak", "cindrak")]:
-        for i, name in enumerate(ISLAND_NAMES[world], start=1):
+        for i, name in enumerate(ISLAND_NAMES[world]):
             term(f"island_{prefix}_{i:02d}_name", name)
 
     # Sized to the sea: a 3000-unit square sailed at up to 70 units a second. A tower's range is the culling band

@@ -211,8 +211,7 @@ public static class PortPanelLayout
         state.Rect().Place(centre, new Vector2(0, 2), new Vector2(120, 44));
         item.state = state;
         var stateIcon = UIElement.Create<MixedImage>("StateIcon", go.Transform);
-        stateIcon.sprites.Add(ShellIcons.Get("port_lock", p => ShellIcons.Min(ShellIcons.Box(p, new(16, 28), new(48, 54), 5),
-            MathF.Abs(Vector2.Distance(p, new Vector2(32, 26)) - 11) - 4), 64, Colors.navy));
+        stateIcon.sprites.Add(ShellIcons.Padlock(Colors.navy));
         stateIcon.sprites.Add(null);
         stateIcon.sprites.Add(ShellIcons.Get("port_tick", p => ShellIcons.Min(ShellIcons.Segment(p, new(14, 32), new(27, 44), 5),
             ShellIcons.Segment(p, new(27, 44), new(50, 18), 5)), 64, Colors.navy));
@@ -222,6 +221,9 @@ public static class PortPanelLayout
         item.stateIcon = stateIcon;
         var status = ShellKit.Label(go.Transform, "Status", "", 18, Colors.navy);
         status.Bold = true;
+        // A chest's name shows in yellow: on the cream panel only an outline makes it readable.
+        status.OutlineColor = Colors.navy;
+        status.OutlineWidth = 2;
         status.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(120, 40));
         item.status = status;
 

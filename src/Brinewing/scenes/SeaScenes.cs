@@ -769,13 +769,17 @@ public static class SeaScenes
     }
 
     /// <summary>
-    /// The engine's response: straight sailing with a centred rudder, a gentle reverse, and a forward push that
-    /// cruises at about 0.85 of full speed on the top gear (past the turbo gauge's 0.8) under the boat's drag.
-    /// The turbo adds a burst that fades as the gauge burns.
+    /// The engine's response: straight sailing with a centred rudder, a reverse as strong as the first notch ahead,
+    /// and a forward push that cruises at about 0.85 of full speed on the top gear (past the turbo gauge's 0.8) under
+    /// the boat's drag. The turbo adds a burst that fades as the gauge burns.
     /// </summary>
     public static void TuneEngine(BoatEngine engine)
     {
-        engine.forceByThrust = new AnimationCurve(new Keyframe(-1f, -0.5f), new Keyframe(0f, 0f), new Keyframe(1f, 1.5f));
+        // The curves give sizes: the engine itself turns the push astern (and the turn) by the sign of thrust and
+        // rudder, so a negative value here would drive a reversing boat ahead, onto the shore it backs off. The
+        // reverse notch makes way enough for the rudder to bite (it needs a tenth of full speed), so a boat backing
+        // off a shore can swing its bow round as it goes.
+        engine.forceByThrust = new AnimationCurve(new Keyframe(-1f, 1.5f), new Keyframe(0f, 0f), new Keyframe(1f, 1.5f));
         engine.torqueByAngle = new AnimationCurve(new Keyframe(-1f, 1f), new Keyframe(0f, 0f), new Keyframe(1f, 1f));
         engine.turnBySpeed = new AnimationCurve(new Keyframe(-1f, 0.6f), new Keyframe(0f, 0f), new Keyframe(0.3f, 0.8f), new Keyframe(1f, 1f));
         engine.engineVolume = AnimationCurve.EaseInOut(0f, 0.1f, 1f, 1f);

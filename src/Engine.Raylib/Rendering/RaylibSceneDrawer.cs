@@ -77,6 +77,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         }
         LastDrawCalls = calls;
         RestoreDefaults(host);
+        host.FindService<RenderSystem>()?.MarkFrameDrawn();
         LastIssueMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
