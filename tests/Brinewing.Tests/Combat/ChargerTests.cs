@@ -18,9 +18,7 @@ public sealed class ChargerTests : IDisposable
 
     public ChargerTests()
     {
-        _sea.Seconds(1);
-        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-        _sea.Seconds(0.5);
+        _sea.SettleInOpenWater(0.5);
     }
 
     public void Dispose() => _sea.Dispose();

@@ -14,16 +14,14 @@ public sealed class HydraTests : IDisposable
 
     public HydraTests()
     {
-        _sea.Seconds(1);
-        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-        _sea.Seconds(1);
+        _sea.SettleInOpenWater();
     }
 
     public void Dispose() => _sea.Dispose();
 
     private Hydra Spawn(Vector3 at) => _sea.SpawnMonster<Hydra>(MonsterAssets.HydraPool, at);
 
-    private static HydraFollowBehaviour Follow(Hydra h) => h.animator!.animator!.GetBehaviours<HydraFollowBehaviour>().Single();
+    private static HydraFollowBehaviour Follow(Hydra h) => h.animator.Behaviour<HydraFollowBehaviour>();
 
     [Fact]
     public void Beside_and_behind_the_bow_it_counts_as_astern_and_holds_its_fire()

@@ -15,16 +15,14 @@ public sealed class HydroSkeletonTests : IDisposable
 
     public HydroSkeletonTests()
     {
-        _sea.Seconds(1);
-        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-        _sea.Seconds(1);
+        _sea.SettleInOpenWater();
     }
 
     public void Dispose() => _sea.Dispose();
 
     private HydroSkeleton Spawn(Vector3 at) => _sea.SpawnMonster<HydroSkeleton>(MonsterAssets.SkeletonPool, at);
 
-    private static HydroFollowBehaviour Follow(HydroSkeleton s) => s.animator!.animator!.GetBehaviours<HydroFollowBehaviour>().Single();
+    private static HydroFollowBehaviour Follow(HydroSkeleton s) => s.animator.Behaviour<HydroFollowBehaviour>();
 
     [Theory]
     [InlineData(0f, 0f, true, 1f)]

@@ -16,9 +16,7 @@ public sealed class SharkTests : IDisposable
 
     public SharkTests()
     {
-        _sea.Seconds(1);
-        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-        _sea.Seconds(1);
+        _sea.SettleInOpenWater();
     }
 
     public void Dispose() => _sea.Dispose();
@@ -27,7 +25,7 @@ public sealed class SharkTests : IDisposable
 
     private Shark Spawn(Vector3 at) => _sea.SpawnMonster<Shark>(MonsterAssets.SharkPool, at);
 
-    private static T Behaviour<T>(Shark shark) where T : StateBehaviour => shark.animator!.animator!.GetBehaviours<T>().Single();
+    private static T Behaviour<T>(Shark shark) where T : StateBehaviour => shark.animator.Behaviour<T>();
 
     private static bool Following(Shark shark) => shark.animator!.animator!.GetBool(EnemyAnimator.Uniforms.follow);
 

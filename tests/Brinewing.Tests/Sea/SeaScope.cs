@@ -24,6 +24,14 @@ public sealed class SeaScope : IDisposable
     /// <summary>Waits out the opening fade, whose vignette takes the pointer until it clears.</summary>
     public void Ready() => Seconds(1.5);
 
+    /// <summary>Lets the scene settle, moves the boat to open water facing north, and lets it settle there.</summary>
+    public void SettleInOpenWater(double after = 1)
+    {
+        Seconds(1);
+        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
+        Seconds(after);
+    }
+
     public void Load(string scene)
     {
         Game.Host.SceneManager.Load(scene);
