@@ -61,8 +61,10 @@ public static class BattleFullLanesScenario
                 if (panel.lastTouchFrame == Time.FrameCount) _judged++;
                 _pressed = false;
             }
-            var backend = (HeadlessBackend)EngineHost.Current!.Backend;
-            backend.PointerUp();
+            // Headless, the press goes through the input path; in a window (where the mouse is the player's) the
+            // tap area's own call stands in for it.
+            var backend = EngineHost.Current!.Backend as HeadlessBackend;
+            backend?.PointerUp();
             // Both sides kept alive: refilled now and then, as a long battle would be.
             if (player.health < player.teamHealth * 0.5f) player.AddHealth(player.teamHealth);
             if (enemy.health < enemy.maxHealth * 0.5f) enemy.AddHealth(enemy.maxHealth);
@@ -86,7 +88,8 @@ public static class BattleFullLanesScenario
             }
             if (++_frame % 6 == 0)
             {
-                backend.PointerDown(new Vector2(640, 460));
+                if (backend != null) backend.PointerDown(new Vector2(640, 460));
+                else panel.HandleTouch();
                 _pressed = true;
                 _presses++;
             }

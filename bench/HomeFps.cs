@@ -11,8 +11,10 @@ namespace Brinewing.Bench;
 
 /// <summary>
 /// Frames per second of the real home scene through the desktop backend (under xvfb-run): the hub over the home
-/// island, then the world-select dive into the first world's vortex up to the fade.
-/// <c>home-fps [seconds] [width] [height]</c>.
+/// island, the card collection scrolled as a thumb would, then the world-select dive into the first world's vortex up
+/// to the fade. <c>home-fps [seconds] [width] [height] [--gpu] [--shots PREFIX]</c>: each phase also prints where the
+/// frame went (<see cref="PresentProfile"/>; <c>--gpu</c> waits for the rasteriser before the swap to tell the two
+/// apart), and with a prefix saves a screenshot of each phase.
 /// </summary>
 public static class HomeFps
 {
@@ -21,13 +23,15 @@ public static class HomeFps
 
     public static int Run(string[] args)
     {
-        var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 6;
-        var width = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1280;
-        var height = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 720;
+        var options = BenchOptions.Parse(args);
+        var positional = options.Positional;
+        var seconds = positional.Length > 0 ? double.Parse(positional[0], CultureInfo.InvariantCulture) : 6;
+        var width = positional.Length > 1 ? int.Parse(positional[1], CultureInfo.InvariantCulture) : 1280;
+        var height = positional.Length > 2 ? int.Parse(positional[2], CultureInfo.InvariantCulture) : 720;
         if (RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
 
         RaylibUIDrawer.Install();
-        var backend = new RaylibBackend("home benchmark", width, height);
+        var backend = new RaylibBackend("home benchmark", width, height, frameStep: options.FrameStep);
         RaylibSceneDrawer.Register();
         var dir = Path.Combine(Path.GetTempPath(), "brinewing-home-fps-" + Environment.ProcessId);
         using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
@@ -37,27 +41,34 @@ public static class HomeFps
         for (var i = 0; i < 120; i++) host.RunFrame();
         if (!HarbrookUI.HasInstance) { Console.Error.WriteLine("The home scene has no home UI."); return 1; }
 
-        Report("hub", Measure(host, seconds), width, height);
+        options.Shot(host, backend, "hub");
+        Report("hub", BenchOptions.Measure(host, seconds), width, height);
+        options.DissectFrame(host);
+
         var screens = HarbrookUI.Instance.screens;
+        var collection = screens.Replace<CardCollectionScreen>();
+        for (var i = 0; i < 90; i++) host.RunFrame();
+        options.Shot(host, backend, "collection");
+        Report("collection", BenchOptions.Measure(host, seconds, () => Scroll(collection)), width, height);
+        options.DissectFrame(host, () => Scroll(collection));
+
         screens.Replace<WorldSelectScreen>();
         for (var i = 0; i < 90; i++) host.RunFrame();
         screens.GetScreen<WorldSelectScreen>()!.OnSelectVortex(0);
-        Report("dive", Measure(host, DIVE_SECONDS), width, height);
+        Report("dive", BenchOptions.Measure(host, DIVE_SECONDS), width, height);
         return 0;
     }
 
-    private static double Measure(EngineHost host, double seconds)
+    /// <summary>Sweeps the collection from top to bottom and back, as the collection-scroll scenario does.</summary>
+    private static void Scroll(CardCollectionScreen? collection)
     {
-        var sw = Stopwatch.StartNew();
-        var frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            host.RunFrame();
-            frames++;
-        }
-        return frames / sw.Elapsed.TotalSeconds;
+        if (collection?.scrollView is not { Content: { } content, Viewport: { } viewport }) return;
+        var range = MathF.Max(0, content.Rect.Height - viewport.Rect.Height);
+        var phase = Time.UnscaledTime / CollectionScrollScenario.SWEEP % 2.0;
+        var t = (float)(phase < 1 ? phase : 2 - phase);
+        content.AnchoredPosition = content.AnchoredPosition with { Y = range * t };
     }
 
-    private static void Report(string phase, double fps, int width, int height) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"home {phase}: {fps:F1} frames per second at {width}x{height}"));
+    private static void Report(string phase, (double fps, double cpuMs) figures, int width, int height) =>
+        Console.WriteLine($"home {phase} at {width}x{height}: {BenchOptions.Figures(figures)}");
 }

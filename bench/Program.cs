@@ -4,7 +4,8 @@ using Brinewing.Bench;
 // "frames" runs the frame-time harness, "render-fps" the desktop drawing load, "sea-fps" the sea alone, "home-fps" the home
 // scene's hub and world-select dive, "sailing-fps" the
 // real sea scene, "coin-shelf-fps" the turning coin shelf in a window,
-// "window-fps SCENARIO" any frame scenario in a window, "home-build [toys]" what building the home UI costs; anything else goes to BenchmarkDotNet's switcher.
+// "window-fps SCENARIO" any frame scenario in a window, "home-build [toys]" what building the home UI costs, "image-diff A B"
+// two screenshots compared; anything else goes to BenchmarkDotNet's switcher.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.RunAll(args.Skip(1).ToArray());
@@ -58,6 +59,11 @@ if (args.Length > 0 && args[0] == "voyage-memory")
 if (args.Length > 0 && args[0] == "window-fps")
 {
     Environment.ExitCode = WindowFps.Run(args.Skip(1).ToArray());
+    return;
+}
+if (args.Length > 0 && args[0] == "image-diff")
+{
+    Environment.ExitCode = ImageDiff.Run(args.Skip(1).ToArray());
     return;
 }
 if (args.Length > 0 && args[0] == "coin-shelf-fps")

@@ -14,8 +14,9 @@ namespace Brinewing.Bench;
 /// <summary>
 /// Frames per second of the real Vashmere scene at 1280×720 through the desktop backend (under xvfb-run), the boat
 /// sailing a scripted course: calm in the lit sea, in the storm past its edge (rain, lightning), then calm again
-/// under the menu blur. <c>sailing-fps [seconds-per-phase] [screenshot-prefix] [width] [height]</c>; with a prefix each
-/// phase also saves a screenshot.
+/// under the menu blur, then with the world map open. <c>sailing-fps [seconds-per-phase] [screenshot-prefix] [width]
+/// [height]</c>; with a prefix each phase also saves a screenshot, and the clock moves a sixtieth of a second a frame
+/// so that two runs' pictures show the same moments.
 /// </summary>
 public static class SailingFps
 {
@@ -28,7 +29,7 @@ public static class SailingFps
         if (RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
 
         RaylibUIDrawer.Install();
-        var backend = new RaylibBackend("sailing benchmark", width, height);
+        var backend = new RaylibBackend("sailing benchmark", width, height, frameStep: shots != null ? 1.0 / 60 : 0);
         RaylibSceneDrawer.Register();
         var dir = Path.Combine(Path.GetTempPath(), "brinewing-sailing-fps-" + Environment.ProcessId);
         using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
@@ -43,6 +44,7 @@ public static class SailingFps
         var world = World.Instance;
         var edge = world.GetLightDistanceByLevel(0);
         var phases = new (string name, float t, bool blur)[] { ("calm", 0.6f, false), ("dark", 1.3f, false), ("storm", 1.85f, false), ("menu", 0.6f, true) };
+        Application.TargetFrameRate = 0; // the game paces itself to 60 once it starts: uncapped, the figure shows the headroom
         foreach (var (name, t, blur) in phases)
         {
             Place(world, edge * t);
@@ -62,7 +64,8 @@ public static class SailingFps
             var sw = Stopwatch.StartNew();
             var frames = 0;
             long draws = 0;
-            while (sw.Elapsed.TotalSeconds < seconds)
+            // With screenshots, a fixed count of frames, so that the next phase starts from the same moment in every run.
+            while (shots != null ? frames < seconds * 60 : sw.Elapsed.TotalSeconds < seconds)
             {
                 Sail(host);
                 draws += RaylibSceneDrawer.LastDrawCalls;
@@ -71,8 +74,32 @@ public static class SailingFps
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"sailing {name}: {frames / sw.Elapsed.TotalSeconds:F1} frames per second at {width}x{height}, {draws / Math.Max(1, frames)} draw calls a frame"));
         }
+        MeasureMap(host, backend, seconds, shots, width, height);
         if (shots != null) CaptureShot(host, backend, world, $"{shots}-show.png");
         return 0;
+    }
+
+    /// <summary>The world map opened from the HUD's button over the calm sea, as a player opens it; closed again after.</summary>
+    private static void MeasureMap(EngineHost host, RaylibBackend backend, double seconds, string? shots, int width, int height)
+    {
+        PresentProfile.Enabled = true;
+        if (CameraEffects.InstanceOrDefault?.blur is { } b) b.Enabled = false;
+        Place(World.Instance, World.Instance.GetLightDistanceByLevel(0) * 0.6f);
+        for (var i = 0; i < 30; i++) Sail(host);
+        if (UI.WorldUI.InstanceOrDefault is not { } ui) { Console.Error.WriteLine("The sea scene has no HUD."); return; }
+        ui.HUD.mapButton.button!.OnClick.Invoke();
+        // The map's opening tween and the light reveal play first.
+        for (var i = 0; i < 120; i++) host.RunFrame();
+        if (shots != null)
+        {
+            var done = false;
+            backend.RequestScreenshot($"{shots}-map.png", _ => done = true);
+            for (var i = 0; i < 10 && !done; i++) host.RunFrame();
+        }
+        var figures = BenchOptions.Measure(host, seconds);
+        Console.WriteLine($"sailing map at {width}x{height}: {BenchOptions.Figures(figures)}");
+        ui.screens?.GetScreen<UI.MapPanel>()?.Close();
+        for (var i = 0; i < 60; i++) host.RunFrame();
     }
 
     /// <summary>The capture show over the first island, caught while its fireworks burst.</summary>

@@ -1,50 +1,53 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
+using Engine.Raylib;
 
 namespace Brinewing.Bench;
 
 /// <summary>
 /// Frames per second of a frame scenario drawn in a 1280x720 window (run under xvfb-run):
-/// <c>window-fps SCENARIO [seconds]</c>, uncapped, after three seconds of warm-up.
+/// <c>window-fps SCENARIO [seconds] [--gpu] [--shots PREFIX]</c>, uncapped, after three seconds of warm-up, with where
+/// the frame went (see <see cref="BenchOptions"/>).
 /// </summary>
 public static class WindowFps
 {
     public static int Run(string[] args)
     {
-        if (args.Length == 0 || !FrameHarness.Scenarios.TryGetValue(args[0], out var build))
+        var options = BenchOptions.Parse(args);
+        var positional = options.Positional;
+        if (positional.Length == 0 || !FrameHarness.Scenarios.TryGetValue(positional[0], out var build))
         {
-            Console.Error.WriteLine($"window-fps SCENARIO [seconds]; known: {string.Join(", ", FrameHarness.Scenarios.Keys)}");
+            Console.Error.WriteLine($"window-fps SCENARIO [seconds] [--gpu] [--shots PREFIX]; known: {string.Join(", ", FrameHarness.Scenarios.Keys)}");
             return 2;
         }
-        var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
-        return Run(args[0], build, seconds);
+        var seconds = positional.Length > 1 ? double.Parse(positional[1], CultureInfo.InvariantCulture) : 10;
+        return Run(positional[0], build, seconds, options);
     }
 
-    public static int Run(string name, Action<SceneObject> build, double seconds)
+    public static int Run(string name, Action<SceneObject> build, double seconds, BenchOptions? options = null)
     {
         if (Engine.Raylib.RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
-        var backend = new Engine.Raylib.RaylibBackend(name + " benchmark", 1280, 720);
+        var backend = new Engine.Raylib.RaylibBackend(name + " benchmark", 1280, 720, frameStep: options?.FrameStep ?? 0);
         Engine.Raylib.UI.RaylibUIDrawer.Install();
+        Engine.Raylib.Rendering.RaylibSceneDrawer.Register(); // the scenes' 3D views (the sea under the map) draw too
         var dir = Path.Combine(Path.GetTempPath(), "brinewing-window-fps-" + Environment.ProcessId);
         using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
         Application.TargetFrameRate = 0;
         host.SceneManager.Register("Bench", _ => build(new SceneObject("BenchRoot")));
         host.SceneManager.Load("Bench");
+        // Warmed up for three seconds, or with screenshots 360 frames (six seconds of the stepped clock), so that the
+        // picture shows the same moment.
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3) host.RunFrame();
-        var sw = Stopwatch.StartNew();
-        var frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            host.RunFrame();
-            frames++;
-        }
-        var ui = Engine.Raylib.RaylibBackend.Drawers.OfType<Engine.Raylib.UI.RaylibUIDrawer>().First();
+        if (options?.ShotPrefix != null) for (var i = 0; i < 360; i++) host.RunFrame();
+        else while (warm.Elapsed.TotalSeconds < 3) host.RunFrame();
+        options?.Shot(host, backend, name);
+        var figures = BenchOptions.Measure(host, seconds);
         var commands = 0;
         foreach (var c in SceneObject.FindAll<Engine.UI.Canvas>()) commands += c.DrawList.Commands.Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"{name}-fps: {frames / sw.Elapsed.TotalSeconds:F1} frames per second at 1280x720 over {sw.Elapsed.TotalSeconds:F1} s, {ui.AverageDrawMilliseconds:F2} ms a frame submitting the UI, {commands} UI draw commands"));
+            $"{name}-fps at 1280x720 over {seconds:F1} s, {commands} UI draw commands: {BenchOptions.Figures(figures)}"));
+        options?.DissectFrame(host);
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }

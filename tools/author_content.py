@@ -359,7 +359,7 @@ def author_upgrades():
         term(f"card_scarcity_{i:02d}_{rarity.lower()}", rarity if rarity != "Legend" else "Legendary")
 
 
-# The islands of each world by id ("vashmere_01" first), as the sea scenes name their island objects.
+# The islands of each world by id ("vashmere_00" first), as the sea scenes name their island objects.
 ISLAND_NAMES = {
     "Vashmere": ["Palm Cove", "Gull Rock", "Coral Key", "Sunny Shoal", "Turtle Isle", "Driftwood Bay", "Shell Beach", "Parrot Point",
                  "Mango Isle", "Lagoon Rest", "Starfish Reef", "Bamboo Bank", "Pelican Perch", "Breezy Atoll", "Pebble Isle",
@@ -392,7 +392,7 @@ def author_worlds_and_enemies():
         term(f"ui_card_locked_{name.lower()}", f"Sail to {text} to unlock")
     term("ui_card_locked_rank", "Unlocks at rank {0}")
     for world, prefix in [("Vashmere", "vashmere"), ("Ostrel", "ostrel"), ("Cindrak", "cindrak")]:
-        for i, name in enumerate(ISLAND_NAMES[world], start=1):
+        for i, name in enumerate(ISLAND_NAMES[world]):
             term(f"island_{prefix}_{i:02d}_name", name)
 
     # Sized to the sea: a 3000-unit square sailed at up to 70 units a second. A tower's range is the culling band
@@ -587,10 +587,21 @@ def author_store():
         ("store_07_hero_lavinia", "Heroes", 240, 1, "hero_11_lavinia"),
         ("store_08_hero_king_blaze", "Heroes", 500, 1, "hero_12_king_blaze"),
     ]
+    # What the store says of each hero it sells: the name and a line on what joining the crew brings.
+    sales = {
+        "store_05_hero_marlo": ("Marlo", "Rides in on his dolphin to join your crew!"),
+        "store_06_hero_frostbeard": ("Frostbeard", "The old sailor brings icy strength to your crew!"),
+        "store_07_hero_lavinia": ("Lavinia", "Surfs in on the lava to fight for your crew!"),
+        "store_08_hero_king_blaze": ("King Blaze", "The kind king of the volcano leads your crew!"),
+    }
     table = {}
     for sid, group, cost, qty, obj in items:
         table[sid] = {"id": sid, "group": group, "currency": "Crystals", "cost": cost, "qty": qty, "object_id": obj,
                       "image": f"store_{obj}", "background_image": f"store_bg_{group.lower()}"}
+        if group == "Heroes":
+            title, description = sales[sid]
+            term(f"ui_{sid}_title", title)
+            term(f"ui_{sid}_description", description)
     write("store", table)
 
 

@@ -70,7 +70,7 @@ public sealed class RaylibBackend : IBackend
             throw new DisplayUnavailableException("The window could not be opened (no usable OpenGL display). Try --headless.");
         _windowOpen = true;
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close"
-        Raylib_cs.Raylib.SetTargetFPS(Application.TargetFrameRate);
+        PaceTo(Application.TargetFrameRate);
         Dpi = ReadDpi();
         unsafe { _mouseEdgesHooked = Input.NativeMouseButtons.Install((nint)Raylib_cs.Raylib.GetWindowHandle(), _mouseEdges); }
         foreach (var d in Drawers) d.Start(host);
@@ -110,19 +110,48 @@ public sealed class RaylibBackend : IBackend
     {
         _steppedClock?.Advance(_frameStep);
         if (!_windowOpen) return;
+        PaceTo(Application.TargetFrameRate);
+        var profile = PresentProfile.Enabled;
+        if (profile) PresentProfile.BeginPresent(PresentProfile.Now);
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(BackgroundColor));
-        foreach (var d in Drawers) d.Draw(host);
+        foreach (var d in Drawers)
+        {
+            if (!profile) { d.Draw(host); continue; }
+            var t = PresentProfile.Now;
+            d.Draw(host);
+            PresentProfile.Drawer(d, PresentProfile.Now - t);
+        }
         if (_pendingScreenshot != null)
         {
             var (path, done) = _pendingScreenshot.Value;
             _pendingScreenshot = null;
             done(Capture(path));
         }
+        if (profile && PresentProfile.WaitForGpu)
+        {
+            var t = PresentProfile.Now;
+            Rlgl.DrawRenderBatchActive();
+            Rendering.Gl.Finish();
+            PresentProfile.Gpu(PresentProfile.Now - t);
+        }
+        if (profile) PresentProfile.BeforeSwap();
+        var swap = profile ? PresentProfile.Now : 0;
         Raylib_cs.Raylib.EndDrawing();
+        if (profile) { var now = PresentProfile.Now; PresentProfile.EndPresent(now - swap, now); }
     }
 
     public void WaitForNextFrame(EngineHost host) { } // EndDrawing paces to the target frame rate
+
+    private int _pacedTo = -1;
+
+    /// <summary>Tells raylib the frame rate to pace to, again whenever the game changes it (the game sets its own once it starts).</summary>
+    private void PaceTo(int frameRate)
+    {
+        if (frameRate == _pacedTo) return;
+        _pacedTo = frameRate;
+        Raylib_cs.Raylib.SetTargetFPS(frameRate);
+    }
 
     private (string path, Action<bool> done)? _pendingScreenshot;
 

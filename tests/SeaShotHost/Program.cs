@@ -13,7 +13,7 @@ using UI;
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
 //     shot: cruise | turn | island | edge | reveal | hud | port | map | map-reveal | markers | result [seconds] | banner [seconds]
-//           | loot | monsters | kraken | blast | ice | salvo                             (screenshot at the shot's moment)
+//           | vortex [seconds] | loot | monsters | kraken | blast | ice | salvo                             (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
 //     frames per second of the scene sailed on a course, then of the sea alone, in one run
 if (ShotWindow.Refuse(args, 6, "usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]") is { } refused) return refused;
@@ -28,6 +28,8 @@ BrinewingApp.InitializeCrypto();
 GameScenes.RegisterAll(host.SceneManager);
 BrinewingApp.Initialize();
 while (!Database.Instance.isSyncronized) host.RunFrame();
+// The arrival through the vortex: the boat comes out of it, as after a voyage's start.
+if (shot == "vortex") User.Instance.gameState.SetDestinationVortex(Vortex.DEFAULT);
 host.SceneManager.Load(scene);
 for (var i = 0; i < 3; i++) host.RunFrame();
 
@@ -130,6 +132,9 @@ switch (shot)
         Run(shot == "salvo" ? 0.5 : shot == "ice" ? 0.9 : 0.45);
         break;
     }
+    case "vortex":
+        Run(args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 2.6);
+        break;
     case "cruise":
         Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1380f), EngineMath.Euler(0f, 70f, 0f));
         Sail(1f, 0f);

@@ -8,7 +8,8 @@ using static HelpCards.Painter;
 
 // Draws a picture for every collectible and currency card of the content tables (its kind from its table, its motif
 // and colours from its id), the four rarity frames with their dealt-card textures, the four backs, the rarity
-// effects and the card widgets' icons, into one sprite pack. Run from the repository root:
+// effects and the card widgets' icons, into one sprite pack, and the store items' backgrounds into the store's pack.
+// Run from the repository root:
 //   dotnet run --project tools/CardArt [output folder]
 var output = args.Length > 0 ? args[0] : Path.Combine("content", "SpritePacks", "sprites_cards");
 Directory.CreateDirectory(output);
@@ -57,6 +58,18 @@ for (var i = 1; i < Art.Rarities.Length; i++)
 }
 foreach (var (name, w, h, draw) in Art.Icons) { var p = new Painter(w, h); draw(p); Save(name, p); }
 Console.WriteLine($"wrote {written} pictures to {output}");
+
+// The store's item backgrounds, into the store's own pack beside the cards' one.
+var storeOutput = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output))!, "sprites_ui_store");
+Directory.CreateDirectory(storeOutput);
+using (var store = JsonDocument.Parse(File.ReadAllText(Path.Combine("content", "Data", "store.json"))))
+    foreach (var name in store.RootElement.EnumerateObject().Select(r => r.Value.GetProperty("background_image").GetString()!).Distinct())
+    {
+        var p = new Painter(StoreArt.W, StoreArt.H);
+        StoreArt.Background(p, name);
+        Png.Save(p.Image, Path.Combine(storeOutput, name + ".png"));
+        Console.WriteLine($"wrote {name} to {storeOutput}");
+    }
 return 0;
 
 namespace CardArt

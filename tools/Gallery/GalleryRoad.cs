@@ -1,6 +1,7 @@
 using Brinewing.Road;
 using Data;
 using Engine;
+using Engine.Rendering;
 using Exploration;
 using Game;
 using Loaders;
@@ -21,7 +22,15 @@ public static class GalleryRoad
     {
         FirstVoyage(d);
         Home(d);
-        SecondVoyage(d);
+        try { SecondVoyage(d); }
+        catch (InvalidOperationException e)
+        {
+            // A voyage that sticks (a boat aground) still leaves the hub's screens to photograph: home by the loader.
+            Console.Error.WriteLine($"The second voyage stopped in {d.Scene}: {e.Message.Split('\n')[0]}; home without it\n{string.Join("\n", d.Trail.TakeLast(12))}");
+            Loaders.WorldLoader.ReturnToHarbrook();
+            Expect(d.UntilScene(SceneLoader.HARBROOK, 30), $"the way home went to {d.Scene}");
+            d.UntilAnswering(() => HarbrookUI.isHomeScreen, 30);
+        }
         Hub(d);
     }
 
@@ -80,16 +89,16 @@ public static class GalleryRoad
     private static void SecondVoyage(RoadDriver d)
     {
         Expect(d.UntilAtTheHelm(20), "the boat never came out of the first sea's vortex");
-        d.Seconds(1);
+        d.Seconds(3);
         d.ShotOnce("sea2-arrival");
-        // Towards the nearest monster until it is close in view.
-        if (NearestEnemy() is { } enemy)
-            d.SailTo(() => enemy.Transform.Position, () => enemy.IsDestroyed || !enemy.SceneObject.ActiveInHierarchy ||
-                                                           Vector3Flat(enemy.Transform.Position, Player.Instance.boat.Transform.Position) < 45f, 90);
-        d.ShotOnce("sea2-monsters");
-
+        // Waiting for the villain by the vortex, where the sea's monsters come to the boat: a picture of the first one close by.
         var villain = GrimhallowManager.Instance;
-        Expect(d.UntilAnswering(() => villain.hasContestedIsland, villain.settings.searchIntervalMinutes * 60 + 5), "no island was contested");
+        Expect(d.UntilAnswering(() =>
+        {
+            if (EnemyInView(70f)) d.ShotOnce("sea2-monsters");
+            return villain.hasContestedIsland;
+        }, villain.settings.searchIntervalMinutes * 60 + 5), "no island was contested");
+        d.ShotOnce("sea2-monsters");
         var island = Islands.Find(villain.currentCapture.id)!;
         var dome = Islands.Instance.islandCapture!.captureDome!;
         d.Until(() => dome.SceneObject.ActiveInHierarchy, 5);
@@ -131,6 +140,7 @@ public static class GalleryRoad
     {
         d.Seconds(1);
         d.TapShowing("StoreButton");
+        if (ApplicationHeader.Instance?.store is not { isVisible: true }) Console.Error.WriteLine("the store did not open");
         d.Seconds(1.5);
         d.ShotOnce("home-store");
         d.TapHeader(HeaderType.BackButton);
@@ -151,6 +161,14 @@ public static class GalleryRoad
 
     private static float Vector3Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
         System.Numerics.Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
+
+    private static bool EnemyInView(float within)
+    {
+        if (Camera.Main is not { } camera || NearestEnemy() is not { } enemy) return false;
+        var p = camera.WorldToScreenPoint(enemy.Transform.Position);
+        return p.Z > 0 && p.X > 0 && p.Y > 0 && p.X < Screen.Width && p.Y < Screen.Height &&
+               Vector3Flat(enemy.Transform.Position, Player.Instance.boat.Transform.Position) < within;
+    }
 
     private static Enemy? NearestEnemy()
     {

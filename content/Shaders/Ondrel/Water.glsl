@@ -71,6 +71,8 @@ out vec4 fragColor;
 // across each other, faded out with distance before they would shimmer.
 vec2 ripple_slope(vec2 p, float dist)
 {
+    // Faded out wholly from 320 on: the six reads are skipped there, over the far sea towards the horizon.
+    if (dist >= 320.0) return vec2(0.0);
     float t = _Time.y * _RippleParams.z;
     vec2 a = p * _RippleParams.x + vec2(t * 0.021, t * 0.013);
     vec2 b = p * _RippleParams.y + vec2(-t * 0.017, t * 0.026);

@@ -44,6 +44,12 @@ public static class BattleClips
         return new Color(0.35f + 0.65f * C(0), 0.35f + 0.65f * C(4), 0.35f + 0.65f * C(2), 1);
     }
 
+    private static float Smooth(float from, float to, float v)
+    {
+        var k = Math.Clamp((v - from) / (to - from), 0f, 1f);
+        return k * k * (3f - 2f * k);
+    }
+
     private static void DrawCombo(EImage img, double t, float hue)
     {
         var colour = Hue(hue);
@@ -57,9 +63,11 @@ public static class BattleClips
                 var dx = (x - WIDTH / 2f) / HEIGHT;
                 var dy = (y - HEIGHT / 2f) / HEIGHT;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
-                var ring = MathF.Sin((r * 9f - (float)t * 6f) * MathF.PI) > 0.55f ? 1f : 0f;
-                var streak = MathF.Abs(((x + y * 0.5f + (float)t * 160f) % 40f) - 20f) < 3f ? 0.5f : 0f;
-                var core = r < 0.12f + 0.2f * p ? 1f : 0f;
+                // Soft edges: the small frame is stretched over the screen, where hard ones would show as steps.
+                var ring = Smooth(0.4f, 0.7f, MathF.Sin((r * 9f - (float)t * 6f) * MathF.PI));
+                var streak = 0.5f * (1f - Smooth(2f, 4f, MathF.Abs(((x + y * 0.5f + (float)t * 160f) % 40f) - 20f)));
+                var edge = 0.12f + 0.2f * p;
+                var core = 1f - Smooth(edge - 0.02f, edge + 0.02f, r);
                 var c = Color.Lerp(sky, colour, MathF.Max(core, ring * 0.8f));
                 c = Color.Lerp(c, Color.White, streak);
                 var i = (y * WIDTH + x) * 4;

@@ -172,7 +172,10 @@ public class BoatController : MovableObject, ICollisionHandler, IShipLooks
 
     public void OnCollisionStay(Collision collision) => PushOff(collision);
 
-    /// <summary>Pushes the bow away from solid obstacles the hull touches; true when a contact counted.</summary>
+    /// <summary>
+    /// Pushes the bow away from solid obstacles the hull touches and lets none of them take the boat up out of the
+    /// water; true when a contact counted.
+    /// </summary>
     private bool PushOff(Collision collision)
     {
         var counted = false;
@@ -183,9 +186,24 @@ public class BoatController : MovableObject, ICollisionHandler, IShipLooks
             var away = contact.Point - contact.OtherCollider.Transform.Position;
             if (away.LengthSquared() < 1e-8f) continue;
             body.AddForceAtPosition(Vector3.Normalize(away) * speed * 0.5f, Transform.TransformPoint(bowPos), ForceMode.Impulse);
+            StopAtShore(contact.Normal);
             counted = true;
         }
         return counted;
+    }
+
+    /// <summary>
+    /// A shore meets the hull as a wall: the way the boat makes into it, across the sea, is taken off. A gentle
+    /// shore would otherwise be a ramp that the boat's way carries it up, out of the water where no thrust acts
+    /// and the rudder, with no way on, turns nothing: aground for good. Way along the shore and away from it stays.
+    /// </summary>
+    private void StopAtShore(Vector3 normal)
+    {
+        var outward = normal with { Y = 0f };
+        if (outward.LengthSquared() < 1e-4f) return; // level ground under the hull: no shore to stop at
+        outward = Vector3.Normalize(outward);
+        var into = Vector3.Dot(body.Velocity, outward);
+        if (into < 0f) body.AddForce(-outward * into, ForceMode.VelocityChange);
     }
 
     /// <summary>One loot pile at a time, growing with the loot; none below one pile's share.</summary>

@@ -7,6 +7,7 @@ using Game;
 using Sorrel.Quarry.Pooling;
 using Sorrel.Quarry.UI;
 using UI;
+using UI.Harbrook;
 
 namespace Game.Scenes;
 
@@ -19,6 +20,8 @@ public static class PortPanelLayout
     public static readonly Vector2 PanelSize = new(1000, 560);
     public static readonly Vector2 RowSize = new(120, 170);
     public const float ListHeight = 250;
+    /// <summary>The won chest's model stage: beside the chest panel's, out of that camera's view.</summary>
+    public static readonly Vector3 CHEST_STAGE = new(300, -6000, 0);
     public static readonly Template RowTemplate = new("BattleSelectItem", parent => Row(parent).SceneObject);
 
     public static PortPanel Build(Transform parent)
@@ -126,8 +129,19 @@ public static class PortPanelLayout
         picture.nativeSize = false;
         picture.RaycastTarget = false;
         picture.Rect().Stretch();
+        var chestView = UIElement.Create<RawImage>("ChestView", chest);
+        chestView.RaycastTarget = false;
+        chestView.Rect().Stretch(-20);
+        chestView.Enabled = false;
+        var stage = ChestStage.Build("PortChestStage", CHEST_STAGE, UI.ChestPanel.CHEST_TEXTURE, out var camera, out var texture);
+        camera.Enabled = false;
+        chestView.Texture = texture;
         port.chestContainer = chest;
         port.chestImage = picture;
+        port.chestModelContainer = ChestStage.ModelRoot(stage, "ChestModelContainer").Transform;
+        port.chestModels = ChestModels.List;
+        port.chestCamera = camera;
+        port.chestView = chestView;
 
         port.battleWonStinger = SoundSet.Reference("Port/battleWonStinger");
         port.chestClaimedStinger = SoundSet.Reference("Port/chestClaimedStinger");
@@ -197,8 +211,7 @@ public static class PortPanelLayout
         state.Rect().Place(centre, new Vector2(0, 2), new Vector2(120, 44));
         item.state = state;
         var stateIcon = UIElement.Create<MixedImage>("StateIcon", go.Transform);
-        stateIcon.sprites.Add(ShellIcons.Get("port_lock", p => ShellIcons.Min(ShellIcons.Box(p, new(16, 28), new(48, 54), 5),
-            MathF.Abs(Vector2.Distance(p, new Vector2(32, 26)) - 11) - 4), 64, Colors.navy));
+        stateIcon.sprites.Add(ShellIcons.Padlock(Colors.navy));
         stateIcon.sprites.Add(null);
         stateIcon.sprites.Add(ShellIcons.Get("port_tick", p => ShellIcons.Min(ShellIcons.Segment(p, new(14, 32), new(27, 44), 5),
             ShellIcons.Segment(p, new(27, 44), new(50, 18), 5)), 64, Colors.navy));
@@ -208,6 +221,9 @@ public static class PortPanelLayout
         item.stateIcon = stateIcon;
         var status = ShellKit.Label(go.Transform, "Status", "", 18, Colors.navy);
         status.Bold = true;
+        // A chest's name shows in yellow: on the cream panel only an outline makes it readable.
+        status.OutlineColor = Colors.navy;
+        status.OutlineWidth = 2;
         status.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(120, 40));
         item.status = status;
 

@@ -62,7 +62,7 @@ public sealed record SeaLayout(string scene, WorldType world, IslandPlan[] islan
             // The dock faces the centre of light, where the boat comes from.
             var toOrigin = Origin - p;
             var yaw = MathF.Atan2(toOrigin.X, toOrigin.Z) * 180f / MathF.PI;
-            islands[i] = new IslandPlan($"{prefix}_{i + 1:00}", p, radius, towers, yaw);
+            islands[i] = new IslandPlan($"{prefix}_{i:00}", p, radius, towers, yaw);
         }
         return new SeaLayout(scene, world, islands, start, 45f);
     }

@@ -174,10 +174,71 @@ public static class SeaScenes
         vortex.virtualCamera = virtualCamera;
         vortex.meshRenderer = pool.GetComponent<MeshRenderer>();
         vortex.materials = VortexMaterials;
+        vortex.particles = VortexSparkles(pool.Transform);
+        vortex.portal = VortexPull(o.Transform);
         vortex.appearSound = SoundSet.Reference("Vortex/appearSound");
         vortex.enterSound = SoundSet.Reference("Vortex/enterSound");
         vortex.exitSound = SoundSet.Reference("Vortex/exitSound");
         vortex.hideSound = SoundSet.Reference("Vortex/hideSound");
+    }
+
+    private static Material? _vortexSparkle;
+    private static Material VortexSparkleMaterial => _vortexSparkle ??= SeaArt.SoftParticles("Vortex sparkle");
+
+    /// <summary>Sparkles thrown up from the whirlpool's rim while it is open; started when it opens.</summary>
+    private static ParticleSystem VortexSparkles(Transform bowl)
+    {
+        var o = new SceneObject("Sparkles");
+        o.Transform.SetParent(bowl, false);
+        o.Transform.LocalRotation = EngineMath.Euler(-90f, 0f, 0f); // the emitting circle lies on the water
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeRadius = 15f;
+        ps.ShapeAngle = 20f;
+        ps.ShapeFromEdge = true;
+        ps.StartLifetime = new FloatRange(0.8f, 1.4f);
+        ps.StartSpeed = new FloatRange(6f, 12f);
+        ps.StartSize = new FloatRange(0.8f, 1.8f);
+        ps.GravityModifier = 0.6f;
+        ps.EmissionRate = 40f;
+        ps.StartColor = new Color(0.85f, 1f, 1f, 0.9f);
+        ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, 1f - l);
+        ps.Material = VortexSparkleMaterial;
+        return ps;
+    }
+
+    /// <summary>The pull: a ring of motes drawn into the middle while the boat is inside its sphere.</summary>
+    private static VortexPortal VortexPull(Transform vortex)
+    {
+        var o = new SceneObject("Portal") { Layer = Layers.IgnoreRaycast };
+        o.Transform.SetParent(vortex, false);
+        var sphere = o.AddComponent<SphereCollider>();
+        sphere.Radius = 18f;
+        sphere.IsTrigger = true;
+        var motes = new SceneObject("Pull");
+        motes.Transform.SetParent(o.Transform, false);
+        motes.Transform.LocalPosition = new Vector3(0f, 8f, 0f); // above the raised bowl
+        motes.Transform.LocalRotation = EngineMath.Euler(90f, 0f, 0f);
+        var ps = motes.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.WorldSpace = false; // the pull shrinks with its object as the boat passes through
+        ps.ScaleSizeWithTransform = true;
+        ps.Shape = ParticleShape.Circle;
+        ps.ShapeRadius = 16f;
+        ps.ShapeFromEdge = true;
+        ps.StartLifetime = new FloatRange(1.2f, 1.6f);
+        ps.StartSpeed = new FloatRange(-11f, -9f); // inwards
+        ps.StartSize = new FloatRange(1f, 2f);
+        ps.EmissionRate = 60f;
+        ps.StartColor = new Color(0.7f, 0.95f, 1f, 0.8f);
+        ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, MathF.Min(1f, 4f * (1f - l)));
+        ps.Material = VortexSparkleMaterial;
+        var portal = o.AddComponent<VortexPortal>();
+        portal.particles = ps;
+        portal.defaultScale = motes.Transform.LocalScale;
+        portal.sphereCollider = sphere;
+        return portal;
     }
 
     private static Material? _whirlpool;
@@ -247,7 +308,7 @@ public static class SeaScenes
         ps.StartSpeed = new FloatRange(4f, 9f) ;
         ps.StartSize = new FloatRange(size * 0.6f, size);
         ps.GravityModifier = 1.2f;
-        ps.EmissionRate = 0f;
+        ps.EmissionRate = 60f;
         ps.Bursts.Add(new ParticleBurst(0f, count));
         ps.Material = ParticleMaterial;
         ps.PlayOnAwake = false;
@@ -708,13 +769,17 @@ public static class SeaScenes
     }
 
     /// <summary>
-    /// The engine's response: straight sailing with a centred rudder, a gentle reverse, and a forward push that
-    /// cruises at about 0.85 of full speed on the top gear (past the turbo gauge's 0.8) under the boat's drag.
-    /// The turbo adds a burst that fades as the gauge burns.
+    /// The engine's response: straight sailing with a centred rudder, a reverse as strong as the first notch ahead,
+    /// and a forward push that cruises at about 0.85 of full speed on the top gear (past the turbo gauge's 0.8) under
+    /// the boat's drag. The turbo adds a burst that fades as the gauge burns.
     /// </summary>
     public static void TuneEngine(BoatEngine engine)
     {
-        engine.forceByThrust = new AnimationCurve(new Keyframe(-1f, -0.5f), new Keyframe(0f, 0f), new Keyframe(1f, 1.5f));
+        // The curves give sizes: the engine itself turns the push astern (and the turn) by the sign of thrust and
+        // rudder, so a negative value here would drive a reversing boat ahead, onto the shore it backs off. The
+        // reverse notch makes way enough for the rudder to bite (it needs a tenth of full speed), so a boat backing
+        // off a shore can swing its bow round as it goes.
+        engine.forceByThrust = new AnimationCurve(new Keyframe(-1f, 1.5f), new Keyframe(0f, 0f), new Keyframe(1f, 1.5f));
         engine.torqueByAngle = new AnimationCurve(new Keyframe(-1f, 1f), new Keyframe(0f, 0f), new Keyframe(1f, 1f));
         engine.turnBySpeed = new AnimationCurve(new Keyframe(-1f, 0.6f), new Keyframe(0f, 0f), new Keyframe(0.3f, 0.8f), new Keyframe(1f, 1f));
         engine.engineVolume = AnimationCurve.EaseInOut(0f, 0.1f, 1f, 1f);
@@ -766,6 +831,14 @@ public static class SeaScenes
         confiner.Volume = box;
     }
 
+    /// <summary>A seed of the camera's own from its name: the same in every process, as a string's hash code is not.</summary>
+    private static int StableSeed(string name)
+    {
+        var h = 2166136261u;
+        foreach (var c in name) h = (h ^ c) * 16777619u;
+        return (int)h;
+    }
+
     private static T RigCamera<T>(Transform rig, string name, BodyStage? body, AimStage aim) where T : CameraRigComponent, new()
     {
         var o = new SceneObject(name);
@@ -774,7 +847,7 @@ public static class SeaScenes
         camera.FieldOfView = 50f;
         camera.Body = body;
         camera.Aim = aim;
-        camera.Noise = new NoiseStage(name.GetHashCode());
+        camera.Noise = new NoiseStage(StableSeed(name));
         var component = o.AddComponent<T>();
         component._virtualCamera = camera;
         return component;

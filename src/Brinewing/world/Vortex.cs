@@ -42,6 +42,8 @@ public class Vortex : Component, ITriggerHandler
 
     public Transform? container;
     public VirtualCamera? virtualCamera;
+    public ParticleSystem? particles;
+    public VortexPortal? portal;
     public MeshRenderer? meshRenderer;
     public MeshRenderer? logo;
     public MaterialType[] materials = Array.Empty<MaterialType>();
@@ -141,6 +143,7 @@ public class Vortex : Component, ITriggerHandler
     public void Open(float delay, bool allowExit, Action? onOpen)
     {
         Show(allowExit);
+        portal?.Stop();
         if (container == null) return;
         container.LocalScale = Vector3.Zero;
         Tween.KillTweensOf(container);
@@ -148,6 +151,7 @@ public class Vortex : Component, ITriggerHandler
         t.OnStart = () =>
         {
             appearSound.Play().SetPosition(Transform.Position);
+            particles?.Play();
             onOpen?.Invoke();
         };
     }
@@ -234,6 +238,7 @@ public class Vortex : Component, ITriggerHandler
         }
         Open(OPEN_DELAY, false, null);
         yield return Wait.Seconds(PORTAL_AT);
+        portal?.Play();
         yield return Wait.Seconds(THROW_AT - PORTAL_AT);
         ProjectBoat(boat, THROW_TIME);
         yield return Wait.Seconds(CONTROL_AT - THROW_AT);

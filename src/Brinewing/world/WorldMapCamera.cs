@@ -16,7 +16,7 @@ public class WorldMapCamera : Component
     public static readonly Color SeaColor = Color.FromHex("1C8CC4");
 
     public Camera? mapCamera;
-    private int _frames;
+    private RenderSystem.DrawMark? _mark;
 
     /// <summary>Sets up the camera over a square of <paramref name="size"/> centred at <paramref name="centre"/> and gives its picture.</summary>
     public static RenderTexture Setup(Camera camera, Vector3 centre, float size, int cullingMask)
@@ -36,12 +36,16 @@ public class WorldMapCamera : Component
         return texture;
     }
 
-    protected override void Awake() => mapCamera ??= GetComponent<Camera>();
+    protected override void Awake()
+    {
+        mapCamera ??= GetComponent<Camera>();
+        _mark = RenderSystem.Current?.Mark();
+    }
 
-    // Late callbacks come before the frame's drawing: the camera draws on the first frame and is off by the second.
+    // Late callbacks come before the frame's drawing: the camera is off once a frame with it has been drawn.
     protected override void LateUpdate()
     {
-        if (++_frames < 2 || mapCamera == null) return;
+        if (mapCamera == null || _mark is not { } mark || RenderSystem.Current is not { } render || !render.DrawnSince(mark)) return;
         mapCamera.Enabled = false;
         Enabled = false;
     }

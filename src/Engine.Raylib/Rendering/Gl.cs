@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Raylib.Rendering;
 
-/// <summary>The few GL calls rlgl does not wrap (depth-only clears, depth functions).</summary>
+/// <summary>The few GL calls rlgl does not wrap (depth-only clears, depth functions and ranges, waiting for the GPU).</summary>
 internal static partial class Gl
 {
     public const uint DepthBufferBit = 0x100, ColorBufferBit = 0x4000;
@@ -13,6 +13,12 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDepthFunc")]
     public static partial void DepthFunc(uint func);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    public static partial void Finish();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDepthRange")]
+    public static partial void DepthRange(double near, double far);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClearDepth")]
     public static partial void ClearDepth(double depth);

@@ -61,15 +61,18 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         var calls = 0;
         foreach (var cmd in frame.Commands)
         {
+            var stepStart = PresentProfile.Mark();
             switch (cmd.Kind)
             {
                 case RenderCommandKind.Camera: calls += DrawCamera(cmd.Camera!, host); break;
                 case RenderCommandKind.Blit: DrawBlit(cmd, host); calls++; break;
                 case RenderCommandKind.Readback: Readback(cmd, host); break;
             }
+            if (PresentProfile.Dissecting) PresentProfile.Step(Describe(cmd), stepStart);
         }
         LastDrawCalls = calls;
         RestoreDefaults(host);
+        host.FindService<RenderSystem>()?.MarkFrameDrawn();
         LastIssueMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
@@ -114,17 +117,20 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         var calls = 0;
         switch (cam.Clear)
         {
-            case CameraClear.Skybox:
-                ClearRect(cam.PixelRect, cam.Sky == null ? cam.Background : cam.Background, true);
-                if (cam.Sky != null) { DrawSky(cam); calls++; }
-                break;
+            case CameraClear.Skybox: ClearRect(cam.PixelRect, cam.Background, true); break;
             case CameraClear.SolidColor: ClearRect(cam.PixelRect, cam.Background, true); break;
             case CameraClear.DepthOnly: ClearRect(cam.PixelRect, null, true); break;
         }
         var fog = RenderSettingsFog(cam.Fog);
         var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cam.Draws);
+        // The sky goes after the opaque draws that lead the list, into the pixels they left empty: the sea and the
+        // land cover most of the screen, and shading the sky under them first was a full screen of work for nothing.
+        var skyAt = cam.Clear == CameraClear.Skybox && cam.Sky != null ? EndOfSolidDraws(draws) : -1;
         for (var i = 0; i < draws.Length; i++)
         {
+            if (i == skyAt) { DrawSky(cam); calls++; }
+            var drawStart = PresentProfile.Mark();
+            var first = i;
             // Runs of small opaque meshes sharing a material go to the GPU as one mesh: software GL pays
             // dearly for each draw call.
             var end = DrawBatcher.RunEnd(draws, i);
@@ -138,9 +144,33 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
                 i = end - 1;
             }
             else if (DrawItem(draws[i], cam, fog)) calls++;
+            if (PresentProfile.Dissecting)
+                PresentProfile.Step($"  {draws[first].Shader.Name} {draws[first].Material.Name} {draws[first].Mesh.Name} x{i - first + 1} ({draws[first].Mesh.VertexCount} vertices, queue {draws[first].Queue})", drawStart);
         }
+        if (skyAt == draws.Length) { DrawSky(cam); calls++; }
         return calls;
     }
+
+    /// <summary>
+    /// The index of the first draw that blends or leaves the depth buffer alone (or the count): every draw before it
+    /// replaces the colour and writes depth wherever it shows.
+    /// </summary>
+    private static int EndOfSolidDraws(ReadOnlySpan<DrawItem> draws)
+    {
+        for (var i = 0; i < draws.Length; i++)
+        {
+            var state = draws[i].Material.State;
+            if (state.Blend != EngineBlend.Opaque || !state.DepthWrite) return i;
+        }
+        return draws.Length;
+    }
+
+    private static string Describe(in RenderCommand cmd) => cmd.Kind switch
+    {
+        RenderCommandKind.Camera => $"camera {cmd.Camera!.Camera?.Name} {cmd.Camera.PixelRect.Width}x{cmd.Camera.PixelRect.Height}{(cmd.Camera.Target != null ? " into a target" : "")}: {cmd.Camera.Draws.Count} draws",
+        RenderCommandKind.Blit => $"blit {cmd.Material?.Shader.Name} pass {cmd.Pass} {cmd.Source?.Width}x{cmd.Source?.Height} -> {(cmd.Destination is { } d ? $"{d.Width}x{d.Height}" : "screen")}",
+        _ => $"readback {cmd.Source?.Width}x{cmd.Source?.Height}",
+    };
 
     private static Vector4 RenderSettingsFog(bool on) => new(on ? (int)RenderSettings.FogMode + 1 : 0, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
 
@@ -158,8 +188,12 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         viewRot.M41 = viewRot.M42 = viewRot.M43 = 0;
         Matrix4x4.Invert(viewRot * cam.Projection, out var inv);
         if (prog.InvViewProj >= 0) Rlgl.SetUniformMatrix(prog.InvViewProj, Matrix4x4.Transpose(inv));
-        ApplyState(new RenderState(EngineBlend.Opaque, false, DepthTest.Always, CullMode.Off), false);
+        // Drawn at the far plane against the depth of what came before it: only where nothing was drawn is the
+        // depth still the cleared 1, and only there does the sky show.
+        ApplyState(new RenderState(EngineBlend.Opaque, false, DepthTest.LessEqual, CullMode.Off), false);
+        Gl.DepthRange(1, 1);
         GpuMeshes.Draw(mesh);
+        Gl.DepthRange(0, 1);
         Rlgl.DisableShader();
     }
 

@@ -53,7 +53,12 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var canvas in _canvases) DrawList(canvas.DrawList, screenH);
+        foreach (var canvas in _canvases)
+        {
+            var stepStart = PresentProfile.Mark();
+            DrawList(canvas.DrawList, screenH);
+            if (PresentProfile.Dissecting) PresentProfile.Step($"canvas {canvas.SceneObject.Name} (order {canvas.SortingOrder})", stepStart);
+        }
         Rlgl.DrawRenderBatchActive();
         DrawTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DrawCount++;
@@ -66,53 +71,61 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         var indices = list.Indices;
         foreach (var cmd in list.Commands)
         {
-            if (cmd.Texture.IsReleased) continue;
-            var tex = GpuTextures.Get(cmd.Texture);
-            if (tex.Id == 0) continue;
-            // Lit models are lit per vertex by the canvas; their "_Saturation" below 1 goes through the greyscale shader.
-            var saturation = cmd.Material.Shading == UIShading.Lit ? cmd.Material.GetFloat(UIMaterial.SaturationId, 1f) : cmd.Material.Saturation;
-            var shaded = _hasGreyscale && (cmd.Material.Shading == UIShading.Greyscale || (cmd.Material.Shading == UIShading.Lit && saturation < 1f));
-            if (shaded)
-            {
-                Raylib_cs.Raylib.SetShaderValue(_greyscale, _saturationLocation, EngineMath.Clamp01(saturation), ShaderUniformDataType.Float);
-                Raylib_cs.Raylib.BeginShaderMode(_greyscale);
-            }
-            var dissolving = cmd.Material.Shading == UIShading.Dissolve && _hasDissolve;
-            if (dissolving)
-            {
-                var m = cmd.Material;
-                var edge = m.DissolveEdgeColor;
-                Raylib_cs.Raylib.SetShaderValue(_dissolve, _amountLocation, EngineMath.Clamp01(m.DissolveAmount), ShaderUniformDataType.Float);
-                Raylib_cs.Raylib.SetShaderValue(_dissolve, _edgeWidthLocation, MathF.Max(0.001f, m.DissolveEdgeWidth), ShaderUniformDataType.Float);
-                Raylib_cs.Raylib.SetShaderValue(_dissolve, _edgeColorLocation, new System.Numerics.Vector4(edge.R, edge.G, edge.B, edge.A), ShaderUniformDataType.Vec4);
-                Raylib_cs.Raylib.BeginShaderMode(_dissolve);
-            }
-            if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
-            if (cmd.Clip is { } clip)
-            {
-                Rlgl.DrawRenderBatchActive();
-                var x = (int)MathF.Floor(clip.X);
-                var y = (int)MathF.Floor(screenH - clip.YMax);
-                Raylib_cs.Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-            }
-            var end = cmd.IndexStart + cmd.IndexCount;
-            for (var start = cmd.IndexStart; start < end; start += 3000)
-            {
-                var stop = Math.Min(end, start + 3000);
-                RlTriangles.Begin(tex.Id, (stop - start) / 3);
-                for (var i = start; i + 2 < stop; i += 3)
-                {
-                    Emit(verts[indices[i]], screenH);
-                    Emit(verts[indices[i + 1]], screenH);
-                    Emit(verts[indices[i + 2]], screenH);
-                    Emit(verts[indices[i + 2]], screenH);
-                }
-                RlTriangles.End();
-            }
-            if (cmd.Clip != null) Raylib_cs.Raylib.EndScissorMode();
-            if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.EndBlendMode();
-            if (shaded || dissolving) Raylib_cs.Raylib.EndShaderMode();
+            var stepStart = PresentProfile.Mark();
+            DrawCommand(cmd, verts, indices, screenH);
+            if (PresentProfile.Dissecting)
+                PresentProfile.Step($"  ui {cmd.Material.Shading} {cmd.Texture.Width}x{cmd.Texture.Height} {cmd.IndexCount / 3} triangles{(cmd.Clip != null ? " clipped" : "")}", stepStart);
         }
+    }
+
+    private void DrawCommand(in UIDrawCommand cmd, ReadOnlySpan<UIScreenVertex> verts, ReadOnlySpan<int> indices, int screenH)
+    {
+        if (cmd.Texture.IsReleased) return;
+        var tex = GpuTextures.Get(cmd.Texture);
+        if (tex.Id == 0) return;
+        // Lit models are lit per vertex by the canvas; their "_Saturation" below 1 goes through the greyscale shader.
+        var saturation = cmd.Material.Shading == UIShading.Lit ? cmd.Material.GetFloat(UIMaterial.SaturationId, 1f) : cmd.Material.Saturation;
+        var shaded = _hasGreyscale && (cmd.Material.Shading == UIShading.Greyscale || (cmd.Material.Shading == UIShading.Lit && saturation < 1f));
+        if (shaded)
+        {
+            Raylib_cs.Raylib.SetShaderValue(_greyscale, _saturationLocation, EngineMath.Clamp01(saturation), ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.BeginShaderMode(_greyscale);
+        }
+        var dissolving = cmd.Material.Shading == UIShading.Dissolve && _hasDissolve;
+        if (dissolving)
+        {
+            var m = cmd.Material;
+            var edge = m.DissolveEdgeColor;
+            Raylib_cs.Raylib.SetShaderValue(_dissolve, _amountLocation, EngineMath.Clamp01(m.DissolveAmount), ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValue(_dissolve, _edgeWidthLocation, MathF.Max(0.001f, m.DissolveEdgeWidth), ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValue(_dissolve, _edgeColorLocation, new System.Numerics.Vector4(edge.R, edge.G, edge.B, edge.A), ShaderUniformDataType.Vec4);
+            Raylib_cs.Raylib.BeginShaderMode(_dissolve);
+        }
+        if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+        if (cmd.Clip is { } clip)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var x = (int)MathF.Floor(clip.X);
+            var y = (int)MathF.Floor(screenH - clip.YMax);
+            Raylib_cs.Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+        var end = cmd.IndexStart + cmd.IndexCount;
+        for (var start = cmd.IndexStart; start < end; start += 3000)
+        {
+            var stop = Math.Min(end, start + 3000);
+            RlTriangles.Begin(tex.Id, (stop - start) / 3);
+            for (var i = start; i + 2 < stop; i += 3)
+            {
+                Emit(verts[indices[i]], screenH);
+                Emit(verts[indices[i + 1]], screenH);
+                Emit(verts[indices[i + 2]], screenH);
+                Emit(verts[indices[i + 2]], screenH);
+            }
+            RlTriangles.End();
+        }
+        if (cmd.Clip != null) Raylib_cs.Raylib.EndScissorMode();
+        if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.EndBlendMode();
+        if (shaded || dissolving) Raylib_cs.Raylib.EndShaderMode();
     }
 
     private static void Emit(in UIScreenVertex v, int screenH)

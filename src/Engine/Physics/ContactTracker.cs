@@ -285,7 +285,10 @@ internal sealed class ContactTracker
                     2 => ContactData.MaskContact2,
                     _ => ContactData.MaskContact3,
                 };
-                if ((cd.UsageMask & mask) == 0) continue;
+                // A point the solver pushed on in this step counts even when the bodies' motion broke it at the
+                // step's end: a body sliding fast along another breaks its points every step, and reading only the
+                // ones still held would report such a contact without any point.
+                if ((cd.UsageMask & (mask | (mask << 4))) == 0) continue;
                 ref var c = ref ContactAt(ref cd, n);
                 var p1 = (Vector3)arbiter.Body1.Position + (Vector3)c.RelativePosition1;
                 var p2 = (Vector3)arbiter.Body2.Position + (Vector3)c.RelativePosition2;

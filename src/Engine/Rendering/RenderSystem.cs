@@ -9,6 +9,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : IDisposable
 {
+    /// <summary>How many frames were built and drawn at a moment (see <see cref="Mark"/>).</summary>
+    public readonly record struct DrawMark(long Built, long Drawn);
+
     private readonly EngineHost _host;
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameraScratch = new();
@@ -59,8 +62,29 @@ public sealed class RenderSystem : IDisposable
     private void BuildFrame()
     {
         try { Build(); }
-        finally { _built = true; }
+        finally
+        {
+            _built = true;
+            FramesBuilt++;
+        }
     }
+
+    /// <summary>Frames built so far, and frames a drawer has shown of them (none where nothing draws: headless).</summary>
+    public long FramesBuilt { get; private set; }
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>A drawer tells that it has carried out the frame's drawing.</summary>
+    public void MarkFrameDrawn() => FramesDrawn++;
+
+    /// <summary>A mark to ask later, with <see cref="DrawnSince"/>, whether a frame begun after it has been drawn.</summary>
+    public DrawMark Mark() => new(FramesBuilt, FramesDrawn);
+
+    /// <summary>
+    /// Whether a frame built after the mark has been drawn: then a camera that was on since has left its picture in
+    /// its target. Where nothing draws (headless), whether such a frame has been built. A camera that makes a
+    /// picture once switches off by this rather than by a count of frames, which a display that skips frames defeats.
+    /// </summary>
+    public bool DrawnSince(DrawMark mark) => _host.Backend.IsHeadless ? FramesBuilt > mark.Built : FramesDrawn > mark.Drawn;
 
     private void Build()
     {

@@ -21,34 +21,37 @@ public sealed class BattleScope : IDisposable
     public BattleScope(string[]? enemies = null, int[]? levels = null, bool tutorialsDone = true, int fps = 60, int seed = 7,
         string[]? heroes = null, string[]? items = null, bool load = true)
     {
-        Runner.Backend.FrameSeconds = 1.0 / fps;
-        RandomSource.Reseed(seed);
-        foreach (var id in heroes ?? new[] { "hero_01_yorrin", "hero_02_pip" })
+        SetUp.Guarded(this, () =>
         {
-            var card = Database.Instance.cards.GetCard<HeroCard>(id)!;
-            CardUtil.CollectCard(card);
-            User.Instance.cards.SetActive(card);
-        }
-        var slot = 0;
-        foreach (var id in items ?? Array.Empty<string>())
-        {
-            var card = Database.Instance.cards.GetCard<ItemCard>(id)!;
-            CardUtil.CollectCard(card);
-            User.Instance.loadout.SetCard(slot++, card);
-        }
-        if (tutorialsDone)
-            foreach (var t in new[] { TutorialManager.battle_01, TutorialManager.battle_02, TutorialManager.battle_03 }) AppData.CompleteTutorial(t.id);
-        var assets = (enemies ?? new[] { "skeleton_rank_01", "zombie_rank_01", "ghost_rank_01" })
-            .Select(id => BattleScene.EnemyAssets.characters.First(c => c.id == id)).ToArray();
-        var battle = new BattleDefinition
-        {
-            hasBattle = true, index = 0, maxBattles = 3, type = BattleType.Island, lootReward = 10, rewardInterval = 3,
-            danger = 50, world = WorldType.Vashmere,
-            enemies = CharacterRoster<EnemyCard>.FromCharacters(assets, levels ?? new[] { 0 }, -1),
-        };
-        User.Instance.gameState.world = WorldType.Vashmere;
-        User.Instance.gameState.StartBattle("island_01", battle, Vector3.Zero, Quaternion.Identity);
-        if (load) Load();
+            Runner.Backend.FrameSeconds = 1.0 / fps;
+            RandomSource.Reseed(seed);
+            foreach (var id in heroes ?? new[] { "hero_01_yorrin", "hero_02_pip" })
+            {
+                var card = Database.Instance.cards.GetCard<HeroCard>(id)!;
+                CardUtil.CollectCard(card);
+                User.Instance.cards.SetActive(card);
+            }
+            var slot = 0;
+            foreach (var id in items ?? Array.Empty<string>())
+            {
+                var card = Database.Instance.cards.GetCard<ItemCard>(id)!;
+                CardUtil.CollectCard(card);
+                User.Instance.loadout.SetCard(slot++, card);
+            }
+            if (tutorialsDone)
+                foreach (var t in new[] { TutorialManager.battle_01, TutorialManager.battle_02, TutorialManager.battle_03 }) AppData.CompleteTutorial(t.id);
+            var assets = (enemies ?? new[] { "skeleton_rank_01", "zombie_rank_01", "ghost_rank_01" })
+                .Select(id => BattleScene.EnemyAssets.characters.First(c => c.id == id)).ToArray();
+            var battle = new BattleDefinition
+            {
+                hasBattle = true, index = 0, maxBattles = 3, type = BattleType.Island, lootReward = 10, rewardInterval = 3,
+                danger = 50, world = WorldType.Vashmere,
+                enemies = CharacterRoster<EnemyCard>.FromCharacters(assets, levels ?? new[] { 0 }, -1),
+            };
+            User.Instance.gameState.world = WorldType.Vashmere;
+            User.Instance.gameState.StartBattle("island_01", battle, Vector3.Zero, Quaternion.Identity);
+            if (load) Load();
+        });
     }
 
     public void Load()

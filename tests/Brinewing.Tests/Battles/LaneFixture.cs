@@ -18,17 +18,25 @@ public sealed class LaneFixture : IDisposable
     {
         Resources.ContentRoot = PrefsScope.RealContentRoot;
         Runner = HeadlessRunner.WithTemporaryData("Brinewing");
-        Runner.Backend.FrameSeconds = 1.0 / fps;
-        LaneScene? scene = null;
-        Runner.Host.SceneManager.Register("Lanes", _ =>
+        try
         {
-            scene = new LaneScene();
-            if (demoObjects) scene.PlaceDemoObjects();
-        });
-        Runner.Host.SceneManager.Load("Lanes");
-        Runner.Step(3);
-        Scene = scene!;
-        if (start) Scene.StartLine();
+            Runner.Backend.FrameSeconds = 1.0 / fps;
+            LaneScene? scene = null;
+            Runner.Host.SceneManager.Register("Lanes", _ =>
+            {
+                scene = new LaneScene();
+                if (demoObjects) scene.PlaceDemoObjects();
+            });
+            Runner.Host.SceneManager.Load("Lanes");
+            Runner.Step(3);
+            Scene = scene!;
+            if (start) Scene.StartLine();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public ActionLine Line => Scene.line;

@@ -22,12 +22,20 @@ public sealed class QRScannerTests : IDisposable
 
     public QRScannerTests()
     {
-        QRCodeManager.onQrCodeFound += OnFound;
-        QRCodeManager.onError += OnError;
-        var canvas = UIElement.Create("Canvas");
-        canvas.AddComponent<Canvas>();
-        _image = UIElement.Create<RawImage>("Feed", canvas.Transform);
-        _image.RectTransform.SizeDelta = new System.Numerics.Vector2(640, 360);
+        try
+        {
+            QRCodeManager.onQrCodeFound += OnFound;
+            QRCodeManager.onError += OnError;
+            var canvas = UIElement.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            _image = UIElement.Create<RawImage>("Feed", canvas.Transform);
+            _image.RectTransform.SizeDelta = new System.Numerics.Vector2(640, 360);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     private void OnFound(BarcodeFormat format, string text) => _found.Add(format + ":" + text);

@@ -23,12 +23,20 @@ public sealed class ScanFlowTests : IDisposable
 
     public ScanFlowTests()
     {
-        _root = Game.Scenes.CoinScenes.BuildRoot("TestUI");
-        _home = Engine.UI.UIElement.Create("Home", _root.Transform);
-        var home = _home.AddComponent<UIScreen>();
-        _toys = ToysBuilder.BuildToysManager(_root.Transform);
-        _root.screens = new UIScreen[] { home, _toys };
-        _shell.Step();
+        try
+        {
+            _root = Game.Scenes.CoinScenes.BuildRoot("TestUI");
+            _home = Engine.UI.UIElement.Create("Home", _root.Transform);
+            var home = _home.AddComponent<UIScreen>();
+            _toys = ToysBuilder.BuildToysManager(_root.Transform);
+            _root.screens = new UIScreen[] { home, _toys };
+            _shell.Step();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose()

@@ -16,13 +16,21 @@ public sealed class BoatDamageTests : IDisposable
 
     public BoatDamageTests()
     {
-        _rig.Boat.AddComponent<BoatInput>();
-        _damage = _rig.Boat.AddComponent<BoatDamage>();
-        WeaponAssets.DressBoatDamage(_damage);
-        Ship.maxVitality = 100;
-        Ship.maxLoot = 1000;
-        Ship.SetVitality(100, false);
-        _rig.Runner.Frames(1);
+        try
+        {
+            _rig.Boat.AddComponent<BoatInput>();
+            _damage = _rig.Boat.AddComponent<BoatDamage>();
+            WeaponAssets.DressBoatDamage(_damage);
+            Ship.maxVitality = 100;
+            Ship.maxLoot = 1000;
+            Ship.SetVitality(100, false);
+            _rig.Runner.Frames(1);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     private static ShipState Ship => User.Instance.ship;

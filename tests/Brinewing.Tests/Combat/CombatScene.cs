@@ -14,11 +14,19 @@ public sealed class CombatScene : IDisposable
 
     public CombatScene(bool ocean = false, float seaLevel = 0f)
     {
-        // As in a new process: no content left cached by an earlier test, so no enemy finds a definition by chance.
-        global::Data.Database.Unload();
-        RandomSource.Reseed(7);
-        Physics3D.Gravity = new Vector3(0f, -49.05f, 0f);
-        if (ocean) Ocean = CalmSea(seaLevel);
+        try
+        {
+            // As in a new process: no content left cached by an earlier test, so no enemy finds a definition by chance.
+            global::Data.Database.Unload();
+            RandomSource.Reseed(7);
+            Physics3D.Gravity = new Vector3(0f, -49.05f, 0f);
+            if (ocean) Ocean = CalmSea(seaLevel);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public Ocean? Ocean { get; }

@@ -24,28 +24,36 @@ public sealed class ShotRig : IDisposable
 
     public ShotRig()
     {
-        RandomSource.Reseed(11);
-        Physics3D.Gravity = new Vector3(0f, -49.05f, 0f);
-        CombatScene.CalmSea(0f);
-        // The sea UI's ammunition counter, which the shooter writes into.
-        var ui = new SceneObject("World UI");
-        var hud = new SceneObject("HUD", ui.Transform).AddComponent<WorldHUD>();
-        hud.ammoStat = hud.SceneObject.AddComponent<AmmoStatUI>();
-        ui.AddComponent<WorldUI>();
-        WeaponAssets.Supply(new SceneObject("World assets").AddComponent<WorldAssets>());
-        Boat = new SceneObject("Boat") { Layer = GameLayers.Player };
-        Boat.Transform.Position = new Vector3(0f, 1f, 0f);
-        var hull = Boat.AddComponent<CapsuleCollider>();
-        hull.Radius = 2f;
-        hull.Height = 10f;
-        hull.Direction = CapsuleDirection.Z;
-        Boat.AddComponent<RigidBody>().IsKinematic = true;
-        Boat.AddComponent<BoatController>();
-        var eye = new SceneObject("Camera");
-        eye.Transform.Position = new Vector3(0f, 60f, -40f);
-        eye.Transform.Rotation = EngineMath.LookRotation(new Vector3(0f, -60f, 70f), Vector3.UnitY);
-        Camera = eye.AddComponent<Camera>();
-        Camera.FieldOfView = 50f;
+        try
+        {
+            RandomSource.Reseed(11);
+            Physics3D.Gravity = new Vector3(0f, -49.05f, 0f);
+            CombatScene.CalmSea(0f);
+            // The sea UI's ammunition counter, which the shooter writes into.
+            var ui = new SceneObject("World UI");
+            var hud = new SceneObject("HUD", ui.Transform).AddComponent<WorldHUD>();
+            hud.ammoStat = hud.SceneObject.AddComponent<AmmoStatUI>();
+            ui.AddComponent<WorldUI>();
+            WeaponAssets.Supply(new SceneObject("World assets").AddComponent<WorldAssets>());
+            Boat = new SceneObject("Boat") { Layer = GameLayers.Player };
+            Boat.Transform.Position = new Vector3(0f, 1f, 0f);
+            var hull = Boat.AddComponent<CapsuleCollider>();
+            hull.Radius = 2f;
+            hull.Height = 10f;
+            hull.Direction = CapsuleDirection.Z;
+            Boat.AddComponent<RigidBody>().IsKinematic = true;
+            Boat.AddComponent<BoatController>();
+            var eye = new SceneObject("Camera");
+            eye.Transform.Position = new Vector3(0f, 60f, -40f);
+            eye.Transform.Rotation = EngineMath.LookRotation(new Vector3(0f, -60f, 70f), Vector3.UnitY);
+            Camera = eye.AddComponent<Camera>();
+            Camera.FieldOfView = 50f;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public HeadlessStep Runner => new(State.Game.Runner);

@@ -22,11 +22,19 @@ public sealed class ContentIntegrityTests : IDisposable
 
     public ContentIntegrityTests()
     {
-        Database.Load(0, Settings.databaseVersion);
-        _db = Database.Instance;
-        Assert.True(_db.isSyncronized);
-        var path = Path.Combine(PrefsScope.RealContentRoot, "Localization", "en.json");
-        _terms = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+        try
+        {
+            Database.Load(0, Settings.databaseVersion);
+            _db = Database.Instance;
+            Assert.True(_db.isSyncronized);
+            var path = Path.Combine(PrefsScope.RealContentRoot, "Localization", "en.json");
+            _terms = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _scope.Dispose();

@@ -18,8 +18,13 @@ public sealed class CardScope : IDisposable
 
     public CardScope()
     {
-        Home = HomeScreens.Build();
-        Shell.Step();
+        try { Home = HomeScreens.Build(); }
+        catch
+        {
+            Shell.Dispose();
+            throw;
+        }
+        SetUp.Guarded(this, () => Shell.Step());
     }
 
     public Card2D Tile(string? id, CardView view)

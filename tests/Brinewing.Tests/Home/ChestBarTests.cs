@@ -18,14 +18,14 @@ public sealed class ChestBarScope : IDisposable
     public ChestsBar Bar => Cards.Home.chests.bar!;
     public ChestsInfo Info => Cards.Home.chests.info!;
 
-    public ChestBarScope(bool serverTime = true, bool tutorialsDone = true)
+    public ChestBarScope(bool serverTime = true, bool tutorialsDone = true) => SetUp.Guarded(this, () =>
     {
         if (tutorialsDone)
             foreach (var t in TutorialManager.All) AppData.CompleteTutorial(t.id);
         if (serverTime) State.SetServerTime(StateScope.Start);
         Cards.Home.ui.screens.Replace<HarbrookHomeScreen>();
         Shell.Step();
-    }
+    });
 
     public static Chest Silver => Database.Instance.chests.GetChest(ChestType.Silver, WorldType.Vashmere)!; // 3 hours
 

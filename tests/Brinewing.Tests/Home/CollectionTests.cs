@@ -1,5 +1,6 @@
 using Data;
 using Engine;
+using Engine.UI;
 using Game;
 using UI;
 using UI.Harbrook;
@@ -40,6 +41,30 @@ public class CollectionTests
         s.Home.ui.screens.Replace<CardCollectionScreen>();
         s.Shell.Step();
         Assert.Equal(6, s.Home.collection.scrollView!.Content!.Children.Count(c => c.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Locked_tiles_give_their_reason_at_the_smallest_body_size_whole_and_clear_of_the_padlock()
+    {
+        using var s = new CardScope();
+        s.Home.ui.screens.Replace<CardCollectionScreen>();
+        s.Shell.Step(2);
+        var locked = s.Home.collection.scrollView!.Content!.SceneObject.GetComponentsInChildren<Card2D>()
+            .Where(t => t.label is { } l && l.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Contains(locked, t => t.card!.lockedName.StartsWith("Sail", StringComparison.Ordinal)); // the longest reasons are among them
+        foreach (var tile in locked)
+        {
+            var label = tile.label!;
+            // In canvas units of the 1280×720 reference, whatever the test screen's size.
+            var onScreen = label.FontSize * label.Transform.LossyScale.Y / label.Canvas!.RootCanvas.Transform.LossyScale.Y;
+            Assert.True(onScreen >= 22f, $"{tile.card!.id}: {onScreen} px");
+            Assert.True(label.PreferredHeight <= label.Rect().Rect.Height, $"{tile.card!.id}: \"{label.Text}\" does not fit");
+            var caption = label.Transform.Parent!.SceneObject.Rect().WorldRect;
+            var padlock = tile.lockImage!.Rect().WorldRect;
+            var card = tile.Rect().WorldRect;
+            Assert.True(caption.YMax <= padlock.YMin, $"{tile.card!.id}: the caption reaches the padlock");
+            Assert.True(caption.XMin >= card.XMin && caption.XMax <= card.XMax && caption.YMin >= card.YMin);
+        }
     }
 
     [Theory]

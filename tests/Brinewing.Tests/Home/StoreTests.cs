@@ -78,6 +78,28 @@ public class StoreTests
     }
 
     [Fact]
+    public void Every_item_shows_its_tables_background_picture_and_a_hero_its_own_sale_terms()
+    {
+        using var s = new ChestScope();
+        ApplicationHeader.ShowStore();
+        s.Cards.Shell.Step(2);
+        var views = Store.categories.SelectMany(c => c.items).ToList();
+        Assert.Equal(Database.Instance.store.GetItemsByGroup(StoreGroup.Chests).Count() + Database.Instance.store.GetItemsByGroup(StoreGroup.Heroes).Count(), views.Count);
+        foreach (var view in views)
+        {
+            var item = view.item!;
+            Assert.Equal(item.background_image, view.background!.Sprite!.Name);
+            Assert.Equal(Color.White, view.background.Color); // the picture as drawn, not a tint
+            if (item.group != StoreGroup.Heroes) continue;
+            foreach (var (label, term) in new[] { (view.title!, $"Main/ui_{item.id}_title"), (view.lines!, $"Main/ui_{item.id}_description") })
+            {
+                Assert.NotNull(Terms.Lookup!(term));
+                Assert.Equal(Terms.Translate(term), label.Text);
+            }
+        }
+    }
+
+    [Fact]
     public void Guarantee_lines_read_rare_then_epic_and_nothing_without_either()
     {
         var both = new Chest { cards_rare = 2, cards_epic = 1 };

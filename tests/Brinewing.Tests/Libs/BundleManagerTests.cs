@@ -17,12 +17,20 @@ public sealed class BundleManagerTests : IDisposable
 
     public BundleManagerTests()
     {
-        _server.Put("b/Android/ships", _ships);
-        _server.Put("b/Android/rigging", _rigging);
-        _server.Put("b/Android/timber", _timber);
-        PutManifest(("ships", _ships, new[] { "rigging" }), ("rigging", _rigging, new[] { "timber" }), ("timber", _timber, Array.Empty<string>()));
-        AssetBundleManager.SetSourceAssetBundleURL(_server.Root + "b");
-        AssetBundleManager.onError += (error, op) => _errors.Add((error, op?.responseCode ?? -1));
+        try
+        {
+            _server.Put("b/Android/ships", _ships);
+            _server.Put("b/Android/rigging", _rigging);
+            _server.Put("b/Android/timber", _timber);
+            PutManifest(("ships", _ships, new[] { "rigging" }), ("rigging", _rigging, new[] { "timber" }), ("timber", _timber, Array.Empty<string>()));
+            AssetBundleManager.SetSourceAssetBundleURL(_server.Root + "b");
+            AssetBundleManager.onError += (error, op) => _errors.Add((error, op?.responseCode ?? -1));
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose()

@@ -18,8 +18,16 @@ public sealed class SteeringTests : IDisposable
 
     public SteeringTests()
     {
-        NavSurface.Active = _sea;
-        _runner.Step(2); // a frame's time step (the first frame has none), for calls made between frames
+        try
+        {
+            NavSurface.Active = _sea;
+            _runner.Step(2); // a frame's time step (the first frame has none), for calls made between frames
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _runner.Dispose();

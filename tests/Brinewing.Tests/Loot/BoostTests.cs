@@ -2,6 +2,7 @@ using System.Numerics;
 using Brinewing.Tests.Sea;
 using Data;
 using Engine;
+using Engine.UI;
 using Exploration;
 using Game;
 
@@ -142,5 +143,39 @@ public sealed class LoadoutBoostTests
         sea.Seconds(0.5);
         Assert.True(Player.Instance.IsBoostActive(BoostAssets.FireFan));
         Assert.Equal(card!.boostValue + 1f, UI.WorldUI.Instance.controls!.chargerButton!.chargeRate, 3);
+    }
+
+    [Theory]
+    [InlineData(BoostAssets.FireFan)]
+    [InlineData(BoostAssets.EmberEngine)]
+    public void A_gauge_boost_sparkles_over_its_HUD_picture_while_the_gauge_is_ready(string id)
+    {
+        using var sea = new SeaScope(beforeLoad: () =>
+        {
+            var card = Database.Instance.cards.GetCard<BoostCard>(id)!;
+            if (!User.Instance.cards.Contains(card)) User.Instance.cards.Add(card, 1, false);
+            User.Instance.loadout.SetCard(3, card);
+        });
+        sea.Ready();
+        var controls = UI.WorldUI.Instance.controls!;
+        var reloaded = Player.Instance.GetBoostController<ReloadedBoost>(id);
+        var turbo = Player.Instance.GetBoostController<TurboChargeBoost>(id);
+        var sparkles = (reloaded?.particles ?? turbo?.particles)!;
+        Component picture = reloaded != null ? controls.chargerButton!.Fill! : controls.moveControls!.BoostFuel!;
+        Action<bool> gaugeReady = reloaded != null ? reloaded.OnChargerStateChange : turbo!.OnBoostStateChanged;
+        // Taken up by the HUD as it woke, and drawn by its canvas over the very picture of the gauge.
+        Assert.True(sparkles.Transform.IsChildOf(picture.Transform));
+        Assert.NotNull(sparkles.Canvas);
+        var (over, under) = (sparkles.Rect().WorldRect, picture.SceneObject.Rect().WorldRect);
+        Assert.Equal((under.X, under.Y, under.Width, under.Height), (over.X, over.Y, over.Width, over.Height));
+        if (turbo != null) Assert.Same(turbo.turboFill, controls.moveControls!.BoostFuel!.Sprite);
+
+        Assert.False(sparkles.IsPlaying);
+        gaugeReady(true);
+        sea.Seconds(0.5);
+        Assert.True(sparkles.ParticleCount > 0);
+        gaugeReady(false);
+        sea.Seconds(1);
+        Assert.Equal(0, sparkles.ParticleCount); // they fade out once the gauge is spent
     }
 }

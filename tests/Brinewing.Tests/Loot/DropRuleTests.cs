@@ -13,10 +13,18 @@ public sealed class DropRuleTests : IDisposable
 
     public DropRuleTests()
     {
-        Ship.maxLoot = 1000;
-        Ship.maxVitality = 100;
-        Ship.SetLoot(200, false);
-        Ship.SetVitality(80, false);
+        try
+        {
+            Ship.maxLoot = 1000;
+            Ship.maxVitality = 100;
+            Ship.SetLoot(200, false);
+            Ship.SetVitality(80, false);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _state.Dispose();

@@ -10,12 +10,7 @@ namespace Brinewing.Tests.Loot;
 /// <summary>The real hydra and its mines in the real sailing scene.</summary>
 public sealed class HydraTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
-
-    public HydraTests()
-    {
-        _sea.SettleInOpenWater();
-    }
+    private readonly SeaScope _sea = SeaScope.InOpenWater();
 
     public void Dispose() => _sea.Dispose();
 

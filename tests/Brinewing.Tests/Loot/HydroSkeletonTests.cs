@@ -11,12 +11,7 @@ namespace Brinewing.Tests.Loot;
 /// <summary>The real hydro skeleton, its gun and its bolts in the real sailing scene.</summary>
 public sealed class HydroSkeletonTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
-
-    public HydroSkeletonTests()
-    {
-        _sea.SettleInOpenWater();
-    }
+    private readonly SeaScope _sea = SeaScope.InOpenWater();
 
     public void Dispose() => _sea.Dispose();
 

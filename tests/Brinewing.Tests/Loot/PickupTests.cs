@@ -15,9 +15,17 @@ public sealed class PickupTests : IDisposable
 
     public PickupTests()
     {
-        _sea.Seconds(1);
-        Ship.maxLoot = 1000;
-        Ship.SetLoot(0, false);
+        try
+        {
+            _sea.Seconds(1);
+            Ship.maxLoot = 1000;
+            Ship.SetLoot(0, false);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _sea.Dispose();

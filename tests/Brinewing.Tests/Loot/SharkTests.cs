@@ -12,12 +12,7 @@ namespace Brinewing.Tests.Loot;
 /// <summary>A real shark from its template in the real sailing scene, hunting the player's boat.</summary>
 public sealed class SharkTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
-
-    public SharkTests()
-    {
-        _sea.SettleInOpenWater();
-    }
+    private readonly SeaScope _sea = SeaScope.InOpenWater();
 
     public void Dispose() => _sea.Dispose();
 

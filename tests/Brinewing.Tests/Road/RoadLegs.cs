@@ -282,17 +282,14 @@ public sealed partial class RoadDriver
             if (Flat(at, lastPlace) > 3f) (lastPlace, lastMoved) = (at, Clock);
             else if (Clock - lastMoved > 3)
             {
-                // Aground: back off astern; when that frees nothing, full ahead with the wheel hard over the other way.
-                if (++stuck % 2 == 1)
-                {
-                    Throttle(-1);
-                    Seconds(4);
-                }
-                else
-                {
-                    Throttle(4);
-                    for (var i = 0; i < 4; i++) SteerTowards(-Math.Sign(BearingTo(point())) * 170f, 5f, 30);
-                }
+                // Held at a shore: back well off astern, then full ahead with the wheel hard over, as a player frees
+                // a boat; the rudder bites only with way on, so it swings the bow clear of the land only once the
+                // boat has room. Every other time the wheel goes the other way, should the first way lead back in.
+                var side = ++stuck % 2 == 1 ? 1 : -1;
+                Throttle(-1);
+                Seconds(6);
+                Throttle(4);
+                for (var i = 0; i < 4; i++) SteerTowards(side * Math.Sign(BearingTo(point())) * 170f, 5f, 30);
                 Note($"aground at {at:F0}, moved to {Player.Instance.boat.Transform.Position:F0}");
                 Throttle(0);
                 lastMoved = Clock;

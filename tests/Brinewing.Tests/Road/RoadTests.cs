@@ -36,7 +36,7 @@ public sealed class RoadGame : IDisposable
         Log.WriteToConsole = false;
         Log.EntryLogged += Record;
         Analytics.Sink = _analytics;
-        Start();
+        SetUp.Guarded(this, Start);
     }
 
     public HeadlessRunner Runner { get; private set; } = null!;
@@ -132,7 +132,7 @@ public sealed class RoadGame : IDisposable
 
     public void Dispose()
     {
-        Runner.Dispose();
+        Runner?.Dispose();
         Log.EntryLogged -= Record;
         Analytics.Sink = _oldSink;
         TimerUtil.Transport = null;

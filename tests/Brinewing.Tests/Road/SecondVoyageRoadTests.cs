@@ -113,9 +113,9 @@ public sealed class SecondVoyageRoadTests(RoadGame game) : IClassFixture<RoadGam
                      TutorialManager.harbrook_03_a, TutorialManager.harbrook_03_b, TutorialManager.harbrook_04, TutorialManager.harbrook_05 })
             AppData.CompleteTutorial(t.id);
         var world = User.Instance.worlds.GetState(WorldType.Vashmere);
-        RoadDriver.HoldIslands(WorldType.Vashmere, 3, IslandsHeld); // the scene's islands count from 1; see the closing note on vashmere_02
+        RoadDriver.HoldIslands(WorldType.Vashmere, 1, IslandsHeld); // the scene's islands count from 1
         // Won at their ports: the last of them is where the vortex home waits after a battle.
-        world.SetBattleIsland(WorldDefinition.GetIslandId(WorldType.Vashmere, 3));
+        world.SetBattleIsland(WorldDefinition.GetIslandId(WorldType.Vashmere, 1));
         User.Save();
         AppData.Save();
 

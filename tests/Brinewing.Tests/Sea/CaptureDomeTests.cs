@@ -20,8 +20,8 @@ public sealed class CaptureDomeTests
     private static SeaScope ContestedSea() => new(beforeLoad: () =>
     {
         var world = User.Instance.worlds.GetState(WorldType.Vashmere);
-        // The player holds every island of the sea (numbered from 1), but the villain one and the contested one.
-        for (var i = 1; i <= Database.Instance.GetWorld(WorldType.Vashmere)!.islands; i++) world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
+        // The player holds every island of the sea, but the villain one and the contested one.
+        for (var i = 0; i < Database.Instance.GetWorld(WorldType.Vashmere)!.islands; i++) world.GetIslandState(WorldDefinition.GetIslandId(WorldType.Vashmere, i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
         world.GetIslandState(VillainHeld).Reset(IslandOwner.Grimhallow, CaptureState.TakeOver);
         world.GetIslandState(Contested).StartCapture();
         Grimhallow.Instance.lastTakeoverTimeTicks = Game.TimerUtil.utcNowTicksOrDefault;

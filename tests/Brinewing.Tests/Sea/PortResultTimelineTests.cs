@@ -83,9 +83,14 @@ public sealed class PortResultTimelineTests : IDisposable
         Until(start, 1.5 + 5.95 + 0.5);
         Assert.True(port.chestContainer!.SceneObject.ActiveSelf);
         Assert.False(chestRow.chestUnlocked!.ActiveSelf);
+        // The won chest's own model flies, drawn by its stage camera into the picture; the flat one stays hidden.
+        Assert.Equal(chest.model, port.chestModel!.id);
+        Assert.True(port.chestCamera!.Enabled && port.chestView!.Enabled);
+        Assert.False(port.chestImage!.SceneObject.ActiveSelf);
 
         Until(start, 1.5 + 5.95 + 3.75 + 0.1);
         Assert.False(port.chestContainer.SceneObject.ActiveSelf);
+        Assert.False(port.chestCamera.Enabled || port.chestModel.SceneObject.ActiveSelf);
         Assert.False(slot.locked);
         Assert.True(slot.chestImage!.SceneObject.ActiveSelf);
         Assert.True(chestRow.chestUnlocked.ActiveSelf);

@@ -88,4 +88,25 @@ public sealed class PortTests
         Assert.False(CameraRig.Instance.fixedCamera!.cameraEnabled);
         Assert.Equal(1f, CameraRig.Instance.gameCamera!.weightMultiplier, 3);
     }
+
+    [Theory]
+    [InlineData(true)]   // the reveal that sinks the dock and raises it
+    [InlineData(false)]  // straight to its place
+    public void A_boat_over_the_dock_s_resting_place_is_moved_clear_before_the_dock_turns_solid(bool animate)
+    {
+        using var sea = new SeaScope();
+        sea.Ready();
+        var island = Islands.Instance.islands.First(i => i.MortarCount > 0); // its port hidden while towers stand
+        var port = island.Port!;
+        var box = port.dockCollider!;
+        Player.Instance.MoveBoatTo(box.Transform.TransformPoint(box.Center), port.Transform.Rotation);
+        sea.Seconds(2); // parked: settled on the water
+        port.Reveal(animate);
+        sea.Seconds(10);
+        var boat = sea.Boat;
+        var clear = port.Transform.TransformPoint(IslandPort.ClearOfDock);
+        Assert.True(Vector3.Distance(boat.Transform.Position with { Y = 0f }, clear with { Y = 0f }) < 15f,
+            $"the boat was left at {boat.Transform.Position:F1}, the dock's box at {box.Transform.TransformPoint(box.Center):F1}");
+        Assert.True(boat.buoyancy!.IsSubmerged, $"the boat is out of the water at {boat.Transform.Position:F1}");
+    }
 }

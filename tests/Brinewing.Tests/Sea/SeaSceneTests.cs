@@ -29,7 +29,12 @@ public sealed class SeaSceneTests
             Assert.Equal("vashmere_23", island.Name);
             Assert.True(island.MortarCount > 0 && island.Port != null);
         }
-        else Assert.Equal(Database.Instance.GetWorld(world)!.islands, islands.Length);
+        else
+        {
+            // The scene's islands are the ones the profile counts, index 0 to count - 1: none left out, none extra.
+            var definition = Database.Instance.GetWorld(world)!;
+            Assert.Equal(Enumerable.Range(0, definition.islands).Select(definition.GetIslandId).Order(), islands.Select(i => i.Name).Order());
+        }
         Assert.All(islands, i => Assert.NotEqual(i.islandName, "Main/island_" + i.Name + "_name"));
     }
 

@@ -15,21 +15,29 @@ public sealed class SeaScope : IDisposable
 {
     public readonly StateScope State = new();
 
-    public SeaScope(string scene = Loaders.SceneLoader.VASHMERE, Action? beforeLoad = null)
+    public SeaScope(string scene = Loaders.SceneLoader.VASHMERE, Action? beforeLoad = null) => SetUp.Guarded(this, () =>
     {
         beforeLoad?.Invoke();
         Load(scene);
-    }
+    });
 
     /// <summary>Waits out the opening fade, whose vignette takes the pointer until it clears.</summary>
     public void Ready() => Seconds(1.5);
 
-    /// <summary>Lets the scene settle, moves the boat to open water facing north, and lets it settle there.</summary>
-    public void SettleInOpenWater(double after = 1)
+    /// <summary>
+    /// The sailing scene settled, its boat moved to open water facing north and settled there for
+    /// <paramref name="after"/> seconds; a scope whose settling fails is disposed before the failure goes on.
+    /// </summary>
+    public static SeaScope InOpenWater(double after = 1)
     {
-        Seconds(1);
-        Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-        Seconds(after);
+        var sea = new SeaScope();
+        SetUp.Guarded(sea, () =>
+        {
+            sea.Seconds(1);
+            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
+            sea.Seconds(after);
+        });
+        return sea;
     }
 
     public void Load(string scene)

@@ -28,6 +28,30 @@ public sealed class VisualComponentTests : IDisposable
         Assert.Equal(v, offset.Y, 4);
     }
 
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 1, false)]   // in view but farther out: stays frozen
+    [InlineData(false, 0, false)]  // near but out of view
+    public void A_floating_prop_rides_the_waves_only_while_near_and_in_view(bool visible, int band, bool rides)
+    {
+        var o = new SceneObject("Crate");
+        var body = o.AddComponent<Engine.Physics.RigidBody>();
+        var buoyancy = o.AddComponent<Ondrel.Buoyancy.Buoyancy>();
+        var prop = o.AddComponent<FloatingProp>();
+        _state.Game.Runner.Step();
+        Assert.False(prop.Enabled || buoyancy.Enabled); // frozen from the start
+        Assert.True(body.IsKinematic);
+
+        prop.OnCullingStateChanged(new CullingGroupEvent(0, visible, false, band, 2));
+        Assert.Equal(rides, prop.Enabled);
+        Assert.Equal(rides, buoyancy.Enabled);
+        Assert.Equal(!rides, body.IsKinematic);
+
+        prop.OnCullingStateChanged(new CullingGroupEvent(0, true, visible, 2, band)); // gone far again
+        Assert.False(prop.Enabled || buoyancy.Enabled);
+        Assert.True(body.IsKinematic);
+    }
+
     private sealed class Kinds : EffectsGroup<string> { }
 
     [Fact]

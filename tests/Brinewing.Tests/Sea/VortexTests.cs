@@ -39,10 +39,14 @@ public sealed class VortexTests
         Assert.True(vortex.virtualCamera!.Enabled);
         sea.Seconds(0.9);
         Assert.Equal(0f, vortex.container!.LocalScale.X);
-        sea.Seconds(1.0); // 1.9 s: fully open
+        Assert.False(vortex.particles!.IsPlaying);
+        sea.Seconds(1.0); // 1.9 s: fully open, its sparkles flying, the pull not yet
         Assert.Equal(1f, vortex.container.LocalScale.X, 3);
+        Assert.True(vortex.particles.IsPlaying);
+        Assert.False(vortex.portal!.particles!.IsPlaying);
         Assert.False(boat.SceneObject.ActiveSelf);
         sea.Seconds(0.7); // 2.6 s: thrown out
+        Assert.True(vortex.portal.particles.IsPlaying);
         Assert.True(boat.SceneObject.ActiveSelf);
         Assert.True(boat.Body.IsKinematic);
         sea.Seconds(2.3); // 4.9 s
@@ -56,6 +60,32 @@ public sealed class VortexTests
         Assert.False(boat.Body.IsKinematic);
         var local = vortex.Transform.InverseTransformPoint(boat.Transform.Position);
         Assert.InRange(local.Z, 65f, 75f);
+        Assert.False(vortex.portal.particles.IsPlaying); // the boat has left the pull
+    }
+
+    [Theory]
+    [InlineData(0f, GameLayers.Player, 1f)]
+    [InlineData(0.8f, GameLayers.Player, 1f)]     // half of it is the near edge of the shrink
+    [InlineData(1.4f, GameLayers.Player, 0.5f)]
+    [InlineData(-1f, GameLayers.Player, 1f)]      // behind the middle the pull stays whole
+    [InlineData(0.5f, GameLayers.Enemy, -1f)]     // not the boat: nothing starts
+    public void The_pull_starts_for_the_boat_and_shrinks_as_it_passes_through(float along, int layer, float scale)
+    {
+        using var sea = Arriving(tutorialSeen: true);
+        sea.Seconds(5.6);
+        var portal = Vortex.Default()!.portal!;
+        portal.Stop();
+        sea.Step();
+        var r = portal.sphereCollider!.Radius;
+        var other = new SceneObject("Visitor") { Layer = layer };
+        other.Transform.Position = portal.Transform.Position + portal.Transform.Forward * (along * r) + new Vector3(0f, 3f, 0f);
+        var collider = other.AddComponent<Engine.Physics.SphereCollider>();
+        var before = portal.particles!.Transform.LocalScale.X / portal.defaultScale.X;
+        portal.OnTriggerStay(collider);
+        Assert.Equal(scale >= 0f, portal.particles.IsPlaying);
+        Assert.Equal(scale >= 0f ? scale : before, portal.particles.Transform.LocalScale.X / portal.defaultScale.X, 3);
+        portal.OnTriggerExit(collider);
+        Assert.False(portal.particles.IsPlaying);
     }
 
     [Theory]

@@ -17,15 +17,23 @@ public sealed class WaypointTests : IDisposable
 
     public WaypointTests()
     {
-        _manager = new SceneObject("Waypoints").AddComponent<WaypointManager>();
-        _manager.waypointObjectPool = new PoolObject(new Template("Waypoint", parent =>
+        try
         {
-            var o = new SceneObject("Waypoint");
-            if (parent != null) o.Transform.SetParent(parent, false);
-            o.AddComponent<WaypointObject>();
-            return o;
-        }));
-        _island.Position = new Vector3(100f, 0f, 40f);
+            _manager = new SceneObject("Waypoints").AddComponent<WaypointManager>();
+            _manager.waypointObjectPool = new PoolObject(new Template("Waypoint", parent =>
+            {
+                var o = new SceneObject("Waypoint");
+                if (parent != null) o.Transform.SetParent(parent, false);
+                o.AddComponent<WaypointObject>();
+                return o;
+            }));
+            _island.Position = new Vector3(100f, 0f, 40f);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose()

@@ -183,11 +183,19 @@ public sealed class BoatLightTests : IDisposable
 
     public BoatLightTests()
     {
-        var o = new SceneObject("World");
-        o.SetActive(false);
-        _world = o.AddComponent<World>();
-        _world.type = WorldType.Vashmere;
-        o.SetActive(true);
+        try
+        {
+            var o = new SceneObject("World");
+            o.SetActive(false);
+            _world = o.AddComponent<World>();
+            _world.type = WorldType.Vashmere;
+            o.SetActive(true);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _state.Dispose();

@@ -20,9 +20,17 @@ public sealed class SettingsScope : IDisposable
         Application.IsDebugBuild = debugBuild;
         Localizer.CurrentLanguageCode = "en";
         Shell = new ShellScope();
-        Audio = new SceneObject("ApplicationAudio").AddComponent<ApplicationAudio>();
-        Audio.UseGameMixer();
-        Shell.Step();
+        try
+        {
+            Audio = new SceneObject("ApplicationAudio").AddComponent<ApplicationAudio>();
+            Audio.UseGameMixer();
+            Shell.Step();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public global::Data.User User => Shell.State.User;

@@ -20,11 +20,19 @@ public sealed class ShellScope : IDisposable
 
     public ShellScope(bool consent = false)
     {
-        new SceneObject("ApplicationEvents").AddComponent<ApplicationEvents>();
-        Header = ShellBuilder.BuildHeader();
-        Overlay = ShellBuilder.BuildOverlay();
-        if (consent) Consent = ConsentBuilder.Build();
-        Step();
+        try
+        {
+            new SceneObject("ApplicationEvents").AddComponent<ApplicationEvents>();
+            Header = ShellBuilder.BuildHeader();
+            Overlay = ShellBuilder.BuildOverlay();
+            if (consent) Consent = ConsentBuilder.Build();
+        }
+        catch
+        {
+            State.Dispose();
+            throw;
+        }
+        SetUp.Guarded(this, () => Step());
     }
 
     public Engine.Headless.HeadlessRunner Runner => State.Game.Runner;

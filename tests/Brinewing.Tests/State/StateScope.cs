@@ -47,11 +47,14 @@ public sealed class StateScope : IDisposable
     public StateScope(bool loadContent = true)
     {
         Prefs = new PrefsScope(encrypted: true);
-        AppData.Unload();
-        Grimhallow.Unload();
-        TimerUtil.Transport = Clock;
-        global::Data.Analytics.Sink = Analytics;
-        if (loadContent) LoadContent();
+        SetUp.Guarded(this, () =>
+        {
+            AppData.Unload();
+            Grimhallow.Unload();
+            TimerUtil.Transport = Clock;
+            global::Data.Analytics.Sink = Analytics;
+            if (loadContent) LoadContent();
+        });
     }
 
     public static void LoadContent()

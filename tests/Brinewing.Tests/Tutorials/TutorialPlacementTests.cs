@@ -93,6 +93,25 @@ public class TutorialPlacementTests
         Assert.Equal(new Vector2(100, 70), s.Overlay.popup!.CurrentPosition);
     }
 
+    [Theory]
+    [InlineData(290f, 1.15f, Alignment.LowerCenter)] // a button at the top: asked above it, the popup goes below
+    [InlineData(-290f, -0.15f, Alignment.UpperCenter)] // one at the bottom: asked below it, the popup goes above
+    public void A_popup_flipped_beside_its_button_goes_to_the_button_s_other_side_and_leaves_it_uncovered(float y, float at, Alignment anchor)
+    {
+        using var s = new TutorialScope(Popup(new Vector2(0.5f, at), anchor, true));
+        var canvas = ShellBuilder.MakeCanvas("Hud", 0);
+        var button = UIElement.Create("Button", canvas.Transform).Rect();
+        button.Centered(new Vector2(500, y), new Vector2(88, 88));
+        ApplicationHeader.PushTutorial(new TutorialContext("m").RectTransform(button, null));
+        s.StepSeconds(1.5);
+        var popup = s.Overlay.popup!;
+        Assert.NotEqual(anchor, popup.currentAnchor);
+        var r = ContentOnScreen(popup);
+        var b = button.WorldRect;
+        Assert.True(y > 0 ? r.YMax <= b.YMin + 0.5f : r.YMin >= b.YMax - 0.5f, $"the popup {r} covers the button {b}");
+        Assert.True(r.YMin >= 10 - 0.01f && r.YMax <= 690 + 0.01f, r.ToString());
+    }
+
     [Fact]
     public void A_hand_at_the_edge_is_kept_on_screen_and_turned_inwards()
     {

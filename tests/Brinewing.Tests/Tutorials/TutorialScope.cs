@@ -16,7 +16,10 @@ public sealed class TutorialScope : IDisposable
     public TutorialScope(params Tutorial[] records)
     {
         Shell = new ShellScope();
-        if (records.Length > 0) Overlay.tutorials = new TutorialList(records);
+        SetUp.Guarded(this, () =>
+        {
+            if (records.Length > 0) Overlay.tutorials = new TutorialList(records);
+        });
     }
 
     public Engine.Headless.HeadlessRunner Runner => Shell.Runner;

@@ -75,6 +75,39 @@ public sealed class ContactTests : PhysicsTestBase
         Assert.True(ball.Transform.Position.Y < 0f, "without the floor the ball falls");
     }
 
+    /// <summary>Counts the contacts of each step that came without a point.</summary>
+    private sealed class PointCheck : Component, ICollisionHandler
+    {
+        public int Calls, Pointless;
+        public float LowestUp = 1f;
+
+        public void OnCollisionEnter(Collision c) => Check(c);
+        public void OnCollisionStay(Collision c) => Check(c);
+
+        private void Check(Collision c)
+        {
+            Calls++;
+            if (c.ContactCount == 0) Pointless++;
+            foreach (var p in c.Contacts) LowestUp = MathF.Min(LowestUp, p.Normal.Y);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]   // resting
+    [InlineData(3f)]   // rolling along
+    [InlineData(25f)]  // sliding fast: the solver's points break as the body moves on within the step
+    public void A_body_moving_along_the_ground_gets_the_points_it_touches_in_every_step(float speed)
+    {
+        StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 20));
+        var ball = Ball("Ball", new Vector3(-150, 0.5f, 0));
+        ball.Velocity = new Vector3(speed, 0, 0);
+        var check = ball.SceneObject.AddComponent<PointCheck>();
+        Steps(120);
+        Assert.True(check.Calls > 40, $"{check.Calls} contact callbacks"); // a resting body falls asleep and stops reporting
+        Assert.Equal(0, check.Pointless);
+        Assert.True(check.LowestUp > 0.99f, $"a normal of the ground pointed {check.LowestUp} up");
+    }
+
     [Fact]
     public void Collision_enter_reports_the_impact_speed_and_points_to_the_body_object()
     {

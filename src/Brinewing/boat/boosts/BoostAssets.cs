@@ -48,13 +48,13 @@ public static class BoostAssets
             BoostTemplate.Of<TreasureMagnetBoost>(AuroraCompass, DressMagnet),
             BoostTemplate.Of<TurboChargeBoost>(EmberEngine, b =>
             {
-                b.particles = Sparkle(b.SceneObject, Copper, true);
+                b.particles = UI.BoostBadges.Sparkles(b.SceneObject, Copper);
                 (b.turboFill, b.turboReady) = UI.BoostBadges.TurboSprites(Copper);
             }),
             BoostTemplate.Of<CombatBoost>(AshCloak),
             BoostTemplate.Of<ReloadedBoost>(FireFan, b =>
             {
-                b.particles = Sparkle(b.SceneObject, Copper, true);
+                b.particles = UI.BoostBadges.Sparkles(b.SceneObject, Copper);
                 b.reloadFill = UI.BoostBadges.ReloadFill(Copper);
             }),
             BoostTemplate.Of<LightningShieldBoost>(LightningShield, DressLightningRod),

@@ -119,12 +119,15 @@ public class GullwindBoost : BoostController
 /// <summary>The turbo gauge fills v + 1 times as fast.</summary>
 public class TurboChargeBoost : BoostController
 {
-    public ParticleSystem? particles;
+    /// <summary>The glints over the turbo gauge while it is ready; drawn with the HUD it lies under.</summary>
+    public UIParticleSystem? particles;
     /// <summary>The throttle's fuel pictures while the boost is on: filling, and ready.</summary>
     public Sprite? turboFill, turboReady;
     public Sprite? defaultFillSprite, defaultReadySprite;
     public readonly List<Sprite?> sprites = new(1) { null };
     private BoatEngine? engine;
+
+    private bool _waitingForGauge;
 
     public override void OnActivate(BoostCard card)
     {
@@ -133,17 +136,33 @@ public class TurboChargeBoost : BoostController
         engine.turboFillRate = card.boostValue + 1f;
         engine.onBoostStateChange -= OnBoostStateChanged;
         engine.onBoostStateChange += OnBoostStateChanged;
-        if (WorldUI.InstanceOrDefault?.controls?.moveControls?.BoostFuel is not { } fuel) return;
+        _waitingForGauge = !TakeGauge();
+    }
+
+    // Boosts of the loadout are activated with the boat, before the sea's interface wakes: the gauge is then taken
+    // up on the first frame it exists.
+    protected override void Update()
+    {
+        if (_waitingForGauge) _waitingForGauge = !TakeGauge();
+    }
+
+    /// <summary>Gives the throttle's turbo gauge this boost's pictures and puts the sparkles over it; false while there is no gauge.</summary>
+    private bool TakeGauge()
+    {
+        if (WorldUI.InstanceOrDefault?.controls?.moveControls?.BoostFuel is not { } fuel) return false;
         defaultFillSprite = fuel.Sprite;
         defaultReadySprite = fuel.GetSprite(0);
         sprites[0] = turboReady;
         fuel.Sprite = turboFill;
         fuel.SetSprites(sprites);
         HudBadge.PlaceUnder(this, fuel);
+        if (engine is { turboReady: true }) particles?.Play();
+        return true;
     }
 
     public override void OnDeactivate()
     {
+        _waitingForGauge = false;
         particles?.Stop();
         if (engine != null)
         {
@@ -172,7 +191,8 @@ public class TurboChargeBoost : BoostController
 /// </summary>
 public class ReloadedBoost : BoostController
 {
-    public ParticleSystem? particles;
+    /// <summary>The glints over the charger button while it is ready; drawn with the HUD it lies under.</summary>
+    public UIParticleSystem? particles;
     public Sprite? reloadFill;
     public ChargerButtonUI? button;
     private bool _active;

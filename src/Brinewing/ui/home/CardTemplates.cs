@@ -19,6 +19,12 @@ public static class CardTemplates
     public const float WIDTH = 350, HEIGHT = 464;
     /// <summary>How far the picture sits inside the frame's outer edge.</summary>
     public const float PICTURE_INSET = 24;
+    /// <summary>
+    /// The lock caption's text size: only the collection shows it, on half-size tiles, where it reads at the look's
+    /// smallest body text (22 px at 720p).
+    /// </summary>
+    public const float LOCK_CAPTION_SIZE = 22f / CollectionLayout.TILE_SCALE;
+    public const float LOCK_CAPTION_BOTTOM = 18;
     /// <summary>The dealt card's thickness in canvas units.</summary>
     public const float THICKNESS = 10;
 
@@ -74,11 +80,18 @@ public static class CardTemplates
         lockImage.Rect().Centered(new Vector2(0, 20), new Vector2(120, 140));
         card.lockImage = lockImage;
 
+        // Under the padlock, as tall as its lines: the longest reason ("Sail to … to unlock") takes three, which
+        // still end below the padlock.
         var caption = Picture(content, "LockCaption", SpriteKit.Pill(Colors.navy with { A = 0.85f }, Color.White, 48, 3, 0), true);
-        caption.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(WIDTH - 40, 64));
-        var captionText = Text(caption.Transform, "Label", 22);
+        caption.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, LOCK_CAPTION_BOTTOM), new Vector2(WIDTH - 24, LOCK_CAPTION_SIZE + 20));
+        var lines = caption.SceneObject.AddComponent<VerticalLayoutGroup>();
+        lines.Padding = new Padding(12, 12, 8, 10);
+        lines.ChildControlWidth = lines.ChildControlHeight = lines.ChildForceExpandWidth = true;
+        lines.ChildForceExpandHeight = false;
+        caption.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var captionText = Text(caption.Transform, "Label", LOCK_CAPTION_SIZE);
+        captionText.OutlineWidth = 5;
         captionText.Wrap = true;
-        captionText.Rect().Stretch(8);
         card.label = captionText;
         // The caption's pill shows and hides with its text.
         caption.SceneObject.AddComponent<FollowActive>().source = captionText.SceneObject;

@@ -140,12 +140,14 @@ public static class ChestPictures
     /// <summary>Removes the stage once its camera has drawn a frame: the picture keeps what it drew.</summary>
     private sealed class RemoveAfterDrawn : Component
     {
-        private int _frames;
+        private RenderSystem.DrawMark? _mark;
 
-        // Frames are drawn after the late update: the second late update comes after the first frame was drawn.
+        protected override void Awake() => _mark = RenderSystem.Current?.Mark();
+
+        // Frames are drawn after the late update: the first late update after a drawn frame removes the stage.
         protected override void LateUpdate()
         {
-            if (++_frames >= 2) SceneObject.Destroy(SceneObject);
+            if (_mark is not { } mark || RenderSystem.Current?.DrawnSince(mark) != false) SceneObject.Destroy(SceneObject);
         }
     }
 }

@@ -79,9 +79,10 @@ public static class HubLayout
         var icon = UIElement.Create<Image>("LockIcon", parent);
         icon.Sprite = SpriteKit.Circle(Colors.navy with { A = 0.6f }, Colors.navy, 64, 3);
         icon.Rect().Centered(Vector2.Zero, new Vector2(48, 48));
-        var bar = UIElement.Create<Image>("Shackle", icon.Transform);
-        bar.Color = Color.White;
-        bar.Rect().Centered(Vector2.Zero, new Vector2(20, 16));
+        var padlock = UIElement.Create<Image>("Padlock", icon.Transform);
+        padlock.Sprite = ShellIcons.Padlock(Color.White);
+        padlock.RaycastTarget = false;
+        padlock.Rect().Centered(Vector2.Zero, new Vector2(34, 34));
         return icon;
     }
 }

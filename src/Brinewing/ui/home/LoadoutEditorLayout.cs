@@ -142,9 +142,10 @@ public static class LoadoutEditorLayout
         var padlock = UIElement.Create<Image>("Padlock", locked.Transform);
         padlock.Sprite = SpriteKit.Circle(Colors.navy, Color.White, 64, 4);
         padlock.Rect().Place(new Vector2(0.5f), new Vector2(0, 30), new Vector2(72, 72));
-        var shackle = UIElement.Create<Image>("Shackle", padlock.Transform);
-        shackle.Color = Colors.yellow;
-        shackle.Rect().Centered(Vector2.Zero, new Vector2(28, 22));
+        var shape = UIElement.Create<Image>("Shape", padlock.Transform);
+        shape.Sprite = ShellIcons.Padlock(Colors.yellow);
+        shape.RaycastTarget = false;
+        shape.Rect().Centered(Vector2.Zero, new Vector2(46, 46));
         var lockedLabel = Label(locked.Transform, "LockedLabel", "", 26, Color.White);
         lockedLabel.Bold = true;
         lockedLabel.Rect().Place(new Vector2(0.5f), new Vector2(0, -44), new Vector2(ROW_SIZE.X - 40, 44));

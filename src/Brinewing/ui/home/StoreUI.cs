@@ -3,6 +3,7 @@ using Data;
 using Engine;
 using Engine.UI;
 using Game;
+using Loaders;
 using Sorrel.Quarry.Components;
 using Sorrel.Quarry.UI;
 using Sorrel.Quarry.Util;
@@ -162,6 +163,8 @@ public class StoreItem : Component
     public Label? title, lines;
     public StandardButton? crystalsButton;
     public SceneObject? crystalIcon;
+    /// <summary>The template's plain panel, kept for an item whose background picture the pack does not hold.</summary>
+    public Sprite? panelSprite;
     public StoreItemDefinition? item { get; private set; }
 
     public void SetItem(StoreItemDefinition item)
@@ -176,7 +179,7 @@ public class StoreItem : Component
     public void Refresh()
     {
         if (item == null) return;
-        if (background != null) background.Color = item.group == StoreGroup.Heroes ? Color.FromHex("FFE7B0") : Color.FromHex("CDEBFF");
+        if (background != null) ShowBackground(background, item);
         var crystals = item.currency == CurrencyType.Crystals;
         if (crystalsButton != null)
         {
@@ -187,6 +190,15 @@ public class StoreItem : Component
         crystalIcon?.SetActive(!item.isOwned);
         if (item.group == StoreGroup.Chests) ShowChest(item);
         else if (item.group == StoreGroup.Heroes) ShowHero(item);
+    }
+
+    /// <summary>The item's background picture; without it, the plain panel tinted by its group.</summary>
+    private void ShowBackground(Image background, StoreItemDefinition item)
+    {
+        var picture = StorePictures.Get(item.background_image);
+        background.Sprite = picture ?? panelSprite;
+        background.Type = picture != null ? ImageType.Simple : ImageType.Sliced;
+        background.Color = picture != null ? Color.White : item.group == StoreGroup.Heroes ? Color.FromHex("FFE7B0") : Color.FromHex("CDEBFF");
     }
 
     private void ShowChest(StoreItemDefinition item)
@@ -216,11 +228,40 @@ public class StoreItem : Component
     {
         if (item.card is not { } card) return;
         if (image != null) image.Sprite = CardImages.Shared.GetImage(card.image);
-        if (title != null) title.Text = card.name;
-        if (lines != null) lines.Text = card.description;
+        if (title != null) title.Text = Terms.Translate($"Main/ui_{item.id}_title");
+        if (lines != null) lines.Text = Terms.Translate($"Main/ui_{item.id}_description");
     }
 
     public void Buy() => onClick.Invoke(this);
+}
+
+/// <summary>The store's item pictures by the names the store table gives them, read from the store's sprite pack once.</summary>
+public static class StorePictures
+{
+    public const string BUNDLE = "sprites_ui_store";
+
+    private static Dictionary<string, Sprite>? _pictures;
+
+    static StorePictures() => EngineHost.HostStarted += _ => _pictures = null; // a new host has new GPU images
+
+    /// <summary>The picture of that name; none when the name is empty or the pack (or the picture) is missing.</summary>
+    public static Sprite? Get(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        _pictures ??= Load();
+        return _pictures.GetValueOrDefault(name);
+    }
+
+    private static Dictionary<string, Sprite> Load()
+    {
+        var pictures = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        var bundle = StreamingAssetBundles.Load(BUNDLE);
+        if (bundle == null) return pictures;
+        foreach (var name in bundle.AssetNames)
+            if (StreamingAssetBundles.Load<Sprite>(bundle, name) is { } sprite) pictures[name] = sprite;
+        bundle.Unload(false);
+        return pictures;
+    }
 }
 
 /// <summary>The store's template: a full-screen panel over the scene with the two categories side by side.</summary>
@@ -289,6 +330,7 @@ public static class StoreLayout
         background.Rect().SizeDelta = ITEM_SIZE;
         var item = background.SceneObject.AddComponent<StoreItem>();
         item.background = background;
+        item.panelSprite = background.Sprite;
         var t = background.Transform;
         item.title = ShellKit.Label(t, "Title", "", 28, Colors.navy);
         item.title.Bold = true;

@@ -35,8 +35,11 @@ public partial class PortPanel : WorldUIPanel
     public Label? title;
     public RectTransform? panel;
     public RectTransform? chestContainer;
-    public RectTransform? chestModelContainer;
+    /// <summary>Where the won chest's model is made: on a stage whose camera draws it into <see cref="chestView"/>.</summary>
+    public Transform? chestModelContainer;
     public ChestModelList? chestModels;
+    public Camera? chestCamera;
+    public RawImage? chestView;
     /// <summary>The flat picture of the flying chest, shown when no 3D model is drawn over the UI.</summary>
     public MixedImage? chestImage;
     public ScrollList? battleItemsList;
@@ -88,6 +91,7 @@ public partial class PortPanel : WorldUIPanel
         StopResult();
         if (chestModel != null && !chestModel.IsDestroyed) SceneObject.Destroy(chestModel.SceneObject);
         chestModel = null;
+        ShowChestModel(false);
         StreamingAssetBundles.Unload(ref enemyIcons, true);
         var captured = items.Count > 0 && items[^1].battleStatus == BattleStatus.Complete;
         ClearRows();

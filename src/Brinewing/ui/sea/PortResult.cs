@@ -158,8 +158,10 @@ public partial class PortPanel
                 run.chestSlot.locked = true;
             }
         }
-        if (chestModelContainer != null && chestModels != null)
-            chestModel = ChestModelList.Create(run.chest.model, run.chest.badge, chestModelContainer, new[] { chestModels });
+        if (chestModel != null && !chestModel.IsDestroyed) SceneObject.Destroy(chestModel.SceneObject);
+        chestModel = chestModelContainer != null && chestModels != null
+            ? ChestModelList.Create(run.chest.model, run.chest.badge, chestModelContainer, new[] { chestModels })
+            : null;
         var chest = run.chest;
         sequence.AppendCallback(() => SetProgress(chestItem, true, 0.5f, 0))
             .AppendInterval(0.5f)
@@ -207,6 +209,7 @@ public partial class PortPanel
         chestContainer.SceneObject.SetActive(true);
         chestImage?.SetSprite(ChestPictures.Get(chest, false), false);
         chestImage?.SceneObject.SetActive(chestModel == null);
+        ShowChestModel(chestModel != null);
         var icon = item.chestIcon != null ? item.chestIcon.Rect() : item.rectTransform;
         var start = PointIn(icon, chestContainer.ParentRect ?? panel);
         chestContainer.AnchoredPosition = start;
@@ -226,6 +229,7 @@ public partial class PortPanel
     private void ClaimChest(BattleSelectItem item, Chest chest, ChestSlot? chestSlot, bool finalChest)
     {
         if (chestModel != null && !chestModel.IsDestroyed) chestModel.SceneObject.SetActive(false);
+        ShowChestModel(false);
         chestCollectSound = chestCollectSound.Play();
         if (chestSlot != null)
         {
@@ -234,6 +238,13 @@ public partial class PortPanel
         }
         item.SetChest(chest, finalChest);
         chestContainer?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The stage camera draws only while a model flies, into the picture that stands in for the flat chest.</summary>
+    private void ShowChestModel(bool show)
+    {
+        if (chestCamera != null) chestCamera.Enabled = show;
+        if (chestView != null) chestView.Enabled = show;
     }
 
     /// <summary>Where a rectangle's centre lies as an anchored position of a child centred in <paramref name="space"/>.</summary>

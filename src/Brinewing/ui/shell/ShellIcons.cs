@@ -23,6 +23,10 @@ public static class ShellIcons
     public static Sprite Pause => Get("pause", p => Min(Box(p, new(19, 16), new(28, 48), 3), Box(p, new(36, 16), new(45, 48), 3)));
     public static Sprite Settings => Get("settings", Gear);
 
+    /// <summary>A padlock, its body below the shackle's ring, in <paramref name="fill"/> with the navy outline.</summary>
+    public static Sprite Padlock(Color fill) => Get("padlock_" + Colors.Html(fill), p => Min(Box(p, new(16, 28), new(48, 54), 5),
+        MathF.Abs(Vector2.Distance(p, new Vector2(32, 26)) - 11) - 4), SIZE, fill);
+
     private static float Bar(Vector2 p, float y) => Box(p, new(14, y - 4), new(50, y + 4), 4);
 
     private static float Gear(Vector2 p)

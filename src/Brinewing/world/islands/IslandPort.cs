@@ -125,12 +125,17 @@ public class IslandPort : Component, ITriggerHandler
         Analytics.LevelStart(island?.Name ?? Name, Analytics.Rank);
     }
 
-    /// <summary>Moves the boat out of the dock's box before the dock turns solid.</summary>
+    /// <summary>
+    /// Moves the boat out of the dock's box before the dock turns solid. The box is the one of the dock at its resting
+    /// place: the reveal sinks the dock first, and a boat over its resting place, missed there, would be lifted out
+    /// of the water by the rising dock and left on its deck, where no thrust acts.
+    /// </summary>
     private void EnsureNoDockOverlap()
     {
         if (dockCollider == null || !Player.HasInstanceAndBoat) return;
         var t = dockCollider.Transform;
-        var count = Physics3D.OverlapBox(t.TransformPoint(dockCollider.Center), dockCollider.Size * 0.5f, _overlaps, t.Rotation,
+        var toRest = dock == null ? Vector3.Zero : (dock.Parent?.TransformPoint(origin) ?? origin) - dock.Position;
+        var count = Physics3D.OverlapBox(t.TransformPoint(dockCollider.Center) + toRest, dockCollider.Size * 0.5f, _overlaps, t.Rotation,
             1 << Layers.NameToLayer("Player"), QueryTriggerInteraction.Ignore);
         var hull = Player.Instance.boat.Hull;
         for (var i = 0; i < count; i++)

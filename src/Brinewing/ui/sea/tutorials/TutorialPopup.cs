@@ -44,7 +44,15 @@ public class TutorialPopup : TutorialPanel
         var placed = Placed(position, bounds, anchor);
         if (tutorial.autoAnchor && !Inside(placed, area))
         {
-            anchor = UIPanelUtil.AnchorToContained(placed, area, anchor);
+            var flipped = UIPanelUtil.AnchorToContained(placed, area, anchor);
+            // Flipped up or down beside the widget it points at, the popup goes to that widget's other side too,
+            // or it would cover what it asks the player to tap.
+            if ((int)flipped / 3 != (int)anchor / 3 && context.rectTarget is { SceneObject.IsDestroyed: false })
+            {
+                position = GetPosition(tutorial.messagePosition with { Y = 1f - tutorial.messagePosition.Y });
+                PlaceAt(position);
+            }
+            anchor = flipped;
             placed = Placed(position, bounds, anchor);
         }
         currentAnchor = anchor;

@@ -1,0 +1,74 @@
+using Battle;
+using Data;
+using Engine;
+
+namespace Brinewing.Tests.BattleFlow;
+
+/// <summary>The countdown, the revive offer's timer and the item choice of the real battle scene.</summary>
+public sealed class BattleScreensTests
+{
+    private const string ITEM = "item_01_healing_kelp";
+
+    [Fact]
+    public void The_countdown_shows_three_two_one_a_second_each_and_play_begins_the_start_delay_after_the_final_word()
+    {
+        using var s = new BattleScope();
+        var overlay = s.Manager.overlay!;
+        var shown = new List<(string text, double at)>();
+        while (!(s.Panel.state == ActionState.Normal && s.Line.Enabled) && shown.Count < 10 && Time.GameTime < 30)
+        {
+            s.Runner.Step();
+            var label = overlay.countdown!;
+            if (label.Enabled && label.Text.Length > 0 && (shown.Count == 0 || shown[^1].text != label.Text)) shown.Add((label.Text, Time.GameTime));
+        }
+        Assert.Equal(new[] { "3", "2", "1", Terms.Translate("Main/ui_battle_go") }, shown.Select(x => x.text));
+        for (var i = 1; i < shown.Count; i++) Assert.InRange(shown[i].at - shown[i - 1].at, 0.98, 1.02);
+        var delay = s.Manager.battle!.startDelay; // the game starts at the final word; the lanes after this
+        Assert.InRange(Time.GameTime - shown[^1].at, delay - 0.05, delay + 0.05);
+    }
+
+    [Fact]
+    public void The_revive_timer_counts_whole_seconds_from_eight_and_the_offer_ends_when_it_runs_out()
+    {
+        using var s = new BattleScope();
+        s.StepUntilPlaying();
+        User.Instance.stats.RemoveCrystals(User.Instance.stats.crystals, false);
+        var revive = s.Manager.screens!.GetScreen<ReviveScreen>()!;
+        (bool revived, int cost)? answer = null;
+        revive.Open(3, (r, c) => answer = (r, c));
+        Assert.False(revive.reviveButton!.Interactable); // no crystals for it
+        revive.Revive();
+        Assert.Null(answer);
+
+        var start = Time.GameTime;
+        var seen = new List<string>();
+        while (answer == null && Time.GameTime - start < 10)
+        {
+            s.Runner.Step();
+            if (answer == null && (seen.Count == 0 || seen[^1] != revive.timerText!.Text)) seen.Add(revive.timerText!.Text);
+        }
+        Assert.Equal(new[] { "8", "7", "6", "5", "4", "3", "2", "1" }, seen);
+        Assert.Equal((false, 3), answer);
+        Assert.InRange(Time.GameTime - start, 7.95, 8.05);
+    }
+
+    [Fact]
+    public void With_one_item_the_second_card_is_empty_and_the_time_running_out_goes_on_without_an_item()
+    {
+        using var s = new BattleScope();
+        s.StepUntilPlaying();
+        var choice = s.Manager.screens!.GetScreen<ItemSelectScreen>()!;
+        var card = Database.Instance.cards.GetCard<ItemCard>(ITEM)!;
+        var items = new[] { new Item(s.Manager.GetItemAsset(card)!, card) };
+        choice.Open(items, 2);
+        s.Runner.Step();
+        var cards = new[] { choice.item1!, choice.item2! };
+        var empty = cards.Single(c => c.item == null);
+        Assert.False(empty.button!.Interactable);
+        Assert.False(empty.cardContainer!.ActiveSelf);
+
+        s.Runner.StepSeconds(2.1);
+        Assert.False(s.Manager.screens.IsActive<ItemSelectScreen>());
+        Assert.False(s.Panel.playerBar!.HasItemOf(items[0].card));
+    }
+}
