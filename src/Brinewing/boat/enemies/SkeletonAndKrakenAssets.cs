@@ -118,6 +118,7 @@ public static partial class MonsterAssets
         hull.Center = new Vector3(0f, 5f, 0f);
         o.AddComponent<MovableObject>();
         o.AddComponent<NavAgent>().Radius = 4f;
+        MonsterAssets.MovementLoop(o, "Skeleton/spoutSound");
         o.AddComponent<BuoyancyFixed>();
         var model = new SceneObject("Model", o.Transform);
         Part(model.Transform, "Spout", SpoutMesh, Vector3.Zero);
