@@ -12,8 +12,8 @@ namespace Brinewing.Bench;
 /// Start-up of a returning player, headless: <c>startup-harbrook DATA-DIR prepare</c> writes a player who accepted
 /// every consent and sailed the first tutorial (and boots once, so the data folder is as a second start finds it);
 /// <c>startup-harbrook DATA-DIR</c>, in a fresh process, then prints the wall time from process start to each scene's
-/// first frame, up to the first frame of the home port. The virtual clock steps the fixed waits (the splash, the fades)
-/// without sleeping, so they cost only the frames drawn during them.
+/// first frame, up to the first frame of the home port that takes input (its fade in over). The virtual clock steps the
+/// fixed waits (the splash, the fades) without sleeping, so they cost only the frames drawn during them.
 /// </summary>
 public static class StartupHarbrook
 {
@@ -41,20 +41,38 @@ public static class StartupHarbrook
         var milestones = new List<string> { $"host {hostReady:F0} ms" };
         var scene = "";
         var frames = 0;
+        var home = false;
+        var faded = false;
         while (frames < 3000)
         {
             runner.Step();
             frames++;
             var now = runner.Host.SceneManager.ActiveScene.Name;
-            if (now == scene) continue;
-            scene = now;
-            milestones.Add($"{scene} {Since(start):F0} ms (frame {frames})");
-            if (scene == SceneLoader.HARBROOK) break;
+            if (now != scene)
+            {
+                scene = now;
+                milestones.Add($"{scene} {Since(start):F0} ms (frame {frames})");
+            }
+            // The home takes input once its fade in is over: until then the vignette holds the pointer.
+            if (scene != SceneLoader.HARBROOK) continue;
+            if (HoldsPointer()) faded = true;
+            else if (faded)
+            {
+                home = true;
+                milestones.Add($"takes input {Since(start):F0} ms (frame {frames})");
+                break;
+            }
         }
+        milestones.Add($"cpu {Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds:F0} ms");
+        // Compiling our code is much of a cold start: say how much, beside the collections it took.
+        milestones.Add($"jit {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms for {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
+        milestones.Add($"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms");
         Console.WriteLine($"startup-harbrook{(prepare ? " (preparing)" : "")}: {string.Join(", ", milestones)}");
-        if (scene != SceneLoader.HARBROOK) { Console.Error.WriteLine($"startup-harbrook: stopped in {scene}, not the home port"); return 1; }
+        if (!home) { Console.Error.WriteLine($"startup-harbrook: stopped in {scene}, not the home port taking input"); return 1; }
         return 0;
     }
+
+    private static bool HoldsPointer() => UI.ApplicationHeader.Instance?.vignette is { } v && v.SceneObject.ActiveInHierarchy;
 
     private static double Since(DateTime start) => (DateTime.UtcNow - start).TotalMilliseconds;
 }

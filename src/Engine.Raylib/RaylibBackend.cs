@@ -64,7 +64,9 @@ public sealed class RaylibBackend : IBackend
         var why = WhyNoDisplay();
         if (why != null) throw new DisplayUnavailableException(why);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampled window: the 3D view smooths its edges in a buffer of its own (MultisampledView), and the
+        // UI, whose pictures carry their own soft edges, is drawn once a pixel.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(_width, _height, _title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened (no usable OpenGL display). Try --headless.");

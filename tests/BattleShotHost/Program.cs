@@ -11,23 +11,12 @@ using UI;
 
 // Plays the battle scene with a stored Vashmere battle and saves a screenshot of one moment:
 // BattleShotHost <content-dir> <out.png> <width> <height> <countdown|lanes|combo|wheel|revive|items|results>
-if (args.Length < 5)
-{
-    Console.Error.WriteLine("usage: BattleShotHost <content-dir> <out.png> <width> <height> <view>");
-    return 2;
-}
-if (RaylibBackend.WhyNoDisplay() is { } why)
-{
-    Console.Error.WriteLine(why);
-    return 3;
-}
+if (ShotWindow.Refuse(args, 5, "usage: BattleShotHost <content-dir> <out.png> <width> <height> <view>") is { } refused) return refused;
 var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 Resources.ContentRoot = content;
 RaylibUIDrawer.Install();
-// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
-var backend = new RaylibBackend("Battle", width, height, frameStep: 1.0 / 60.0);
-var data = Path.Combine(Path.GetTempPath(), "battle-shot-host-" + Environment.ProcessId);
-using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+using var window = new ShotWindow("Battle", width, height, content);
+var (backend, host) = (window.Backend, window.Host);
 Database.Load(0, Settings.databaseVersion);
 GameScenes.RegisterAll(host.SceneManager);
 host.SceneManager.Register("Start", _ =>
@@ -48,7 +37,6 @@ host.Run(stopWhen: () =>
     if (frame == shotAt) backend.RequestScreenshot(output, r => { ok = r; done = true; });
     return done || frame > 1200;
 });
-try { Directory.Delete(data, true); } catch (IOException) { }
 Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
 return ok ? 0 : 1;
 

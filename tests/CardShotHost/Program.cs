@@ -12,26 +12,14 @@ using UI.Harbrook;
 // Shows the card widgets and the chest opening over a sea background and saves a screenshot:
 // CardShotHost <content-dir> <out.png> <width> <height> <tiles|dealt|legend-flip|sea-chest|sea-chest-flight|chest-hover|chest-open|chest-pile|chest-flip|chest-reveal|chest-overview|fps> [chest id]
 // "fps" opens the chest over and over with a tap every 0.3 s for ten seconds and prints the frames per second.
-if (args.Length < 5)
-{
-    Console.Error.WriteLine("usage: CardShotHost <content-dir> <out.png> <width> <height> <view> [chest]");
-    return 2;
-}
-if (RaylibBackend.WhyNoDisplay() is { } why)
-{
-    Console.Error.WriteLine(why);
-    return 3;
-}
+if (ShotWindow.Refuse(args, 5, "usage: CardShotHost <content-dir> <out.png> <width> <height> <view> [chest]") is { } refused) return refused;
 var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 var chestId = args.Length > 5 ? args[5] : "super_01_vashmere";
 Resources.ContentRoot = content;
 RaylibUIDrawer.Install();
 RaylibSceneDrawer.Register();
-// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is; the fps
-// measurement runs on real time.
-var backend = new RaylibBackend("Cards", width, height, frameStep: view == "fps" ? 0 : 1.0 / 60.0);
-var data = Path.Combine(Path.GetTempPath(), "card-shot-host-" + Environment.ProcessId);
-using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+using var window = new ShotWindow("Cards", width, height, content, realTime: view == "fps");
+var (backend, host) = (window.Backend, window.Host);
 CardShots? shots = null;
 host.SceneManager.Register("Cards", _ =>
 {

@@ -9,16 +9,7 @@ using Game.Scenes;
 // CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned-coin-ids,...] [details]
 // "details" opens the first coin's details panel on the shelf one second before the screenshot; "taps" taps the
 // reward sequence on every 0.8 s once it waits for a tap, as a player would.
-if (args.Length < 6)
-{
-    Console.Error.WriteLine("usage: CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned coins]");
-    return 2;
-}
-if (RaylibBackend.WhyNoDisplay() is { } why)
-{
-    Console.Error.WriteLine(why);
-    return 3;
-}
+if (ShotWindow.Refuse(args, 6, "usage: CoinShotHost <content-dir> <out.png> <width> <height> <scene> <seconds> [camera-images] [owned coins]") is { } refused) return refused;
 var (content, output, width, height, scene) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 var seconds = double.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture);
 DeviceOptions.UseWebcams = false;
@@ -26,10 +17,8 @@ if (args.Length > 6 && args[6].Length > 0) DeviceOptions.CameraImageSource = arg
 Resources.ContentRoot = content;
 Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 RaylibUIDrawer.Install();
-// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
-var backend = new RaylibBackend("Coins", width, height, frameStep: 1.0 / 60.0);
-var data = Path.Combine(Path.GetTempPath(), "coin-shot-host-" + Environment.ProcessId);
-using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+using var window = new ShotWindow("Coins", width, height, content);
+var (backend, host) = (window.Backend, window.Host);
 BrinewingApp.InitializeCrypto();
 GameScenes.RegisterAll(host.SceneManager);
 if (args.Length > 7)
@@ -64,6 +53,5 @@ host.Run(stopWhen: () =>
     }
     return done || Time.RealtimeSinceStartup > seconds + 20;
 });
-try { Directory.Delete(data, true); } catch (IOException) { }
 Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
 return ok ? 0 : 1;

@@ -18,24 +18,12 @@ using UI;
 //        sector (the fans, one holding a target), sinking (the boat sunk, spilling its loot),
 //        sea (the real sailing scene: the boat firing its loadout's shooter at a monster placed ahead),
 //        fps [frames] [balls] (cannon balls kept in the air, 20 by default; frames per second at the window's size)
-if (args.Length < 5)
-{
-    Console.Error.WriteLine("usage: CombatShotHost <content-dir> <out.png> <width> <height> <view>");
-    return 2;
-}
-if (RaylibBackend.WhyNoDisplay() is { } why)
-{
-    Console.Error.WriteLine(why);
-    return 3;
-}
+if (ShotWindow.Refuse(args, 5, "usage: CombatShotHost <content-dir> <out.png> <width> <height> <view>") is { } refused) return refused;
 var (content, output, width, height, view) = (args[0], Path.GetFullPath(args[1]), int.Parse(args[2]), int.Parse(args[3]), args[4]);
 Resources.ContentRoot = content;
-// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is; the fps
-// measurement runs on real time.
-var backend = new RaylibBackend("Combat", width, height, frameStep: view == "fps" ? 0 : 1.0 / 60.0);
 RaylibSceneDrawer.Register();
-var data = Path.Combine(Path.GetTempPath(), "combat-shot-host-" + Environment.ProcessId);
-using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+using var window = new ShotWindow("Combat", width, height, content, realTime: view == "fps");
+var (backend, host) = (window.Backend, window.Host);
 Application.TargetFrameRate = 0;
 Database.Load(0, Settings.databaseVersion);
 if (view == "sea") return RealSea.Run(host, backend, output);
@@ -104,7 +92,6 @@ return saved ? 0 : 1;
 /// <summary>A bright sea with a boat, three friendly sea monsters to shoot at and the sailing camera behind.</summary>
 internal sealed class CombatScene
 {
-    private static readonly Color Horizon = new(0.72f, 0.9f, 1f);
     public SceneObject Boat = null!;
     public readonly List<DamageListener> Monsters = new();
 
@@ -114,20 +101,7 @@ internal sealed class CombatScene
     {
         var scene = new CombatScene();
         Physics3D.Gravity = new Vector3(0f, -49.05f, 0f);
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = EngineMath.Euler(50f, -30f, 0f);
-        sun.Color = new Color(1f, 0.96f, 0.86f);
-        RenderSettings.Sun = sun;
-        RenderSettings.AmbientLight = new Color(0.55f, 0.65f, 0.8f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Horizon;
-        RenderSettings.FogStartDistance = 150f;
-        RenderSettings.FogEndDistance = 900f;
-        var sky = new Material(Shader.Get("Sky/Gradient"));
-        sky.SetColor("_TopColor", new Color(0.2f, 0.55f, 0.95f));
-        sky.SetColor("_HorizonColor", Horizon);
-        sky.SetColor("_BottomColor", Horizon);
-        RenderSettings.Skybox = sky;
+        BrightDay.Light();
         OceanSetup.Create(Vector3.Zero);
         new SceneObject("World UI").AddComponent<WorldUI>();
         WeaponAssets.Supply(new SceneObject("World assets").AddComponent<WorldAssets>());

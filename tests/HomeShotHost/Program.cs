@@ -10,16 +10,7 @@ using UI.Harbrook;
 // Boots the real game into the home base with the data directory given (a profile past the legal screens and the
 // tutorials), opens one of its screens and saves a screenshot:
 // HomeShotHost <data-dir> <out.png> <width> <height> <hub|menu|loadout|editor|select|dive|results|jetty|levelup|toy>
-if (args.Length < 5)
-{
-    Console.Error.WriteLine("usage: HomeShotHost <data-dir> <out.png> <width> <height> <view>");
-    return 2;
-}
-if (RaylibBackend.WhyNoDisplay() is { } why)
-{
-    Console.Error.WriteLine(why);
-    return 3;
-}
+if (ShotWindow.Refuse(args, 5, "usage: HomeShotHost <data-dir> <out.png> <width> <height> <view>") is { } refused) return refused;
 var (data, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 // A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
 var backend = new RaylibBackend("Home", width, height, frameStep: 1.0 / 60.0);

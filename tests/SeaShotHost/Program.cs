@@ -16,16 +16,13 @@ using UI;
 //           | vortex [seconds] | loot | monsters | kraken | blast | ice | salvo                             (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
 //     frames per second of the scene sailed on a course, then of the sea alone, in one run
-if (args.Length < 6) { Console.Error.WriteLine("usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]"); return 2; }
-if (RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }
+if (ShotWindow.Refuse(args, 6, "usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]") is { } refused) return refused;
 var (content, output, width, height, scene, shot) = (args[0], Path.GetFullPath(args[1]), int.Parse(args[2]), int.Parse(args[3]), args[4], args[5]);
 Resources.ContentRoot = content;
 Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 RaylibUIDrawer.Install();
-// Pictures on a fixed step a frame show the same moment however busy the machine is; the frame rate runs on real time.
-var backend = new RaylibBackend("Sea", width, height, frameStep: shot == "fps" ? 0 : 1.0 / 60.0);
-var data = Path.Combine(Path.GetTempPath(), "sea-shot-host-" + Environment.ProcessId);
-using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+using var window = new ShotWindow("Sea", width, height, content, realTime: shot == "fps");
+var (backend, host) = (window.Backend, window.Host);
 Application.TargetFrameRate = 0;
 BrinewingApp.InitializeCrypto();
 GameScenes.RegisterAll(host.SceneManager);
@@ -285,6 +282,5 @@ void PlaceMonster(PoolObject pool, Vector3 at, float yaw)
 }
 backend.RequestScreenshot(output, r => { ok = r; done = true; });
 for (var i = 0; i < 10 && !done; i++) host.RunFrame();
-try { Directory.Delete(data, true); } catch (IOException) { }
 Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");
 return ok ? 0 : 1;

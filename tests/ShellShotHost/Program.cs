@@ -7,23 +7,12 @@ using UI;
 // Shows the game's shell over a sea background and saves a screenshot:
 // ShellShotHost <content-dir> <out.png> <width> <height> <header|dialogue|gate|terms|popup|permission|coppa|arwarning|connection|fade|
 //                                                          settings|settings-fr|help|credits|legal|tutorial|tutorial-throttle>
-if (args.Length < 5)
-{
-    Console.Error.WriteLine("usage: ShellShotHost <content-dir> <out.png> <width> <height> <view>");
-    return 2;
-}
-if (RaylibBackend.WhyNoDisplay() is { } why)
-{
-    Console.Error.WriteLine(why);
-    return 3;
-}
+if (ShotWindow.Refuse(args, 5, "usage: ShellShotHost <content-dir> <out.png> <width> <height> <view>") is { } refused) return refused;
 var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 Resources.ContentRoot = content;
 RaylibUIDrawer.Install();
-// A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
-var backend = new RaylibBackend("Shell", width, height, frameStep: 1.0 / 60.0);
-var data = Path.Combine(Path.GetTempPath(), "shell-shot-host-" + Environment.ProcessId);
-using var host = new EngineHost(backend, new HostOptions { DataDirectory = data, LogToFile = false, ContentRoot = content });
+using var window = new ShotWindow("Shell", width, height, content);
+var (backend, host) = (window.Backend, window.Host);
 host.SceneManager.Register("Shell", _ =>
 {
     var sea = ShellBuilder.MakeCanvas("Sea", 0);

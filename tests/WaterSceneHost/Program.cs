@@ -12,9 +12,7 @@ using Engine.Rendering;
 using Ondrel;
 using Ondrel.Rendering;
 
-if (args.Length < 2) { Console.Error.WriteLine("usage: look <out.png> [plain] | probe <out.png> | fps <frames>"); return 2; }
-var why = RaylibBackend.WhyNoDisplay();
-if (why != null) { Console.Error.WriteLine(why); return 3; }
+if (ShotWindow.Refuse(args, 2, "usage: look <out.png> [plain] | probe <out.png> | fps <frames>") is { } refused) return refused;
 
 var dataDir = Path.Combine(Path.GetTempPath(), "water-scene-host-" + Environment.ProcessId);
 // A fixed step a frame: the picture shows the same moment of the scene however busy the machine is; the fps
@@ -58,24 +56,9 @@ switch (args[0])
 /// <summary>The sea as a sailing scene sets it up: ocean object with renderer and add-ons, sun, sky and fog.</summary>
 internal static class SeaScene
 {
-    public static readonly Color Horizon = new(0.72f, 0.9f, 1f);
-
     public static Ocean Build(bool withReflection, bool withIsland, bool withHeightMap = false, Texture2D? heightOverride = null)
     {
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = EngineMath.Euler(50f, -30f, 0f);
-        sun.Color = new Color(1f, 0.96f, 0.86f);
-        RenderSettings.Sun = sun;
-        RenderSettings.AmbientLight = new Color(0.55f, 0.65f, 0.8f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Horizon;
-        RenderSettings.FogStartDistance = 150f;
-        RenderSettings.FogEndDistance = 900f;
-        var sky = new Material(Shader.Get("Sky/Gradient"));
-        sky.SetColor("_TopColor", new Color(0.2f, 0.55f, 0.95f));
-        sky.SetColor("_HorizonColor", Horizon);
-        sky.SetColor("_BottomColor", Horizon);
-        RenderSettings.Skybox = sky;
+        BrightDay.Light();
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.FieldOfView = 50f;

@@ -26,7 +26,7 @@ public abstract class StatBar : UIObject
             else
             {
                 Tween.KillTweensOf(frontFill, true);
-                frontFill.TweenFill(fillRatio, 0.35f).SetDelay(0.2f).SetEase(Ease.InCubic);
+                frontFill.TweenFillAmount(fillRatio, 0.35f).SetDelay(0.2f).SetEase(Ease.InCubic);
                 if (fillRatio < lastFillRatio) FlashReduction();
             }
         }

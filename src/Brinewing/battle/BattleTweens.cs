@@ -5,18 +5,9 @@ using Engine.UI;
 
 namespace Battle;
 
-/// <summary>The battle's tween shortcuts on layout rectangles and images; each tween targets the component it moves.</summary>
+/// <summary>The battle's own tween shortcuts on layout rectangles (the shared ones are in UITweens); each tween targets the component it moves.</summary>
 public static class BattleTweens
 {
-    public static Tweener<float> TweenAnchorPosY(this RectTransform t, float y, float duration) =>
-        Tween.To(t, static r => r.AnchoredPosition.Y, static (r, v) => r.AnchoredPosition = r.AnchoredPosition with { Y = v }, y, duration);
-
-    public static Tweener<Vector2> TweenSizeDelta(this RectTransform t, Vector2 size, float duration) =>
-        Tween.To(t, static r => r.SizeDelta, static (r, v) => r.SizeDelta = v, size, duration);
-
-    public static Tweener<float> TweenFill(this Image i, float fill, float duration) =>
-        Tween.To(i, static g => g.FillAmount, static (g, v) => g.FillAmount = v, fill, duration);
-
     public static Tweener<float> TweenScaleX(this RectTransform t, float x, float duration) =>
         Tween.To(t, static r => r.LocalScale.X, static (r, v) => r.LocalScale = r.LocalScale with { X = v }, x, duration);
 

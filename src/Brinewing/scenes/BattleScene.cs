@@ -581,11 +581,16 @@ public static class BattleScene
     private static readonly Template ItemBlockTemplate = BattleLaneKit.BlockTemplate<ActionBarItemBlock>("ItemBlock");
     private static readonly Template AttackBlockTemplate = BattleLaneKit.FlyingBlockTemplate();
 
-    private static RectTransform LaneObjectRoot(SceneObject o)
+    /// <summary>A lane's row of kind <typeparamref name="T"/>: full lane height, its row of blocks from <paramref name="blocks"/>, its slide-in sound.</summary>
+    private static T LaneRow<T>(string name, Transform? parent, Template blocks) where T : ActionBarObject, new()
     {
-        var rt = o.Rect();
-        rt.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(100, 0));
-        return rt;
+        var o = UIElement.Create(name, parent);
+        o.Rect().Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(100, 0));
+        var row = o.AddComponent<T>();
+        row.blockContainer = Blocks(o.Transform);
+        row.blockTemplate = new PoolObject(blocks);
+        row.animateInSound = SoundSet.Reference("Battle/animateInSound");
+        return row;
     }
 
     private static RectTransform Blocks(Transform parent)
@@ -649,36 +654,23 @@ public static class BattleScene
 
     private static readonly Template HeroObjectTemplate = new("HeroRow", parent =>
     {
-        var o = UIElement.Create("HeroRow", parent);
-        LaneObjectRoot(o);
-        var player = o.AddComponent<ActionBarPlayer>();
-        player.blockContainer = Blocks(o.Transform);
-        player.blockTemplate = new PoolObject(BlockTemplate);
-        (player.avatar, player.powerUpFill, player.icon, player.flames) = Avatar(o.Transform);
+        var player = LaneRow<ActionBarPlayer>("HeroRow", parent, BlockTemplate);
+        (player.avatar, player.powerUpFill, player.icon, player.flames) = Avatar(player.Transform);
         player.attackBlockTemplate = new PoolObject(AttackBlockTemplate);
-        player.animateInSound = SoundSet.Reference("Battle/animateInSound");
-        return o;
+        return player.SceneObject;
     });
 
     private static readonly Template ItemObjectTemplate = new("ItemRow", parent =>
     {
-        var o = UIElement.Create("ItemRow", parent);
-        LaneObjectRoot(o);
-        var item = o.AddComponent<ActionBarPlayerItem>();
-        item.blockContainer = Blocks(o.Transform);
-        item.blockTemplate = new PoolObject(ItemBlockTemplate);
-        (item.avatar, item.powerUpFill, item.icon, item.flames) = Avatar(o.Transform);
-        item.animateInSound = SoundSet.Reference("Battle/animateInSound");
-        return o;
+        var item = LaneRow<ActionBarPlayerItem>("ItemRow", parent, ItemBlockTemplate);
+        (item.avatar, item.powerUpFill, item.icon, item.flames) = Avatar(item.Transform);
+        return item.SceneObject;
     });
 
     private static readonly Template EnemyObjectTemplate = new("EnemyRow", parent =>
     {
-        var o = UIElement.Create("EnemyRow", parent);
-        LaneObjectRoot(o);
-        var enemy = o.AddComponent<ActionBarEnemy>();
-        enemy.blockContainer = Blocks(o.Transform);
-        enemy.blockTemplate = new PoolObject(BlockTemplate);
+        var enemy = LaneRow<ActionBarEnemy>("EnemyRow", parent, BlockTemplate);
+        var o = enemy.SceneObject;
         enemy.deathEffect = new PoolObject(EffectTemplate("EnemyDeath", Colors.purple, 16));
         var armour = UIElement.Create<Image>("Armour", o.Transform);
         armour.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(8, 8));
@@ -693,22 +685,16 @@ public static class BattleScene
         enemy.flames = flames;
         enemy.armorHitSound = SoundSet.Reference("Battle/armorHitSound");
         enemy.armorPopSound = SoundSet.Reference("Battle/armorPopSound");
-        enemy.animateInSound = SoundSet.Reference("Battle/animateInSound");
         return o;
     });
 
     internal static readonly Template CriticalAttackTemplate = new("CriticalRow", parent =>
     {
-        var o = UIElement.Create("CriticalRow", parent);
-        LaneObjectRoot(o);
-        var attack = o.AddComponent<ActionBarCriticalAttack>();
-        attack.blockContainer = Blocks(o.Transform);
-        attack.blockTemplate = new PoolObject(BlockTemplate);
+        var attack = LaneRow<ActionBarCriticalAttack>("CriticalRow", parent, BlockTemplate);
         attack.attackBlockTemplate = new PoolObject(AttackBlockTemplate);
-        attack.particles = Sparks(o.Transform, "Sparks", Color.FromHex("FF4A1C"));
+        attack.particles = Sparks(attack.Transform, "Sparks", Color.FromHex("FF4A1C"));
         attack.attackSound = SoundSet.Reference("Battle/attackSound");
-        attack.animateInSound = SoundSet.Reference("Battle/animateInSound");
-        return o;
+        return attack.SceneObject;
     });
 
     private static readonly Template DamageTextTemplate = new("DamageText", parent =>

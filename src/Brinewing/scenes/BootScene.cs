@@ -25,6 +25,9 @@ public static class BootScene
     {
         foreach (var entry in RequiredContent)
             if (!ExpansionFile.RequiredEntries.Contains(entry)) ExpansionFile.RequiredEntries.Add(entry);
+        // The consent gate, the login and the home read these documents first: their contracts build meanwhile.
+        Quillfern.Serializer.Serializer.PrepareContracts(typeof(Data.AppData), typeof(Data.User), typeof(Data.Database), typeof(Tutorials.Tutorial[]));
+        SoundSet.PrepareInBackground(HarbrookScene.SoundsToPrepare);
 
         var root = SceneKit.Canvas("Boot");
         SceneKit.Label(root.Transform, "Title", "Brinewing", 112, new Vector2(0, 40), new Vector2(900, 140), bold: true, outline: true);

@@ -34,6 +34,16 @@ public static class HarbrookScene
 
     public static readonly WorldType[] VortexWorlds = { WorldType.Vashmere, WorldType.Ostrel, WorldType.Cindrak };
 
+    /// <summary>
+    /// The home port's longest sounds to synthesise (its music, the storm, the chest), longest first: the boot
+    /// starts them on a worker thread, so a returning player's home finds them made.
+    /// </summary>
+    public static readonly string[] SoundsToPrepare =
+    {
+        "UI/idleMusic", "Home/introMusic", "Sea/standardMusic", "Home/chestOpenSound", "Sea/thunderSound",
+        "Home/completeSound", "Sea/stormSound", "Home/upgradeSound", "Home/stinger",
+    };
+
     public static void Build(Scene scene)
     {
         SeaScenes.Environment();

@@ -180,19 +180,8 @@ public static class SeaHudLayout
     /// <summary>A pill with an icon and a count over its maximum, at the upper left.</summary>
     private static ValueStatUI Counter(Transform parent, string name, Sprite icon, Vector2 position, Color? iconColor = null)
     {
-        var pill = UIElement.Create<Image>(name, parent);
-        pill.Sprite = SpriteKit.Pill(Colors.navy with { A = 0.7f }, Color.White, 48, 3, 0);
-        pill.Type = ImageType.Sliced;
-        pill.RaycastTarget = false;
-        pill.Rect().Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), position, new Vector2(200, 52));
-        var image = UIElement.Create<Image>("Icon", pill.Transform);
-        image.Sprite = icon;
-        image.Color = iconColor ?? Color.White;
-        image.RaycastTarget = false;
-        image.Rect().Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(46, 46));
-        var label = ShellKit.Label(pill.Transform, "Count", "0", 30, Color.White);
-        label.Bold = true;
-        label.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(26, 0), new Vector2(-60, 0));
+        var pill = StatPill(parent, name, new Vector2(0, 1), new Vector2(0, 0.5f), position, new Vector2(200, 52));
+        var (image, label) = PillContent(pill, icon, iconColor ?? Color.White, 46, 26, 60);
         var stat = pill.SceneObject.AddComponent<ValueStatUI>();
         stat.counter = label;
         stat.icon = image;
@@ -202,31 +191,45 @@ public static class SeaHudLayout
 
     private static AmmoStatUI Ammo(Transform parent)
     {
-        var pill = UIElement.Create<Image>("AmmoStat", parent);
-        pill.Sprite = SpriteKit.Pill(Colors.navy with { A = 0.7f }, Color.White, 48, 3, 0);
-        pill.Type = ImageType.Sliced;
-        pill.RaycastTarget = false;
-        pill.Rect().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(170, 52));
+        var pill = StatPill(parent, "AmmoStat", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(170, 52));
         var bar = UIElement.Create<Image>("Reload", pill.Transform);
         bar.Sprite = SpriteKit.Pill(Colors.yellow with { A = 0.55f }, Colors.yellow with { A = 0 }, 48, 0, 0);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.RaycastTarget = false;
         bar.Rect().Stretch(4);
-        var image = UIElement.Create<Image>("Icon", pill.Transform);
-        image.Sprite = SeaIcons.Ball;
-        image.Color = Colors.navy;
-        image.RaycastTarget = false;
-        image.Rect().Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(40, 40));
-        var label = ShellKit.Label(pill.Transform, "Count", "0", 30, Color.White);
-        label.Bold = true;
-        label.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(22, 0), new Vector2(-50, 0));
+        var (_, label) = PillContent(pill, SeaIcons.Ball, Colors.navy, 40, 22, 50);
         var stat = pill.SceneObject.AddComponent<AmmoStatUI>();
         stat.counter = label;
         stat.bar = bar;
         stat.deltaFill = bar;
         stat.showMax = true;
         return stat;
+    }
+
+    /// <summary>The stats' dark pill, anchored at a corner of the screen.</summary>
+    private static Image StatPill(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var pill = UIElement.Create<Image>(name, parent);
+        pill.Sprite = SpriteKit.Pill(Colors.navy with { A = 0.7f }, Color.White, 48, 3, 0);
+        pill.Type = ImageType.Sliced;
+        pill.RaycastTarget = false;
+        pill.Rect().Set(anchor, anchor, pivot, position, size);
+        return pill;
+    }
+
+    /// <summary>A stat pill's icon at its left end and its bold count filling the rest, shifted right by <paramref name="countShift"/>.</summary>
+    private static (Image icon, Label count) PillContent(Image pill, Sprite icon, Color iconColor, float iconSize, float countShift, float countInset)
+    {
+        var image = UIElement.Create<Image>("Icon", pill.Transform);
+        image.Sprite = icon;
+        image.Color = iconColor;
+        image.RaycastTarget = false;
+        image.Rect().Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(iconSize, iconSize));
+        var label = ShellKit.Label(pill.Transform, "Count", "0", 30, Color.White);
+        label.Bold = true;
+        label.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(countShift, 0), new Vector2(-countInset, 0));
+        return (image, label);
     }
 
     private static void Controls(Transform parent)

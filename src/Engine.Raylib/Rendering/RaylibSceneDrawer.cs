@@ -21,6 +21,9 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
     private EngineMesh? _fullScreen;
     private int _unit;
     private bool _boundTarget;
+    private readonly MultisampledView _view = new();
+    /// <summary>True until something but the backend's clear reaches the window this frame.</summary>
+    private bool _windowHoldsOnlyBackground;
 
     /// <summary>Adds the 3D drawer to the desktop backend once (before the UI drawers, so the UI lies on top).</summary>
     public static void Register()
@@ -45,6 +48,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 
     public void Stop()
     {
+        _view.Free();
         GpuMeshes.FreeAll();
         GpuShaders.FreeAll();
         GpuTargets.FreeAll();
@@ -58,6 +62,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         _batcher.BeginFrame();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
+        _windowHoldsOnlyBackground = true;
         var calls = 0;
         foreach (var cmd in frame.Commands)
         {
@@ -78,7 +83,11 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 
     // ---- targets --------------------------------------------------------------------------------
 
-    private void BindTarget(RenderTexture? target, Rect pixels, EngineHost host)
+    /// <summary>
+    /// Binds a render texture, or for a null target the screen: a camera draws to the screen through the
+    /// multisampled view, a full-screen pass straight into the window (after the view is resolved).
+    /// </summary>
+    private void BindTarget(RenderTexture? target, Rect pixels, EngineHost host, bool camera)
     {
         if (_boundTarget) { Raylib_cs.Raylib.EndTextureMode(); _boundTarget = false; }
         if (target != null)
@@ -86,13 +95,28 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
             Raylib_cs.Raylib.BeginTextureMode(GpuTargets.TargetOf(target));
             _boundTarget = true;
         }
+        else if (!camera || !_view.Bind(host.Backend.ScreenWidth, host.Backend.ScreenHeight, _windowHoldsOnlyBackground, RaylibBackend.BackgroundColor))
+        {
+            ResolveView();
+            _windowHoldsOnlyBackground = false;
+        }
         Rlgl.Viewport((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
     }
 
+    /// <summary>Unbinds any render texture and brings the view into the window, which is left bound.</summary>
     private void UnbindTarget(EngineHost host)
     {
         if (_boundTarget) { Raylib_cs.Raylib.EndTextureMode(); _boundTarget = false; }
+        ResolveView();
         Rlgl.Viewport(0, 0, host.Backend.ScreenWidth, host.Backend.ScreenHeight);
+    }
+
+    private void ResolveView()
+    {
+        if (!_view.Holding) return;
+        Rlgl.DrawRenderBatchActive();
+        _view.Resolve();
+        _windowHoldsOnlyBackground = false;
     }
 
     private static void ClearRect(Rect r, Color? color, bool depth)
@@ -113,7 +137,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
 
     private int DrawCamera(CameraRender cam, EngineHost host)
     {
-        BindTarget(cam.Target, cam.PixelRect, host);
+        BindTarget(cam.Target, cam.PixelRect, host, camera: true);
         var calls = 0;
         switch (cam.Clear)
         {
@@ -242,7 +266,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
     {
         var dst = cmd.Destination;
         var rect = new Rect(0, 0, dst?.Width ?? host.Backend.ScreenWidth, dst?.Height ?? host.Backend.ScreenHeight);
-        BindTarget(dst, rect, host);
+        BindTarget(dst, rect, host, camera: false);
         var mat = cmd.Material!;
         var prog = GpuShaders.Get(mat.Shader, mat.Shader.VariantMask(mat), cmd.Pass);
         var mesh = GpuMeshes.Get(FullScreenMesh());

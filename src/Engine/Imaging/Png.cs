@@ -10,6 +10,24 @@ public static class Png
 
     public static Image Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>
+    /// The size the header gives, read without decoding the pixels; the header is checked as <see cref="Decode"/>
+    /// checks it, so a file this accepts fails later only in its image data.
+    /// </summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 8 || !data[..8].SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file.");
+        if (data.Length < 8 + 8 + 13 || !data.Slice(12, 4).SequenceEqual("IHDR"u8) || BinaryPrimitives.ReadInt32BigEndian(data[8..]) < 13)
+            throw new InvalidDataException("The PNG has no valid header.");
+        var width = BinaryPrimitives.ReadInt32BigEndian(data[16..]);
+        var height = BinaryPrimitives.ReadInt32BigEndian(data[20..]);
+        int bitDepth = data[24], colorType = data[25], interlace = data[28];
+        if (width <= 0 || height <= 0) throw new InvalidDataException("The PNG has no valid header.");
+        if (bitDepth != 8 || interlace != 0) throw new InvalidDataException($"Unsupported PNG: bit depth {bitDepth}, interlace {interlace}.");
+        if (colorType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"Unsupported PNG colour type {colorType}.");
+        return (width, height);
+    }
+
     public static Image Decode(byte[] data)
     {
         if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file.");

@@ -9,13 +9,15 @@ namespace Engine.Rendering;
 public sealed class Texture2D : Texture
 {
     private readonly int _width, _height;
+    private byte[]? _pixels;
+    private Func<Image>? _paint;
 
     public Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a size above 0 (got {width}x{height}).");
         _width = width;
         _height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
 
     /// <summary>A texture over the given RGBA bytes, rows from the bottom up; the array is used, not copied.</summary>
@@ -28,14 +30,35 @@ public sealed class Texture2D : Texture
             throw new ArgumentException($"Pixel data of {rgba.Length} bytes does not match {width}x{height} RGBA.", nameof(rgba));
         _width = width;
         _height = height;
-        Pixels = rgba;
+        _pixels = rgba;
     }
+
+    /// <summary>
+    /// A texture of a known size whose pixels are painted (or decoded) when first needed: drawn, read or changed.
+    /// A picture built with a screen that is not shown yet so costs nothing until it is. A painting that fails or
+    /// gives another size leaves the texture clear, with an error that names it.
+    /// </summary>
+    public static Texture2D Deferred(int width, int height, Func<Image> paint, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a size above 0 (got {width}x{height}).");
+        return new Texture2D(width, height, paint) { Name = name };
+    }
+
+    private Texture2D(int width, int height, Func<Image> paint)
+    {
+        _width = width;
+        _height = height;
+        _paint = paint;
+    }
+
+    /// <summary>False while a deferred texture's pixels are still to be painted.</summary>
+    public bool IsPainted => _pixels != null;
 
     public override int Width => _width;
     public override int Height => _height;
 
     /// <summary>RGBA bytes, rows from the bottom up. Call <see cref="Apply"/> after changing them directly.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? PaintNow();
 
     /// <summary>Flat white 4×4; the default for an unset texture property.</summary>
     public static Texture2D White => _white ??= Solid(Color.White, "white");
@@ -53,10 +76,34 @@ public sealed class Texture2D : Texture
     public static Texture2D FromImage(Image image, string name = "")
     {
         var t = new Texture2D(image.Width, image.Height) { Name = name };
+        CopyFlipped(image, t.Pixels);
+        return t;
+    }
+
+    private static void CopyFlipped(Image image, byte[] rgba)
+    {
         var stride = image.Width * 4;
         for (var y = 0; y < image.Height; y++)
-            Buffer.BlockCopy(image.Pixels, (image.Height - 1 - y) * stride, t.Pixels, y * stride, stride);
-        return t;
+            Buffer.BlockCopy(image.Pixels, (image.Height - 1 - y) * stride, rgba, y * stride, stride);
+    }
+
+    private byte[] PaintNow()
+    {
+        var paint = _paint!;
+        _paint = null;
+        var rgba = new byte[_width * _height * 4];
+        try
+        {
+            var image = paint();
+            if (image.Width != _width || image.Height != _height)
+                throw new InvalidDataException($"it was painted {image.Width}x{image.Height}, not {_width}x{_height}");
+            CopyFlipped(image, rgba);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"The texture '{Name}' cannot be painted and stays clear: {e.Message}");
+        }
+        return _pixels = rgba;
     }
 
     /// <summary>Reads a PNG file; a clear error names the file when it is not a usable PNG.</summary>

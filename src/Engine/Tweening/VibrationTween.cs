@@ -71,7 +71,7 @@ public sealed class VibrationTween : Tween
 
     private void BuildShake(int steps)
     {
-        var random = Random.Shared;
+        var random = new Random(RandomSource.NextSeed()); // the shared source: a seeded host shakes the same every run
         var planar = _strength.Z == 0f;
         var direction = planar ? Planar(random.NextSingle() * 360f) : RandomUnit(random);
         for (var i = 0; i < steps - 1; i++)

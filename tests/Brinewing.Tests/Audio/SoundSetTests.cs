@@ -81,6 +81,17 @@ public class SoundSetTests
     }
 
     [Fact]
+    public void Sounds_asked_for_from_many_threads_at_once_are_built_once_each()
+    {
+        // The boot synthesises the home's sounds on a worker while the scenes ask for sounds on the main thread.
+        var names = Game.Scenes.HarbrookScene.SoundsToPrepare;
+        Assert.All(names, n => Assert.True(SoundSet.Has(n), $"the home prepares '{n}', which the set does not have"));
+        var seen = new System.Collections.Concurrent.ConcurrentBag<(string, object)>();
+        Parallel.For(0, names.Length * 4, i => seen.Add((names[i % names.Length], SoundSet.Definition(names[i % names.Length]))));
+        Assert.All(seen.GroupBy(s => s.Item1), g => Assert.Single(g.Select(s => s.Item2).Distinct()));
+    }
+
+    [Fact]
     public void The_sets_music_plays_on_past_its_length_and_the_chest_opens_on_next()
     {
         using var f = new AudioFixture();

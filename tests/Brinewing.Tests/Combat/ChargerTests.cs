@@ -14,22 +14,7 @@ namespace Brinewing.Tests.Combat;
 /// <summary>The three charger kinds from their real templates, fired from the player's boat in the real sea.</summary>
 public sealed class ChargerTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
-
-    public ChargerTests()
-    {
-        try
-        {
-            _sea.Seconds(1);
-            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-            _sea.Seconds(0.5);
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
-    }
+    private readonly SeaScope _sea = SeaScope.InOpenWater(0.5);
 
     public void Dispose() => _sea.Dispose();
 

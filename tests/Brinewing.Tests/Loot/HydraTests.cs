@@ -10,28 +10,13 @@ namespace Brinewing.Tests.Loot;
 /// <summary>The real hydra and its mines in the real sailing scene.</summary>
 public sealed class HydraTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
-
-    public HydraTests()
-    {
-        try
-        {
-            _sea.Seconds(1);
-            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-            _sea.Seconds(1);
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
-    }
+    private readonly SeaScope _sea = SeaScope.InOpenWater();
 
     public void Dispose() => _sea.Dispose();
 
     private Hydra Spawn(Vector3 at) => _sea.SpawnMonster<Hydra>(MonsterAssets.HydraPool, at);
 
-    private static HydraFollowBehaviour Follow(Hydra h) => h.animator!.animator!.GetBehaviours<HydraFollowBehaviour>().Single();
+    private static HydraFollowBehaviour Follow(Hydra h) => h.animator.Behaviour<HydraFollowBehaviour>();
 
     [Fact]
     public void Beside_and_behind_the_bow_it_counts_as_astern_and_holds_its_fire()

@@ -11,28 +11,13 @@ namespace Brinewing.Tests.Loot;
 /// <summary>The real hydro skeleton, its gun and its bolts in the real sailing scene.</summary>
 public sealed class HydroSkeletonTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
-
-    public HydroSkeletonTests()
-    {
-        try
-        {
-            _sea.Seconds(1);
-            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-            _sea.Seconds(1);
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
-    }
+    private readonly SeaScope _sea = SeaScope.InOpenWater();
 
     public void Dispose() => _sea.Dispose();
 
     private HydroSkeleton Spawn(Vector3 at) => _sea.SpawnMonster<HydroSkeleton>(MonsterAssets.SkeletonPool, at);
 
-    private static HydroFollowBehaviour Follow(HydroSkeleton s) => s.animator!.animator!.GetBehaviours<HydroFollowBehaviour>().Single();
+    private static HydroFollowBehaviour Follow(HydroSkeleton s) => s.animator.Behaviour<HydroFollowBehaviour>();
 
     [Theory]
     [InlineData(0f, 0f, true, 1f)]

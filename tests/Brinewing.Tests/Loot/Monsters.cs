@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brinewing.Tests.Sea;
 using Exploration;
+using Engine.Animation;
 using Sorrel.Quarry.Pooling;
 
 namespace Brinewing.Tests.Loot;
@@ -18,4 +19,7 @@ internal static class Monsters
         sea.Step(1);
         return enemy;
     }
+
+    /// <summary>The one behaviour of a kind on a monster's state machine.</summary>
+    public static T Behaviour<T>(this EnemyAnimator? brain) where T : StateBehaviour => brain!.animator!.GetBehaviours<T>().Single();
 }

@@ -12,22 +12,7 @@ namespace Brinewing.Tests.Loot;
 /// <summary>A real shark from its template in the real sailing scene, hunting the player's boat.</summary>
 public sealed class SharkTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
-
-    public SharkTests()
-    {
-        try
-        {
-            _sea.Seconds(1);
-            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
-            _sea.Seconds(1);
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
-    }
+    private readonly SeaScope _sea = SeaScope.InOpenWater();
 
     public void Dispose() => _sea.Dispose();
 
@@ -35,7 +20,7 @@ public sealed class SharkTests : IDisposable
 
     private Shark Spawn(Vector3 at) => _sea.SpawnMonster<Shark>(MonsterAssets.SharkPool, at);
 
-    private static T Behaviour<T>(Shark shark) where T : StateBehaviour => shark.animator!.animator!.GetBehaviours<T>().Single();
+    private static T Behaviour<T>(Shark shark) where T : StateBehaviour => shark.animator.Behaviour<T>();
 
     private static bool Following(Shark shark) => shark.animator!.animator!.GetBool(EnemyAnimator.Uniforms.follow);
 

@@ -24,6 +24,22 @@ public sealed class SeaScope : IDisposable
     /// <summary>Waits out the opening fade, whose vignette takes the pointer until it clears.</summary>
     public void Ready() => Seconds(1.5);
 
+    /// <summary>
+    /// The sailing scene settled, its boat moved to open water facing north and settled there for
+    /// <paramref name="after"/> seconds; a scope whose settling fails is disposed before the failure goes on.
+    /// </summary>
+    public static SeaScope InOpenWater(double after = 1)
+    {
+        var sea = new SeaScope();
+        SetUp.Guarded(sea, () =>
+        {
+            sea.Seconds(1);
+            Player.Instance.MoveBoatTo(SailingTests.OpenWater, Quaternion.Identity);
+            sea.Seconds(after);
+        });
+        return sea;
+    }
+
     public void Load(string scene)
     {
         Game.Host.SceneManager.Load(scene);

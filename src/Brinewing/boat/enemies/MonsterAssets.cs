@@ -106,6 +106,38 @@ public static partial class MonsterAssets
         return o;
     }
 
+    /// <summary>
+    /// The root of a monster that swims the open sea, still inactive: a weightless body of the given mass, its hull
+    /// (added by <paramref name="hull"/>), the movable object, its navigation agent and its fixed float.
+    /// </summary>
+    private static SceneObject MovableEnemyRoot(string name, Transform? parent, float mass, float navRadius, Action<SceneObject> hull)
+    {
+        var o = new SceneObject(name, parent) { Layer = GameLayers.Enemy };
+        o.SetActive(false);
+        var body = o.AddComponent<RigidBody>();
+        body.Mass = mass;
+        body.UseGravity = false;
+        hull(o);
+        o.AddComponent<MovableObject>();
+        o.AddComponent<NavAgent>().Radius = navRadius;
+        o.AddComponent<BuoyancyFixed>();
+        return o;
+    }
+
+    /// <summary>Gives a swimming monster what every one holds (camera on sight, its damage) and wakes its root.</summary>
+    private static SceneObject FinishMovableEnemy(MovableEnemy enemy, EnemyAnimator brain, EnemyType type, PickupDefinition pickup, Bounds bounds)
+    {
+        enemy.type = type;
+        enemy.pickup = pickup;
+        enemy.cameraType = Enemy.CameraType.AddOnVisible;
+        enemy._bounds = bounds;
+        brain._enemy = enemy;
+        var o = enemy.SceneObject;
+        o.AddComponent<MovableEnemyDamage>();
+        o.SetActive(true);
+        return o;
+    }
+
     // ---- the shark ----------------------------------------------------------------------------------------
 
     private static AnimationClip Swim() => new AnimationClip("Swim") { Loop = true }
@@ -189,20 +221,15 @@ public static partial class MonsterAssets
 
     private static Template SharkTemplate() => new("Shark", parent =>
     {
-        var o = new SceneObject("Shark", parent) { Layer = GameLayers.Enemy };
-        o.SetActive(false);
-        var body = o.AddComponent<RigidBody>();
-        body.Mass = 40f;
-        body.UseGravity = false;
-        var hull = o.AddComponent<CapsuleCollider>();
-        hull.Radius = 2.4f;
-        hull.Height = 12f;
-        hull.Direction = CapsuleDirection.Z;
-        o.AddComponent<MovableObject>();
-        o.AddComponent<NavAgent>().Radius = 3f;
+        var o = MovableEnemyRoot("Shark", parent, 40f, 3f, root =>
+        {
+            var hull = root.AddComponent<CapsuleCollider>();
+            hull.Radius = 2.4f;
+            hull.Height = 12f;
+            hull.Direction = CapsuleDirection.Z;
+        });
+        o.GetComponent<BuoyancyFixed>()!.offset = -SharkSettings.buoyancyOffset;
         MovementLoop(o, "Shark/swimSound");
-        var fixedFloat = o.AddComponent<BuoyancyFixed>();
-        fixedFloat.offset = -SharkSettings.buoyancyOffset;
         var model = new SceneObject("Model", o.Transform);
         var look = Part(model.Transform, "Body", SharkMesh, Vector3.Zero);
         Part(look.Transform, "Eye L", EyeMesh, new Vector3(-1.45f, 0.8f, 3.2f), EngineMath.Euler(0f, -35f, 0f));
@@ -225,17 +252,11 @@ public static partial class MonsterAssets
         var brain = model.AddComponent<EnemyAnimator>();
         var shark = o.AddComponent<Shark>();
         shark.wake = SharkWake(o.Transform);
-        shark.type = EnemyType.Shark;
-        shark.compassIcon = UI.CompassIcons.Enemy;
         shark.settings = SharkSettings;
-        shark.pickup = PickupAssets.EnemyDrop(0.03f, 1, 0.3f);
-        shark.cameraType = Enemy.CameraType.AddOnVisible;
+        shark.compassIcon = UI.CompassIcons.Enemy;
         // What an ice cube fits round: the body, fins and tail.
-        shark._bounds = new Bounds(new Vector3(0f, 0f, -0.5f), new Vector3(6f, 6f, 14f));
-        brain._enemy = shark;
-        o.AddComponent<MovableEnemyDamage>();
-        o.SetActive(true);
-        return o;
+        return FinishMovableEnemy(shark, brain, EnemyType.Shark, PickupAssets.EnemyDrop(0.03f, 1, 0.3f),
+            new Bounds(new Vector3(0f, 0f, -0.5f), new Vector3(6f, 6f, 14f)));
     });
     // ---- the hydra ----------------------------------------------------------------------------------------
 
@@ -289,17 +310,13 @@ public static partial class MonsterAssets
 
     private static Template HydraTemplate() => new("Hydra", parent =>
     {
-        var o = new SceneObject("Hydra", parent) { Layer = GameLayers.Enemy };
-        o.SetActive(false);
-        var body = o.AddComponent<RigidBody>();
-        body.Mass = 80f;
-        body.UseGravity = false;
-        var hull = o.AddComponent<SphereCollider>();
-        hull.Radius = 5f;
-        hull.Center = new Vector3(0f, 1f, 0f);
-        o.AddComponent<MovableObject>();
-        o.AddComponent<NavAgent>().Radius = 6f;
-        o.AddComponent<BuoyancyFixed>();
+        SphereCollider hull = null!;
+        var o = MovableEnemyRoot("Hydra", parent, 80f, 6f, root =>
+        {
+            hull = root.AddComponent<SphereCollider>();
+            hull.Radius = 5f;
+            hull.Center = new Vector3(0f, 1f, 0f);
+        });
         var model = new SceneObject("Model", o.Transform);
         var look = Part(model.Transform, "Body", HydraBody, Vector3.Zero);
         for (var i = -1; i <= 1; i++)
@@ -321,16 +338,10 @@ public static partial class MonsterAssets
         weapon.fireSound = SoundSet.Reference("Enemy/fireSound");
         weapon.hydraCollider = hull;
         var hydra = o.AddComponent<Hydra>();
-        hydra.type = EnemyType.Hydra;
-        hydra.compassIcon = UI.CompassIcons.Enemy;
         hydra.settings = HydraSettings;
-        hydra.pickup = PickupAssets.EnemyDrop(0.06f, 2, 0.4f);
-        hydra.cameraType = Enemy.CameraType.AddOnVisible;
-        hydra._bounds = new Bounds(new Vector3(0f, 4f, 0.5f), new Vector3(10f, 12f, 11f));
-        brain._enemy = hydra;
-        o.AddComponent<MovableEnemyDamage>();
-        o.SetActive(true);
-        return o;
+        hydra.compassIcon = UI.CompassIcons.Enemy;
+        return FinishMovableEnemy(hydra, brain, EnemyType.Hydra, PickupAssets.EnemyDrop(0.06f, 2, 0.4f),
+            new Bounds(new Vector3(0f, 4f, 0.5f), new Vector3(10f, 12f, 11f)));
     });
 
     private static Template MineTemplate() => new("Sea mine", parent =>

@@ -107,19 +107,14 @@ public static partial class MonsterAssets
 
     private static Template SkeletonTemplate() => new("Hydro skeleton", parent =>
     {
-        var o = new SceneObject("Hydro skeleton", parent) { Layer = GameLayers.Enemy };
-        o.SetActive(false);
-        var body = o.AddComponent<RigidBody>();
-        body.Mass = 30f;
-        body.UseGravity = false;
-        var hull = o.AddComponent<CapsuleCollider>();
-        hull.Radius = 3f;
-        hull.Height = 14f;
-        hull.Center = new Vector3(0f, 5f, 0f);
-        o.AddComponent<MovableObject>();
-        o.AddComponent<NavAgent>().Radius = 4f;
-        MonsterAssets.MovementLoop(o, "Skeleton/spoutSound");
-        o.AddComponent<BuoyancyFixed>();
+        var o = MovableEnemyRoot("Hydro skeleton", parent, 30f, 4f, root =>
+        {
+            var hull = root.AddComponent<CapsuleCollider>();
+            hull.Radius = 3f;
+            hull.Height = 14f;
+            hull.Center = new Vector3(0f, 5f, 0f);
+        });
+        MovementLoop(o, "Skeleton/spoutSound");
         var model = new SceneObject("Model", o.Transform);
         Part(model.Transform, "Spout", SpoutMesh, Vector3.Zero);
         var torso = new SceneObject("Torso", model.Transform);
@@ -162,15 +157,9 @@ public static partial class MonsterAssets
         gun.fireSound = SoundSet.Reference("Weapon/Laser/fireSound");
 
         var skeleton = o.AddComponent<HydroSkeleton>();
-        skeleton.type = EnemyType.HydroSkeleton;
         skeleton.settings = SkeletonSettings;
-        skeleton.pickup = PickupAssets.EnemyDrop(0.05f, 1, 0.35f);
-        skeleton.cameraType = Enemy.CameraType.AddOnVisible;
-        skeleton._bounds = new Bounds(new Vector3(0f, 7f, 0f), new Vector3(7f, 16f, 7f));
-        brain._enemy = skeleton;
-        o.AddComponent<MovableEnemyDamage>();
-        o.SetActive(true);
-        return o;
+        return FinishMovableEnemy(skeleton, brain, EnemyType.HydroSkeleton, PickupAssets.EnemyDrop(0.05f, 1, 0.35f),
+            new Bounds(new Vector3(0f, 7f, 0f), new Vector3(7f, 16f, 7f)));
     });
 
     private static Template LaserBoltTemplate() => new("Laser bolt", parent =>

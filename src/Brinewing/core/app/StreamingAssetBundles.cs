@@ -13,9 +13,15 @@ public static class StreamingAssetBundles
 {
     public const string FOLDER = "AssetBundles/Android";
 
+    // A pack's pictures are decoded when first drawn: the header alone gives a sprite its size, and a screen
+    // that loads a whole pack (the card pictures) mostly shows a few of them.
     static StreamingAssetBundles()
     {
-        AssetBundle.RegisterReader<Sprite>((name, bytes) => new Sprite(Texture2D.FromImage(Png.Decode(bytes), name), name: name));
+        AssetBundle.RegisterReader<Sprite>((name, bytes) =>
+        {
+            var (width, height) = Png.ReadSize(bytes);
+            return new Sprite(Texture2D.Deferred(width, height, () => Png.Decode(bytes), name), name: name);
+        });
     }
 
     /// <summary>Opens a bundle by name; null (and a warning naming it) when there is no such bundle.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Audio;
 using Sorrel.Quarry.Audio;
 using R = Game.SoundRecipes;
@@ -212,7 +213,8 @@ public static class SoundSet
         ["Battle/characterDamageSounds"] = n => Voices(n, 330f, falling: true),
     };
 
-    private static readonly Dictionary<string, object> Built = new(StringComparer.Ordinal);
+    // Each definition is built once, by whichever thread asks first; another asking meanwhile waits for that one only.
+    private static readonly ConcurrentDictionary<string, Lazy<object>> Built = new(StringComparer.Ordinal);
 
     /// <summary>Every sound name of the set.</summary>
     public static IReadOnlyCollection<string> Names => Recipes.Keys;
@@ -231,14 +233,20 @@ public static class SoundSet
     /// <summary>The definition of a sound: an <see cref="AudioState"/> or an <see cref="AudioStateMachine"/>.</summary>
     public static object Definition(string name)
     {
-        lock (Built)
-        {
-            if (Built.TryGetValue(name, out var built)) return built;
-            if (!Recipes.TryGetValue(name, out var recipe))
-                throw new KeyNotFoundException($"The sound set has no sound named '{name}'.");
-            return Built[name] = recipe(name);
-        }
+        if (!Recipes.TryGetValue(name, out var recipe))
+            throw new KeyNotFoundException($"The sound set has no sound named '{name}'.");
+        return Built.GetOrAdd(name, n => new Lazy<object>(() => recipe(n))).Value;
     }
+
+    /// <summary>
+    /// Synthesises the named sounds on a worker thread, in order, so that the scene that references them finds
+    /// them built (a tune takes tens of milliseconds). Names the set does not have are passed over.
+    /// </summary>
+    public static void PrepareInBackground(params string[] names) => Task.Run(() =>
+    {
+        foreach (var name in names)
+            if (Has(name)) Definition(name);
+    });
 
     private static AudioState Make(string name, Kind kind, AudioClip clip, Action<AudioState>? tune = null)
     {

@@ -72,6 +72,21 @@ public static class Serializer
         }
     }
 
+    /// <summary>
+    /// Builds the contracts of documents that are read soon, on a worker thread, so that their first read finds them
+    /// ready: building a contract by reflection costs far more than reading the document. It only fills the options'
+    /// cache, so it needs no frame to wait for it; a contract that fails here fails again, with its message, where
+    /// its document is read.
+    /// </summary>
+    public static void PrepareContracts(params Type[] types) => Task.Run(() =>
+    {
+        foreach (var type in types)
+        {
+            try { serializer.GetTypeInfo(type); }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException) { }
+        }
+    });
+
     public static string Serialize<T>(T value, out SerializedResult result) =>
         Serialize(value, SerializedJsonFormat.Compressed, SerializedErrors.None, out result);
 

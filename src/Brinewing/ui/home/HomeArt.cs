@@ -65,8 +65,14 @@ public static class HomeArt
             (p => Ellipse(p, new Vector2(180, 500), new Vector2(12, 12)), Gold),
         });
 
-    /// <summary>Paints shapes back to front; each is a signed distance (negative inside) in picture units, y down.</summary>
-    private static Sprite Paint(string name, int w, int h, (Func<Vector2, float> d, Color c)[] shapes)
+    /// <summary>
+    /// Paints shapes back to front; each is a signed distance (negative inside) in picture units, y down. The
+    /// painting waits for the picture's first showing: the screens that hold these are built hidden at start-up.
+    /// </summary>
+    private static Sprite Paint(string name, int w, int h, (Func<Vector2, float> d, Color c)[] shapes) =>
+        new(Texture2D.Deferred(w, h, () => PaintImage(w, h, shapes), name), name: name);
+
+    private static PixelImage PaintImage(int w, int h, (Func<Vector2, float> d, Color c)[] shapes)
     {
         var img = new PixelImage(w, h);
         for (var y = 0; y < h; y++)
@@ -86,7 +92,7 @@ public static class HomeArt
             }
             img.SetPixel(x, y, c);
         }
-        return new Sprite(Texture2D.FromImage(img, name), name: name);
+        return img;
     }
 
     private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii)

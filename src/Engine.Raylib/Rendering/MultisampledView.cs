@@ -1,0 +1,103 @@
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// The 3D view's own four-sample framebuffer, the size of the window. Cameras that draw to the screen draw here, so
+/// their edges stay smooth; it is resolved into the window's plain framebuffer before anything else touches the
+/// screen (a full-screen pass, a read-back, the UI). The UI then blends once a pixel instead of once a sample: on
+/// software GL that is most of what a multisampled window cost.
+/// </summary>
+internal sealed class MultisampledView
+{
+    public const int SAMPLES = 4;
+
+    private uint _framebuffer, _color, _depth;
+    private int _width, _height;
+    private bool _failed;
+
+    /// <summary>True while this frame's view is in the multisampled buffer and not yet resolved.</summary>
+    public bool Holding { get; private set; }
+
+    /// <summary>
+    /// Binds the buffer for drawing, (re)made at the window's size. The first bind of a frame starts from what the
+    /// window shows: its background when nothing was drawn yet (a clear), else a copy of it. False when the driver
+    /// cannot make one: then the caller draws to the window itself.
+    /// </summary>
+    public bool Bind(int width, int height, bool windowHoldsOnlyBackground, Color background)
+    {
+        if (_failed || width <= 0 || height <= 0) return false;
+        if (Holding)
+        {
+            Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
+            return true;
+        }
+        if ((_width != width || _height != height || _framebuffer == 0) && !Create(width, height)) return false;
+        Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
+        if (windowHoldsOnlyBackground)
+        {
+            Raylib_cs.Rlgl.ClearColor(background.R8, background.G8, background.B8, background.A8);
+            Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
+        }
+        else
+        {
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
+            Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+            Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
+            Gl.Clear(Gl.DepthBufferBit);
+        }
+        Holding = true;
+        return true;
+    }
+
+    /// <summary>Averages the samples into the window's framebuffer and leaves the window bound.</summary>
+    public void Resolve()
+    {
+        if (!Holding) return;
+        Holding = false;
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, _framebuffer);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        Gl.BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
+
+    private unsafe bool Create(int width, int height)
+    {
+        Free();
+        uint fb, color, depth;
+        Gl.GenFramebuffers(1, &fb);
+        Gl.GenRenderbuffers(1, &color);
+        Gl.GenRenderbuffers(1, &depth);
+        _framebuffer = fb;
+        _color = color;
+        _depth = depth;
+        Gl.BindRenderbuffer(Gl.Renderbuffer, color);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, SAMPLES, Gl.Rgba8, width, height);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, depth);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, SAMPLES, Gl.DepthComponent24, width, height);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
+        Gl.BindFramebuffer(Gl.Framebuffer, fb);
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, color);
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depth);
+        var complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        if (!complete)
+        {
+            Log.Warning("The driver cannot make a multisampled framebuffer: the 3D view is drawn without smoothing.");
+            Free();
+            _failed = true;
+            return false;
+        }
+        _width = width;
+        _height = height;
+        return true;
+    }
+
+    public unsafe void Free()
+    {
+        Holding = false;
+        if (_framebuffer != 0) { var f = _framebuffer; Gl.DeleteFramebuffers(1, &f); }
+        if (_color != 0) { var c = _color; Gl.DeleteRenderbuffers(1, &c); }
+        if (_depth != 0) { var d = _depth; Gl.DeleteRenderbuffers(1, &d); }
+        _framebuffer = _color = _depth = 0;
+        _width = _height = 0;
+    }
+}
