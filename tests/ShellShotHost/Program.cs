@@ -68,6 +68,10 @@ static class ShellShots
             case "sea":
                 ApplicationHeader.Show(HeaderType.PauseButton | HeaderType.Loot | HeaderType.Crystals | HeaderType.VictoryChest);
                 break;
+            case "full": // the sea's header with a full hold saying so
+                ApplicationHeader.Show(HeaderType.PauseButton | HeaderType.Loot | HeaderType.Crystals | HeaderType.VictoryChest);
+                ApplicationHeader.Instance!.menu!.lootStat!.PlayFull(2f);
+                break;
             case "dialogue":
                 OverlayUI.ShowPanel<DialoguePanel>()!.Set("Main/ui_permissions_title", "Main/ui_arwarning_description",
                     "Main/ui_permissions_accept", "Main/ui_permissions_cancel", true, null, null);

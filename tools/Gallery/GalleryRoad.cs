@@ -166,7 +166,8 @@ public static class GalleryRoad
     {
         if (Camera.Main is not { } camera || NearestEnemy() is not { } enemy) return false;
         var p = camera.WorldToScreenPoint(enemy.Transform.Position);
-        return p.Z > 0 && p.X > 0 && p.Y > 0 && p.X < Screen.Width && p.Y < Screen.Height &&
+        // Well inside the picture, not cut by its edge or under the corner counters.
+        return p.Z > 0 && p.X > Screen.Width * 0.2f && p.Y > Screen.Height * 0.2f && p.X < Screen.Width * 0.8f && p.Y < Screen.Height * 0.8f &&
                Vector3Flat(enemy.Transform.Position, Player.Instance.boat.Transform.Position) < within;
     }
 

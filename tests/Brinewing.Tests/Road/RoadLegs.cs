@@ -132,7 +132,8 @@ public sealed partial class RoadDriver
     public void ClaimTheVoyageResults(string shot = "home-voyage-results")
     {
         TapShowing("ClaimButton", 4.5, shot);
-        for (var i = 0; i < 8 && !HarbrookUI.isHomeScreen; i++)
+        // The hub shows under the level-up screen too: done once the hub is the screen on top.
+        for (var i = 0; i < 8 && !(HarbrookUI.isHomeScreen && HarbrookUI.Instance.screens.Current is HarbrookHomeScreen); i++)
         {
             Seconds(3);
             var screens = HarbrookUI.Instance.screens;

@@ -46,15 +46,20 @@ public class CounterTests
     public void The_full_feedback_plays_its_effect_for_the_time_asked_and_shakes_without_one()
     {
         using var s = new ShellScope();
+        var gold = s.Menu.goldStat!;
+        Assert.Null(gold.fullEffect);
+        gold.PlayFull(1f); // no effect: the shake alone
+        Assert.True(Engine.Tweening.Tween.IsTweening(gold.Transform));
+
+        ApplicationHeader.Show(HeaderType.Loot);
         var loot = s.Menu.lootStat!;
-        loot.PlayFull(1f); // no effect: the shake alone
-        Assert.True(Engine.Tweening.Tween.IsTweening(loot.Transform));
-        var effect = Engine.UI.UIElement.Create<Engine.UI.UIParticleSystem>("Full", loot.Transform);
-        effect.Loop = true;
-        loot.fullEffect = effect;
+        var effect = loot.fullEffect!;
+        Assert.False(effect.IsPlaying);
         loot.PlayFull(1f);
         Assert.True(effect.IsPlaying);
         Assert.Equal(1f, effect.Duration);
+        s.StepSeconds(1.1);
+        Assert.False(effect.IsEmitting);
     }
 
     [Fact]

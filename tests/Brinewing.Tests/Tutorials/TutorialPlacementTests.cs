@@ -112,6 +112,29 @@ public class TutorialPlacementTests
         Assert.True(r.YMin >= 10 - 0.01f && r.YMax <= 690 + 0.01f, r.ToString());
     }
 
+    [Theory]
+    [InlineData(0f)] // room above the hand: the popup goes over it
+    [InlineData(250f)] // none above: the popup goes below the fingertip
+    public void A_popup_over_the_hand_that_points_at_its_target_moves_clear_of_it(float y)
+    {
+        var record = Record("m", TutorialInteraction.TapScreen, gesture: Tutorial.Gesture.Tap) with
+        {
+            messagePosition = new Vector2(0.5f, 1.2f), messageAnchor = Alignment.LowerCenter, autoAnchor = false,
+            gestureStart = new Vector2(0.5f, 0.5f), gestureEnd = new Vector2(0.5f, 0.4f),
+        };
+        using var s = new TutorialScope(record);
+        var canvas = ShellBuilder.MakeCanvas("Hud", 0);
+        var target = UIElement.Create("Target", canvas.Transform).Rect();
+        target.Centered(new Vector2(0, y), new Vector2(80, 80));
+        ApplicationHeader.PushTutorial(new TutorialContext("m").RectTransform(target, null));
+        s.StepSeconds(1.5);
+        var r = ContentOnScreen(s.Overlay.popup!);
+        var tip = 360 + y; // the hand's fingertip on the target's middle, its picture reaching up from there
+        var clear = r.YMin >= tip + TutorialPopup.HAND_ABOVE - 0.5f || r.YMax <= tip - 8 - TutorialPopup.HAND_BELOW + 0.5f;
+        Assert.True(clear, $"the popup {r} stands on the hand over {tip}");
+        Assert.True(r.YMin >= 10 - 0.01f && r.YMax <= 690 + 0.01f, r.ToString());
+    }
+
     [Fact]
     public void A_hand_at_the_edge_is_kept_on_screen_and_turned_inwards()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Data;
 using Engine;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -186,6 +187,38 @@ public static partial class MonsterAssets
         return c;
     }
 
+    /// <summary>
+    /// A swimming monster's own loop, heard in 3D near the boat; the monster starts it silent when it spawns and
+    /// sets its volume by its speed.
+    /// </summary>
+    internal static AudioSource MovementLoop(SceneObject monster, string sound)
+    {
+        var loop = (AudioState)SoundSet.Definition(sound);
+        var source = monster.AddComponent<AudioSource>();
+        source.Clip = loop.clip;
+        source.Loop = true;
+        source.Output = loop.outputGroup;
+        source.SpatialBlend = 1f;
+        source.Rolloff = RolloffMode.Linear;
+        source.MinDistance = 10f;
+        source.MaxDistance = 140f;
+        source.Volume = 0f;
+        return source;
+    }
+
+    /// <summary>The foam a shark draws while it swims near the surface; its death lets the ribbon go.</summary>
+    private static Effects.SharkWake SharkWake(Transform shark)
+    {
+        var o = new SceneObject("Wake", shark);
+        var wake = o.AddComponent<Effects.SharkWake>();
+        wake.offset = new Vector3(0f, 0f, -1f);
+        wake.foamOffset = new Vector3(1.2f, 0.3f, 4f);
+        wake.startWidth = 1.2f;
+        wake.endWidth = 6f;
+        wake.despawnTrailOnDisable = true;
+        return wake;
+    }
+
     private static Template SharkTemplate() => new("Shark", parent =>
     {
         var o = MovableEnemyRoot("Shark", parent, 40f, 3f, root =>
@@ -196,6 +229,7 @@ public static partial class MonsterAssets
             hull.Direction = CapsuleDirection.Z;
         });
         o.GetComponent<BuoyancyFixed>()!.offset = -SharkSettings.buoyancyOffset;
+        MovementLoop(o, "Shark/swimSound");
         var model = new SceneObject("Model", o.Transform);
         var look = Part(model.Transform, "Body", SharkMesh, Vector3.Zero);
         Part(look.Transform, "Eye L", EyeMesh, new Vector3(-1.45f, 0.8f, 3.2f), EngineMath.Euler(0f, -35f, 0f));
@@ -217,6 +251,7 @@ public static partial class MonsterAssets
         teeth.biteSound = SoundSet.Reference("Shark/biteSound");
         var brain = model.AddComponent<EnemyAnimator>();
         var shark = o.AddComponent<Shark>();
+        shark.wake = SharkWake(o.Transform);
         shark.settings = SharkSettings;
         shark.compassIcon = UI.CompassIcons.Enemy;
         // What an ice cube fits round: the body, fins and tail.

@@ -114,6 +114,7 @@ public static partial class MonsterAssets
             hull.Height = 14f;
             hull.Center = new Vector3(0f, 5f, 0f);
         });
+        MovementLoop(o, "Skeleton/spoutSound");
         var model = new SceneObject("Model", o.Transform);
         Part(model.Transform, "Spout", SpoutMesh, Vector3.Zero);
         var torso = new SceneObject("Torso", model.Transform);

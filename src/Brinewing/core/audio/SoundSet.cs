@@ -162,6 +162,8 @@ public static class SoundSet
         ["Enemy/fireSound"] = n => Fx(n, R.Boom(n, 75f, 0.5f, 0.5f, seed: 102), Varied),
         ["Shark/attackSound"] = n => Fx(n, R.Splash(n, 0.7f, 0.5f, 103)),
         ["Shark/biteSound"] = n => Fx(n, R.Knock(n, 180f, 0.12f)),
+        ["Shark/swimSound"] = n => Loop(n, Kind.Effect, R.NoiseLoop(n, 2f, 0.9f, 0.35f, 105)),
+        ["Skeleton/spoutSound"] = n => Loop(n, Kind.Effect, R.NoiseLoop(n, 2f, 0.75f, 0.45f, 106)),
         ["Mine/tickSound"] = n => Loop(n, Kind.Effect, SoundSynth.Join(n, R.Knock(n, 1200f, 0.04f), SoundSynth.Rest(0.46f))),
         ["Tower/shootSound"] = n => Fx(n, R.Boom(n, 70f, 0.6f, 0.55f, seed: 104), Varied),
 

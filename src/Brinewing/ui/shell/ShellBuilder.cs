@@ -1,6 +1,7 @@
 using System.Numerics;
 using Data;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using Game;
 using Sorrel.Quarry.UI;
@@ -88,6 +89,8 @@ public static class ShellBuilder
         menu.battlePointsStat = Counter<BattlePointsStatUI>(right.Transform, "BattlePoints", SpriteKit.Circle(Colors.green, Colors.navy), 150, bar: true);
         menu.battlePointsStat.showMax = true;
         menu.battlePointsStat.countIsRatio = true;
+        menu.lootStat.fullEffect = FullEffect(menu.lootStat);
+        menu.battlePointsStat.fullEffect = FullEffect(menu.battlePointsStat);
         menu.chests = BuildChestSlots(right.Transform);
         menu.questButton = IconButton(right.Transform, "QuestButton", "!");
         // The store sells for crystals only, so its button is the crystal gem.
@@ -191,6 +194,24 @@ public static class ShellBuilder
     }
 
     /// <summary>A counter: a navy pill with the icon on the left, a big bold number and an optional ratio bar.</summary>
+    /// <summary>The "full" feedback's flecks: orange sparks thrown off the counter for as long as it says so.</summary>
+    private static UIParticleSystem FullEffect(ValueStatUI stat)
+    {
+        var sparks = UIElement.Create<UIParticleSystem>("FullEffect", stat.Transform);
+        sparks.Rect().Stretch();
+        sparks.RaycastTarget = false;
+        sparks.Shape = UIParticleShape.Rectangle;
+        sparks.Loop = false;
+        sparks.EmissionRate = 36f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 12)); // a puff even when the feedback asks for no time at all
+        sparks.StartLifetime = new FloatRange(0.35f, 0.7f);
+        sparks.StartSpeed = new FloatRange(60f, 150f);
+        sparks.StartSize = new FloatRange(16f, 28f);
+        sparks.StartColor = Color.Lerp(Color.FromHex("FF8A2A"), Color.White, 0.45f);
+        sparks.SizeOverLifetime = t => 1f - t;
+        return sparks;
+    }
+
     private static T Counter<T>(Transform parent, string name, Sprite iconSprite, float width, bool bar = false) where T : ValueStatUI, new()
     {
         var go = UIElement.Create(name, parent);

@@ -45,7 +45,8 @@ public abstract class TutorialPanel : UIObject
     }
 
     /// <summary>The point in the parent's local space at which the panel is put, for a normalised point of the target.</summary>
-    public Vector2 GetPosition(Vector2 normalized)
+    /// <param name="fade">Whether a world target's leaving or coming back on screen fades the panel (once a frame).</param>
+    public Vector2 GetPosition(Vector2 normalized, bool fade = true)
     {
         var parent = parentRectTransform;
         if (parent == null) return Vector2.Zero;
@@ -64,10 +65,10 @@ public abstract class TutorialPanel : UIObject
             var screen = camera.WorldToScreenPoint(world);
             if (screen.Z <= 0 || screen.X <= 0 || screen.X >= Screen.Width || screen.Y <= 0 || screen.Y >= Screen.Height)
             {
-                FadeTo(0);
+                if (fade) FadeTo(0);
                 return CurrentPosition;
             }
-            if (group != null && group.Alpha < 1) FadeTo(1);
+            if (fade && group != null && group.Alpha < 1) FadeTo(1);
             if (parent.ScreenPointToLocal(new Vector2(screen.X, screen.Y), out var p)) return p;
         }
         var own = parent.Rect;

@@ -59,8 +59,32 @@ public class TutorialPopup : TutorialPanel
         var lower = new Vector2(
             Math.Clamp(placed.X, area.XMin, MathF.Max(area.XMin, area.XMax - placed.Width)),
             Math.Clamp(placed.Y, area.YMin, MathF.Max(area.YMin, area.YMax - placed.Height)));
+        lower.Y = ClearOfHand(new Rect(lower.X, lower.Y, placed.Width, placed.Height), area);
         // The content's offset inside the popup puts the bounds' lower-left corner there.
         content.AnchoredPosition = lower - position - bounds.Min;
+    }
+
+    /// <summary>Half the width of a tap or pointing hand, and how far it reaches above and below its fingertip.</summary>
+    public const float HAND_HALF_WIDTH = 60f, HAND_ABOVE = 108f, HAND_BELOW = 12f;
+
+    /// <summary>
+    /// The content's lower edge, moved above the hand (or else below it) when the hand that points at the step's
+    /// target stands over it: the hand's picture reaches up from its fingertip, and would cover the text.
+    /// </summary>
+    private float ClearOfHand(Rect content, Rect area)
+    {
+        if (tutorial.gesture is not (Tutorial.Gesture.Tap or Tutorial.Gesture.Point) || tutorial.scale != Tutorial.GestureScale.None ||
+            tutorial.gestureAngle != 0f)
+            return content.Y;
+        var start = GetPosition(tutorial.gestureStart, fade: false);
+        var end = GetPosition(tutorial.gestureEnd, fade: false);
+        var hand = Rect.FromMinMax(
+            new Vector2(MathF.Min(start.X, end.X) - HAND_HALF_WIDTH, MathF.Min(start.Y, end.Y) - HAND_BELOW),
+            new Vector2(MathF.Max(start.X, end.X) + HAND_HALF_WIDTH, MathF.Max(start.Y, end.Y) + HAND_ABOVE));
+        if (!(content.XMin < hand.XMax && content.XMax > hand.XMin && content.YMin < hand.YMax && content.YMax > hand.YMin)) return content.Y;
+        if (hand.YMax + content.Height <= area.YMax) return hand.YMax;
+        if (hand.YMin - content.Height >= area.YMin) return hand.YMin - content.Height;
+        return content.Y;
     }
 
     /// <summary>The content's rectangle in the parent's space when its anchor point lies on the position.</summary>
