@@ -164,7 +164,8 @@ public sealed partial class RoadDriver
         Note($"tutorial step {overlay.tutorial.id} ({overlay.tutorial.interaction})");
         if (Photographing && !_shotsTaken.Contains("tutorial-" + overlay.tutorial.id))
         {
-            Seconds(0.5); // the step's overlay faded in
+            // The step's overlay fades in; while the game runs on under it, the boat is not left unsteered to wait.
+            if (overlay.tutorial.type.HasFlag(Tutorials.TutorialType.Pause) || overlay.blocker is { ActiveInHierarchy: true }) Seconds(0.5);
             ShotOnce("tutorial-" + overlay.tutorial.id);
         }
         if (overlay.context.rectTarget is { } area && overlay.tutorial.interaction == Tutorials.TutorialInteraction.TapArea) Tap(Centre(area.SceneObject));
