@@ -3,6 +3,7 @@ using Battle;
 using Data;
 using Engine;
 using Engine.Headless;
+using Game;
 using Game.Scenes;
 
 namespace Brinewing.Bench;
@@ -16,6 +17,7 @@ public static class BattleFullLanesScenario
 {
     public static void Build(SceneObject root)
     {
+        BrinewingApp.InitializePlugins(); // the tween recycling the game runs with
         StartBattle();
         BattleScene.Build(EngineHost.Current!.SceneManager.ActiveScene);
         root.AddComponent<Driver>();

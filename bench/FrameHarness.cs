@@ -44,11 +44,16 @@ public static class FrameHarness
 
     /// <summary>
     /// Frames run before measuring, where the default 300 would measure a scene still growing: the towers' pools
-    /// reach their working size only over their first volleys (a bomb and its bomblets are out for seconds).
+    /// reach their working size only over their first volleys (a bomb and its bomblets are out for seconds); the
+    /// sea's lightning markers, sounds and bolts and its drawing caches, and the battle's per-row effect pools, over
+    /// their first minute and a half.
     /// </summary>
     public static readonly Dictionary<string, int> Warmups = new()
     {
         ["sea-enemies"] = 5000,
+        ["sea-world"] = 6000,
+        ["voyage-sea"] = 6000,
+        ["battle-full-lanes"] = 6000,
     };
 
     public static void RunAll(string[] args)

@@ -61,6 +61,8 @@ public static class SailingFps
                 backend.RequestScreenshot($"{shots}-{name}.png", _ => done = true);
                 for (var i = 0; i < 10 && !done; i++) Sail(host);
             }
+            using var process = Process.GetCurrentProcess();
+            var cpu = process.TotalProcessorTime;
             var sw = Stopwatch.StartNew();
             var frames = 0;
             long draws = 0;
@@ -71,8 +73,10 @@ public static class SailingFps
                 draws += RaylibSceneDrawer.LastDrawCalls;
                 frames++;
             }
+            process.Refresh();
+            var cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"sailing {name}: {frames / sw.Elapsed.TotalSeconds:F1} frames per second at {width}x{height}, {draws / Math.Max(1, frames)} draw calls a frame"));
+                $"sailing {name}: {frames / sw.Elapsed.TotalSeconds:F1} frames per second at {width}x{height}, {cpuMs:F1} ms of processor time a frame, {draws / Math.Max(1, frames)} draw calls a frame, load {BenchOptions.LoadAverage()}"));
         }
         MeasureMap(host, backend, seconds, shots, width, height);
         if (shots != null) CaptureShot(host, backend, world, $"{shots}-show.png");

@@ -15,6 +15,7 @@ public static class SeaWorldScenario
     public static void Build(SceneObject root)
     {
         BrinewingApp.InitializeCrypto();
+        BrinewingApp.InitializePlugins(); // the tween recycling the game runs with
         Data.Database.Load(0, Data.Settings.databaseVersion);
         SeaScenes.Build(SeaLayout.For(Loaders.SceneLoader.VASHMERE));
         root.AddComponent<Course>();

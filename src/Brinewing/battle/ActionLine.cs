@@ -158,7 +158,7 @@ public class ActionLine : UIObject
         rect.LocalScale = Vector3.One;
         image.Color = color;
         rect.TweenScaleX(20f, 0.4f).SetEase(Ease.InOutCirc);
-        image.TweenFade(0f, 0.5f).SetEase(Ease.InCubic).OnCompleted(() => effect.Despawn());
+        image.TweenFade(0f, 0.5f).SetEase(Ease.InCubic).OnCompleted(effect, static o => o.Despawn());
     }
 
     /// <summary>Sets the line's width and keeps its centre half a width inside either side of the parent.</summary>

@@ -345,7 +345,7 @@ public class ActionsPanel : UIObject
         var x = rt.AnchoredPosition.X;
         Tween.To(rt, static t => t.LocalRotation, static (t, q) => t.LocalRotation = q, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f), 1.2f).SetEase(Ease.InOutQuad);
         rt.TweenAnchorPosX(x - (x >= 0 ? 1 : -1) * r2, 0.84f).SetEase(Ease.OutExpo);
-        rt.TweenAnchorPosY(rt.AnchoredPosition.Y + r1, 1.2f).SetEase(Ease.OutCubic).OnCompleted(() => label.SceneObject.Despawn());
+        rt.TweenAnchorPosY(rt.AnchoredPosition.Y + r1, 1.2f).SetEase(Ease.OutCubic).OnCompleted(label.SceneObject, static o => o.Despawn());
         label.TweenFade(0f, 0.36f).SetEase(Ease.InQuint).SetDelay(0.6f);
     }
 

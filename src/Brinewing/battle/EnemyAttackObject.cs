@@ -249,7 +249,7 @@ public class ActionBarEnemy : ActionBarCharacter
         Tween.CompleteTweensOf(armorContainer);
         ResetArmor();
         armorShield.TweenColor(new Color(1, 1, 1, 0.5f), time).SetEase(Ease.InOutCirc);
-        armorContainer.TweenScale(2f, time).SetEase(Ease.InOutCirc).OnCompleted(() => armorContainer.SceneObject.SetActive(false));
+        armorContainer.TweenScale(2f, time).SetEase(Ease.InOutCirc).OnCompleted(armorContainer.SceneObject, static o => o.SetActive(false));
     }
 
     private void FlashArmor(float time)

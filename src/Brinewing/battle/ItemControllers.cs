@@ -133,7 +133,7 @@ public static class ItemControllers
         p.StartLifetime = new Engine.Rendering.FloatRange(0.4f, 0.8f);
         p.StartSpeed = new Engine.Rendering.FloatRange(40, 160);
         p.StartSize = new Engine.Rendering.FloatRange(12, 26);
-        p.ColorOverLifetime = t => Color.White with { A = 1 - t };
+        p.ColorOverLifetime = Engine.Rendering.ParticleCurves.FadeOut;
         p.Shape = UIParticleShape.Rectangle;
         if (once)
         {

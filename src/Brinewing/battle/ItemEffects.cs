@@ -232,7 +232,7 @@ public class FrostBiteController : ItemController, IEnemySpeedEffect
         {
             active = false;
             var e = effect;
-            e.TweenColor(fadeColor with { A = 0 }, 0.5f).SetEase(Ease.InCubic).OnCompleted(() => e.SceneObject.Despawn());
+            e.TweenColor(fadeColor with { A = 0 }, 0.5f).SetEase(Ease.InCubic).OnCompleted(e.SceneObject, static o => o.Despawn());
         }
         effect = null;
     }

@@ -39,7 +39,7 @@ public class ActionBarPlayer : ActionBarCharacter
         {
             Tween.KillTweensOf(avatar);
             avatar.AnchoredPosition = avatar.AnchoredPosition with { Y = -avatar.Rect.Height };
-            avatar.TweenAnchorPosY(0, time).SetDelay(delay).SetEase(Ease.OutCubic).OnCompleted(() => canHit = true);
+            avatar.TweenAnchorPosY(0, time).SetDelay(delay).SetEase(Ease.OutCubic).OnCompleted(this, static p => p.canHit = true);
         }
         else canHit = true;
         SyncWithCharacter();
@@ -57,7 +57,7 @@ public class ActionBarPlayer : ActionBarCharacter
         }
         Tween.KillTweensOf(avatar);
         var t = avatar.TweenAnchorPosY(-avatar.Rect.Height, time).SetDelay(delay).SetEase(Ease.InCubic);
-        if (despawn) t.OnCompleted(() => SceneObject.Despawn());
+        if (despawn) t.OnCompleted(SceneObject, static o => o.Despawn());
     }
 
     public override void OnSpecialStart(SpecialBarAction action)
@@ -166,7 +166,7 @@ public class ActionBarPlayer : ActionBarCharacter
                 var x = c + (i - k) * s;
                 localX = MathF.Max(localX, x + s);
                 var block = results[i];
-                block.rectTransform.TweenAnchorPosX(x, t).SetEase(Ease.InQuint).OnCompleted(() => block.SceneObject.Despawn());
+                block.rectTransform.TweenAnchorPosX(x, t).SetEase(Ease.InQuint).OnCompleted(block.SceneObject, static o => o.Despawn());
             }
         }
         var total = n * 0.2f * damage;

@@ -743,7 +743,7 @@ public static class BattleScene
         p.StartSize = new FloatRange(14, 30);
         p.StartColor = colour;
         p.SizeOverLifetime = t => 1 - t * t;
-        p.ColorOverLifetime = t => Color.White with { A = 1 - t };
+        p.ColorOverLifetime = ParticleCurves.FadeOut;
     }
 
     private static UIParticleSystem Burst(Transform parent, string name, Color colour, int count, Vector2? position = null)
@@ -765,7 +765,7 @@ public static class BattleScene
         p.StartSize = new FloatRange(8, 18);
         p.StartColor = colour;
         p.Gravity = new Vector2(0, 40);
-        p.ColorOverLifetime = t => Color.White with { A = 1 - t };
+        p.ColorOverLifetime = ParticleCurves.FadeOut;
         return p;
     }
 

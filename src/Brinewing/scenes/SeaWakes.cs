@@ -87,7 +87,7 @@ public static class SeaWakes
         ps.GravityModifier = 0.8f;
         ps.EmissionRate = 18f;
         ps.StartColor = new Color(1f, 1f, 1f, 0.8f);
-        ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, 1f - l);
+        ps.ColorOverLifetime = ParticleCurves.FadeOut;
         ps.Material = _spray ??= SeaArt.SoftParticles("Wake spray");
         return ps;
     }
@@ -134,7 +134,7 @@ public static class SeaWakes
         ps.StartLifetime = new FloatRange(0.2f, 0.35f);
         ps.StartSize = new FloatRange(0.25f, 0.4f);
         ps.StartColor = new Color(1f, 0.8f, 0.35f, 0.9f);
-        ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, 1f - l);
+        ps.ColorOverLifetime = ParticleCurves.FadeOut;
         ps.EmissionRate = 4f;
         ps.Material = _glow ??= SeaArt.SoftParticles("Turbine glow");
 

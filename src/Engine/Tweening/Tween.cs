@@ -71,6 +71,33 @@ public abstract partial class Tween
     public Action? OnComplete { get; set; }
     public Action? OnKill { get; set; }
 
+    // Completion callbacks with their argument, so that "despawn this when done" needs no closure per tween. They
+    // run after the plain completion callbacks, in the order added.
+    private Action<object>? _completeWith;
+    private object? _completeState;
+    private List<(object state, Action<object> action)>? _moreCompletions; // a second one is rare
+
+    internal void AddCompletion(object state, Action<object> action)
+    {
+        if (_completeWith == null)
+        {
+            _completeWith = action;
+            _completeState = state;
+        }
+        else (_moreCompletions ??= new()).Add((state, action));
+    }
+
+    private void FireComplete()
+    {
+        var with = _completeWith;
+        var state = _completeState;
+        var more = _moreCompletions is { Count: > 0 } list ? list.ToArray() : null;
+        OnComplete?.Invoke();
+        with?.Invoke(state!);
+        if (more == null) return;
+        foreach (var (s, a) in more) a(s);
+    }
+
     /// <summary>The part of the tween played, 0..1, over one loop or (by default) over all of them.</summary>
     public float ElapsedPercentage(bool includeLoops = true)
     {
@@ -135,7 +162,7 @@ public abstract partial class Tween
         Render(loop, Duration, true, true);
         if (!IsActive) return;
         IsComplete = true;
-        OnComplete?.Invoke();
+        FireComplete();
     }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end value.</summary>
@@ -248,7 +275,7 @@ public abstract partial class Tween
         if (done && IsActive && !IsComplete)
         {
             IsComplete = true;
-            if (fireCallbacks) OnComplete?.Invoke();
+            if (fireCallbacks) FireComplete();
         }
     }
 
@@ -340,6 +367,9 @@ public abstract partial class Tween
         _easeCurve = null;
         _easeFunction = null;
         OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null;
+        _completeWith = null;
+        _completeState = null;
+        _moreCompletions?.Clear();
         ResetCore();
     }
 

@@ -55,5 +55,17 @@ public static class TweenSettings
     public static T OnUpdated<T>(this T tween, Action action) where T : Tween { tween.OnUpdate += action; return tween; }
     public static T OnStepCompleted<T>(this T tween, Action action) where T : Tween { tween.OnStepComplete += action; return tween; }
     public static T OnCompleted<T>(this T tween, Action action) where T : Tween { tween.OnComplete += action; return tween; }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> with <paramref name="state"/> on completion, after the plain completion
+    /// callbacks. With a static lambda nothing is allocated: <c>.OnCompleted(effect, static e =&gt; e.Despawn())</c>.
+    /// </summary>
+    public static T OnCompleted<T, TState>(this T tween, TState state, Action<TState> action) where T : Tween where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        // The stored state is always a TState (a reference type), so calling through an object-typed delegate is sound.
+        tween.AddCompletion(state, System.Runtime.CompilerServices.Unsafe.As<Action<object>>(action));
+        return tween;
+    }
     public static T OnKilled<T>(this T tween, Action action) where T : Tween { tween.OnKill += action; return tween; }
 }

@@ -271,6 +271,29 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_completion_with_state_runs_once_after_the_plain_ones_and_leaves_with_the_recycled_tween()
+    {
+        using var host = new TweenHost();
+        TweenManager.Current.Configure(400, 50, recycle: true);
+        var box = new Box();
+        var order = new List<string>();
+        var first = TweenValue(box, 1f, 0.25f).OnCompleted(order, static o => o.Add("state")).OnCompleted(() => order.Add("plain"));
+        host.Step(3);
+        Assert.Equal(new[] { "plain", "state" }, order);
+        host.Step(3);
+        // The recycled tween carries neither callback; a second state callback on one tween still runs.
+        var second = TweenValue(box, 2f, 0.25f).OnCompleted(order, static o => o.Add("a")).OnCompleted(order, static o => o.Add("b"));
+        Assert.Same(first, second);
+        host.Step(3);
+        Assert.Equal(new[] { "plain", "state", "a", "b" }, order);
+        // Killed without completing: no completion.
+        var third = TweenValue(box, 3f, 0.25f).OnCompleted(order, static o => o.Add("killed"));
+        third.Kill();
+        host.Step(3);
+        Assert.DoesNotContain("killed", order);
+    }
+
+    [Fact]
     public void A_destroyed_target_stops_its_tweens()
     {
         using var host = new TweenHost();

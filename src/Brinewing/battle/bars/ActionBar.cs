@@ -157,17 +157,36 @@ public class ActionBar : UIObject, IEnumerable<ActionBarObject>
         image.TweenColor(color, 0.2f * d).SetEase(Ease.InQuad);
         Tween.To(rect, static r => r.SizeDelta, static (r, v) => r.SizeDelta = v, targetSize, d).SetEase(Ease.InOutCubic);
         rect.TweenAnchorPosX(x0 - PULL_BACK, PULL_BACK_TIME).SetEase(Ease.OutQuad);
-        rect.TweenAnchorPosX(w, d).SetDelay(PULL_BACK_TIME).SetEase(Ease.InQuart).OnCompleted(() =>
-        {
-            if (wasAlive)
-            {
-                panel?.PlayDamageEffect(toTeam, damage);
-                fromTeam._SetPower(fromTeam.power + 1);
-                toTeam._SetHealth(toTeam.health - damage);
-            }
-            onHit?.Invoke(toTeam);
-            spawned.Despawn();
-        });
+        var flight = spawned.GetComponent<AttackFlight>() ?? spawned.AddComponent<AttackFlight>();
+        flight.Launch(this, fromTeam, toTeam, damage, wasAlive, onHit);
+        rect.TweenAnchorPosX(w, d).SetDelay(PULL_BACK_TIME).SetEase(Ease.InQuart).OnCompleted(flight, static f => f.Land());
         return image;
+    }
+
+    /// <summary>What a flying block carries to the other side; it stays on the pooled block, so a launch allocates nothing.</summary>
+    private sealed class AttackFlight : Component
+    {
+        private ActionBar? _bar;
+        private Team? _from, _to;
+        private float _damage;
+        private bool _wasAlive;
+        private Action<Team>? _onHit;
+
+        public void Launch(ActionBar bar, Team from, Team to, float damage, bool wasAlive, Action<Team>? onHit) =>
+            (_bar, _from, _to, _damage, _wasAlive, _onHit) = (bar, from, to, damage, wasAlive, onHit);
+
+        public void Land()
+        {
+            var (bar, from, to, damage, onHit) = (_bar!, _from!, _to!, _damage, _onHit);
+            (_bar, _from, _to, _onHit) = (null, null, null, null); // held no longer than the flight
+            if (_wasAlive)
+            {
+                bar.panel?.PlayDamageEffect(to, damage);
+                from._SetPower(from.power + 1);
+                to._SetHealth(to.health - damage);
+            }
+            onHit?.Invoke(to);
+            SceneObject.Despawn();
+        }
     }
 }

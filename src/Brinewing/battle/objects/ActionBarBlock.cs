@@ -73,7 +73,7 @@ public class ActionBarBlock : UIObject
     public virtual void AnimateOut(float time, float delay, bool despawn)
     {
         var tween = image.RectTransform.TweenScaleX(0f, time).SetDelay(delay).SetEase(Ease.OutCirc);
-        if (despawn) tween.OnCompleted(() => SceneObject.Despawn());
+        if (despawn) tween.OnCompleted(SceneObject, static o => o.Despawn());
     }
 
     /// <summary>Finishes whatever the image was doing, then flashes white back to its colour.</summary>

@@ -73,7 +73,7 @@ public static class BoostAssets
         ps.StartLifetime = new FloatRange(0.4f, 0.8f);
         ps.StartSize = new FloatRange(0.8f, 1.6f);
         ps.StartColorGradient = t => Color.Lerp(color, Color.White, t * 0.5f);
-        ps.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        ps.ColorOverLifetime = ParticleCurves.FadeOut;
         return ps;
     }
 

@@ -212,7 +212,7 @@ public static partial class WeaponAssets
         shards.StartLifetime = new FloatRange(0.4f, 0.8f);
         shards.StartSize = new FloatRange(0.8f, 1.8f);
         shards.StartColorGradient = t => Color.Lerp(Color.White, DeepIce, t);
-        shards.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        shards.ColorOverLifetime = ParticleCurves.FadeOut;
         shards.Bursts.Add(new ParticleBurst(0f, 18));
         var frost = Particles(o, "Frost", Quaternion.Identity, Glow);
         frost.Shape = ParticleShape.Sphere;
@@ -221,7 +221,7 @@ public static partial class WeaponAssets
         frost.StartLifetime = new FloatRange(0.3f, 0.5f);
         frost.StartSize = new FloatRange(3f, 5f);
         frost.StartColor = new Color(0.8f, 0.95f, 1f, 0.6f);
-        frost.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        frost.ColorOverLifetime = ParticleCurves.FadeOut;
         frost.Bursts.Add(new ParticleBurst(0f, 6));
     }), 4);
 }

@@ -163,7 +163,7 @@ public static partial class WeaponAssets
         ps.StartSize = new FloatRange(1.2f, 2.4f);
         ps.StartColor = Smoke;
         ps.SizeOverLifetime = t => 0.6f + t;
-        ps.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        ps.ColorOverLifetime = ParticleCurves.FadeOut;
         ps.SpeedOverLifetime = t => 1f - 0.8f * t;
         ps.Bursts.Add(new ParticleBurst(0f, 8));
         var flash = Particles(o, "Flash", Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f), Glow);
@@ -211,7 +211,7 @@ public static partial class WeaponAssets
         drops.StartSize = new FloatRange(0.5f, 1.1f);
         drops.StartColor = Foam;
         drops.GravityModifier = 2.5f;
-        drops.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        drops.ColorOverLifetime = ParticleCurves.FadeOut;
         drops.Bursts.Add(new ParticleBurst(0f, 14));
         var foam = Particles(o, "Foam", up, Puffs);
         foam.Shape = ParticleShape.Circle;
@@ -221,7 +221,7 @@ public static partial class WeaponAssets
         foam.StartSize = new FloatRange(1.2f, 2f);
         foam.StartColor = new Color(1f, 1f, 1f, 0.8f);
         foam.SizeOverLifetime = t => 0.8f + 0.6f * t;
-        foam.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        foam.ColorOverLifetime = ParticleCurves.FadeOut;
         foam.Bursts.Add(new ParticleBurst(0f, 8));
     }), 6);
 
@@ -236,7 +236,7 @@ public static partial class WeaponAssets
         fire.StartSize = new FloatRange(2.5f, 5f);
         fire.StartColorGradient = t => Color.Lerp(Flame, Ember, t);
         fire.SpeedOverLifetime = t => 1f - 0.85f * t;
-        fire.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        fire.ColorOverLifetime = ParticleCurves.FadeOut;
         fire.Bursts.Add(new ParticleBurst(0f, 28));
         var smoke = Particles(o, "Smoke", Quaternion.Identity, Puffs);
         smoke.Shape = ParticleShape.Sphere;
@@ -246,7 +246,7 @@ public static partial class WeaponAssets
         smoke.StartSize = new FloatRange(3f, 5f);
         smoke.StartColor = new Color(0.55f, 0.5f, 0.5f, 0.6f);
         smoke.SizeOverLifetime = t => 0.7f + 0.8f * t;
-        smoke.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        smoke.ColorOverLifetime = ParticleCurves.FadeOut;
         smoke.Bursts.Add(new ParticleBurst(0.05f, 12));
     }), 2);
 
@@ -259,7 +259,7 @@ public static partial class WeaponAssets
         ps.StartLifetime = new FloatRange(0.15f, 0.35f);
         ps.StartSize = new FloatRange(0.6f, 1.4f);
         ps.StartColorGradient = t => Color.Lerp(color, Color.White, t * 0.6f);
-        ps.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        ps.ColorOverLifetime = ParticleCurves.FadeOut;
         ps.Bursts.Add(new ParticleBurst(0f, 6));
     }), 6);
 
@@ -393,7 +393,7 @@ public static partial class WeaponAssets
         flames.StartLifetime = new FloatRange(0.2f, 0.4f);
         flames.StartSize = new FloatRange(1f * size, 2f * size);
         flames.StartColorGradient = t => Color.Lerp(Flame, Ember, t);
-        flames.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        flames.ColorOverLifetime = ParticleCurves.FadeOut;
         flames.SizeOverLifetime = t => 1f - 0.6f * t;
         var ball = o.AddComponent<FireBall>();
         Common(ball, ImpactPool);
@@ -452,7 +452,7 @@ public static partial class WeaponAssets
         exhaust.StartSize = new FloatRange(0.6f, 1f);
         exhaust.StartColorGradient = t => Color.Lerp(new Color(1f, 0.85f, 0.5f, 0.9f), Smoke, t);
         exhaust.SizeOverLifetime = t => 0.6f + 1.6f * t;
-        exhaust.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        exhaust.ColorOverLifetime = ParticleCurves.FadeOut;
         var rocket = o.AddComponent<T>();
         Common(rocket, ImpactPool);
         rocket.missileType = MissileType.Guided;
@@ -567,7 +567,7 @@ public static partial class WeaponAssets
         bubbles.StartLifetime = new FloatRange(0.3f, 0.6f);
         bubbles.StartSize = new FloatRange(0.4f, 0.9f);
         bubbles.StartColor = new Color(0.85f, 0.97f, 1f, 0.85f);
-        bubbles.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        bubbles.ColorOverLifetime = ParticleCurves.FadeOut;
         var wave = o.AddComponent<SonicBeam>();
         Common(wave, ImpactPool);
         wave.particles = bubbles;
@@ -596,7 +596,7 @@ public static partial class WeaponAssets
         smoke.StartSize = new FloatRange(1.4f, 2.4f);
         smoke.StartColor = new Color(0.35f, 0.35f, 0.4f, 0.7f);
         smoke.SizeOverLifetime = t => 0.6f + 1.4f * t;
-        smoke.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        smoke.ColorOverLifetime = ParticleCurves.FadeOut;
         var wreck = Particles(o, "Wreck flames", EngineMath.LookRotation(Vector3.UnitY, -Vector3.UnitZ), Glow, loop: true);
         wreck.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         wreck.Shape = ParticleShape.Sphere;
@@ -606,7 +606,7 @@ public static partial class WeaponAssets
         wreck.StartLifetime = new FloatRange(0.3f, 0.6f);
         wreck.StartSize = new FloatRange(1.2f, 2.2f);
         wreck.StartColorGradient = t => Color.Lerp(Flame, Ember, t);
-        wreck.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        wreck.ColorOverLifetime = ParticleCurves.FadeOut;
         damage.smoke = smoke;
         damage.disabled = wreck;
         damage.deathEffectPool = BurstPool;

@@ -59,7 +59,7 @@ public class BoatTurbine : Component
         {
             Tween.KillTweensOf(turbo);
             var flame = turbo;
-            flame.TweenScale(0f, 0.1f).SetEase(Ease.OutExpo).OnCompleted(() => flame.SceneObject.SetActive(false));
+            flame.TweenScale(0f, 0.1f).SetEase(Ease.OutExpo).OnCompleted(flame.SceneObject, static o => o.SetActive(false));
         }
         turboRelease?.Play();
     }

@@ -207,8 +207,9 @@ public class StoreItem : Component
         if (item.chest is not { } chest) return;
         var colour = Colors.Html(chest.color);
         if (title != null) title.Text = $"<color=#{colour}>{chest.name}</color>";
+        // The count stands without an outline on the light card: the chest's colour darkened, so a silver or gold one reads.
         if (lines != null)
-            lines.Text = string.Format(BrinewingApp.NumberCulture, "<color=#{0}><size=75%>x</size>{1}</color> {2}", colour, chest.cards_total,
+            lines.Text = string.Format(BrinewingApp.NumberCulture, "<color=#{0}><size=75%>x</size>{1}</color> {2}", Colors.Html(Color.Lerp(chest.color, Colors.navy, 0.45f)), chest.cards_total,
                 Terms.Translate("Main/ui_chest_cards").ToUpperInvariant()) + "\n" + GuaranteeLines(chest);
     }
 

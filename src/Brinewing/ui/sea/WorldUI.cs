@@ -82,7 +82,7 @@ public class WorldUI : SingletonBehaviour<WorldUI>
         fader.Color = Color.Black;
         var f = fader;
         f.TweenFade(0f, time).SetDelay(delay).SetRealTime().SetEase(Ease.InCubic).SetTarget(f)
-            .OnCompleted(() => f.SceneObject.SetActive(false));
+            .OnCompleted(f.SceneObject, static o => o.SetActive(false));
     }
 
     /// <summary>A world position as the world camera sees it, as a point of the root's rectangle.</summary>

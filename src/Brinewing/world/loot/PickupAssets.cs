@@ -62,7 +62,7 @@ public static class PickupAssets
         ps.StartLifetime = new FloatRange(0.3f, 0.5f);
         ps.StartSize = new FloatRange(1.2f, 2.2f);
         ps.StartColorGradient = t => Color.Lerp(GoldLight, Color.White, t);
-        ps.ColorOverLifetime = t => new Color(1f, 1f, 1f, 1f - t);
+        ps.ColorOverLifetime = ParticleCurves.FadeOut;
         ps.SizeOverLifetime = t => 1f - 0.6f * t;
         ps.Bursts.Add(new ParticleBurst(0f, 8));
     }), 8);
