@@ -172,7 +172,7 @@ public sealed class ActionCharacterContext : UIObject
         if (IsMoving) return;
         tempPos = rectTransform.AnchoredPosition;
         rectTransform.PunchAnchorPos(new Vector2(HitPunch.X * -direction, HitPunch.Y), time, 5, 1f)
-            .OnCompleted(() => rectTransform.AnchoredPosition = tempPos);
+            .OnCompleted(this, static c => c.rectTransform.AnchoredPosition = c.tempPos);
         if (image == null) return;
         Tween.KillTweensOf(image);
         var seq = Tween.Sequence().SetTarget(image);

@@ -335,7 +335,7 @@ public class ActionsPanel : UIObject
         if (effect != null) rt.Position = effect.Transform.Position;
         rt.LocalRotation = Quaternion.Identity;
         label.FontSize = (int)EngineMath.Lerp(150f, 200f, EngineMath.InverseLerp(1f, 30f, damage));
-        label.Text = string.Format(toPlayer ? "-{0}" : "+{0}", MathF.Floor(damage));
+        label.Text = DamageText(toPlayer, damage);
         var attacker = toPlayer ? EnemyTeam : PlayerTeam;
         label.Color = attacker?.color ?? Color.White;
         rt.SetAsLastSibling();
@@ -347,6 +347,19 @@ public class ActionsPanel : UIObject
         rt.TweenAnchorPosX(x - (x >= 0 ? 1 : -1) * r2, 0.84f).SetEase(Ease.OutExpo);
         rt.TweenAnchorPosY(rt.AnchoredPosition.Y + r1, 1.2f).SetEase(Ease.OutCubic).OnCompleted(label.SceneObject, static o => o.Despawn());
         label.TweenFade(0f, 0.36f).SetEase(Ease.InQuint).SetDelay(0.6f);
+    }
+
+    // The floating numbers of the usual hits, made once: a hit then allocates no text.
+    private static readonly string?[] lossTexts = new string?[1000], gainTexts = new string?[1000];
+
+    /// <summary>"-12" for damage the player takes, "+12" for damage dealt: the whole points of the damage.</summary>
+    internal static string DamageText(bool loss, float damage)
+    {
+        var points = MathF.Floor(damage);
+        if (!(points >= 0f && points < lossTexts.Length)) return string.Format(loss ? "-{0}" : "+{0}", points);
+        var texts = loss ? lossTexts : gainTexts;
+        var i = (int)points;
+        return texts[i] ??= (loss ? "-" : "+") + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public const float EFFECT_TIME = 1f;

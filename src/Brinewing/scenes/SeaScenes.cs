@@ -423,14 +423,7 @@ public static class SeaScenes
     {
         var o = new SceneObject("Wind");
         o.Transform.SetParent(dome, false);
-        var wind = (AudioState)SoundSet.Definition("Sea/windSound");
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = wind.clip;
-        source.Loop = true;
-        source.Output = wind.outputGroup;
-        source.SpatialBlend = 1f;
-        source.Rolloff = RolloffMode.Linear;
-        source.Volume = 0f;
+        var source = SoundSet.SilentLoop3D(o, "Sea/windSound");
         var culling = o.AddComponent<AudioSourceCulling>();
         culling.cullingRadius = 150f;
         culling._playOnDistanceBand = 1;

@@ -11,6 +11,7 @@ public sealed class Texture2D : Texture
     private readonly int _width, _height;
     private byte[]? _pixels;
     private Func<Image>? _paint;
+    private readonly object? _paintGate;
 
     public Texture2D(int width, int height)
     {
@@ -49,6 +50,7 @@ public sealed class Texture2D : Texture
         _width = width;
         _height = height;
         _paint = paint;
+        _paintGate = new object();
     }
 
     /// <summary>False while a deferred texture's pixels are still to be painted.</summary>
@@ -87,9 +89,18 @@ public sealed class Texture2D : Texture
             Buffer.BlockCopy(image.Pixels, (image.Height - 1 - y) * stride, rgba, y * stride, stride);
     }
 
+    // A texture is painted once, whichever thread asks first (a worker may read a picture the screen draws).
     private byte[] PaintNow()
     {
-        var paint = _paint!;
+        lock (_paintGate!)
+        {
+            if (_pixels != null) return _pixels;
+            return _pixels = Paint(_paint!);
+        }
+    }
+
+    private byte[] Paint(Func<Image> paint)
+    {
         _paint = null;
         var rgba = new byte[_width * _height * 4];
         try
@@ -103,7 +114,7 @@ public sealed class Texture2D : Texture
         {
             Log.Error($"The texture '{Name}' cannot be painted and stays clear: {e.Message}");
         }
-        return _pixels = rgba;
+        return rgba;
     }
 
     /// <summary>Reads a PNG file; a clear error names the file when it is not a usable PNG.</summary>

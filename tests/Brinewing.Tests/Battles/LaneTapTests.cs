@@ -64,5 +64,16 @@ public class LaneTapTests(ITestOutputHelper output)
         return n * 4;
     }
 
+    [Theory]
+    [InlineData(true, 12.7f, "-12")]
+    [InlineData(false, 0.4f, "+0")]
+    [InlineData(false, 999.9f, "+999")]
+    [InlineData(true, 1500.2f, "-1500")] // past the made-once numbers
+    public void A_hit_floats_its_whole_damage_points_signed_by_who_took_them(bool loss, float damage, string text)
+    {
+        Assert.Equal(text, Battle.ActionsPanel.DamageText(loss, damage));
+        Assert.Equal(text, Battle.ActionsPanel.DamageText(loss, damage)); // the made-once text reads the same
+    }
+
     private Image Shoot(int width, int height) => ShellShotRunner.ShootWith(output, "BattleLaneHost", width, height, 120);
 }

@@ -26,6 +26,12 @@ public class DeferredTextureTests
         _ = deferred.Pixels;
         Assert.True(deferred.IsPainted);
         Assert.Equal(1, paintings);
+
+        var shared = Texture2D.Deferred(2, 2, () => { Interlocked.Increment(ref paintings); Thread.Sleep(20); return TwoRows(); });
+        var seen = new byte[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = shared.Pixels);
+        Assert.Equal(2, paintings);
+        Assert.All(seen, p => Assert.Same(seen[0], p));
     }
 
     [Theory]

@@ -193,16 +193,9 @@ public static partial class MonsterAssets
     /// </summary>
     internal static AudioSource MovementLoop(SceneObject monster, string sound)
     {
-        var loop = (AudioState)SoundSet.Definition(sound);
-        var source = monster.AddComponent<AudioSource>();
-        source.Clip = loop.clip;
-        source.Loop = true;
-        source.Output = loop.outputGroup;
-        source.SpatialBlend = 1f;
-        source.Rolloff = RolloffMode.Linear;
+        var source = SoundSet.SilentLoop3D(monster, sound);
         source.MinDistance = 10f;
         source.MaxDistance = 140f;
-        source.Volume = 0f;
         return source;
     }
 

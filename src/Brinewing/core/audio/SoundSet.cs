@@ -239,6 +239,23 @@ public static class SoundSet
     }
 
     /// <summary>
+    /// A looping sound of the set on <paramref name="owner"/>, heard in 3D with a linear fall-off and silent until
+    /// its owner turns it up.
+    /// </summary>
+    public static AudioSource SilentLoop3D(Engine.SceneObject owner, string name)
+    {
+        var loop = (AudioState)Definition(name);
+        var source = owner.AddComponent<AudioSource>();
+        source.Clip = loop.clip;
+        source.Loop = true;
+        source.Output = loop.outputGroup;
+        source.SpatialBlend = 1f;
+        source.Rolloff = RolloffMode.Linear;
+        source.Volume = 0f;
+        return source;
+    }
+
+    /// <summary>
     /// Synthesises the named sounds on a worker thread, in order, so that the scene that references them finds
     /// them built (a tune takes tens of milliseconds). Names the set does not have are passed over.
     /// </summary>
