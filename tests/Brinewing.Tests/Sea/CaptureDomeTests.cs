@@ -135,8 +135,14 @@ public sealed class CaptureDomeTests
         Assert.True(capture.isShowing);
         Assert.False(Player.InputEnabled);
         Assert.False(WorldUI.Instance.hudVisible);
+        var header = ApplicationHeader.CurrentHeader;
+        // The whole header goes away during the show and comes back as it was, not with every element at once.
+        Assert.True(sea.Game.Runner.StepUntil(() => !ApplicationHeader.Instance!.SceneObject.ActiveSelf, 60 * 6));
         // The scene's fade in, the show's four seconds, then the won chest's reveal and flight to its slot: about 9 s.
         Assert.True(sea.Game.Runner.StepUntil(() => !capture.isShowing, 60 * 12));
+        Assert.True(ApplicationHeader.Instance!.SceneObject.ActiveSelf);
+        Assert.NotEqual(ApplicationHeader.FULL_HEADER, ApplicationHeader.CurrentHeader);
+        Assert.Equal(header, ApplicationHeader.CurrentHeader);
         Assert.True(Player.InputEnabled);
         Assert.True(WorldUI.Instance.hudVisible);
         Assert.False(capture.captureCamera!.Enabled);

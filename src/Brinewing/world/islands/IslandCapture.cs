@@ -74,7 +74,9 @@ public class IslandCapture : Component
             foreach (var tower in towers) tower.SetState(MortarState.Destroyed, IslandOwner.Brinewing);
         while (ApplicationHeader.Instance?.vignette is { isTweening: true }) yield return null;
         (isGrimhallow ? loseSound : winSound).Play();
-        ApplicationHeader.HideAll();
+        // The header object goes away whole and comes back as it was: showing every element at once would stack
+        // counters and buttons of other screens over each other.
+        ApplicationHeader.HideHeaderObject();
         yield return Wait.Seconds(2f);
         HideCaptureDome(2f);
         yield return Wait.Seconds(2f);
@@ -88,7 +90,7 @@ public class IslandCapture : Component
             }
             yield return Wait.Seconds(1f);
         }
-        ApplicationHeader.Show(ApplicationHeader.FULL_HEADER);
+        ApplicationHeader.ShowHeaderObject();
         var tutorial = isGrimhallow ? TutorialManager.capture_grimhallow_complete : TutorialManager.capture_brinewing_complete;
         if (!AppData.HasCompletedTutorial(tutorial))
         {
