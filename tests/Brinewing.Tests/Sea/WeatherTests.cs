@@ -183,19 +183,9 @@ public sealed class BoatLightTests : IDisposable
 
     public BoatLightTests()
     {
-        try
-        {
-            var o = new SceneObject("World");
-            o.SetActive(false);
-            _world = o.AddComponent<World>();
-            _world.type = WorldType.Vashmere;
-            o.SetActive(true);
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
+        World? world = null;
+        SetUp.Guarded(this, () => world = WorldTests.NewVashmereWorld());
+        _world = world!;
     }
 
     public void Dispose() => _state.Dispose();

@@ -15,22 +15,23 @@ public sealed class WorldTests : IDisposable
 
     public WorldTests()
     {
-        try
-        {
-            var o = new SceneObject("World");
-            o.SetActive(false);
-            _world = o.AddComponent<World>();
-            _world.type = WorldType.Vashmere;
-            o.SetActive(true);
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
+        World? world = null;
+        SetUp.Guarded(this, () => world = WorldTests.NewVashmereWorld());
+        _world = world!;
     }
 
     public void Dispose() => _state.Dispose();
+
+    /// <summary>A bare Vashmere world object, woken with its type set: the light and distance rules without a scene.</summary>
+    internal static World NewVashmereWorld()
+    {
+        var o = new SceneObject("World");
+        o.SetActive(false);
+        var world = o.AddComponent<World>();
+        world.type = WorldType.Vashmere;
+        o.SetActive(true);
+        return world;
+    }
 
     private Vector3 At(float distance, float height = 0f) =>
         _world.origin + Vector3.Normalize(new Vector3(1f, 0f, 1f)) * distance + new Vector3(0f, height, 0f);
