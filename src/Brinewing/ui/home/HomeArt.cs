@@ -98,10 +98,16 @@ public static class HomeArt
         return img;
     }
 
+    /// <summary>
+    /// An ellipse's distance, close to true along both axes: scaled by the short radius alone, a flat ellipse's
+    /// outline grew many times wider at its long ends than on its sides.
+    /// </summary>
     private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii)
     {
-        var q = (p - centre) / radii;
-        return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
+        var q = p - centre;
+        var k0 = (q / radii).Length();
+        var k1 = (q / (radii * radii)).Length();
+        return k1 <= 0f ? -MathF.Min(radii.X, radii.Y) : k0 * (k0 - 1f) / k1;
     }
 
     /// <summary>A shield: straight top, sides curving to a point at the bottom.</summary>
