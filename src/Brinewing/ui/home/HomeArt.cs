@@ -36,7 +36,7 @@ public static class HomeArt
         (p => Triangle(p, new Vector2(214, 14), new Vector2(214, 44), new Vector2(270, 29)), Hat),
         (p => HullShape(p), Coat),
         (p => Box(p, new Vector2(70, 262), new Vector2(350, 274)), Gold),
-        (p => Ellipse(p, new Vector2(210, 330), new Vector2(196, 24)), Color.FromHex("3FB6F0")),
+        (p => Ellipse(p, new Vector2(210, 330), new Vector2(196, 24)), Color.FromHex("1FC8D8")),
     });
 
     private static readonly Color Outline = Colors.navy;
