@@ -534,6 +534,10 @@ public static class SeaScenes
         turret.AddComponent<Animator>().Controller = MortarController;
         var turning = turret.AddComponent<MortarAnimator>();
         var barrel = Mesh("Barrel", turret.Transform, SeaArt.TowerCannon(), IslandMaterial, Vector3.Zero);
+        // The bombs fly on the cannon's layer: the enemies' shots' own, which touches neither the towers nor other
+        // shots. On the default layer the three bomblets of a split, born in one point, knocked each other off their
+        // arcs, in a way the physics does not even repeat from run to run.
+        barrel.Layer = GameLayers.EnemyProjectiles;
         var eye = new SceneObject("Eye");
         eye.Transform.SetParent(t.Transform, false);
         eye.Transform.LocalPosition = new Vector3(0f, 13f, 0f);
