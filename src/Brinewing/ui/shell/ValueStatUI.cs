@@ -40,12 +40,20 @@ public class ValueStatUI : Sorrel.Quarry.UI.UIObject
         {
             var culture = BrinewingApp.NumberCulture;
             var value = GetValueText(count, max);
-            counter.Text = max > 0 && showMax
-                ? string.Format(culture, "{0:n0}/{1:n0}{2}", value, max, postfix)
-                : string.Format(culture, "{0:n0}{1}", value, postfix);
+            var withMax = max > 0 && showMax;
+            // The same number again (a full hold credited once more) keeps its text: a new string each time is garbage.
+            if (!_shown.Equals((value, withMax ? max : 0, postfix, culture, counter.Text)))
+            {
+                counter.Text = withMax
+                    ? string.Format(culture, "{0:n0}/{1:n0}{2}", value, max, postfix)
+                    : string.Format(culture, "{0:n0}{1}", value, postfix);
+                _shown = (value, withMax ? max : 0, postfix, culture, counter.Text);
+            }
         }
         if (countIsRatio) SetRatioByCount(count, max);
     }
+
+    private (int value, int max, string postfix, IFormatProvider culture, string text) _shown;
 
     public virtual void SetRatio(float ratio)
     {
@@ -71,14 +79,28 @@ public class ValueStatUI : Sorrel.Quarry.UI.UIObject
         tweenCounter = from;
         if (locked) return;
         _countTween.Kill();
-        _countTween = new TweenHandle(Tween.To(() => tweenCounter, v => { tweenCounter = v; SetCount(v, max); }, to, time)
+        _tweenMax = max;
+        _onCountDone = onComplete;
+        // The tween's callbacks are made once per counter; the count-up's own values live in fields.
+        _getCount ??= () => tweenCounter;
+        _setCount ??= v => { tweenCounter = v; SetCount(v, _tweenMax); };
+        _countDone ??= () =>
+        {
+            _isTweening = false;
+            var done = _onCountDone;
+            _onCountDone = null;
+            done?.Invoke();
+        };
+        _countTween = new TweenHandle(Tween.To(_getCount, _setCount, to, time)
             .SetEase(Ease.OutQuad).SetDelay(delay).SetRealTime().SetTarget(this)
-            .OnCompleted(() =>
-            {
-                _isTweening = false;
-                onComplete?.Invoke();
-            }));
+            .OnCompleted(_countDone));
     }
+
+    private int _tweenMax;
+    private Action? _onCountDone;
+    private Func<int>? _getCount;
+    private Action<int>? _setCount;
+    private Action? _countDone;
 
     /// <summary>Stops a count-up where it is; the next count set shows at once.</summary>
     public void StopCount()
