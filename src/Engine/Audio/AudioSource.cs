@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
     private float _volume = 1f, _pitch = 1f;
     private Voice? _main;
     private readonly List<Voice> _oneShots = new();
+    // The voices this source made, kept for its next plays: the main one and the one-shots that have ended.
+    private Voice? _mainVoice;
+    private readonly Stack<Voice> _spareVoices = new();
     private bool _paused;
     private double _fadeStart;
     private float _fadeFrom, _fadeTo, _fadeSeconds;
@@ -84,7 +87,8 @@ public sealed class AudioSource : Component
         if (!CanPlay()) return;
         var offset = Math.Min(_startOffset ?? 0f, Clip.Length);
         _startOffset = null;
-        _main = new Voice(Clip, audioClockTime, Loop, 1f) { Frame = offset * (double)Clip.SampleRate };
+        _main = (_mainVoice ??= new Voice()).Start(Clip, audioClockTime, Loop, 1f);
+        _main.Frame = offset * (double)Clip.SampleRate;
         _paused = false;
     }
 
@@ -92,13 +96,15 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!CanPlay()) return;
-        _oneShots.Add(new Voice(clip, AudioSystem.Clock, false, Math.Max(0f, volumeScale)));
+        var voice = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
+        _oneShots.Add(voice.Start(clip, AudioSystem.Clock, false, Math.Max(0f, volumeScale)));
     }
 
     public void Stop()
     {
         _main = null;
         _startOffset = null;
+        foreach (var v in _oneShots) _spareVoices.Push(v);
         _oneShots.Clear();
         _paused = false;
         _fading = false;
@@ -162,7 +168,9 @@ public sealed class AudioSource : Component
         {
             var v = _oneShots[i];
             v.Advance(t0, frames, rate, _pitch, left * v.VolumeScale, right * v.VolumeScale, mix);
-            if (v.Finished) _oneShots.RemoveAt(i);
+            if (!v.Finished) continue;
+            _oneShots.RemoveAt(i);
+            _spareVoices.Push(v);
         }
     }
 

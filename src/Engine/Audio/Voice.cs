@@ -1,15 +1,31 @@
 namespace Engine.Audio;
 
-/// <summary>One playing clip of a source: its position in frames and when it starts on the audio clock.</summary>
-internal sealed class Voice(AudioClip clip, double startAt, bool loop, float volumeScale)
+/// <summary>
+/// One playing clip of a source: its position in frames and when it starts on the audio clock. A source keeps its
+/// voices and starts them again for each play, so that sounds played over and over make no garbage.
+/// </summary>
+internal sealed class Voice
 {
-    public readonly AudioClip Clip = clip;
+    public AudioClip Clip = null!;
     public double Frame;
-    public double StartAt = startAt;
-    public bool Loop = loop;
-    public readonly float VolumeScale = volumeScale;
+    public double StartAt;
+    public bool Loop;
+    public float VolumeScale;
     public bool Finished;
     public float LastLeft = -1, LastRight = -1;
+
+    /// <summary>Sets the voice up for a new play from the clip's start, as if it were new.</summary>
+    public Voice Start(AudioClip clip, double startAt, bool loop, float volumeScale)
+    {
+        Clip = clip;
+        Frame = 0;
+        StartAt = startAt;
+        Loop = loop;
+        VolumeScale = volumeScale;
+        Finished = false;
+        LastLeft = LastRight = -1;
+        return this;
+    }
 
     /// <summary>
     /// Moves the voice over one mixing chunk of <paramref name="frames"/> output frames starting at clock

@@ -121,6 +121,48 @@ public class SourceTests
         Assert.False(s.IsPlaying);
     }
 
+    [Fact]
+    public void Each_play_of_a_source_starts_afresh_after_an_end_a_stop_or_a_play_still_running()
+    {
+        using var h = new TempHost();
+        var s = MakeSource(0.5f);
+        s.Play();
+        h.Seconds(0.7);
+        Assert.False(s.IsPlaying);
+        // After the end: a whole new play, not the old one that had finished.
+        s.Play();
+        Assert.True(s.IsPlaying);
+        h.Seconds(0.25);
+        Assert.InRange(s.Time, 0.2f, 0.3f);
+        // Again while it plays: from the start.
+        s.Play();
+        Assert.Equal(0f, s.Time);
+        h.Seconds(0.3);
+        Assert.True(s.IsPlaying);
+        s.Loop = true;
+        s.Stop();
+        s.Play();
+        h.Seconds(0.75);
+        Assert.True(s.IsPlaying);
+
+        // One-shots that ended, or were stopped, leave the next one-shot its own whole length.
+        var quiet = MakeSource(2f);
+        quiet.PlayOneShot(SoundSynth.Noise("pop", 0.2f));
+        h.Seconds(0.3);
+        Assert.False(quiet.IsPlaying);
+        quiet.PlayOneShot(SoundSynth.Noise("long pop", 0.6f));
+        quiet.PlayOneShot(SoundSynth.Noise("pop", 0.2f));
+        h.Seconds(0.4);
+        Assert.True(quiet.IsPlaying);
+        quiet.Stop();
+        Assert.False(quiet.IsPlaying);
+        quiet.PlayOneShot(SoundSynth.Noise("long pop", 0.6f));
+        h.Seconds(0.4);
+        Assert.True(quiet.IsPlaying);
+        h.Seconds(0.3);
+        Assert.False(quiet.IsPlaying);
+    }
+
     [Theory]
     [InlineData(RolloffMode.Logarithmic, 0.5f, 1f)]
     [InlineData(RolloffMode.Logarithmic, 4f, 0.25f)]

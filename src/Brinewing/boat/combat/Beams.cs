@@ -382,7 +382,8 @@ public class LightningBeam : Component
             lineRenderer.SetPosition(1, new Vector3(0f, 0f, beamLength));
             return;
         }
-        if (_points.Length < n) _points = new Vector3[n];
+        // Grown with room to spare: a bolt's length, and so its point count, differs a little each strike.
+        if (_points.Length < n) _points = new Vector3[Math.Max(n, 2 * _points.Length)];
         _points[0] = Vector3.Zero;
         _points[n - 1] = new Vector3(0f, 0f, beamLength);
         for (var i = 1; i < n - 1; i++)
