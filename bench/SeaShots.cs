@@ -72,7 +72,7 @@ public static class SeaShots
         contested.SyncIslandToState();
         var c = contested.boundingSphere.Position with { Y = 0f };
         var r = contested.boundingSphere.Radius;
-        Player.Instance.MoveBoatTo(c + new Vector3(r + 70f, 0f, 0f), EngineMath.Euler(0f, -90f, 0f));
+        Player.Instance.MoveBoatTo(c + new Vector3(r + 30f, 0f, 0f), EngineMath.Euler(0f, -90f, 0f));
         CameraRig.SnapCameras();
         Seconds(2.5);
         Shot("dome-outside");
