@@ -52,6 +52,7 @@ public static class FrameHarness
     {
         ["sea-enemies"] = 5000,
         ["sea-world"] = 6000,
+        ["weather-wakes"] = 6000,
         ["voyage-sea"] = 6000,
         ["battle-full-lanes"] = 6000,
     };

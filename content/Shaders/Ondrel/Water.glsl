@@ -107,7 +107,10 @@ void main()
 
     // Shallows: where the scene behind the water is close (depth add-on), the water turns light.
     vec2 screen = clipPos.xy / clipPos.w * 0.5 + 0.5;
-    vec4 depthSample = texture(_WaterDepthTex, screen);
+    // The depth is packed in two channels, which filtering between texels would mix into false depths (bands where
+    // the view renders at another size than the map): the nearest texel is read as it is.
+    ivec2 depthSize = textureSize(_WaterDepthTex, 0);
+    vec4 depthSample = texelFetch(_WaterDepthTex, clamp(ivec2(screen * vec2(depthSize)), ivec2(0), depthSize - 1), 0);
     float behind = (depthSample.r + depthSample.g / 255.0) * 1000.0;
     float shallow = 1.0 - smoothstep(0.0, 6.0, behind - dist);
     c = mix(c, mix(_ShallowColor.rgb, vec3(1.0), 0.35), shallow * 0.8);

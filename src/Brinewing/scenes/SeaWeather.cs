@@ -131,7 +131,11 @@ public static class SeaWeather
     // ---- the bolt ---------------------------------------------------------------------------------
 
     private static PoolObject? _bolt;
-    public static PoolObject BoltPool => _bolt ??= new PoolObject(new Template("StormBolt", BuildBolt)) { _preallocate = 2, _allocate = 2 };
+    /// <summary>
+    /// Strikes come as often as every 0.15 s, up to two at a time, and each lasts 0.45 s: eight bolts cover the
+    /// most that can be out at once, so the pool never grows mid-storm.
+    /// </summary>
+    public static PoolObject BoltPool => _bolt ??= new PoolObject(new Template("StormBolt", BuildBolt)) { _preallocate = 8, _allocate = 2 };
 
     private static SceneObject BuildBolt(Transform? parent)
     {
@@ -144,7 +148,11 @@ public static class SeaWeather
             WeaponAssets.Bolt(o, "Glow", new Color(0.75f, 0.8f, 1f, 1f), 3.2f, 5f),
             WeaponAssets.Bolt(o, "Core", Color.White, 1.1f, 3f),
         };
-        foreach (var beam in strike.beams) beam.Transform.LocalPosition = new Vector3(0f, LightningStrike.HEIGHT, 0f);
+        foreach (var beam in strike.beams)
+        {
+            beam.Transform.LocalPosition = new Vector3(0f, LightningStrike.HEIGHT, 0f);
+            beam.Reserve(LightningStrike.MAX_LENGTH);
+        }
         o.SetActive(true);
         return o;
     }

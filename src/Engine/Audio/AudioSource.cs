@@ -17,11 +17,9 @@ public enum RolloffMode
 public sealed class AudioSource : Component
 {
     private float _volume = 1f, _pitch = 1f;
-    private Voice? _main;
+    private Voice? _main, _idle;
     private readonly List<Voice> _oneShots = new();
-    // The voices this source made, kept for its next plays: the main one and the one-shots that have ended.
-    private Voice? _mainVoice;
-    private readonly Stack<Voice> _spareVoices = new();
+    private readonly Stack<Voice> _spareOneShots = new();
     private bool _paused;
     private double _fadeStart;
     private float _fadeFrom, _fadeTo, _fadeSeconds;
@@ -87,8 +85,12 @@ public sealed class AudioSource : Component
         if (!CanPlay()) return;
         var offset = Math.Min(_startOffset ?? 0f, Clip.Length);
         _startOffset = null;
-        _main = (_mainVoice ??= new Voice()).Start(Clip, audioClockTime, Loop, 1f);
-        _main.Frame = offset * (double)Clip.SampleRate;
+        var voice = _main ?? _idle;
+        if (voice == null) voice = new Voice(Clip, audioClockTime, Loop, 1f);
+        else voice.Restart(Clip, audioClockTime, Loop, 1f);
+        voice.Frame = offset * (double)Clip.SampleRate;
+        _main = voice;
+        _idle = null;
         _paused = false;
     }
 
@@ -96,15 +98,18 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!CanPlay()) return;
-        var voice = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
-        _oneShots.Add(voice.Start(clip, AudioSystem.Clock, false, Math.Max(0f, volumeScale)));
+        var volume = Math.Max(0f, volumeScale);
+        if (_spareOneShots.TryPop(out var voice)) voice.Restart(clip, AudioSystem.Clock, false, volume);
+        else voice = new Voice(clip, AudioSystem.Clock, false, volume);
+        _oneShots.Add(voice);
     }
 
     public void Stop()
     {
+        _idle = _main ?? _idle; // kept for the next play: pooled sound objects play again and again
         _main = null;
         _startOffset = null;
-        foreach (var v in _oneShots) _spareVoices.Push(v);
+        foreach (var v in _oneShots) _spareOneShots.Push(v);
         _oneShots.Clear();
         _paused = false;
         _fading = false;
@@ -170,7 +175,7 @@ public sealed class AudioSource : Component
             v.Advance(t0, frames, rate, _pitch, left * v.VolumeScale, right * v.VolumeScale, mix);
             if (!v.Finished) continue;
             _oneShots.RemoveAt(i);
-            _spareVoices.Push(v);
+            _spareOneShots.Push(v);
         }
     }
 

@@ -1,21 +1,18 @@
 namespace Engine.Audio;
 
-/// <summary>
-/// One playing clip of a source: its position in frames and when it starts on the audio clock. A source keeps its
-/// voices and starts them again for each play, so that sounds played over and over make no garbage.
-/// </summary>
-internal sealed class Voice
+/// <summary>One playing clip of a source: its position in frames and when it starts on the audio clock.</summary>
+internal sealed class Voice(AudioClip clip, double startAt, bool loop, float volumeScale)
 {
-    public AudioClip Clip = null!;
+    public AudioClip Clip { get; private set; } = clip;
     public double Frame;
-    public double StartAt;
-    public bool Loop;
-    public float VolumeScale;
+    public double StartAt = startAt;
+    public bool Loop = loop;
+    public float VolumeScale { get; private set; } = volumeScale;
     public bool Finished;
     public float LastLeft = -1, LastRight = -1;
 
-    /// <summary>Sets the voice up for a new play from the clip's start, as if it were new.</summary>
-    public Voice Start(AudioClip clip, double startAt, bool loop, float volumeScale)
+    /// <summary>Starts this voice over as a new play: a source reuses its voice, so a play allocates nothing.</summary>
+    public void Restart(AudioClip clip, double startAt, bool loop, float volumeScale)
     {
         Clip = clip;
         Frame = 0;
@@ -24,7 +21,6 @@ internal sealed class Voice
         VolumeScale = volumeScale;
         Finished = false;
         LastLeft = LastRight = -1;
-        return this;
     }
 
     /// <summary>

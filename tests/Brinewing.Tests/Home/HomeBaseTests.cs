@@ -256,9 +256,13 @@ public sealed class VoyageResultsTests
         // The toys screen's own screens are built when it first shows, not with the home.
         Assert.Null(SceneObject.FindFirst<ToyUnlockedScreen>(true));
         var crystals = User.Instance.stats.crystals;
+        int EarnedCurrencyEvents() => sea.State.Analytics.Events.Count(e => e.Name == "item_acquired" && (string)e["transaction_context"]! == "earned_xp");
+        var earnedBefore = EarnedCurrencyEvents();
         sea.Seconds(4.5); // the results slide in
         TapCentre(sea, panel.claimButton!.SceneObject);
         Assert.True(sea.Game.Runner.StepUntil(() => HarbrookUI.Instance.screens.IsActive<LevelUpScreen>(), 600), "no level-up screen after the claim");
+        // The rank's crystals are reported as acquired only when they, not the hero, were what the rank gave.
+        Assert.Equal(alreadyOwned ? 1 : 0, EarnedCurrencyEvents() - earnedBefore);
         var levelUp = HarbrookUI.Instance.screens.GetScreen<LevelUpScreen>()!;
         Assert.Equal("2", levelUp.rankText!.Text);
         Assert.Equal(alreadyOwned, levelUp.rewardText!.Text != rank2.rewardName);

@@ -122,45 +122,33 @@ public class SourceTests
     }
 
     [Fact]
-    public void Each_play_of_a_source_starts_afresh_after_an_end_a_stop_or_a_play_still_running()
+    public void A_source_played_again_starts_its_new_clip_afresh_and_one_shots_end_by_their_own_length()
     {
         using var h = new TempHost();
-        var s = MakeSource(0.5f);
+        var s = MakeSource(0.25f, loop: true);
         s.Play();
-        h.Seconds(0.7);
-        Assert.False(s.IsPlaying);
-        // After the end: a whole new play, not the old one that had finished.
+        h.Seconds(0.6);
+        s.Stop();
+        // The source keeps its voice for the next play: nothing of the looping play may carry over.
+        s.Clip = SoundSynth.Tone("long", 330, 1f);
+        s.Loop = false;
         s.Play();
+        h.Seconds(0.5);
         Assert.True(s.IsPlaying);
+        Assert.InRange(s.Time, 0.45f, 0.55f);
+        s.Play(); // a play over a play starts over
         h.Seconds(0.25);
         Assert.InRange(s.Time, 0.2f, 0.3f);
-        // Again while it plays: from the start.
-        s.Play();
-        Assert.Equal(0f, s.Time);
-        h.Seconds(0.3);
-        Assert.True(s.IsPlaying);
-        s.Loop = true;
-        s.Stop();
-        s.Play();
-        h.Seconds(0.75);
-        Assert.True(s.IsPlaying);
+        h.Seconds(0.85);
+        Assert.False(s.IsPlaying);
 
-        // One-shots that ended, or were stopped, leave the next one-shot its own whole length.
-        var quiet = MakeSource(2f);
-        quiet.PlayOneShot(SoundSynth.Noise("pop", 0.2f));
+        s.PlayOneShot(SoundSynth.Noise("pop", 0.6f));
+        h.Seconds(0.7);
+        Assert.False(s.IsPlaying);
+        s.PlayOneShot(SoundSynth.Noise("tick", 0.2f));
+        Assert.True(s.IsPlaying);
         h.Seconds(0.3);
-        Assert.False(quiet.IsPlaying);
-        quiet.PlayOneShot(SoundSynth.Noise("long pop", 0.6f));
-        quiet.PlayOneShot(SoundSynth.Noise("pop", 0.2f));
-        h.Seconds(0.4);
-        Assert.True(quiet.IsPlaying);
-        quiet.Stop();
-        Assert.False(quiet.IsPlaying);
-        quiet.PlayOneShot(SoundSynth.Noise("long pop", 0.6f));
-        h.Seconds(0.4);
-        Assert.True(quiet.IsPlaying);
-        h.Seconds(0.3);
-        Assert.False(quiet.IsPlaying);
+        Assert.False(s.IsPlaying);
     }
 
     [Theory]

@@ -371,10 +371,21 @@ public class LightningBeam : Component
         frameNum = frameNum + 1 >= count ? 0 : frameNum + 1;
     }
 
+    /// <summary>The points of a jagged line of a length.</summary>
+    public int PointsFor(float length) => Math.Max(minPoints, (int)MathF.Floor(length / 10f * resolution));
+
+    /// <summary>Makes room for beams up to a length, so that a pooled beam's first strikes allocate nothing.</summary>
+    public void Reserve(float maxLength)
+    {
+        var n = PointsFor(maxLength);
+        if (_points.Length < n) _points = new Vector3[n];
+        (lineRenderer ?? GetComponent<LineRenderer>())?.Reserve(n); // made inactive, a pooled beam has not woken yet
+    }
+
     public void OnOscillate()
     {
         if (lineRenderer == null) return;
-        var n = Math.Max(minPoints, (int)MathF.Floor(beamLength / 10f * resolution));
+        var n = PointsFor(beamLength);
         if (n < 2)
         {
             lineRenderer.PositionCount = 2;
@@ -382,8 +393,7 @@ public class LightningBeam : Component
             lineRenderer.SetPosition(1, new Vector3(0f, 0f, beamLength));
             return;
         }
-        // Grown with room to spare: a bolt's length, and so its point count, differs a little each strike.
-        if (_points.Length < n) _points = new Vector3[Math.Max(n, 2 * _points.Length)];
+        if (_points.Length < n) _points = new Vector3[n];
         _points[0] = Vector3.Zero;
         _points[n - 1] = new Vector3(0f, 0f, beamLength);
         for (var i = 1; i < n - 1; i++)

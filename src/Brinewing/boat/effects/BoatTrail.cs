@@ -79,6 +79,8 @@ public class BoatTrail : Component
         {
             mesh = new Mesh("Trail");
             mesh.MarkDynamic();
+            // Room for the ribbon's usual length up front: it grows point by point as the wake lengthens.
+            mesh.Reserve(defaultCapacity * 2, defaultCapacity * 6);
         }
         trailMesh ??= new TrailMesh(defaultCapacity);
         points ??= new List<TrailPoint>(defaultCapacity);

@@ -25,6 +25,11 @@ public static class CollectionLayout
 
     public static readonly Template Category = new("CardCategoryPanel", parent => BuildCategory(parent).SceneObject);
     public static readonly Template StatRow = new("CardStatUI", parent => BuildStatRow(parent).SceneObject);
+    /// <summary>The tile with its level and copy count large enough to read at the collection's half size.</summary>
+    public static readonly Template Tile = new("Card2D", parent => BuildTile(parent).SceneObject);
+
+    /// <summary>The tile's numbers at the collection's tile scale: no smaller than the smallest text.</summary>
+    public const float TILE_NUMBER_SIZE = ShellKit.SMALLEST_TEXT / TILE_SCALE;
 
     public static CardCollectionScreen BuildCollection(Transform parent)
     {
@@ -73,8 +78,16 @@ public static class CollectionLayout
         layout.ChildAlignment = Alignment.UpperLeft;
         panel.title = title;
         panel.content = grid;
-        panel.cardPool = CardTemplates.TilePool();
+        panel.cardPool = new PoolObject(Tile) { _preallocate = 0, broadcastMessages = true };
         return panel;
+    }
+
+    private static Card2D BuildTile(Transform? parent)
+    {
+        var tile = CardTemplates.BuildTile(parent);
+        foreach (var number in new[] { tile.level, tile.upgradeCount })
+            if (number != null) number.FontSize = TILE_NUMBER_SIZE;
+        return tile;
     }
 
     /// <summary>The group's height for its number of tiles: the title and the rows at tile scale.</summary>
