@@ -51,6 +51,7 @@ public static class FrameHarness
     public static readonly Dictionary<string, int> Warmups = new()
     {
         ["sea-enemies"] = 5000,
+        ["sea-monsters-loot"] = 6000,
         ["sea-world"] = 6000,
         ["weather-wakes"] = 6000,
         ["voyage-sea"] = 6000,
