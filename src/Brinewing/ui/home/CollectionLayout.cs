@@ -138,7 +138,7 @@ public static class CollectionLayout
         screen.upgradeAvailable = Label(p, "UpgradeAvailable", "", 34, Colors.navy);
         screen.upgradeAvailable.RichText = true;
         screen.upgradeAvailable.Bold = true;
-        screen.upgradeAvailable.Rect().Centered(new Vector2(0, -130), new Vector2(600, 90));
+        screen.upgradeAvailable.Rect().Centered(new Vector2(0, -130), new Vector2(600, 104));
 
         screen.buyButton = ShellKit.Button(p, "BuyButton", ButtonStyles.Green, "", new Vector2(320, 96), screen.Buy,
             new Vector2(0.5f), new Vector2(0, -225));
@@ -159,8 +159,8 @@ public static class CollectionLayout
     /// <summary>The strip under the large card: the coin that grants it, turning, with the card and its count, and a scan button.</summary>
     private static CardPromoPanel BuildPromo(Transform parent, CardDetailScreen screen)
     {
-        var strip = Panel(parent, "PromoPanel", new Vector2(440, 112));
-        strip.Rect().Centered(new Vector2(-330, -283), new Vector2(440, 112));
+        var strip = Panel(parent, "PromoPanel", new Vector2(460, 112));
+        strip.Rect().Centered(new Vector2(-330, -283), new Vector2(460, 112));
         var promo = strip.SceneObject.AddComponent<CardPromoPanel>();
         promo.container = strip.Rect();
 
@@ -192,7 +192,8 @@ public static class CollectionLayout
         promo.cardCount.RichText = true;
         promo.cardCount.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(222, -18), new Vector2(64, 44));
 
-        ShellKit.Button(strip.Transform, "ScanButton", ButtonStyles.Blue, "Main/ui_coins_scan", new Vector2(172, 76), screen.OnScanButton,
+        // Wide enough for "Scan a coin" on one line; tall enough for a longer wording on two.
+        ShellKit.Button(strip.Transform, "ScanButton", ButtonStyles.Blue, "Main/ui_coins_scan", new Vector2(190, 92), screen.OnScanButton,
             new Vector2(1, 0.5f), new Vector2(-12, 0));
         strip.SceneObject.SetActive(false);
         return promo;
