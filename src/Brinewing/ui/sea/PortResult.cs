@@ -173,7 +173,8 @@ public partial class PortPanel
     {
         var hasSlots = _hasVictorySlots;
         var flurry = hasSlots
-            ? ApplicationHeader.ShowStatFlurry(StatType.VictoryChest, from, _pointsBefore, true, false, () => TweenVictoryChestStat(true))
+            ? ApplicationHeader.ShowStatFlurry(StatType.VictoryChest, from, _pointsBefore, true, false, () => TweenVictoryChestStat(true),
+                VictoryChestState.MAX_BATTLE_POINTS)
             : null;
         if (!hasSlots) TweenVictoryChestStat(false);
         if (flurry != null) flurry.canPlayDestination = hasSlots;
