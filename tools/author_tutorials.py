@@ -74,8 +74,10 @@ STEPS = [
             gesture="Custom", direction="BottomToTop", animation="Repeat", start=(0.5, 0.1), end=(0.5, 0.9)),
      "Push the throttle all the way up to go full speed!",
      "Pousse la manette tout en haut pour aller à pleine vitesse !"),
-    (record("tutorial_explore_destroy_defenses", 3, True, "None", "TapScreen", 0.0, 8.0, anchor=LOWER_CENTER,
-            gesture="Point", animation="PingPong", start=(0.5, 0.5), end=(0.5, 0.5)),
+    # The tower stands near the top of the view, under the island's banner, as the boat comes in: the hand points at
+    # it from the right, below the banner; the popup stands to its left or wherever it covers least of the HUD.
+    (record("tutorial_explore_destroy_defenses", 3, True, "None", "TapScreen", 0.0, 8.0, anchor=MIDDLE_RIGHT,
+            auto_anchor=False, gesture="Point", animation="PingPong", angle=90.0, start=(0.5, 0.5), end=(0.5, 0.5)),
      "Those towers guard the island. Tap to fire and knock them down!",
      "Ces tours gardent l'île. Touche l'écran pour tirer et les abattre !"),
     (record("tutorial_explore_find_dock", 4, True, "None", "None", 0.5, 6.0, message=(0.5, 0.75)),
