@@ -33,7 +33,7 @@ public static class AllocTrace
         using var runner = HeadlessRunner.WithTemporaryData("BrinewingBench");
         runner.Host.SceneManager.Register("Bench", _ => FrameHarness.Scenarios[scenario](new SceneObject("BenchRoot")));
         runner.Host.SceneManager.Load("Bench");
-        runner.Step(300);
+        runner.Step(FrameHarness.Warmups.GetValueOrDefault(scenario, 300)); // past the scenario's growing pools
         listener.On = true;
         runner.Step(1000);
         listener.On = false;

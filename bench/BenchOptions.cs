@@ -6,7 +6,8 @@ namespace Brinewing.Bench;
 
 /// <summary>
 /// The options the window benchmarks share: <c>--gpu</c> (wait for the rasteriser before each swap, so the frame's
-/// drawing and its swap are timed apart) and <c>--shots PREFIX</c> (a screenshot of each phase); the rest stays positional.
+/// drawing and its swap are timed apart), <c>--shots PREFIX</c> (a screenshot of each phase) and <c>--quality LEVEL</c> (auto,
+/// full or software: how the 3D view is drawn); the rest stays positional.
 /// Parsing them turns the frame profile on.
 /// </summary>
 public sealed class BenchOptions
@@ -26,6 +27,9 @@ public sealed class BenchOptions
             if (args[i] == "--gpu") gpu = true;
             else if (args[i] == "--dissect") dissect = true;
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--quality" && i + 1 < args.Length)
+                Engine.Rendering.RenderQuality.Requested = Engine.Rendering.RenderQuality.Parse(args[++i])
+                    ?? throw new ArgumentException("--quality needs auto, full or software.");
             else positional.Add(args[i]);
         }
         PresentProfile.Enabled = true;

@@ -51,7 +51,9 @@ public static class FrameHarness
     public static readonly Dictionary<string, int> Warmups = new()
     {
         ["sea-enemies"] = 5000,
+        ["sea-monsters-loot"] = 6000,
         ["sea-world"] = 6000,
+        ["weather-wakes"] = 6000,
         ["voyage-sea"] = 6000,
         ["battle-full-lanes"] = 6000,
     };

@@ -15,13 +15,15 @@ namespace Brinewing.Bench;
 /// Frames per second of the real Vashmere scene at 1280×720 through the desktop backend (under xvfb-run), the boat
 /// sailing a scripted course: calm in the lit sea, in the storm past its edge (rain, lightning), then calm again
 /// under the menu blur, then with the world map open. <c>sailing-fps [seconds-per-phase] [screenshot-prefix] [width]
-/// [height]</c>; with a prefix each phase also saves a screenshot, and the clock moves a sixtieth of a second a frame
-/// so that two runs' pictures show the same moments.
+/// [height] [--quality LEVEL] [--dissect]</c>; with a prefix each phase also saves a screenshot, and the clock moves a
+/// sixtieth of a second a frame so that two runs' pictures show the same moments.
 /// </summary>
 public static class SailingFps
 {
-    public static int Run(string[] args)
+    public static int Run(string[] all)
     {
+        var options = BenchOptions.Parse(all);
+        var args = options.Positional;
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 8;
         var shots = args.Length > 1 ? args[1] : null;
         var width = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1280;
@@ -77,6 +79,7 @@ public static class SailingFps
             var cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"sailing {name}: {frames / sw.Elapsed.TotalSeconds:F1} frames per second at {width}x{height}, {cpuMs:F1} ms of processor time a frame, {draws / Math.Max(1, frames)} draw calls a frame, load {BenchOptions.LoadAverage()}"));
+            options.DissectFrame(host);
         }
         MeasureMap(host, backend, seconds, shots, width, height);
         if (shots != null) CaptureShot(host, backend, world, $"{shots}-show.png");

@@ -11,12 +11,14 @@ namespace Brinewing.Bench;
 
 /// <summary>
 /// Frames per second of the sea alone at 1280×720 through the desktop backend (run under xvfb-run for software GL),
-/// seen from a sailing camera: <c>sea-fps [seconds] [addons]</c>, addons adding the reflection and depth passes.
+/// seen from a sailing camera: <c>sea-fps [seconds] [addons] [--quality LEVEL]</c>, addons adding the reflection and
+/// depth passes.
 /// </summary>
 public static class SeaFps
 {
-    public static int Run(string[] args)
+    public static int Run(string[] all)
     {
+        var args = BenchOptions.Parse(all).Positional;
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         var addOns = args.Length > 1 && args[1] == "addons";
         if (RaylibBackend.WhyNoDisplay() is { } why) { Console.Error.WriteLine(why); return 3; }

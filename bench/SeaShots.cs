@@ -12,7 +12,7 @@ using Game.Scenes;
 namespace Brinewing.Bench;
 
 /// <summary>
-/// Screenshots of the sea's enemies and the villain through the desktop backend (under xvfb-run): a tower firing, its
+/// Screenshots of the sea's enemies and the villain through the desktop backend (under xvfb-run): a tower aiming, firing, its
 /// wreck, a capture dome from outside, from inside and in the capture show, the vortex's arrival show, and the
 /// arrival at the home base with the glide to the jetty.
 /// <c>sea-shots prefix [width] [height]</c>.
@@ -57,11 +57,15 @@ public static class SeaShots
             User.Instance.gameState.SetDestinationVortex(Vortex.DEFAULT);
             AppData.CompleteTutorial(Tutorials.TutorialManager.explore_01);
         });
-        Seconds(3.2);
+        Seconds(2.2);
+        Shot("arrival-open");
+        Seconds(1.0);
         Shot("arrival");
         Seconds(3);
 
-        // A contested island under its dome, from outside and from within its rim.
+        // A contested island under its dome, from outside and from within its rim. The contest's map tutorial
+        // counts as seen: its bubble would cover the pictures that follow.
+        AppData.CompleteTutorial(Tutorials.TutorialManager.capture_start);
         var contested = Islands.Instance.islands.First(i => i.MortarCount == 0);
         contested.state!.Reset(IslandOwner.Brinewing, CaptureState.Player);
         contested.state.StartCapture();
@@ -84,16 +88,19 @@ public static class SeaShots
         Shot("dome-show");
         for (var i = 0; i < 60 * 10 && Islands.Instance.islandCapture.isShowing; i++) host.RunFrame();
 
-        // A tower firing at the boat, then its wreck.
-        var island = Islands.Instance.islands.First(i => i.MortarCount > 0 && i.state!.owner == IslandOwner.Grimhallow);
+        // A tower aiming and firing at the boat, then its wreck: the first tutorial's island, the villain's.
+        var island = Islands.Find(Vortex.TUTORIAL_ISLAND)!;
         var tower = island.Mortars[0];
         var turret = tower.animator!.Transform;
         var outward = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, turret.Parent!.Rotation) with { Y = 0f });
         var side = Vector3.Cross(Vector3.UnitY, outward);
         Player.Instance.MoveBoatTo(turret.Position with { Y = 0f } + outward * 120f + side * 60f, EngineMath.LookRotation(-side, Vector3.UnitY));
         CameraRig.SnapCameras();
+        for (var i = 0; i < 60 * 8 && !(tower.attacking && tower.dangerArea != null); i++) host.RunFrame();
+        Seconds(0.8);
+        Shot("tower-aiming");
         for (var i = 0; i < 60 * 8 && !tower.fired; i++) host.RunFrame();
-        Seconds(0.6);
+        Seconds(1.2);
         Shot("tower-firing");
         foreach (var t in island.Mortars) t.mortarDamage!.TakeDamage(t.mortarDamage.vitality + 1f, t.Transform.Position);
         Seconds(2);

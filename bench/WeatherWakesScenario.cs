@@ -18,6 +18,7 @@ public static class WeatherWakesScenario
     public static void Build(SceneObject root)
     {
         BrinewingApp.InitializeCrypto();
+        BrinewingApp.InitializePlugins(); // the tween recycling the game runs with
         Data.Database.Load(0, Data.Settings.databaseVersion);
         SeaScenes.Build(SeaLayout.For(Loaders.SceneLoader.VASHMERE));
         root.AddComponent<Storm>();

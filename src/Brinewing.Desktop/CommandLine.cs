@@ -16,6 +16,8 @@ public sealed class CommandLine
     public bool Developer { get; private set; }
     /// <summary>A PNG, or a folder of PNGs, that the coin scanner's camera shows instead of a webcam.</summary>
     public string? CameraImages { get; private set; }
+    /// <summary>How the 3D view is drawn; Auto picks the software level on a renderer without a GPU.</summary>
+    public Engine.Rendering.RenderQualityLevel RenderQuality { get; private set; }
 
     public const string Usage = """
         Usage: Brinewing [options]
@@ -27,6 +29,7 @@ public sealed class CommandLine
           --size WxH            window size (default 1280x720)
           --developer           enable the developer tools
           --camera-images PATH  the coin scanner's camera shows this PNG (or the PNGs of this folder, in turn)
+          --render-quality Q    auto (default), full, or software (the 3D view at half size, without smoothing)
           --help                show this text
         """;
 
@@ -77,6 +80,10 @@ public sealed class CommandLine
                     break;
                 case "--developer": c.Developer = true; break;
                 case "--camera-images": c.CameraImages = CameraImagesPath(Next()); break;
+                case "--render-quality":
+                    c.RenderQuality = Engine.Rendering.RenderQuality.Parse(Next())
+                        ?? throw new FormatException("--render-quality needs auto, full or software.");
+                    break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }

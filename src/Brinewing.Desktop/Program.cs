@@ -27,6 +27,7 @@ if (!options.Headless && RaylibBackend.WhyNoDisplay() is { } noDisplay)
 }
 
 if (options.CameraImages != null) Engine.Device.DeviceOptions.CameraImageSource = options.CameraImages;
+Engine.Rendering.RenderQuality.Requested = options.RenderQuality;
 
 RaylibSoundDevice.Install(); // sound output and OGG decoding; headless hosts stay silent
 

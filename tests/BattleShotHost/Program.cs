@@ -10,11 +10,13 @@ using Tutorials;
 using UI;
 
 // Plays the battle scene with a stored Vashmere battle and saves a screenshot of one moment:
-// BattleShotHost <content-dir> <out.png> <width> <height> <countdown|lanes|combo|wheel|revive|items|results>
+// BattleShotHost <content-dir> <out.png> <width> <height> <countdown|lanes|combo|wheel|revive|items|results|store>
 if (ShotWindow.Refuse(args, 5, "usage: BattleShotHost <content-dir> <out.png> <width> <height> <view>") is { } refused) return refused;
 var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 Resources.ContentRoot = content;
 RaylibUIDrawer.Install();
+// The battle has no 3D camera of its own; the store's chest pictures are drawn by cameras of their own.
+Engine.Raylib.Rendering.RaylibSceneDrawer.Register();
 using var window = new ShotWindow("Battle", width, height, content);
 var (backend, host) = (window.Backend, window.Host);
 Database.Load(0, Settings.databaseVersion);
@@ -28,7 +30,7 @@ host.SceneManager.Load("Start");
 var done = false;
 var ok = false;
 var frame = 0;
-var shotAt = view switch { "countdown" => 75, "lanes" => 330, "combo" => 420, "wheel" => 430, "revive" => 400, "items" => 860, "results" => 620, _ => 300 };
+var shotAt = view switch { "countdown" => 75, "lanes" => 330, "combo" => 420, "wheel" => 430, "revive" => 400, "items" => 860, "results" => 620, "store" => 400, _ => 300 };
 host.Run(stopWhen: () =>
 {
     frame++;
@@ -104,6 +106,9 @@ static class BattleShots
             case "items" when frame == 330:
             case "results" when frame == 330:
                 bm.enemyTeam!.RemoveHealth(bm.enemyTeam.health);
+                break;
+            case "store" when frame == 330:
+                UI.ApplicationHeader.ShowStore();
                 break;
             case "results" when frame == 360:
                 bm.EndGame(true);

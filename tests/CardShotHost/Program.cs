@@ -10,7 +10,7 @@ using UI;
 using UI.Harbrook;
 
 // Shows the card widgets and the chest opening over a sea background and saves a screenshot:
-// CardShotHost <content-dir> <out.png> <width> <height> <tiles|dealt|legend-flip|sea-chest|sea-chest-flight|chest-hover|chest-open|chest-pile|chest-flip|chest-reveal|chest-overview|fps> [chest id]
+// CardShotHost <content-dir> <out.png> <width> <height> <tiles|dealt|legend-flip|hub|hub-ready|chest-info|chest-info-start|chest-info-unlocking|store|collection|detail|detail-upgrade|sea-chest|sea-chest-flight|chest-hover|chest-open|chest-pile|chest-flip|chest-reveal|chest-overview|fps> [chest id]
 // "fps" opens the chest over and over with a tap every 0.3 s for ten seconds and prints the frames per second.
 if (ShotWindow.Refuse(args, 5, "usage: CardShotHost <content-dir> <out.png> <width> <height> <view> [chest]") is { } refused) return refused;
 var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
@@ -95,7 +95,8 @@ sealed class CardShots(string view, string chestId)
             case "tiles": Tiles(); break;
             case "dealt": Dealt(); break;
             case "legend-flip": LegendFlip(); break;
-            case "hub": case "chest-info": Hub(); break;
+            case "hub": case "chest-info": case "chest-info-start": case "chest-info-unlocking": Hub(); break;
+            case "hub-ready": HubReady(); break;
             case "sea-chest": case "sea-chest-flight": SeaChest(view == "sea-chest" ? 1.15 : 1.5); break;
             case "store":
                 _home.ui.screens.Replace<HarbrookHomeScreen>();
@@ -108,6 +109,18 @@ sealed class CardShots(string view, string chestId)
             case "detail":
                 _home.ui.screens.Replace<CardCollectionScreen>();
                 _home.ui.screens.Push<CardDetailScreen>()!.SetCard(cards.GetCard("hero_02_pip")!);
+                break;
+            case "detail-upgrade":
+                _home.ui.screens.Replace<CardCollectionScreen>();
+                var detail = _home.ui.screens.Push<CardDetailScreen>()!;
+                detail.SetCard(cards.GetCard("hero_02_pip")!);
+                // Upgraded once the screen has settled, then caught in the stats' count-up and the experience's flight.
+                var upgradeAt = Time.UnscaledTime + 1.0;
+                _ready = () =>
+                {
+                    if (upgradeAt > 0 && Time.UnscaledTime >= upgradeAt) { detail.Buy(); upgradeAt = -Time.UnscaledTime; }
+                    return upgradeAt < 0 && Time.UnscaledTime + upgradeAt > 0.9;
+                };
                 break;
             case "fps":
                 foreach (var t in new[] { Tutorials.TutorialManager.harbrook_03, Tutorials.TutorialManager.harbrook_04 }) AppData.CompleteTutorial(t.id);
@@ -175,6 +188,25 @@ sealed class CardShots(string view, string chestId)
         ApplicationHeader.RefreshStats();
         for (var i = 0; i < 7; i++) User.Instance.victoryChest.AddBattlePoint(WorldType.Vashmere, false);
         if (view == "chest-info") _home.chests.info!.Show(chests.GetChest(1));
+        if (view == "chest-info-unlocking") _home.chests.info!.Show(chests.GetChest(0));
+        if (view == "chest-info-start")
+        {
+            chests.Remove(0); // none unlocking: the gold chest offers its free start
+            _home.chests.bar!.Refresh();
+            _home.chests.info!.Show(chests.GetChest(1));
+        }
+    }
+
+    /// <summary>The hub with the free and victory chests ready and the bar's locked chest without server time ("not connected").</summary>
+    private void HubReady()
+    {
+        foreach (var t in Tutorials.TutorialManager.All) AppData.CompleteTutorial(t.id);
+        User.Instance.chests.Add(Database.Instance.chests.GetChest("gold_01_vashmere") ?? Database.Instance.chests.All.First());
+        User.Instance.timers.StartTimer(TimerType.FreeChest, TimeSpan.Zero);
+        for (var i = 0; i < 10; i++) User.Instance.victoryChest.AddBattlePoint(WorldType.Vashmere, false);
+        Game.TimerUtil.allowInvalidTime = false;
+        _home!.ui.screens.Replace<HarbrookHomeScreen>();
+        ApplicationHeader.RefreshStats();
     }
 
     /// <summary>The sea panel's won chest: its model turned in and popped up, or on its flight to the menu-bar slot.</summary>
@@ -185,6 +217,9 @@ sealed class CardShots(string view, string chestId)
         var screens = root.AddComponent(new Sorrel.Quarry.UI.ScreenCollection { initialization = Sorrel.Quarry.UI.ScreenCollection.Initialization.None });
         screens.screens = new Sorrel.Quarry.UI.UIScreen[] { ChestPanel.Build(root.Transform) };
         var chest = Database.Instance.chests.GetChest(chestId) ?? Database.Instance.chests.All.First();
+        // Two chests already held, so the slots show their pictures beside the one that flies in.
+        foreach (var held in new[] { "bronze_01_starter", "silver_01_vashmere" })
+            if (Database.Instance.chests.GetChest(held) is { } c) User.Instance.chests.Add(c);
         User.Instance.chests.Add(chest);
         ApplicationHeader.RefreshStats();
         screens.Push<ChestPanel>()!.ShowChest(chest);

@@ -19,6 +19,16 @@ Engine.Raylib.UI.RaylibUIDrawer.Install();
 using var host = new EngineHost(backend, new HostOptions { ProductName = "Brinewing", DataDirectory = data });
 BrinewingApp.InitializeCrypto();
 GameScenes.RegisterAll(host.SceneManager);
+if (!Directory.EnumerateFileSystemEntries(data).Any(f => Path.GetFileName(f).StartsWith("preferences")))
+{
+    // A fresh folder: a player past the legal screens and every tutorial, so the hub shows with nothing over it.
+    var app = AppData.Instance;
+    app.termsAccepted = app.policyAccepted = app.coppaAccepted = app.arWarningAccepted = true;
+    app.termsVersion = AppData.TERMS_VERSION;
+    app.hasLoadedFirstScene = true;
+    foreach (var tutorial in Tutorials.TutorialManager.All) AppData.CompleteTutorial(tutorial.id);
+    AppData.Save();
+}
 host.SceneManager.Load(GameScenes.Boot);
 
 double? openedAt = null;

@@ -44,8 +44,7 @@ public static class GalleryRoad
         d.FirstLaunch();
         Expect(d.UntilAtTheHelm(20), "the boat never came out of the vortex");
         d.ShotOnce("sea-at-the-helm");
-        var island = Islands.Find(Vortex.TUTORIAL_ISLAND)!;
-        Expect(d.SailToPortAndDock(island, 480), $"not docked at {island.Name}\n{d.Trace}");
+        Expect(d.SailToPortAndDock(Vortex.TUTORIAL_ISLAND, 480), $"not docked at {Vortex.TUTORIAL_ISLAND}\n{d.Trace}");
         Expect(d.UntilShowing("PortPanel", 5), "the port panel did not open");
         for (var tries = 0; ; tries++)
         {

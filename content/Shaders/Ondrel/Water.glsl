@@ -32,7 +32,8 @@ uniform vec4 _FoamParams;   // crest start, crest full, foam pattern scale, foam
 uniform vec4 _TintColor;    // the weather's colour over everything; alpha the saturation kept
 uniform vec4 _SpecColor;    // the weather's colour of the sun glint
 uniform vec4 _RippleParams; // scale of the broad and the fine ripples, their speed, their strength
-uniform sampler2D _WaterDetailTex; // the wave noise again, filtered, for the ripples of the shading
+uniform sampler2D _WaterDetailTex; // the wave noise again, filtered, for the ripples; red and blue its slopes
+uniform float _RippleSlopeRange;   // the slope that red and blue 127 levels from the middle stand for
 uniform sampler2D _ReflectionTex;
 uniform vec4 _DistortParams;
 uniform sampler2D _WaterDepthTex;
@@ -76,12 +77,9 @@ vec2 ripple_slope(vec2 p, float dist)
     float t = _Time.y * _RippleParams.z;
     vec2 a = p * _RippleParams.x + vec2(t * 0.021, t * 0.013);
     vec2 b = p * _RippleParams.y + vec2(-t * 0.017, t * 0.026);
-    float d = 1.5 / 256.0;
-    float a0 = texture(_WaterDetailTex, a).g;
-    float b0 = texture(_WaterDetailTex, b).g;
-    vec2 slope = vec2(a0 - texture(_WaterDetailTex, a + vec2(d, 0.0)).g, a0 - texture(_WaterDetailTex, a + vec2(0.0, d)).g)
-               + vec2(b0 - texture(_WaterDetailTex, b + vec2(d, 0.0)).g, b0 - texture(_WaterDetailTex, b + vec2(0.0, d)).g) * 0.6;
-    return slope * (_RippleParams.w * 12.0) * (1.0 - smoothstep(60.0, 320.0, dist));
+    // Each layer's slope over a step of 1.5 texels, made once with the texture (one read a layer instead of three).
+    vec2 slope = (texture(_WaterDetailTex, a).rb - 128.0 / 255.0) + (texture(_WaterDetailTex, b).rb - 128.0 / 255.0) * 0.6;
+    return slope * (_RippleSlopeRange * 255.0 / 127.0) * (_RippleParams.w * 12.0) * (1.0 - smoothstep(60.0, 320.0, dist));
 }
 
 void main()
@@ -107,7 +105,10 @@ void main()
 
     // Shallows: where the scene behind the water is close (depth add-on), the water turns light.
     vec2 screen = clipPos.xy / clipPos.w * 0.5 + 0.5;
-    vec4 depthSample = texture(_WaterDepthTex, screen);
+    // The depth is packed in two channels, which filtering between texels would mix into false depths (bands where
+    // the view renders at another size than the map): the nearest texel is read as it is.
+    ivec2 depthSize = textureSize(_WaterDepthTex, 0);
+    vec4 depthSample = texelFetch(_WaterDepthTex, clamp(ivec2(screen * vec2(depthSize)), ivec2(0), depthSize - 1), 0);
     float behind = (depthSample.r + depthSample.g / 255.0) * 1000.0;
     float shallow = 1.0 - smoothstep(0.0, 6.0, behind - dist);
     c = mix(c, mix(_ShallowColor.rgb, vec3(1.0), 0.35), shallow * 0.8);

@@ -20,6 +20,10 @@ public static class CoinCollectionBuilder
     public const float ITEM_WIDTH = 175;
     public const float COIN_SIZE = 200;
     public const float SHELF_Y = 70;
+    public const float INFO_WIDTH = 700;
+    public const float BUTTON_WIDTH = 220;
+    /// <summary>The shelf's two buttons from the screen's sides, clear of the info panel between them.</summary>
+    public const float BUTTON_MARGIN = 30;
 
     /// <summary>The six coin materials, one per coin kind, lit from the coin's normals.</summary>
     public static readonly string[] MaterialNames =
@@ -135,8 +139,8 @@ public static class CoinCollectionBuilder
         count.OutlineWidth = 3;
         count.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(400, 44));
 
-        var info = Panel(root.Transform, "InfoPanel", new Vector2(700, 166));
-        info.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(700, 166));
+        var info = Panel(root.Transform, "InfoPanel", new Vector2(INFO_WIDTH, 166));
+        info.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(INFO_WIDTH, 166));
         var infoPanel = info.SceneObject.AddComponent<SimplePanel>();
         infoPanel.title = Label(info.Transform, "Title", "", 34, Colors.navy);
         infoPanel.title.Bold = true;
@@ -144,7 +148,7 @@ public static class CoinCollectionBuilder
         infoPanel.body = Label(info.Transform, "Body", "", 22, Colors.navy);
         infoPanel.body.Wrap = true;
         infoPanel.body.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -2), new Vector2(660, 60));
-        var about = Label(info.Transform, "DescriptionAbout", "", 22, Colors.navy);
+        var about = Label(info.Transform, "DescriptionAbout", "", 24, Colors.navy);
         about.Bold = true;
         about.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(660, 30));
 
@@ -158,10 +162,11 @@ public static class CoinCollectionBuilder
         coins.coinModelPool = coinModelPool;
         coins.sounds = UISounds.Panels;
 
-        Button(root.Transform, "ScanButton", ButtonStyles.Green, "Main/ui_coins_scan", new Vector2(220, 84), coins.StartScan,
-            new Vector2(1, 0), new Vector2(-135, 66));
-        Button(root.Transform, "BuyButton", ButtonStyles.Yellow, "Main/ui_coins_buy", new Vector2(220, 84), coins.OnBuyButton,
-            new Vector2(0, 0), new Vector2(135, 66));
+        // Beside the info panel, not over its edges.
+        Button(root.Transform, "ScanButton", ButtonStyles.Green, "Main/ui_coins_scan", new Vector2(BUTTON_WIDTH, 84), coins.StartScan,
+            new Vector2(1, 0), new Vector2(-BUTTON_MARGIN, 66));
+        Button(root.Transform, "BuyButton", ButtonStyles.Yellow, "Main/ui_coins_buy", new Vector2(BUTTON_WIDTH, 84), coins.OnBuyButton,
+            new Vector2(0, 0), new Vector2(BUTTON_MARGIN, 66));
 
         coins.coinDetailsPanel = BuildDetailsPanel(root.Transform, coinModelPool, toySets);
         return coins;

@@ -72,7 +72,8 @@ public static class HarbrookScene
 
         var home = HomeScreens.Build();
         home.ui.fadeInOnStart = true;
-        home.ui.homePOI = PointOfInterest("HomePOI", new Vector3(150f, 58f, 250f), new Vector3(0f, 8f, 40f));
+        // The island stands right of the hub's middle, between Set Sail and the victory chest, with its jetty and boat in view.
+        home.ui.homePOI = PointOfInterest("HomePOI", new Vector3(150f, 58f, 250f), new Vector3(76f, 8f, -14f));
         home.ui.dockPOI = DockView(harbrook.defaultJetty);
         home.home.introMusic = SoundSet.Reference("Home/introMusic");
         home.worldSelectScreen.worldSelect = Vortices();

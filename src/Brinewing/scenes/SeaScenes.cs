@@ -79,7 +79,7 @@ public static class SeaScenes
         VortexAt(layout.start, layout.startYaw);
         SeaMarkers.Build(Root("WaypointManager"));
         Islands(layout);
-        Lighthouse(SeaLayout.Origin);
+        Lighthouse();
         Navigation(layout);
         SeaMonsters.Build(Root("Monsters"), layout);
         Villain();
@@ -534,6 +534,10 @@ public static class SeaScenes
         turret.AddComponent<Animator>().Controller = MortarController;
         var turning = turret.AddComponent<MortarAnimator>();
         var barrel = Mesh("Barrel", turret.Transform, SeaArt.TowerCannon(), IslandMaterial, Vector3.Zero);
+        // The bombs fly on the cannon's layer: the enemies' shots' own, which touches neither the towers nor other
+        // shots. On the default layer the three bomblets of a split, born in one point, knocked each other off their
+        // arcs, in a way the physics does not even repeat from run to run.
+        barrel.Layer = GameLayers.EnemyProjectiles;
         var eye = new SceneObject("Eye");
         eye.Transform.SetParent(t.Transform, false);
         eye.Transform.LocalPosition = new Vector3(0f, 13f, 0f);
@@ -683,12 +687,20 @@ public static class SeaScenes
         return pole;
     }
 
-    private static void Lighthouse(Vector3 origin)
+    /// <summary>
+    /// The lighthouse stands on its rock just beyond the corner of the sea, out of the boat's way: standing in the
+    /// sea a few units off both edges, it left gaps narrower than the hull and a pocket behind it, where the edge's
+    /// pull held a boat against the rock with no way out.
+    /// </summary>
+    public static readonly Vector3 LighthousePosition = SeaLayout.Origin - new Vector3(25f, 0f, 25f);
+    public const float LIGHTHOUSE_RADIUS = 17f;
+
+    private static void Lighthouse()
     {
-        var o = Mesh("Lighthouse", SceneRoot(), SeaArt.Lighthouse(), IslandMaterial, origin + new Vector3(20f, 0f, 20f));
+        var o = Mesh("Lighthouse", SceneRoot(), SeaArt.Lighthouse(), IslandMaterial, LighthousePosition);
         o.Layer = GameLayers.Obstacle;
         var solid = o.AddComponent<SphereCollider>();
-        solid.Radius = 17f;
+        solid.Radius = LIGHTHOUSE_RADIUS;
         var flare = Mesh("Flare", o.Transform, Primitives.Quad(1f), new Material(Shader.Get("Sea/Flare")) { Name = "Flare" }, new Vector3(0f, 33f, 0f));
         flare.Transform.LocalScale = new Vector3(26f);
         flare.AddComponent<Billboard>();
@@ -706,8 +718,7 @@ public static class SeaScenes
     {
         var surface = new NavSurface(Vector2.Zero, SeaLayout.SIZE / 2f, agentRadius: 6f);
         foreach (var island in layout.islands) surface.AddObstacleDisc(new Vector2(island.position.X, island.position.Z), island.radius);
-        var origin = SeaLayout.Origin;
-        surface.AddObstacleDisc(new Vector2(origin.X + 20f, origin.Z + 20f), 17f);
+        surface.AddObstacleDisc(new Vector2(LighthousePosition.X, LighthousePosition.Z), LIGHTHOUSE_RADIUS);
         surface.Build();
         Root("Navigation").AddComponent<SeaNavigation>().surface = surface;
     }

@@ -20,6 +20,11 @@ public static class SeaWeather
 {
     public static readonly Color NightTop = new(0.20f, 0.24f, 0.33f);
     public static readonly Color NightHorizon = new(0.46f, 0.50f, 0.57f);
+    /// <summary>
+    /// The sun's glint on the sea: pale sparkles rather than white, since the ripples scatter it over the whole sunward
+    /// half of the view, where full white read as foam blotches.
+    /// </summary>
+    public static readonly Color SunGlintDay = new(0.4f, 0.42f, 0.42f), SunGlintNight = new(0.24f, 0.25f, 0.28f);
     /// <summary>The sky's brightness at the darkest light.</summary>
     public const float NightExposure = 0.8f;
 
@@ -67,7 +72,7 @@ public static class SeaWeather
         env.skyboxExposure = SkyExposure;
         env.lightColor = Ramp(sunDay, new Color(0.5f, 0.53f, 0.62f));
         env.ambientColor = Ramp(ambientDay, new Color(0.36f, 0.39f, 0.46f));
-        env.waterSpecular = Ramp(Color.White, new Color(0.55f, 0.58f, 0.65f));
+        env.waterSpecular = Ramp(SunGlintDay, SunGlintNight);
         env.waterTint = Ramp(Color.White, new Color(0.62f, 0.66f, 0.74f, 0.5f));
         env.thunderSound = SoundSet.Reference("Sea/thunderSound");
         env.stormSound = SoundSet.Reference("Sea/stormSound");
@@ -131,7 +136,11 @@ public static class SeaWeather
     // ---- the bolt ---------------------------------------------------------------------------------
 
     private static PoolObject? _bolt;
-    public static PoolObject BoltPool => _bolt ??= new PoolObject(new Template("StormBolt", BuildBolt)) { _preallocate = 2, _allocate = 2 };
+    /// <summary>
+    /// Strikes come as often as every 0.15 s, up to two at a time, and each lasts 0.45 s: eight bolts cover the
+    /// most that can be out at once, so the pool never grows mid-storm.
+    /// </summary>
+    public static PoolObject BoltPool => _bolt ??= new PoolObject(new Template("StormBolt", BuildBolt)) { _preallocate = 8, _allocate = 2 };
 
     private static SceneObject BuildBolt(Transform? parent)
     {
@@ -144,7 +153,11 @@ public static class SeaWeather
             WeaponAssets.Bolt(o, "Glow", new Color(0.75f, 0.8f, 1f, 1f), 3.2f, 5f),
             WeaponAssets.Bolt(o, "Core", Color.White, 1.1f, 3f),
         };
-        foreach (var beam in strike.beams) beam.Transform.LocalPosition = new Vector3(0f, LightningStrike.HEIGHT, 0f);
+        foreach (var beam in strike.beams)
+        {
+            beam.Transform.LocalPosition = new Vector3(0f, LightningStrike.HEIGHT, 0f);
+            beam.Reserve(LightningStrike.MAX_LENGTH);
+        }
         o.SetActive(true);
         return o;
     }

@@ -9,6 +9,9 @@ namespace Exploration;
 public class LightningStrike : Component
 {
     public const float HEIGHT = 180f;
+    public const float SPREAD = 25f;
+    /// <summary>The longest bolt: from the top's farthest corner down to the spawn point.</summary>
+    public static readonly float MAX_LENGTH = MathF.Sqrt(HEIGHT * HEIGHT + 2f * SPREAD * SPREAD);
 
     public LightningBeam[] beams = Array.Empty<LightningBeam>();
     public float lifetime = 0.45f;
@@ -18,7 +21,7 @@ public class LightningStrike : Component
     {
         _age = 0f;
         var ground = Transform.Position;
-        var top = ground + new Vector3(RandomSource.Range(-25f, 25f), HEIGHT, RandomSource.Range(-25f, 25f));
+        var top = ground + new Vector3(RandomSource.Range(-SPREAD, SPREAD), HEIGHT, RandomSource.Range(-SPREAD, SPREAD));
         foreach (var beam in beams)
         {
             beam.Transform.Position = top;

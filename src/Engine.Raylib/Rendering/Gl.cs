@@ -14,6 +14,16 @@ internal static unsafe partial class Gl
     public const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5;
     public const uint Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
+    public const uint Renderer = 0x1F01, FramebufferBinding = 0x8CA6;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    public static partial void GetIntegerv(uint name, int* value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial byte* GetStringPointer(uint name);
+
+    /// <summary>A GL string (e.g. <see cref="Renderer"/>), or "" when the driver gives none.</summary>
+    public static string GetString(uint name) => Marshal.PtrToStringUTF8((nint)GetStringPointer(name)) ?? "";
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(uint mask);

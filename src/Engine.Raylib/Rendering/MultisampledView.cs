@@ -1,17 +1,17 @@
+using Engine.Rendering;
+
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// The 3D view's own four-sample framebuffer, the size of the window. Cameras that draw to the screen draw here, so
+/// The 3D view's own multisampled framebuffer (<see cref="RenderQuality.ViewSamples"/>), the size of the window. Cameras that draw to the screen draw here, so
 /// their edges stay smooth; it is resolved into the window's plain framebuffer before anything else touches the
 /// screen (a full-screen pass, a read-back, the UI). The UI then blends once a pixel instead of once a sample: on
 /// software GL that is most of what a multisampled window cost.
 /// </summary>
 internal sealed class MultisampledView
 {
-    public const int SAMPLES = 4;
-
     private uint _framebuffer, _color, _depth;
-    private int _width, _height;
+    private int _width, _height, _samples;
     private bool _failed;
 
     /// <summary>True while this frame's view is in the multisampled buffer and not yet resolved.</summary>
@@ -30,7 +30,10 @@ internal sealed class MultisampledView
             Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
             return true;
         }
-        if ((_width != width || _height != height || _framebuffer == 0) && !Create(width, height)) return false;
+        // Without multisampling (the software level) the view draws straight into the window.
+        var samples = RenderQuality.ViewSamples;
+        if (samples <= 1) { Free(); return false; }
+        if ((_width != width || _height != height || _samples != samples || _framebuffer == 0) && !Create(width, height, samples)) return false;
         Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
         if (windowHoldsOnlyBackground)
         {
@@ -59,7 +62,7 @@ internal sealed class MultisampledView
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
     }
 
-    private unsafe bool Create(int width, int height)
+    private unsafe bool Create(int width, int height, int samples)
     {
         Free();
         uint fb, color, depth;
@@ -70,9 +73,9 @@ internal sealed class MultisampledView
         _color = color;
         _depth = depth;
         Gl.BindRenderbuffer(Gl.Renderbuffer, color);
-        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, SAMPLES, Gl.Rgba8, width, height);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, samples, Gl.Rgba8, width, height);
         Gl.BindRenderbuffer(Gl.Renderbuffer, depth);
-        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, SAMPLES, Gl.DepthComponent24, width, height);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, samples, Gl.DepthComponent24, width, height);
         Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
         Gl.BindFramebuffer(Gl.Framebuffer, fb);
         Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, color);
@@ -88,6 +91,7 @@ internal sealed class MultisampledView
         }
         _width = width;
         _height = height;
+        _samples = samples;
         return true;
     }
 
@@ -98,6 +102,6 @@ internal sealed class MultisampledView
         if (_color != 0) { var c = _color; Gl.DeleteRenderbuffers(1, &c); }
         if (_depth != 0) { var d = _depth; Gl.DeleteRenderbuffers(1, &d); }
         _framebuffer = _color = _depth = 0;
-        _width = _height = 0;
+        _width = _height = _samples = 0;
     }
 }

@@ -44,10 +44,13 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         GraphicsDevice.ApiName = "OpenGL 3.3";
         GraphicsDevice.DeviceName = "raylib";
         GraphicsDevice.Tier = 1;
+        GraphicsDevice.RendererName = Gl.GetString(Gl.Renderer);
+        Log.Message($"Renderer: {GraphicsDevice.RendererName}; the 3D view draws at the {RenderQuality.Level} level ({RenderQuality.ViewScale:0.##} of the window, {RenderQuality.ViewSamples} samples a pixel).");
     }
 
     public void Stop()
     {
+        GraphicsDevice.RendererName = "None";
         _view.Free();
         GpuMeshes.FreeAll();
         GpuShaders.FreeAll();
@@ -92,7 +95,7 @@ public sealed unsafe class RaylibSceneDrawer : IRaylibDrawer
         if (_boundTarget) { Raylib_cs.Raylib.EndTextureMode(); _boundTarget = false; }
         if (target != null)
         {
-            Raylib_cs.Raylib.BeginTextureMode(GpuTargets.TargetOf(target));
+            GpuTargets.BeginDrawing(target);
             _boundTarget = true;
         }
         else if (!camera || !_view.Bind(host.Backend.ScreenWidth, host.Backend.ScreenHeight, _windowHoldsOnlyBackground, RaylibBackend.BackgroundColor))

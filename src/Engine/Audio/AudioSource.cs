@@ -17,8 +17,9 @@ public enum RolloffMode
 public sealed class AudioSource : Component
 {
     private float _volume = 1f, _pitch = 1f;
-    private Voice? _main;
+    private Voice? _main, _idle;
     private readonly List<Voice> _oneShots = new();
+    private readonly Stack<Voice> _spareOneShots = new();
     private bool _paused;
     private double _fadeStart;
     private float _fadeFrom, _fadeTo, _fadeSeconds;
@@ -84,7 +85,12 @@ public sealed class AudioSource : Component
         if (!CanPlay()) return;
         var offset = Math.Min(_startOffset ?? 0f, Clip.Length);
         _startOffset = null;
-        _main = new Voice(Clip, audioClockTime, Loop, 1f) { Frame = offset * (double)Clip.SampleRate };
+        var voice = _main ?? _idle;
+        if (voice == null) voice = new Voice(Clip, audioClockTime, Loop, 1f);
+        else voice.Restart(Clip, audioClockTime, Loop, 1f);
+        voice.Frame = offset * (double)Clip.SampleRate;
+        _main = voice;
+        _idle = null;
         _paused = false;
     }
 
@@ -92,13 +98,18 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!CanPlay()) return;
-        _oneShots.Add(new Voice(clip, AudioSystem.Clock, false, Math.Max(0f, volumeScale)));
+        var volume = Math.Max(0f, volumeScale);
+        if (_spareOneShots.TryPop(out var voice)) voice.Restart(clip, AudioSystem.Clock, false, volume);
+        else voice = new Voice(clip, AudioSystem.Clock, false, volume);
+        _oneShots.Add(voice);
     }
 
     public void Stop()
     {
+        _idle = _main ?? _idle; // kept for the next play: pooled sound objects play again and again
         _main = null;
         _startOffset = null;
+        foreach (var v in _oneShots) _spareOneShots.Push(v);
         _oneShots.Clear();
         _paused = false;
         _fading = false;
@@ -162,7 +173,9 @@ public sealed class AudioSource : Component
         {
             var v = _oneShots[i];
             v.Advance(t0, frames, rate, _pitch, left * v.VolumeScale, right * v.VolumeScale, mix);
-            if (v.Finished) _oneShots.RemoveAt(i);
+            if (!v.Finished) continue;
+            _oneShots.RemoveAt(i);
+            _spareOneShots.Push(v);
         }
     }
 

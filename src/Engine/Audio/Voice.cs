@@ -3,13 +3,25 @@ namespace Engine.Audio;
 /// <summary>One playing clip of a source: its position in frames and when it starts on the audio clock.</summary>
 internal sealed class Voice(AudioClip clip, double startAt, bool loop, float volumeScale)
 {
-    public readonly AudioClip Clip = clip;
+    public AudioClip Clip { get; private set; } = clip;
     public double Frame;
     public double StartAt = startAt;
     public bool Loop = loop;
-    public readonly float VolumeScale = volumeScale;
+    public float VolumeScale { get; private set; } = volumeScale;
     public bool Finished;
     public float LastLeft = -1, LastRight = -1;
+
+    /// <summary>Starts this voice over as a new play: a source reuses its voice, so a play allocates nothing.</summary>
+    public void Restart(AudioClip clip, double startAt, bool loop, float volumeScale)
+    {
+        Clip = clip;
+        Frame = 0;
+        StartAt = startAt;
+        Loop = loop;
+        VolumeScale = volumeScale;
+        Finished = false;
+        LastLeft = LastRight = -1;
+    }
 
     /// <summary>
     /// Moves the voice over one mixing chunk of <paramref name="frames"/> output frames starting at clock

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly ContactTracker _contacts;
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _removedColliders = new();
     private readonly Action _stepHook;
     private Vector3 _gravity = DefaultGravity;
 
@@ -211,7 +212,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void RemoveBody(RigidBody rb)
     {
         if (rb.World != this) return;
-        var colliders = rb.AttachedColliders.ToArray();
+        var colliders = _removedColliders;
+        colliders.Clear();
+        colliders.AddRange(rb.AttachedColliders);
         foreach (var c in colliders) Detach(c);
         _bodies.Remove(rb);
         var j = rb.Jitter!;
@@ -222,7 +225,11 @@ public sealed partial class PhysicsWorld : IDisposable
         if (j.Shapes.Count > 0) j.ClearShapes(MassInertiaUpdateMode.Preserve);
         j.MotionType = MotionType.Static;
         rb.Park(this, j);
-        foreach (var c in colliders) Attach(c);
+        // The colliders left stand alone, as static ones, unless the whole object is going out (a pool's despawn),
+        // when they follow the body out at once and a static body for each would be garbage.
+        if (rb.SceneObject.ActiveInHierarchy)
+            foreach (var c in colliders) Attach(c);
+        colliders.Clear();
     }
 
     /// <summary>Takes a parked body out of the simulation for good (its owner is destroyed).</summary>
@@ -275,6 +282,9 @@ public sealed partial class PhysicsWorld : IDisposable
             RebuildBody(owner);
             return;
         }
+        // A body of its own object or above that is switching on in this same pass takes the collider up as it
+        // joins: a static body for the moment between would be garbage at every pooled spawn.
+        if (HasBodyJoining(c)) return;
         var j = _world.CreateRigidBody();
         j.MotionType = MotionType.Static;
         j.Tag = c;
@@ -283,6 +293,18 @@ public sealed partial class PhysicsWorld : IDisposable
         _staticColliders.Add(c);
         PlaceStatic(c);
         BuildColliderShapes(c, j, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private static bool HasBodyJoining(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var objComponents = t.SceneObject.Components;
+            for (var i = 0; i < objComponents.Count; i++)
+                if (objComponents[i] is RigidBody { World: null, IsDestroyed: false, IsLive: false, Enabled: true } rb && rb.SceneObject.ActiveInHierarchy)
+                    return true;
+        }
+        return false;
     }
 
     private static void AttachTo(Collider c, RigidBody rb)

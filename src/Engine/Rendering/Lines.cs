@@ -59,6 +59,14 @@ internal sealed class StripMesh
         Mesh.Bounds = b with { Extents = b.Extents + new Vector3(maxW) };
     }
 
+    /// <summary>Makes room for strips of up to <paramref name="points"/> points, so building them allocates nothing.</summary>
+    public void Reserve(int points)
+    {
+        if (points < 2) return;
+        Grow(ref _pos, points * 2); Grow(ref _dir, points * 2); Grow(ref _col, points * 2); Grow(ref _uv, points * 2); Grow(ref _uv2, points * 2); Grow(ref _idx, (points - 1) * 6);
+        Mesh.Reserve(points * 2, (points - 1) * 6);
+    }
+
     private static void Grow<T>(ref T[] a, int n)
     {
         if (a.Length < n) Array.Resize(ref a, Math.Max(n, a.Length * 2));
@@ -110,6 +118,12 @@ public abstract class StripRenderer : Renderer
 
     private protected abstract bool PointsInWorld { get; }
 
+    /// <summary>
+    /// Makes room for up to <paramref name="points"/> points ahead of use: pooled effects made at load then draw
+    /// their first strips without allocating.
+    /// </summary>
+    public virtual void Reserve(int points) => Strip.Reserve(points);
+
     public override BoundingBox WorldBounds => Strip.Mesh.VertexCount == 0
         ? new BoundingBox(Transform.Position, Vector3.Zero)
         : PointsInWorld ? Strip.Mesh.Bounds : Strip.Mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
@@ -140,6 +154,12 @@ public sealed class LineRenderer : StripRenderer
             while (_points.Count > value) _points.RemoveAt(_points.Count - 1);
             while (_points.Count < value) _points.Add(Vector3.Zero);
         }
+    }
+
+    public override void Reserve(int points)
+    {
+        base.Reserve(points);
+        if (_points.Capacity < points + 1) _points.Capacity = points + 1; // one more for a loop's closing point
     }
 
     public void SetPosition(int index, Vector3 p) => _points[index] = p;

@@ -109,6 +109,17 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Grows the vertex and index storage ahead of use; what the mesh holds stays as it is.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        Grow(ref _positions, vertices);
+        Grow(ref _normals, vertices);
+        Grow(ref _colors, vertices);
+        Grow(ref _uv, vertices);
+        Grow(ref _uv2, vertices);
+        Grow(ref _indices, indices);
+    }
+
     public void Clear()
     {
         _vertexCount = _indexCount = 0;

@@ -13,6 +13,19 @@ public abstract class PostEffect : Component
     /// <summary>Draws <paramref name="source"/> into <paramref name="destination"/> (null: the screen), e.g. with <see cref="Graphics.Blit"/>.</summary>
     protected internal abstract void Render(Texture source, RenderTexture? destination);
 
+    /// <summary>
+    /// How much smaller than the camera would render at <paramref name="viewScale"/> this effect's input may be with no
+    /// change the eye can see (1: none). Only the first effect's counts: the camera renders into its input.
+    /// </summary>
+    protected internal virtual float InputScale(float viewScale) => 1f;
+
+    /// <summary>The size of the picture the effect's figures refer to: the camera's at full scale.</summary>
+    protected (int width, int height) PictureSize(Texture source)
+    {
+        var px = _camera?.PixelRect ?? default;
+        return px.Width >= 1 && px.Height >= 1 ? ((int)px.Width, (int)px.Height) : (source.Width, source.Height);
+    }
+
     protected override void OnEnable()
     {
         _camera = GetComponent<Camera>();
@@ -35,7 +48,21 @@ public sealed class BlurEffect : PostEffect
     protected internal override void Render(Texture source, RenderTexture? destination)
     {
         if (BlurSize <= 0 || Iterations <= 0) { Graphics.Blit(source, destination); return; }
-        Blur.Apply(source, destination, Iterations, BlurSize, Math.Clamp(Downsample, 0, 4));
+        // The figures hold for the camera's picture at full size: a smaller input blurs at the same size on screen.
+        var (width, height) = PictureSize(source);
+        var (downsample, size, iterations) = Blur.Steps(Math.Clamp(Downsample, 0, Blur.MaxDownsample), BlurSize, Iterations);
+        Blur.ApplyAt(source, destination, Math.Max(1, width >> downsample), Math.Max(1, height >> downsample), iterations, size);
+    }
+
+    /// <summary>
+    /// The blur works at 1/2^n of the picture: an input four times that size each way shows the same, and the camera
+    /// need not shade more pixels than that.
+    /// </summary>
+    protected internal override float InputScale(float viewScale)
+    {
+        if (BlurSize <= 0 || Iterations <= 0 || viewScale <= 0) return 1f;
+        var (downsample, _, _) = Blur.Steps(Math.Clamp(Downsample, 0, Blur.MaxDownsample), BlurSize, Iterations);
+        return Math.Min(1f, MathF.Pow(2, 2 - downsample) / viewScale);
     }
 }
 
@@ -53,14 +80,25 @@ public static class Blur
 
     public static void Apply(Texture source, RenderTexture? destination, int iterations = 2, float size = 1, int downsample = 1)
     {
+        (downsample, size, iterations) = Steps(downsample, size, iterations);
+        ApplyAt(source, destination, Math.Max(1, source.Width >> downsample), Math.Max(1, source.Height >> downsample), iterations, size);
+    }
+
+    /// <summary>The downsample, step and iterations a blur really runs with (see <see cref="SmoothSteps"/>).</summary>
+    public static (int downsample, float size, int iterations) Steps(int downsample, float size, int iterations)
+    {
         // The nine taps lie up to 3.2 steps apart: a wide step samples ghost copies instead of a blur. Halving the
         // picture halves the step for the same blur on screen.
         var asked = downsample;
         (downsample, size) = SmoothSteps(downsample, size);
         // A picture made smaller for the blur shows its texels unless blurred twice.
         if (downsample > asked) iterations = Math.Max(iterations, 2);
-        var w = Math.Max(1, source.Width >> downsample);
-        var h = Math.Max(1, source.Height >> downsample);
+        return (downsample, size, iterations);
+    }
+
+    /// <summary>Blurs <paramref name="source"/> at a working size of w×h with steps of <paramref name="size"/> texels of it.</summary>
+    public static void ApplyAt(Texture source, RenderTexture? destination, int w, int h, int iterations, float size)
+    {
         var a = RenderTexture.GetTemporary(w, h);
         var b = RenderTexture.GetTemporary(w, h);
         Graphics.Blit(source, a);

@@ -140,15 +140,16 @@ public sealed class RenderSystem : IDisposable
         rec.Background = camera.BackgroundColor;
         rec.InvertCulling = camera.InvertCulling ^ InvertCulling;
         var effects = ActiveEffects(camera);
-        var scaled = IsScaled(camera);
+        var k = ViewScaleOf(camera, effects);
         RenderTexture? effectSource = null;
-        if (effects > 0 || scaled)
+        if (effects > 0 || k < 1f)
         {
             // Post effects: the camera draws into a temporary target that the effects then carry to the real one.
             // A render scale makes that target smaller and stretches it over the screen.
             var px = camera.PixelRect;
-            var k = scaled ? RenderScale : 1f;
-            effectSource = RenderTexture.GetTemporary(Math.Max(1, (int)(px.Width * k)), Math.Max(1, (int)(px.Height * k)), 24);
+            // Smoothed like the view it stands for; an effect's input is smoothed by the effect.
+            var samples = effects == 0 ? RenderQuality.ViewSamples : 1;
+            effectSource = RenderTexture.GetTemporary(Math.Max(1, (int)(px.Width * k)), Math.Max(1, (int)(px.Height * k)), 24, RenderTextureFormat.ARGB32, samples);
             rec.Target = effectSource;
             rec.TargetWidth = effectSource.Width;
             rec.TargetHeight = effectSource.Height;
@@ -212,9 +213,32 @@ public sealed class RenderSystem : IDisposable
         }
     }
 
+    /// <summary>
+    /// The scale the 3D view renders at: the game's <see cref="RenderScale"/> times the device's
+    /// (<see cref="RenderQuality.ViewScale"/>).
+    /// </summary>
+    public float ViewScale => _renderScale * RenderQuality.ViewScale;
+
     private bool IsScaled(Camera camera) =>
-        _renderScale < 1f && camera.TargetTexture == null && camera.Rect == new Rect(0, 0, 1, 1) &&
+        camera.TargetTexture == null && camera.Rect == new Rect(0, 0, 1, 1) &&
         camera.ClearFlags is CameraClear.Skybox or CameraClear.SolidColor;
+
+    /// <summary>
+    /// The fraction of its pixel size a camera renders at: the view scale for a camera that draws the whole screen,
+    /// times what its first effect can do with (a strong blur needs far fewer pixels than it is given).
+    /// </summary>
+    private float ViewScaleOf(Camera camera, int effects)
+    {
+        var k = IsScaled(camera) ? ViewScale : 1f;
+        if (effects > 0) k *= Math.Clamp(FirstEffect(camera)!.InputScale(k), 0.0625f, 1f);
+        return k;
+    }
+
+    private static PostEffect? FirstEffect(Camera camera)
+    {
+        foreach (var e in camera.PostEffects) if (e.IsActiveAndEnabled) return e;
+        return null;
+    }
 
     private static int ActiveEffects(Camera camera)
     {

@@ -25,6 +25,25 @@ public sealed class RenderTexture : Texture
     public override int Height => _height;
     public int DepthBits { get; }
     public RenderTextureFormat Format { get; }
+
+    /// <summary>
+    /// Samples a pixel when drawn into (1: none); a multisampled texture is averaged into its image before it is read.
+    /// Set before the first draw; a change remakes the GPU image.
+    /// </summary>
+    public int AntiAliasing
+    {
+        get => _antiAliasing;
+        set
+        {
+            if (value is not (1 or 2 or 4 or 8)) throw new ArgumentOutOfRangeException(nameof(value), $"Anti-aliasing takes 1, 2, 4 or 8 samples (got {value}).");
+            if (value == _antiAliasing) return;
+            _antiAliasing = value;
+            Version++;
+        }
+    }
+
+    private int _antiAliasing = 1;
+
     /// <summary>True while on loan from the temporary pool.</summary>
     public bool IsTemporary { get; private set; }
 
@@ -53,21 +72,21 @@ public sealed class RenderTexture : Texture
     /// <summary>Formats this engine can draw into (all but half floats on the software path are emulated as 8 bit).</summary>
     public static bool SupportsFormat(RenderTextureFormat format) => true;
 
-    public static RenderTexture GetTemporary(int width, int height, int depthBits = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+    public static RenderTexture GetTemporary(int width, int height, int depthBits = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32, int antiAliasing = 1)
     {
         lock (Pool)
         {
             for (var i = Pool.Count - 1; i >= 0; i--)
             {
                 var rt = Pool[i];
-                if (rt._width != width || rt._height != height || rt.DepthBits != depthBits || rt.Format != format) continue;
+                if (rt._width != width || rt._height != height || rt.DepthBits != depthBits || rt.Format != format || rt._antiAliasing != antiAliasing) continue;
                 Pool.RemoveAt(i);
                 rt.IsTemporary = true;
                 rt.Revive();
                 return rt;
             }
         }
-        return new RenderTexture(width, height, depthBits, format) { IsTemporary = true, Name = "temporary" };
+        return new RenderTexture(width, height, depthBits, format) { IsTemporary = true, Name = "temporary", AntiAliasing = antiAliasing };
     }
 
     /// <summary>Returns a temporary texture to the pool; releasing one twice or a non-temporary one is ignored.</summary>

@@ -31,4 +31,8 @@ public static class GraphicsDevice
     /// <summary>1 low, 2 medium, 3 high; software GL reports 1 so the game picks its cheap effects.</summary>
     public static int Tier { get; set; } = 1;
     public static bool SupportsShadows => false;
+    /// <summary>The driver's own name for the renderer (GL_RENDERER on the desktop), "None" headless.</summary>
+    public static string RendererName { get; set; } = "None";
+    /// <summary>True when the renderer shades on the processor: see <see cref="RenderQuality"/>.</summary>
+    public static bool IsSoftwareRenderer => RenderQuality.IsSoftwareRendererName(RendererName);
 }

@@ -51,17 +51,19 @@ public class ShaderPropertySheet
         Set(id, new ShaderValue { Kind = ShaderPropertyKind.Texture, Texture = t, ScaleOffset = st });
     }
 
-    public void SetTextureScale(string name, Vector2 scale) => UpdateScaleOffset(Shader.PropertyToId(name), st => new Vector4(scale.X, scale.Y, st.Z, st.W));
-    public void SetTextureOffset(string name, Vector2 offset) => UpdateScaleOffset(Shader.PropertyToId(name), st => new Vector4(st.X, st.Y, offset.X, offset.Y));
+    public void SetTextureScale(string name, Vector2 scale) => UpdateScaleOffset(Shader.PropertyToId(name), scale, true);
+    public void SetTextureOffset(string name, Vector2 offset) => UpdateScaleOffset(Shader.PropertyToId(name), offset, false);
 
     public Vector2 GetTextureScale(string name) => TryGet(Shader.PropertyToId(name), out var v) && v.Kind == ShaderPropertyKind.Texture ? new Vector2(v.ScaleOffset.X, v.ScaleOffset.Y) : Vector2.One;
     public Vector2 GetTextureOffset(string name) => TryGet(Shader.PropertyToId(name), out var v) && v.Kind == ShaderPropertyKind.Texture ? new Vector2(v.ScaleOffset.Z, v.ScaleOffset.W) : Vector2.Zero;
 
-    private void UpdateScaleOffset(int id, Func<Vector4, Vector4> change)
+    // No delegate for the change: beams and scrolling textures set these every frame.
+    private void UpdateScaleOffset(int id, Vector2 value, bool scale)
     {
         _values.TryGetValue(id, out var v);
         if (v.Kind != ShaderPropertyKind.Texture) v = new ShaderValue { Kind = ShaderPropertyKind.Texture, ScaleOffset = new Vector4(1, 1, 0, 0) };
-        v.ScaleOffset = change(v.ScaleOffset);
+        var st = v.ScaleOffset;
+        v.ScaleOffset = scale ? new Vector4(value.X, value.Y, st.Z, st.W) : new Vector4(st.X, st.Y, value.X, value.Y);
         Set(id, v);
     }
 

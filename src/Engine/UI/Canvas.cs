@@ -234,6 +234,8 @@ public sealed class Canvas : Component
         // A world-space graphic behind its camera would project mirrored: it is left out.
         if (_renderMode == RenderMode.WorldSpace && _camera != null && verts.Length > 0 &&
             _camera.WorldToScreenPoint(Vector3.Transform(verts[0].Position, m)).Z <= 0) return;
+        // Wholly masked away (a scrolled list's rows out of view): known from the mesh's box, before any vertex.
+        if (clip is { } outer && IsOutside(mesh, m, outer)) return;
         for (var i = 0; i < verts.Length; i++)
         {
             ref readonly var v = ref verts[i];
@@ -263,6 +265,30 @@ public sealed class Canvas : Component
             var end = r + 1 < runs.Count ? runs[r + 1].indexStart : indices.Length;
             AddSegment(indices[start..end], cull, baseVertex, runs[r].texture, material, clip, bounds);
         }
+    }
+
+    /// <summary>
+    /// Whether the mesh's local box, seen on screen, misses <paramref name="clip"/>. Flat screen canvases only (and
+    /// perspective ones with the box in front of the eye), where the box's corners bound everything inside it.
+    /// </summary>
+    private bool IsOutside(UIMesh mesh, in Matrix4x4 m, Rect clip)
+    {
+        if (_renderMode == RenderMode.WorldSpace) return false;
+        var (lo, hi) = mesh.LocalBounds;
+        var d = EyeDistance;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var corners = lo.Z == hi.Z ? 4 : 8;
+        for (var i = 0; i < corners; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var world = Vector3.Transform(local, m);
+            if (d > 0 && d + world.Z <= 1e-3f) return false;
+            var screen = WorldToScreen(world);
+            min = Vector2.Min(min, screen);
+            max = Vector2.Max(max, screen);
+        }
+        return !Rect.FromMinMax(min, max).Overlaps(clip);
     }
 
     private void AddSegment(ReadOnlySpan<int> local, bool cull, int baseVertex, Texture texture, UIMaterial material, Rect? clip, Rect bounds) =>

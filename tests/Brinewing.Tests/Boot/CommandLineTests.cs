@@ -12,6 +12,8 @@ public class CommandLineTests
         Assert.EndsWith("a.png", c.ScreenshotPath);
         Assert.True(CommandLine.Parse(new[] { "--headless" }).Headless);
         Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
+        Assert.Equal(Engine.Rendering.RenderQualityLevel.Auto, CommandLine.Parse([]).RenderQuality);
+        Assert.Equal(Engine.Rendering.RenderQualityLevel.Software, CommandLine.Parse(new[] { "--render-quality", "Software" }).RenderQuality);
     }
 
     [Theory]
@@ -21,6 +23,8 @@ public class CommandLineTests
     [InlineData("--size", "big")]
     [InlineData("--bogus")]
     [InlineData("--data-dir")]
+    [InlineData("--render-quality", "fast")]
+    [InlineData("--render-quality", "1")]
     [InlineData("--headless", "--screenshot", "x.png")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {

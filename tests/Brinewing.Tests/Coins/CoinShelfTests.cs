@@ -117,6 +117,20 @@ public sealed class CoinShelfTests : IDisposable
     }
 
     [Fact]
+    public void The_shelf_buttons_stand_clear_of_the_info_panel_and_its_texts_read()
+    {
+        var shelf = Open("coin_c01");
+        var panel = shelf.infoPanel!.SceneObject.Rect().WorldRect;
+        foreach (var name in new[] { "BuyButton", "ScanButton" })
+        {
+            var button = shelf.Transform.Find(name)!.SceneObject.Rect().WorldRect;
+            Assert.False(button.Overlaps(panel), $"{name} stands over the info panel");
+            Assert.True(button.XMin >= 0 && button.XMax <= Engine.Rendering.Screen.Width, $"{name} is off the screen");
+        }
+        Assert.Empty(Brinewing.Tests.Shell.TextSizes.TooSmall(shelf.infoPanel.SceneObject, "coin shelf"));
+    }
+
+    [Fact]
     public void The_buy_button_opens_the_toys_page_only_behind_the_parental_gate()
     {
         var opened = new List<Uri>();

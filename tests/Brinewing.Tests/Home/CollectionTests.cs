@@ -55,8 +55,7 @@ public class CollectionTests
         foreach (var tile in locked)
         {
             var label = tile.label!;
-            // In canvas units of the 1280×720 reference, whatever the test screen's size.
-            var onScreen = label.FontSize * label.Transform.LossyScale.Y / label.Canvas!.RootCanvas.Transform.LossyScale.Y;
+            var onScreen = Brinewing.Tests.Shell.TextSizes.OnScreen(label);
             Assert.True(onScreen >= 22f, $"{tile.card!.id}: {onScreen} px");
             Assert.True(label.PreferredHeight <= label.Rect().Rect.Height, $"{tile.card!.id}: \"{label.Text}\" does not fit");
             var caption = label.Transform.Parent!.SceneObject.Rect().WorldRect;

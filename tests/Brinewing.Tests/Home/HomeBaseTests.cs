@@ -116,6 +116,29 @@ public sealed class HomeBaseTests
         Assert.Contains("</color>", screen.worldStatus!.Text);
     }
 
+    /// <summary>The first show centres the running voyage's world, else the highest unlocked one, and names it in the footer.</summary>
+    [Theory]
+    [InlineData(false, null, 0)]                 // a new player: the first world, no snap needed
+    [InlineData(true, null, 1)]                  // Ostrel unlocked: the list snaps on to it
+    [InlineData(true, WorldType.Vashmere, 0)]    // a voyage under way in Vashmere wins over the higher world
+    public void World_select_first_centres_the_voyage_s_world_else_the_highest_unlocked(bool ostrelUnlocked, WorldType? voyage, int index)
+    {
+        using var home = Home(u =>
+        {
+            if (ostrelUnlocked) u.worlds.Add(WorldType.Ostrel);
+        });
+        if (voyage is { } world) User.voyage = VoyageState.NewVoyage(world);
+        home.Tap("SetSailButton");
+        home.Tap("ConfirmButton");
+        home.Sea.Seconds(1.5);
+        var screen = home.Screens.GetScreen<WorldSelectScreen>()!;
+        Assert.Equal(index, screen.list!.Index);
+        var vortex = screen.worldSelect!.GetVortex(index)!;
+        Assert.Equal(Database.Instance.GetWorld(vortex.world)!.name, screen.footer!.title!.Text);
+        // The camera's target has come to the centred vortex.
+        Assert.True(Vector3.Distance(vortex.Transform.Position, screen.worldSelect.cameraTarget!.Position) < 1f);
+    }
+
     [Fact]
     public void Setting_sail_starts_the_voyage_blocks_a_second_tap_and_loads_the_world()
     {
@@ -256,10 +279,16 @@ public sealed class VoyageResultsTests
         // The toys screen's own screens are built when it first shows, not with the home.
         Assert.Null(SceneObject.FindFirst<ToyUnlockedScreen>(true));
         var crystals = User.Instance.stats.crystals;
+        int EarnedCurrencyEvents() => sea.State.Analytics.Events.Count(e => e.Name == "item_acquired" && (string)e["transaction_context"]! == "earned_xp");
+        var earnedBefore = EarnedCurrencyEvents();
         sea.Seconds(4.5); // the results slide in
         TapCentre(sea, panel.claimButton!.SceneObject);
         Assert.True(sea.Game.Runner.StepUntil(() => HarbrookUI.Instance.screens.IsActive<LevelUpScreen>(), 600), "no level-up screen after the claim");
+        // The rank's crystals are reported as acquired only when they, not the hero, were what the rank gave.
+        Assert.Equal(alreadyOwned ? 1 : 0, EarnedCurrencyEvents() - earnedBefore);
         var levelUp = HarbrookUI.Instance.screens.GetScreen<LevelUpScreen>()!;
+        // Pushed over the hub, the level-up leaves it the home screen (Escape still reaches the hub's rule).
+        Assert.True(HarbrookUI.isHomeScreen);
         Assert.Equal("2", levelUp.rankText!.Text);
         Assert.Equal(alreadyOwned, levelUp.rewardText!.Text != rank2.rewardName);
         sea.Seconds(3.2);

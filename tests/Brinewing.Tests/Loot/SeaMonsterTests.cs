@@ -117,3 +117,28 @@ public sealed class SeaMonsterSceneTests : IDisposable
         Assert.InRange((yaw % 360f + 360f) % 360f, 149.9f, 210.1f);
     }
 }
+
+/// <summary>The floating monsters keep their feet: bumped by the boat or each other they stay upright and hunt on.</summary>
+public sealed class FloatingMonsterTests : IDisposable
+{
+    private readonly SeaScope _sea = SeaScope.InOpenWater();
+
+    public void Dispose() => _sea.Dispose();
+
+    [Theory]
+    [InlineData("hydra")]
+    [InlineData("skeleton")]
+    public void A_floating_monster_knocked_hard_stays_upright_and_keeps_moving(string kind)
+    {
+        var at = _sea.Boat.Transform.Position with { Y = 0f } + _sea.Boat.Transform.Forward * 90f;
+        FloatingEnemy monster = kind == "hydra"
+            ? _sea.SpawnMonster<Hydra>(MonsterAssets.HydraPool, at)
+            : _sea.SpawnMonster<HydroSkeleton>(MonsterAssets.SkeletonPool, at);
+        var body = monster.Body!;
+        body.AngularVelocity = new Vector3(6f, 2f, 5f);
+        body.AddForceAtPosition(new Vector3(0f, 0f, 400f), monster.Transform.Position + new Vector3(0f, 8f, 0f), Engine.Physics.ForceMode.VelocityChange);
+        _sea.Seconds(1.5);
+        Assert.True(Vector3.Dot(monster.Transform.Up, Vector3.UnitY) > FloatingEnemy.UPRIGHT_LIMIT, $"up {monster.Transform.Up}");
+        Assert.True(monster.CanMove);
+    }
+}

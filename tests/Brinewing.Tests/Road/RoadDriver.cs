@@ -267,25 +267,35 @@ public sealed partial class RoadDriver
     private static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
 
     /// <summary>
-    /// Sails to an island's port as a player would: for each standing tower, nearest first, steer to a spot just off
-    /// the shore below it with the throttle and drags on the sea, and once it is within the gun's reach stop and tap
-    /// on it until it falls; then go in slowly to the dock until the boat docks. False when it did not in time.
+    /// Sails to an island's port as a player would: for each standing tower, nearest first, round the island on a
+    /// ring just off its shore, tapping on the tower whenever it is within the gun's reach, until it falls; then go
+    /// in slowly to the dock until the boat docks. A boat sunk on the way comes back out of the vortex in the world
+    /// loaded again, and sails to the island anew. False when it did not dock in time.
     /// </summary>
-    public bool SailToPortAndDock(Exploration.Island island, double seconds = 240)
+    public bool SailToPortAndDock(string islandId, double seconds = 240)
     {
-        var port = island.Port ?? throw new InvalidOperationException($"{island.Name} has no port");
         var until = Runner.Backend.VirtualClock.RealSeconds + seconds;
-        var centre = island.Transform.Position with { Y = 0 };
-        var shore = ShoreRadius(island);
+        Exploration.Island? island = null;
+        Exploration.IslandPort? port = null;
         while (Runner.Backend.VirtualClock.RealSeconds < until)
         {
-            if (port.enteredPort)
+            if (island == null || island.IsDestroyed)
+            {
+                // The first time, and after the world was loaded again (the boat sunk): that world's own island.
+                island = Exploration.Islands.HasInstance ? Exploration.Islands.Find(islandId) : null;
+                port = island?.Port;
+                if (island == null || port == null) { Seconds(0.25); continue; }
+                Note($"sailing to {islandId}: towers standing {island.GetActiveTowerCount()}");
+            }
+            if (port!.enteredPort)
             {
                 ShotOnce("sea-docked");
                 return true;
             }
             if (AnswerTutorialStep()) continue;
             if (!Player.HasInstanceAndBoat || !Player.InputEnabled) { Seconds(0.25); continue; }
+            var centre = island.Transform.Position with { Y = 0 };
+            var shore = ShoreRadius(island);
             var boat = Player.Instance.boat.Transform.Position;
             var tower = NearestStandingTower(island, boat);
             Note($"boat {boat:F0} heading {MathF.Atan2(Player.Instance.boat.Transform.Forward.X, Player.Instance.boat.Transform.Forward.Z) * 180f / MathF.PI:F0} speed {Player.Instance.boat.velocity.Length():F1} throttle {UI.WorldUI.Instance.controls?.moveControls?.value} hp {Player.Instance.boat.Damage?.vitality} tower {tower?.Name} {tower?.damage?.vitality}");
@@ -293,19 +303,21 @@ public sealed partial class RoadDriver
             if (tower != null)
             {
                 // Rounds the island on a ring just off its shore, never still, so that the towers' bombs miss; the
-                // ring passes through each tower's reach, and there the boat taps on it.
+                // ring passes through each tower's reach, and there the boat taps on it as it goes by.
                 var aim = tower.damage?.GetCenter() ?? tower.Transform.Position;
                 var reach = (Player.Instance.boat.Shooter?.fireRange ?? 30f) - 3f;
                 var ring = shore + 10f;
                 var inReach = Flat(boat, aim) < reach;
                 if (inReach && TapAt(aim))
                 {
-                    Seconds(0.15);
+                    if (Photographing && !_shotsTaken.Contains("sea-towers")) Seconds(0.15); // the shot on its way
                     ShotOnce("sea-towers");
                 }
                 else if (Photographing && Flat(boat, centre) < ring + 120f) ShotOnce("sea-steering");
                 var fromCentre = Flat(boat, centre);
-                if (fromCentre > ring + 40f) { Approach(centre + Vector3.Normalize((boat - centre) with { Y = 0 }) * ring, fromCentre - ring); continue; }
+                // From afar, towards where a clockwise course meets the ring, so that the boat joins it along the
+                // shore instead of running at the land and turning there, where it has no room and no way on.
+                if (fromCentre > ring + 40f) { Approach(centre + Round(AngleRound(centre, boat) + MathF.Acos(ring / fromCentre)) * ring, fromCentre - ring); continue; }
                 // Clockwise seen from above, a little ahead on the ring; outside it, a little inside the next point.
                 var ahead = centre + Round(AngleRound(centre, boat) + 0.35f) * (ring - 0.5f * (fromCentre - ring));
                 var bearing = BearingTo(ahead);
@@ -318,7 +330,7 @@ public sealed partial class RoadDriver
             Note($"to the dock: port showing {port.SceneObject.ActiveInHierarchy}, can dock {island.CanDock}");
             Approach(dock, Flat(boat, dock));
         }
-        return port.enteredPort;
+        return port?.enteredPort == true;
     }
 
     /// <summary>The angle of a point round a centre, in radians (0 along +z, growing towards +x).</summary>
@@ -342,11 +354,12 @@ public sealed partial class RoadDriver
         }
         var throttle = UI.WorldUI.Instance.controls?.moveControls?.value ?? 0f;
         if (now - _lastPlaceTime < 2.5 || throttle <= 0f) return false;
+        // Well off astern: a boat bow on to the land turns only once it has way on and room to swing clear.
         Note("aground: backing off");
         Throttle(-1);
-        Seconds(2);
+        Seconds(5);
         Throttle(0);
-        _lastPlaceTime = now + 2;
+        _lastPlaceTime = now + 5;
         return true;
     }
 

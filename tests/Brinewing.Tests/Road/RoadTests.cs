@@ -224,9 +224,9 @@ public sealed class RoadTests(RoadGame game) : IClassFixture<RoadGame>
     private static void TutorialIsland(RoadGame g)
     {
         var d = D(g);
-        var island = Exploration.Islands.Find(Exploration.Vortex.TUTORIAL_ISLAND)!;
-        Assert.Equal(2, island.GetActiveTowerCount());
-        var docked = d.SailToPortAndDock(island, 480);
+        Assert.Equal(2, Exploration.Islands.Find(Exploration.Vortex.TUTORIAL_ISLAND)!.GetActiveTowerCount());
+        var docked = d.SailToPortAndDock(Exploration.Vortex.TUTORIAL_ISLAND, 480);
+        var island = Exploration.Islands.Find(Exploration.Vortex.TUTORIAL_ISLAND)!; // the world's own, were it loaded again
         Assert.True(docked, $"not docked at {island.Name} (scene {d.Scene}, boat {Player.HasInstanceAndBoat}), towers standing {(island.IsDestroyed ? -1 : island.GetActiveTowerCount())}\n{d.Trace}");
         Assert.All(island.Mortars, t => Assert.True(t.mortarDamage!.destroyed!.SceneObject.ActiveInHierarchy, $"{t.Name} shows no wreck"));
         Assert.True(d.UntilShowing("PortPanel", 5), "the port panel did not open");

@@ -148,6 +148,119 @@ public sealed class CaptureDomeTests
         Assert.False(capture.captureCamera!.Enabled);
     }
 
+    [Theory]
+    [InlineData(0.5f, true)]   // deep inside: at once
+    [InlineData(0.8f, false)]  // in the rim: only after three seconds there
+    public void A_boat_deep_in_the_dome_starts_the_contest_on_its_first_staying_contact(float share, bool atOnce)
+    {
+        using var sea = ContestedSea();
+        var island = Islands.Find(Contested)!;
+        var c = island.boundingSphere.Position;
+        var at = c with { Y = 0f } + Vector3.UnitX * (island.boundingSphere.Radius * share);
+        // Within 0.65 of the dome's radius in all three axes (the centre stands a little above the sea), or not.
+        Assert.Equal(atOnce, (at - c).Length() <= IslandCaptureDome.DEEP_RATIO * island.boundingSphere.Radius);
+        var dome = Dome;
+        Player.Instance.MoveBoatTo(at, EngineMath.Euler(0f, 0f, 0f));
+        if (!atOnce)
+        {
+            sea.Seconds(0.5);
+            Assert.True(dome.canEnter);
+            Assert.InRange(dome.fogTime, 0.3f, 0.55f);
+            return;
+        }
+        Assert.True(sea.Game.Runner.StepUntil(() => !dome.canEnter, 10));
+        Assert.InRange(dome.fogTime, 0f, 0.1f);
+        Assert.Equal(BattleType.ContestedIsland, sea.User.gameState.Battle.type);
+        Assert.Equal(Contested, sea.User.gameState.Island);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0.45f, 600f, true)]   // high over the island, still within the radius across
+    [InlineData(0.6f, 0f, false)]     // half-way through the 0.2 local units beyond the rim: half strength
+    [InlineData(0.75f, 0f, false)]    // past them: none
+    [InlineData(0.75f, -40f, false)]
+    public void The_wind_covers_the_screen_while_the_camera_is_within_the_dome_across_at_any_height(float across, float height, bool full)
+    {
+        using var sea = ContestedSea();
+        var dome = Dome;
+        var wind = dome.windEffect!;
+        var camera = CameraRig.Instance.mainCamera!.Transform;
+        wind.alpha = 0.5f;
+        // Placed afresh before each update: the rig moves the camera every frame.
+        for (var i = 0; i < 240; i++)
+        {
+            camera.Position = dome.Transform.TransformPoint(new Vector3(across, 0f, 0f)) + new Vector3(0f, height, 0f);
+            dome.UpdateWind(IslandCaptureDome.WindMode.FadeIn);
+        }
+        var expected = full ? 1f : across < 0.7f ? 0.5f : 0f;
+        Assert.Equal(expected, wind.alpha, 2);
+        Assert.True(wind.Enabled);
+    }
+
+    [Fact]
+    public void In_the_villain_s_show_the_towers_fall_then_rise_one_by_one_after_the_dome_has_faded()
+    {
+        using var sea = ContestedSea();
+        sea.Ready();
+        var island = Islands.Instance.islands.OrderByDescending(i => i.MortarCount).First();
+        var towers = island.Mortars;
+        Assert.True(towers.Length >= 2, $"{island.Name} has {towers.Length} towers");
+        AppData.CompleteTutorial(global::Tutorials.TutorialManager.capture_grimhallow_complete);
+        var capture = Islands.Instance.islandCapture!;
+        var start = Time.GameTime;
+        capture.ShowCaptureCompleteCutscene(island, true, null);
+        sea.Step();
+        Assert.All(towers, t => Assert.Equal(MortarState.Destroyed, t.state));
+        Assert.Equal(1f, Dome.alpha);
+
+        var risen = new double[towers.Length];
+        var alphaAtFirst = -1f;
+        while (capture.isShowing && Time.GameTime - start < 12)
+        {
+            sea.Step();
+            for (var i = 0; i < towers.Length; i++)
+            {
+                if (risen[i] > 0 || towers[i].state != MortarState.Alive) continue;
+                risen[i] = Time.GameTime - start;
+                if (i == 0) alphaAtFirst = Dome.alpha;
+            }
+        }
+        var ended = Time.GameTime - start;
+        // Two seconds of the sound, two of the dome's fade, then a tower every 0.15 s, then one more second.
+        Assert.InRange(risen[0], 3.95, 4.1);
+        Assert.Equal(0f, alphaAtFirst, 2);
+        for (var i = 1; i < towers.Length; i++) Assert.InRange(risen[i] - risen[i - 1], 0.14, 0.17);
+        Assert.InRange(ended - risen[^1], 1.14, 1.2);
+        Assert.False(capture.isShowing);
+        Assert.All(towers, t => Assert.False(t.flagContainer!.ActiveSelf));
+        Assert.True(Player.InputEnabled);
+    }
+
+    [Fact]
+    public void A_relaunch_as_the_contest_starts_finds_the_island_contested_and_one_during_its_battle_gives_it_away()
+    {
+        using var sea = ContestedSea();
+        User.Save(); // the contest as the sea saved it
+        // The game ends the moment the contest starts, before the loader saves: the Battle state was never saved.
+        Assert.True(GrimhallowManager.Instance.StartContestBattle());
+        Assert.Equal(CaptureState.Battle, Islands.Find(Contested)!.state!.captureState);
+        sea.State.Restart();
+        sea.Load(SceneLoader.VASHMERE);
+        var island = Islands.Find(Contested)!;
+        Assert.Equal((IslandOwner.Brinewing, CaptureState.Contested), (island.state!.owner, island.state.captureState));
+        Assert.True(Dome.canEnter);
+        Assert.Same(island, Dome.island);
+
+        // Once the battle's loader has saved the profile, a start without a result waiting gives the island away.
+        Assert.True(GrimhallowManager.Instance.StartContestBattle());
+        Assert.True(sea.Game.Runner.StepUntil(() => sea.Game.Host.SceneManager.ActiveScene.Name == SceneLoader.BATTLE, 600));
+        sea.State.Restart();
+        sea.Load(SceneLoader.VASHMERE);
+        island = Islands.Find(Contested)!;
+        Assert.Equal((IslandOwner.Grimhallow, CaptureState.TakeOver), (island.state!.owner, island.state.captureState));
+    }
+
     [Fact]
     public void A_player_who_steers_into_the_dome_with_the_throttle_and_the_sea_drag_starts_the_contest()
     {

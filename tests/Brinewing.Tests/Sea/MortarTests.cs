@@ -4,6 +4,7 @@ using Engine;
 using Exploration;
 using Exploration.Weapons;
 using Game;
+using Ondrel;
 
 namespace Brinewing.Tests.Sea;
 
@@ -66,6 +67,22 @@ public sealed class MortarTests
         var facing = Vector3.Transform(Vector3.UnitZ, turret.Rotation) with { Y = 0f };
         Assert.True(Vector3.Dot(Vector3.Normalize(toBoat), Vector3.Normalize(facing)) > 0.99f);
         Assert.Equal(aimed, area.Transform.Position); // still on the aim point while reloading
+    }
+
+    [Theory]
+    [InlineData(1f, IslandMortar.DISC_HEIGHT)]
+    [InlineData(0.5f, IslandMortar.DISC_HEIGHT)]    // a sea calmer than usual keeps the calm height
+    [InlineData(3f, 3f * IslandMortar.DISC_HEIGHT)] // the worst storm's waves: the disc rides three times as high
+    public void The_disc_floats_over_the_waves_of_a_storm_not_under_them(float waves, float height)
+    {
+        using var sea = new SeaScope();
+        var tower = TowerIsland().Mortars[0];
+        // The weather sets the waves every frame: off, so the test's waves stay.
+        if (EnvironmentEffects.InstanceOrDefault is { } weather) weather.Enabled = false;
+        Ocean.Instance!.waterRenderer!.water!.amplitudeScale = waves;
+        Park(sea, tower, 150f);
+        Assert.True(sea.Game.Runner.StepUntil(() => tower.fired, 60 * 6), "no shot");
+        Assert.Equal(height, tower.dangerArea!.Transform.Position.Y, 1);
     }
 
     [Fact]

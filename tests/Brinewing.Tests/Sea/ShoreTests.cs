@@ -24,6 +24,9 @@ public sealed class ShoreTests
             // A player past the sailing tutorial, whose throttle has its reverse notch.
             AppData.CompleteTutorial(TutorialManager.explore_02.id);
             AppData.CompleteTutorial(TutorialManager.explore_03.id);
+            // The island the player's already, its towers silent: what is tried here is the shore, not the boat
+            // under fire (whose bombs, coming down on a boat held still, would sink it within seconds).
+            Brinewing.Road.RoadDriver.HoldIslands(WorldType.Vashmere, 2, 1);
         });
         sea.Ready();
         return sea;

@@ -118,6 +118,8 @@ public sealed class VortexTests
     {
         using var sea = Arriving(tutorialSeen: true);
         sea.Seconds(5.6);
+        // A voyage that earned something: its results open by themselves as the boat docks.
+        global::Data.User.voyage = global::Data.VoyageState.NewVoyage(global::Data.WorldType.Vashmere) with { battlesWon = 1, battlesTotal = 1, enemiesDefeated = 6 };
         var vortex = Vortex.Default()!;
         var outside = vortex.Transform.TransformPoint(new Vector3(0f, 0f, 45f)) with { Y = 0f };
         Player.Instance.MoveBoatTo(outside, EngineMath.LookRotation(Vector3.Normalize(vortex.Transform.Position - outside), Vector3.UnitY));
@@ -136,7 +138,7 @@ public sealed class VortexTests
         Assert.False(home.virtualCamera.Enabled);
         Assert.True(UI.Harbrook.HarbrookUI.Instance.dockPOI!.Enabled);
         var screens = UI.Harbrook.HarbrookUI.Instance.screens;
-        Assert.True(screens.IsActive<UI.Harbrook.VoyagePanel>() || screens.IsActive<UI.Harbrook.HarbrookHomeScreen>());
+        Assert.True(screens.IsActive<UI.Harbrook.VoyagePanel>(), "the results did not open as the boat docked");
         var berth = Harbrook.Instance.defaultJetty!.dockTarget!.Position;
         Assert.True(Vector3.Distance(boat.Transform.Position, berth) > 20f);
         sea.Seconds(Harbrook.Instance.defaultJetty.moveDuration + 0.5);

@@ -71,17 +71,54 @@ public sealed class WakeTests
     [InlineData(144, 20f, true)]
     [InlineData(144, 12f, false)]
     [InlineData(30, 12f, false)]
-    public void The_hull_draws_a_wake_from_the_same_speed_at_every_frame_rate(int fps, float speed, bool wake)
+    public void The_hull_keeps_one_wake_from_the_same_speed_at_every_frame_rate(int fps, float speed, bool wake)
     {
         using var sea = new SeaScope();
         sea.Seconds(3);  // dropped above the sea, the boat settles first
+        // Physics steps at 50 a second: at 60 or 144 frames a second some frames move nothing.
+        sea.Game.Runner.Backend.FrameSeconds = 1.0 / fps;
         var hull = sea.Boat.GetComponent<BoatWake>()!;
-        hull.Enabled = false;
-        var dt = 1f / fps;
-        var p = sea.Boat.Transform.Position;
-        hull.lastPosition = p - new Vector3(speed * dt, 0f, 0f);
-        hull.Step(dt);
+        var body = sea.Boat.Body;
+        var heading = Vector3.Normalize(sea.Boat.Transform.Forward with { Y = 0f });
+        BoatTrail? first = null;
+        var ribbons = new HashSet<BoatTrail>();
+        for (var i = 0; i < fps; i++)
+        {
+            body.Velocity = heading * speed + new Vector3(0f, body.Velocity.Y, 0f);
+            sea.Step();
+            first ??= hull.trail;
+            if (hull.trail != null) ribbons.Add(hull.trail);
+        }
         Assert.Equal(wake, hull.HasSpawnedTrail);
+        if (!wake) return;
+        Assert.Single(ribbons);
+        Assert.Same(first, hull.trail);
+        Assert.True(hull.trail!.count >= 10, $"the ribbon holds {hull.trail.count} points after a second");
+    }
+
+    [Fact]
+    public void The_hull_s_ribbon_lies_on_the_waves_though_its_head_runs_under_the_hull()
+    {
+        using var sea = new SeaScope();
+        sea.Seconds(3);
+        var hull = sea.Boat.GetComponent<BoatWake>()!;
+        var ocean = Ocean.Instance!;
+        Assert.True(ocean.GetDistanceTo(hull.Transform.TransformPoint(hull.offset)) < -0.5f);
+        var heading = Vector3.Normalize(sea.Boat.Transform.Forward with { Y = 0f });
+        for (var i = 0; i < 90; i++)
+        {
+            sea.Boat.Body.Velocity = heading * 25f + new Vector3(0f, sea.Boat.Body.Velocity.Y, 0f);
+            sea.Step();
+        }
+        var ribbon = hull.trail!;
+        var vertices = ribbon.trailMesh!.vertices;
+        Assert.True(vertices.Count >= 20);
+        // Under water the opaque sea would hide the foam: every vertex floats just above the surface beneath it.
+        for (var i = 0; i < vertices.Count; i += 2)
+        {
+            var middle = (vertices[i] + vertices[i + 1]) * 0.5f;
+            Assert.Equal(ocean.GetHeightAt(middle) + ribbon.surfaceLift, middle.Y, 2);
+        }
     }
 
     [Fact]
@@ -91,8 +128,7 @@ public sealed class WakeTests
         sea.Seconds(3);  // dropped above the sea, the boat settles first
         var hull = sea.Boat.GetComponent<BoatWake>()!;
         hull.Enabled = false;
-        hull.lastPosition = sea.Boat.Transform.Position - new Vector3(1f, 0f, 0f);
-        hull.Step(1f / 60f);
+        hull.SpawnTrail(hull.offset);
         var ribbon = hull.trail!;
         var at = ribbon.Transform.Position;
         hull.DespawnTrail();

@@ -147,6 +147,10 @@ public sealed class WeatherTests
             sea.Seconds(1);
             Assert.Equal(1, starts);
             Assert.True(Ocean.Instance!.waterRenderer!.water!.amplitudeScale > 1f);
+            // Under way the hull's foam ribbon follows the boat: one ribbon, growing, not one restarted each frame.
+            var hull = sea.Boat.GetComponent<Exploration.Effects.BoatWake>()!;
+            Assert.True(hull.HasSpawnedTrail);
+            Assert.True(hull.trail!.count >= 10, $"the ribbon holds {hull.trail.count} points");
         }
         finally { EnvironmentEffects.onLightChanged -= Listen; }
     }

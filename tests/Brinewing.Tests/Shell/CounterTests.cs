@@ -43,6 +43,40 @@ public class CounterTests
     }
 
     [Fact]
+    public void A_count_shown_again_follows_a_new_maximum_postfix_or_form()
+    {
+        using var s = new ShellScope();
+        var stat = s.Menu.goldStat!;
+        stat.showMax = true;
+        stat.SetCount(7, 10);
+        Assert.Equal("7/10", stat.counter!.Text);
+        stat.SetCount(7, 20);
+        Assert.Equal("7/20", stat.counter.Text);
+        stat.postfix = "%";
+        stat.SetCount(7, 20);
+        Assert.Equal("7/20%", stat.counter.Text);
+        stat.showMax = false;
+        stat.SetCount(7, 20);
+        Assert.Equal("7%", stat.counter.Text);
+    }
+
+    [Fact]
+    public void A_count_up_cut_short_by_another_calls_back_only_the_last()
+    {
+        using var s = new ShellScope();
+        var stat = s.Menu.goldStat!;
+        var first = 0;
+        var second = 0;
+        stat.TweenCount(0, 100, 0, 1f, 0, () => first++);
+        s.StepSeconds(0.5);
+        stat.TweenCount(stat.tweenCounter, 40, 0, 0.5f, 0, () => second++);
+        s.StepSeconds(0.7);
+        Assert.Equal((0, 1), (first, second));
+        Assert.False(stat.isTweening);
+        Assert.Equal("40", stat.counter!.Text);
+    }
+
+    [Fact]
     public void The_full_feedback_plays_its_effect_for_the_time_asked_and_shakes_without_one()
     {
         using var s = new ShellScope();

@@ -121,6 +121,36 @@ public class SourceTests
         Assert.False(s.IsPlaying);
     }
 
+    [Fact]
+    public void A_source_played_again_starts_its_new_clip_afresh_and_one_shots_end_by_their_own_length()
+    {
+        using var h = new TempHost();
+        var s = MakeSource(0.25f, loop: true);
+        s.Play();
+        h.Seconds(0.6);
+        s.Stop();
+        // The source keeps its voice for the next play: nothing of the looping play may carry over.
+        s.Clip = SoundSynth.Tone("long", 330, 1f);
+        s.Loop = false;
+        s.Play();
+        h.Seconds(0.5);
+        Assert.True(s.IsPlaying);
+        Assert.InRange(s.Time, 0.45f, 0.55f);
+        s.Play(); // a play over a play starts over
+        h.Seconds(0.25);
+        Assert.InRange(s.Time, 0.2f, 0.3f);
+        h.Seconds(0.85);
+        Assert.False(s.IsPlaying);
+
+        s.PlayOneShot(SoundSynth.Noise("pop", 0.6f));
+        h.Seconds(0.7);
+        Assert.False(s.IsPlaying);
+        s.PlayOneShot(SoundSynth.Noise("tick", 0.2f));
+        Assert.True(s.IsPlaying);
+        h.Seconds(0.3);
+        Assert.False(s.IsPlaying);
+    }
+
     [Theory]
     [InlineData(RolloffMode.Logarithmic, 0.5f, 1f)]
     [InlineData(RolloffMode.Logarithmic, 4f, 0.25f)]

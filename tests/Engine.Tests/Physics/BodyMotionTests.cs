@@ -272,4 +272,39 @@ public sealed class BodyMotionTests : PhysicsTestBase
         Runner.Step();
         Assert.Equal(bodies - 1, World.Jitter.RigidBodies.Count);
     }
+
+    [Fact]
+    public void A_pooled_object_whose_colliders_come_before_its_body_comes_back_with_them_on_the_body()
+    {
+        StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        // Built as the game's pickups are: colliders first, a trigger on a child, the body last.
+        var coin = Make("Coin", new Vector3(0, 3, 0));
+        coin.AddComponent<SphereCollider>().Radius = 0.5f;
+        var reach = new SceneObject("Reach", coin.Transform).AddComponent<SphereCollider>();
+        reach.Radius = 2f;
+        reach.IsTrigger = true;
+        var rb = coin.AddComponent<RigidBody>();
+        var statics = World.StaticColliderCount;
+        var bodies = World.Jitter.RigidBodies.Count;
+        for (var i = 0; i < 3; i++)
+        {
+            coin.SetActive(false);
+            Assert.Equal(statics, World.StaticColliderCount);
+            coin.Transform.Position = new Vector3(i, 3, 0);
+            coin.SetActive(true);
+            Assert.Equal(statics, World.StaticColliderCount);
+            Assert.Same(rb, reach.AttachedRigidBody);
+        }
+        Assert.Equal(bodies, World.Jitter.RigidBodies.Count);
+        Steps(250);
+        Assert.InRange(coin.Transform.Position.Y, 0.45f, 0.55f); // it rests on its own collider
+
+        // The body alone switched off: its colliders stay in the world, standing alone.
+        rb.Enabled = false;
+        Assert.Equal(statics + 2, World.StaticColliderCount);
+        Assert.Null(reach.AttachedRigidBody);
+        rb.Enabled = true;
+        Assert.Equal(statics, World.StaticColliderCount);
+        Assert.Same(rb, reach.AttachedRigidBody);
+    }
 }

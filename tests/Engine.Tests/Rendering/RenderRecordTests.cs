@@ -49,6 +49,22 @@ public sealed class RenderRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_texture_s_scale_and_offset_are_set_apart_each_keeping_the_other_and_its_texture()
+    {
+        var tex = new Texture2D(2, 2);
+        _mat.MainTexture = tex;
+        _mat.MainTextureScale = new Vector2(3, 0.5f);
+        _mat.MainTextureOffset = new Vector2(0.25f, -1);
+        _mat.MainTextureScale = new Vector2(2, 2);
+        Assert.Equal((new Vector2(2, 2), new Vector2(0.25f, -1)), (_mat.MainTextureScale, _mat.MainTextureOffset));
+        Assert.Same(tex, _mat.MainTexture);
+        // An offset on a material with no texture yet keeps the unit scale.
+        var bare = new Material(_mat.Shader);
+        bare.MainTextureOffset = new Vector2(0.5f, 0);
+        Assert.Equal((Vector2.One, new Vector2(0.5f, 0)), (bare.MainTextureScale, bare.MainTextureOffset));
+    }
+
+    [Fact]
     public void Culling_mask_and_layer_cull_distances_apply()
     {
         Renderer(new Vector3(0, 0, 5), layer: 9);

@@ -68,3 +68,103 @@ public sealed class RenderScaleTests : IDisposable
         Assert.Equal(0.5f, System.RenderScale);
     }
 }
+
+/// <summary>The device's quality level: the software one draws the 3D view smaller and smooths it in a target of its own.</summary>
+public sealed class RenderQualityTests : IDisposable
+{
+    private readonly HeadlessRunner _runner;
+    private readonly Camera _cam;
+
+    public RenderQualityTests()
+    {
+        _runner = new HeadlessRunner(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "quality-" + Guid.NewGuid().ToString("N")), LogToFile = false });
+        var o = new SceneObject("Main") { Tag = "MainCamera" };
+        o.Transform.Position = new Vector3(0, 0, -10);
+        _cam = o.AddComponent<Camera>();
+        _cam.ClearFlags = CameraClear.SolidColor;
+    }
+
+    public void Dispose()
+    {
+        RenderQuality.Requested = RenderQualityLevel.Auto;
+        GraphicsDevice.RendererName = "None";
+        _runner.Dispose();
+    }
+
+    private RenderFrame Frame => _runner.Backend.LastRenderFrame!;
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Renderers_that_shade_on_the_processor_are_told_apart_by_name(string? renderer, bool software) =>
+        Assert.Equal(software, RenderQuality.IsSoftwareRendererName(renderer));
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", RenderQualityLevel.Auto, RenderQualityLevel.Software)]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", RenderQualityLevel.Full, RenderQualityLevel.Full)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", RenderQualityLevel.Auto, RenderQualityLevel.Full)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", RenderQualityLevel.Software, RenderQualityLevel.Software)]
+    public void The_level_asked_for_overrides_the_one_the_renderer_calls_for(string renderer, RenderQualityLevel asked, RenderQualityLevel level)
+    {
+        GraphicsDevice.RendererName = renderer;
+        RenderQuality.Requested = asked;
+        Assert.Equal(level, RenderQuality.Level);
+    }
+
+    [Theory]
+    [InlineData("software", RenderQualityLevel.Software)]
+    [InlineData(" Full ", RenderQualityLevel.Full)]
+    [InlineData("AUTO", RenderQualityLevel.Auto)]
+    [InlineData("2", null)]
+    [InlineData("fast", null)]
+    [InlineData(null, null)]
+    public void Levels_are_read_by_name_only(string? text, RenderQualityLevel? level) => Assert.Equal(level, RenderQuality.Parse(text));
+
+    [Fact]
+    public void The_software_level_renders_the_screen_camera_at_half_size_smoothed_and_under_the_games_own_scale()
+    {
+        RenderQuality.Requested = RenderQualityLevel.Software;
+        _runner.Step();
+        var render = Frame.RenderOf(_cam)!;
+        Assert.Equal(new Rect(0, 0, 640, 360), render.PixelRect);
+        Assert.Equal(RenderQuality.SoftwareViewSamples, render.Target!.AntiAliasing);
+
+        RenderSystem.Of(_runner.Host).RenderScale = 0.5f; // the player's own smaller choice comes on top
+        _runner.Step();
+        Assert.Equal(new Rect(0, 0, 320, 180), Frame.RenderOf(_cam)!.PixelRect);
+        Assert.Equal(0.5f, RenderSystem.Of(_runner.Host).RenderScale); // what the game set stays as it set it
+
+        RenderQuality.Requested = RenderQualityLevel.Full;
+        RenderSystem.Of(_runner.Host).RenderScale = 1f;
+        _runner.Step();
+        Assert.Null(Frame.RenderOf(_cam)!.Target);
+    }
+
+    [Theory]
+    [InlineData(RenderQualityLevel.Full)]
+    [InlineData(RenderQualityLevel.Software)]
+    public void A_strong_blur_takes_a_smaller_picture_and_blurs_it_at_the_same_size_on_screen(RenderQualityLevel level)
+    {
+        RenderQuality.Requested = level;
+        var blur = _cam.SceneObject.AddComponent<BlurEffect>();
+        blur.Downsample = 2;
+        blur.BlurSize = 10; // works at 1/16 of the screen each way, 80x45
+        _runner.Step();
+        var render = Frame.RenderOf(_cam)!;
+        Assert.Equal(new Rect(0, 0, 320, 180), render.PixelRect); // four times the blur's own size, whatever the level
+        var passes = Frame.Commands.Where(c => c.Kind == RenderCommandKind.Blit && c.Material == Blur.Material).ToList();
+        Assert.NotEmpty(passes);
+        Assert.All(passes, p => Assert.Equal((80, 45), (p.Destination!.Width, p.Destination.Height)));
+        Assert.Null(Frame.Commands[^1].Destination); // and the last pass reaches the screen
+
+        blur.BlurSize = 1; // a light blur works near full size and takes the view as it is
+        _runner.Step();
+        Assert.Equal(level == RenderQualityLevel.Software ? 640 : 1280, Frame.RenderOf(_cam)!.PixelRect.Width);
+    }
+}

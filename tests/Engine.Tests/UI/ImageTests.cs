@@ -101,6 +101,28 @@ public class ImageTests
     }
 
     [Fact]
+    public void GraphicsWhollyMaskedAwayCostNoVerticesUntilTheyComeIntoView()
+    {
+        using var f = new UIFixture();
+        var view = UIFixture.Place(UIElement.Create<Image>("View", f.Root), 0, 0, 100, 100);
+        view.SceneObject.AddComponent<Mask>();
+        var content = UIElement.Create("Content", view.Transform).Rect();
+        content.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var partly = UIFixture.Place(UIElement.Create<Image>("Partly", content), 60, 60, 80, 80);
+        var below = UIFixture.Place(UIElement.Create<Label>("Below", content), 0, -200, 100, 40);
+        below.Text = "many glyphs out of view";
+        // Its rectangle lies outside the view; turned a quarter about its corner it reaches into it.
+        var turned = UIFixture.Place(UIElement.Create<Image>("Turned", content), 105, 10, 60, 20);
+        turned.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        f.Runner.Step();
+        Assert.Equal(3 * 4, f.Canvas.DrawList.VertexCount); // the view, the one partly in view, the turned one
+
+        content.AnchoredPosition = new Vector2(0, 200); // scrolled: the label comes into view
+        f.Runner.Step();
+        Assert.True(f.Canvas.DrawList.VertexCount > 3 * 4 + 4 * 10, $"{f.Canvas.DrawList.VertexCount} vertices");
+    }
+
+    [Fact]
     public void BatchingJoinsSameTextureDrawsThatDoNotOverlapOthers()
     {
         using var f = new UIFixture();

@@ -371,10 +371,21 @@ public class LightningBeam : Component
         frameNum = frameNum + 1 >= count ? 0 : frameNum + 1;
     }
 
+    /// <summary>The points of a jagged line of a length.</summary>
+    public int PointsFor(float length) => Math.Max(minPoints, (int)MathF.Floor(length / 10f * resolution));
+
+    /// <summary>Makes room for beams up to a length, so that a pooled beam's first strikes allocate nothing.</summary>
+    public void Reserve(float maxLength)
+    {
+        var n = PointsFor(maxLength);
+        if (_points.Length < n) _points = new Vector3[n];
+        (lineRenderer ?? GetComponent<LineRenderer>())?.Reserve(n); // made inactive, a pooled beam has not woken yet
+    }
+
     public void OnOscillate()
     {
         if (lineRenderer == null) return;
-        var n = Math.Max(minPoints, (int)MathF.Floor(beamLength / 10f * resolution));
+        var n = PointsFor(beamLength);
         if (n < 2)
         {
             lineRenderer.PositionCount = 2;

@@ -69,6 +69,10 @@ public class BoatTrail : Component
     public TrailMesh? trailMesh;
     public List<TrailPoint>? points;
     public AudioReference splashSound;
+    /// <summary>The sea the ribbon lies on; none leaves the ribbon at the heights its head passed.</summary>
+    public Ondrel.Ocean? surface;
+    /// <summary>How far above the waves the foam floats, so that the swell never covers it.</summary>
+    public float surfaceLift = 0.3f;
 
     public int count => points?.Count ?? 0;
 
@@ -79,7 +83,10 @@ public class BoatTrail : Component
         {
             mesh = new Mesh("Trail");
             mesh.MarkDynamic();
+            // Room for the ribbon's usual length up front: it grows point by point as the wake lengthens.
+            mesh.Reserve(defaultCapacity * 2, defaultCapacity * 6);
         }
+        surface = Ondrel.Ocean.Instance;
         trailMesh ??= new TrailMesh(defaultCapacity);
         points ??= new List<TrailPoint>(defaultCapacity);
         Clear();
@@ -167,8 +174,11 @@ public class BoatTrail : Component
             var c = colorOverLifetime.Evaluate(EngineMath.InverseLerp(0f, duration, point.time)) * color;
             c = c with { A = c.A * alphaOverLength.Evaluate(along01) };
             var u = tileLength > 0f ? point.distance / tileLength : 1f - along01;
-            m.AddVertex(point.position + w * h);
-            m.AddVertex(point.position - w * h);
+            // The head runs under the hull; the foam lies on the waves as they pass under it.
+            var at = point.position;
+            if (surface != null) at.Y = surface.GetHeightAt(at) + surfaceLift;
+            m.AddVertex(at + w * h);
+            m.AddVertex(at - w * h);
             m.AddUV(new Vector2(u, 0f));
             m.AddUV(new Vector2(u, 1f));
             m.AddColor(c);

@@ -90,7 +90,8 @@ public class WaterWake : Component
 
 /// <summary>
 /// The hull's wake: a ribbon while the boat moves fast enough with its hull point under the water. The threshold is a
-/// speed, so it means the same at every frame rate.
+/// speed, so it means the same at every frame rate; a floating hull's speed is its body's, since the body moves only
+/// on physics steps and most frame rates have frames without one.
 /// </summary>
 public class BoatWake : WaterWake
 {
@@ -107,8 +108,7 @@ public class BoatWake : WaterWake
     public void Step(float dt)
     {
         var p = Transform.Position;
-        float dx = p.X - lastPosition.X, dz = p.Z - lastPosition.Z;
-        var moving = dt > 0f && dx * dx + dz * dz >= MOVE_SPEED * MOVE_SPEED * dt * dt;
+        var moving = IsMoving(p, dt);
         var water = buoyancy?.Water;
         var under = water != null && water.GetDistanceTo(Transform.TransformPoint(offset)) <= 0f;
         if (moving && under)
@@ -117,6 +117,17 @@ public class BoatWake : WaterWake
         }
         else if (hasSpawnedTrail) DespawnTrail();
         lastPosition = p;
+    }
+
+    private bool IsMoving(Vector3 p, float dt)
+    {
+        if (buoyancy?.Body is { IsKinematic: false } body)
+        {
+            var v = body.Velocity;
+            return v.X * v.X + v.Z * v.Z >= MOVE_SPEED * MOVE_SPEED;
+        }
+        float dx = p.X - lastPosition.X, dz = p.Z - lastPosition.Z;
+        return dt > 0f && dx * dx + dz * dz >= MOVE_SPEED * MOVE_SPEED * dt * dt;
     }
 }
 

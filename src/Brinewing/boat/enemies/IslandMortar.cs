@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Exploration.Weapons;
 using Game;
+using Ondrel;
 using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Culling;
 using Sorrel.Quarry.Math;
@@ -25,8 +26,15 @@ public class IslandMortar : Enemy
 {
     public const float FIRE_DELAY = 0.1f;
     public const float BOMB_SCALE = 3f;
-    /// <summary>The danger disc floats this high, so that the waves do not swallow it.</summary>
+    /// <summary>The danger disc floats this high over a calm sea, so that the waves do not swallow it.</summary>
     public const float DISC_HEIGHT = 1.5f;
+
+    /// <summary>
+    /// The disc's height now: raised with the storm's waves (which grow up to three times as high), or the whole disc
+    /// would be under their crests and the player would never see where a bomb falls.
+    /// </summary>
+    public static float DiscHeight =>
+        DISC_HEIGHT * MathF.Max(1f, Ocean.Instance?.waterRenderer?.water?.amplitudeScale ?? 1f);
 
     public Transform? cannon;
     public MortarAnimator? animator;
@@ -151,7 +159,7 @@ public class IslandMortar : Enemy
             if (dangerArea == null && dangerAreaPool != null)
             {
                 var p = Transform.Position;
-                dangerArea = dangerAreaPool.Spawn<MortarDangerArea>(new Vector3(p.X, DISC_HEIGHT, p.Z), null);
+                dangerArea = dangerAreaPool.Spawn<MortarDangerArea>(new Vector3(p.X, DiscHeight, p.Z), null);
                 dangerArea?.SetSize(2f * (definition?.radius ?? 0f));
                 dangerArea?.Stop();
             }
@@ -190,7 +198,7 @@ public class IslandMortar : Enemy
         var speed = boat.velocity.Length();
         var d = Vector3.Distance(area.Transform.Position, boat.Transform.Position);
         // Kept as designed: the lead time is speed over distance.
-        var target = boat.PredictedPositionXZ(d > 0f ? speed / d : 0f) with { Y = DISC_HEIGHT };
+        var target = boat.PredictedPositionXZ(d > 0f ? speed / d : 0f) with { Y = DiscHeight };
         area.Move(target, (definition?.speed ?? 0f) * difficulty);
         var onTarget = Vector3.DistanceSquared(area.Transform.Position, target) <= radiusSqr;
         area.SetColor(onTarget ? area.dangerColor : area.followColor, 30f);

@@ -108,15 +108,18 @@ public static partial class MonsterAssets
 
     /// <summary>
     /// The root of a monster that swims the open sea, still inactive: a weightless body of the given mass, its hull
-    /// (added by <paramref name="hull"/>), the movable object, its navigation agent and its fixed float.
+    /// (added by <paramref name="hull"/>), the movable object, its navigation agent and its fixed float. An
+    /// <paramref name="upright"/> monster only turns about the vertical: nothing else rights it, and a floating
+    /// monster bumped past its upright limit would lie in the water for good, neither moving nor attacking.
     /// </summary>
-    private static SceneObject MovableEnemyRoot(string name, Transform? parent, float mass, float navRadius, Action<SceneObject> hull)
+    private static SceneObject MovableEnemyRoot(string name, Transform? parent, float mass, float navRadius, Action<SceneObject> hull, bool upright = false)
     {
         var o = new SceneObject(name, parent) { Layer = GameLayers.Enemy };
         o.SetActive(false);
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         body.UseGravity = false;
+        if (upright) body.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
         hull(o);
         o.AddComponent<MovableObject>();
         o.AddComponent<NavAgent>().Radius = navRadius;
@@ -311,7 +314,7 @@ public static partial class MonsterAssets
             hull = root.AddComponent<SphereCollider>();
             hull.Radius = 5f;
             hull.Center = new Vector3(0f, 1f, 0f);
-        });
+        }, upright: true);
         var model = new SceneObject("Model", o.Transform);
         var look = Part(model.Transform, "Body", HydraBody, Vector3.Zero);
         for (var i = -1; i <= 1; i++)

@@ -113,7 +113,7 @@ public static partial class MonsterAssets
             hull.Radius = 3f;
             hull.Height = 14f;
             hull.Center = new Vector3(0f, 5f, 0f);
-        });
+        }, upright: true);
         MovementLoop(o, "Skeleton/spoutSound");
         var model = new SceneObject("Model", o.Transform);
         Part(model.Transform, "Spout", SpoutMesh, Vector3.Zero);

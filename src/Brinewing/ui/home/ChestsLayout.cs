@@ -219,6 +219,7 @@ public static class ChestsLayout
         info.timeValue.Bold = true;
         info.subText = Dark(p, "SubText", 26, new Vector2(180, -95), 560);
         info.subText.Wrap = true;
+        info.subText.Rect().SizeDelta = new Vector2(560, 64); // room for the two lines of the longer offers
 
         info.unlockButton = ShellKit.Button(p, "UnlockButton", ButtonStyles.Green, "Main/ui_chest_startunlock", new Vector2(380, 96), info.StartUnlock,
             new Vector2(0.5f), new Vector2(180, -190));

@@ -25,6 +25,11 @@ public static class CollectionLayout
 
     public static readonly Template Category = new("CardCategoryPanel", parent => BuildCategory(parent).SceneObject);
     public static readonly Template StatRow = new("CardStatUI", parent => BuildStatRow(parent).SceneObject);
+    /// <summary>The tile with its level and copy count large enough to read at the collection's half size.</summary>
+    public static readonly Template Tile = new("Card2D", parent => BuildTile(parent).SceneObject);
+
+    /// <summary>The tile's numbers at the collection's tile scale: no smaller than the smallest text.</summary>
+    public const float TILE_NUMBER_SIZE = ShellKit.SMALLEST_TEXT / TILE_SCALE;
 
     public static CardCollectionScreen BuildCollection(Transform parent)
     {
@@ -73,8 +78,16 @@ public static class CollectionLayout
         layout.ChildAlignment = Alignment.UpperLeft;
         panel.title = title;
         panel.content = grid;
-        panel.cardPool = CardTemplates.TilePool();
+        panel.cardPool = new PoolObject(Tile) { _preallocate = 0, broadcastMessages = true };
         return panel;
+    }
+
+    private static Card2D BuildTile(Transform? parent)
+    {
+        var tile = CardTemplates.BuildTile(parent);
+        foreach (var number in new[] { tile.level, tile.upgradeCount })
+            if (number != null) number.FontSize = TILE_NUMBER_SIZE;
+        return tile;
     }
 
     /// <summary>The group's height for its number of tiles: the title and the rows at tile scale.</summary>
@@ -125,7 +138,7 @@ public static class CollectionLayout
         screen.upgradeAvailable = Label(p, "UpgradeAvailable", "", 34, Colors.navy);
         screen.upgradeAvailable.RichText = true;
         screen.upgradeAvailable.Bold = true;
-        screen.upgradeAvailable.Rect().Centered(new Vector2(0, -130), new Vector2(600, 90));
+        screen.upgradeAvailable.Rect().Centered(new Vector2(0, -130), new Vector2(600, 104));
 
         screen.buyButton = ShellKit.Button(p, "BuyButton", ButtonStyles.Green, "", new Vector2(320, 96), screen.Buy,
             new Vector2(0.5f), new Vector2(0, -225));
@@ -146,8 +159,8 @@ public static class CollectionLayout
     /// <summary>The strip under the large card: the coin that grants it, turning, with the card and its count, and a scan button.</summary>
     private static CardPromoPanel BuildPromo(Transform parent, CardDetailScreen screen)
     {
-        var strip = Panel(parent, "PromoPanel", new Vector2(440, 112));
-        strip.Rect().Centered(new Vector2(-330, -283), new Vector2(440, 112));
+        var strip = Panel(parent, "PromoPanel", new Vector2(460, 112));
+        strip.Rect().Centered(new Vector2(-330, -283), new Vector2(460, 112));
         var promo = strip.SceneObject.AddComponent<CardPromoPanel>();
         promo.container = strip.Rect();
 
@@ -179,7 +192,8 @@ public static class CollectionLayout
         promo.cardCount.RichText = true;
         promo.cardCount.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(222, -18), new Vector2(64, 44));
 
-        ShellKit.Button(strip.Transform, "ScanButton", ButtonStyles.Blue, "Main/ui_coins_scan", new Vector2(172, 76), screen.OnScanButton,
+        // Wide enough for "Scan a coin" on one line; tall enough for a longer wording on two.
+        ShellKit.Button(strip.Transform, "ScanButton", ButtonStyles.Blue, "Main/ui_coins_scan", new Vector2(190, 92), screen.OnScanButton,
             new Vector2(1, 0.5f), new Vector2(-12, 0));
         strip.SceneObject.SetActive(false);
         return promo;

@@ -24,7 +24,10 @@ public static class HomeArt
         (p => Star(p, new Vector2(160, 170), 92f, 40f), Color.White with { A = 0.25f }),
     });
 
-    /// <summary>The boat picture of the results: a red hull, a cream sail and a blue pennant on a wave.</summary>
+    /// <summary>
+    /// The boat picture of the results: a red hull, a cream sail and a blue pennant on a wave. The wave is a whole
+    /// rounded swell inside the picture, outlined all round, so the picture has no straight edge where it is cut.
+    /// </summary>
     public static Sprite Boat => _boat ??= Paint("boat", 420, 360, new (Func<Vector2, float>, Color)[]
     {
         (p => Box(p, new Vector2(200, 40), new Vector2(214, 260)), Color.FromHex("7A4A26")),
@@ -33,7 +36,7 @@ public static class HomeArt
         (p => Triangle(p, new Vector2(214, 14), new Vector2(214, 44), new Vector2(270, 29)), Hat),
         (p => HullShape(p), Coat),
         (p => Box(p, new Vector2(70, 262), new Vector2(350, 274)), Gold),
-        (p => Ellipse(p, new Vector2(210, 350), new Vector2(220, 40)), Color.FromHex("3FB6F0")),
+        (p => Ellipse(p, new Vector2(210, 330), new Vector2(196, 24)), Color.FromHex("1FC8D8")),
     });
 
     private static readonly Color Outline = Colors.navy;
@@ -95,10 +98,16 @@ public static class HomeArt
         return img;
     }
 
+    /// <summary>
+    /// An ellipse's distance, close to true along both axes: scaled by the short radius alone, a flat ellipse's
+    /// outline grew many times wider at its long ends than on its sides.
+    /// </summary>
     private static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii)
     {
-        var q = (p - centre) / radii;
-        return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
+        var q = p - centre;
+        var k0 = (q / radii).Length();
+        var k1 = (q / (radii * radii)).Length();
+        return k1 <= 0f ? -MathF.Min(radii.X, radii.Y) : k0 * (k0 - 1f) / k1;
     }
 
     /// <summary>A shield: straight top, sides curving to a point at the bottom.</summary>

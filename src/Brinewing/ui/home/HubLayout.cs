@@ -68,7 +68,8 @@ public static class HubLayout
             }
             grid.slots = slots.ToArray();
         }
-        Button(screen.Transform, "EditButton", ButtonStyles.Blue, "Main/ui_loadout_edit", new Vector2(260, 100), screen.EditLoadout, new Vector2(0.5f, 0), new Vector2(-190, 110));
+        // Edit and Set Sail side by side, one size, so neither looks like a leftover.
+        Button(screen.Transform, "EditButton", ButtonStyles.Blue, "Main/ui_loadout_edit", SetSailSize, screen.EditLoadout, new Vector2(0.5f, 0), new Vector2(-190, 110));
         Button(screen.Transform, "ConfirmButton", ButtonStyles.Green, "Main/ui_home_setsail", SetSailSize, screen.ConfirmLoadout, new Vector2(0.5f, 0), new Vector2(190, 110));
         screen.loadoutEditor = LoadoutEditorLayout.Build(screen.Transform);
         return screen;
@@ -129,7 +130,8 @@ public static class WorldSelectLayout
         }
 
         var footerImage = Panel(screen.Transform, "Footer", new Vector2(620, 150));
-        footerImage.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(620, 150));
+        // Low enough to leave the centred vortex's rim whole above it.
+        footerImage.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(620, 150));
         var footer = footerImage.SceneObject.AddComponent<SimplePanel>();
         footer.content = footerImage.RectTransform;
         var title = Label(footerImage.Transform, "Title", "", 44, Colors.navy);

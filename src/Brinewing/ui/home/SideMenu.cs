@@ -143,7 +143,7 @@ public class SideMenu : GenericPanel
         title.Bold = true;
         title.Rect().Place(new Vector2(0.5f, 1), new Vector2(30, -60), new Vector2(300, 70));
         menu.pageTitle = title;
-        menu.backButton = IconButton(left, "BackButton", "<", 72, menu.Hide, new Vector2(0, 1), new Vector2(60, -60));
+        menu.backButton = IconButton(left, "BackButton", ShellIcons.Back, 72, menu.Hide, new Vector2(0, 1), new Vector2(60, -60));
 
         var y = -170f;
         Button Section(string name, string term, string scene)

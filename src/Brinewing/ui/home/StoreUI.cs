@@ -343,7 +343,7 @@ public static class StoreLayout
         item.image.RaycastTarget = false;
         item.image.PreserveAspect = true;
         item.image.Rect().Centered(new Vector2(0, 45), new Vector2(150, 140));
-        item.lines = ShellKit.Label(t, "Lines", "", 20, Colors.navy);
+        item.lines = ShellKit.Label(t, "Lines", "", ShellKit.SMALLEST_TEXT, Colors.navy);
         item.lines.RichText = true;
         item.lines.Wrap = true;
         item.lines.Rect().Centered(new Vector2(0, -65), new Vector2(230, 80));

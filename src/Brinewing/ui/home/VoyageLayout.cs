@@ -22,7 +22,8 @@ public static class VoyageLayout
         boat.Sprite = HomeArt.Boat;
         boat.PreserveAspect = true;
         boat.RaycastTarget = false;
-        boat.Rect().Place(new Vector2(0, 0.5f), new Vector2(40, -40), new Vector2(340, 290));
+        // Left of the results card once it has come to the middle, clear of it.
+        boat.Rect().Place(new Vector2(0, 0.5f), new Vector2(16, -40), new Vector2(330, 283));
         screen.gullwind = boat.RectTransform;
 
         // Short enough that, tweened to the middle, it clears the header at the top.
@@ -64,6 +65,8 @@ public static class VoyageLayout
     {
         var screen = HomeScreens.Screen<LevelUpScreen>(parent, "LevelUpScreen");
         screen.hasNavButton = false;
+        // No page title: the screen's own heading names it, and an empty title tab would stand over the dim.
+        screen.headerType = HarbrookUIScreen.DEFAULT_HEADER & ~HeaderType.PageTitle;
         screen.slamSound = SoundSet.Reference("Home/slamSound");
         screen.stinger = SoundSet.Reference("Home/stinger");
         var dim = screen.SceneObject.AddComponent<Image>();

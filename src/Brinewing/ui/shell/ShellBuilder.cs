@@ -156,10 +156,10 @@ public static class ShellBuilder
             image.nativeSize = false;
             image.RaycastTarget = false;
             image.Rect().Stretch(2);
-            var empty = Label(holder.Transform, "Label", "", 22, Color.White with { A = 0.8f });
-            // Wider than the slot: the slot's 15 px margins on each side would leave too little for one short word.
-            empty.Rect().Stretch(-20);
-            empty.Wrap = true;
+            var empty = Label(holder.Transform, "Label", "", ShellKit.SMALLEST_TEXT, Color.White with { A = 0.8f });
+            // Wider than the slot: the slot's 15 px margins on each side would leave too little for one short word
+            // at a readable size; the word stays on one line and inside the slot's outline.
+            empty.Rect().Stretch(-16);
             var slotComponent = holder.AddComponent(new ChestSlot { chestImage = image, label = empty });
             image.SceneObject.SetActive(false);
             slots.slots[i] = slotComponent;

@@ -13,6 +13,8 @@ public static class ShellKit
 {
     public const int TITLE_SIZE = 48;
     public const int BODY_SIZE = 26;
+    /// <summary>The smallest text any screen shows, in canvas units of the 1280×720 reference: small print reads no smaller.</summary>
+    public const int SMALLEST_TEXT = 22;
 
     /// <summary>Anchors a rectangle at a normalised point of its parent, with its pivot there too.</summary>
     public static RectTransform Place(this RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)

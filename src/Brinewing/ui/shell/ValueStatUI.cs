@@ -36,15 +36,31 @@ public class ValueStatUI : Sorrel.Quarry.UI.UIObject
 
     public virtual void SetCount(int count, int max)
     {
-        if (counter != null && !locked)
-        {
-            var culture = BrinewingApp.NumberCulture;
-            var value = GetValueText(count, max);
-            counter.Text = max > 0 && showMax
-                ? string.Format(culture, "{0:n0}/{1:n0}{2}", value, max, postfix)
-                : string.Format(culture, "{0:n0}{1}", value, postfix);
-        }
+        if (counter != null && !locked) counter.Text = CountText(GetValueText(count, max), max);
         if (countIsRatio) SetRatioByCount(count, max);
+    }
+
+    // Counters tick every frame of a count-up: each text is made once per widget and kept while the format holds.
+    private const int TEXT_CACHE_LIMIT = 1024;
+    private readonly Dictionary<int, string> _texts = new();
+    private (int max, bool showMax, string postfix, System.Globalization.CultureInfo culture) _textFormat;
+
+    private string CountText(int value, int max)
+    {
+        var culture = BrinewingApp.NumberCulture;
+        var withMax = max > 0 && showMax;
+        var format = (withMax ? max : 0, withMax, postfix, culture);
+        if (_textFormat != format || _texts.Count >= TEXT_CACHE_LIMIT)
+        {
+            _texts.Clear();
+            _textFormat = format;
+        }
+        if (_texts.TryGetValue(value, out var text)) return text;
+        text = withMax
+            ? string.Format(culture, "{0:n0}/{1:n0}{2}", value, max, postfix)
+            : string.Format(culture, "{0:n0}{1}", value, postfix);
+        _texts[value] = text;
+        return text;
     }
 
     public virtual void SetRatio(float ratio)
@@ -71,14 +87,26 @@ public class ValueStatUI : Sorrel.Quarry.UI.UIObject
         tweenCounter = from;
         if (locked) return;
         _countTween.Kill();
-        _countTween = new TweenHandle(Tween.To(() => tweenCounter, v => { tweenCounter = v; SetCount(v, max); }, to, time)
-            .SetEase(Ease.OutQuad).SetDelay(delay).SetRealTime().SetTarget(this)
-            .OnCompleted(() =>
+        _countMax = max;
+        _onCountComplete = onComplete;
+        // State-passing callbacks: the HUD counts up on every gain, so the tween makes no closures.
+        _countTween = new TweenHandle(Tween.To(this, static s => s.tweenCounter, static (s, v) =>
             {
-                _isTweening = false;
-                onComplete?.Invoke();
+                s.tweenCounter = v;
+                s.SetCount(v, s._countMax);
+            }, to, time)
+            .SetEase(Ease.OutQuad).SetDelay(delay).SetRealTime().SetTarget(this)
+            .OnCompleted(this, static s =>
+            {
+                s._isTweening = false;
+                var done = s._onCountComplete;
+                s._onCountComplete = null;
+                done?.Invoke();
             }));
     }
+
+    private int _countMax;
+    private Action? _onCountComplete;
 
     /// <summary>Stops a count-up where it is; the next count set shows at once.</summary>
     public void StopCount()

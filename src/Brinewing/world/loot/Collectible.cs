@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -59,29 +58,43 @@ public abstract class Collectible : Component
     public void MoveMagneticallyTo(Transform target)
     {
         collected = true;
-        StartRoutine(DoMagneticMove(target));
+        _flightTarget = target;
+        _flightStart = Transform.Position;
+        _flightElapsed = 0f;
+        StepFlight();
     }
 
-    /// <summary>The flight: the start stays, the end follows the target; the clock stands while input is off.</summary>
-    private IEnumerator DoMagneticMove(Transform target)
+    // The flight is stepped here each frame rather than by a routine: a hundred pickups pulled in a minute would
+    // otherwise leave a routine and its state behind each.
+    private Transform? _flightTarget;
+    private Vector3 _flightStart;
+    private float _flightElapsed;
+    private int _flightFrame = -1;
+
+    public bool isFlying => _flightTarget != null;
+
+    protected override void LateUpdate()
     {
-        var start = Transform.Position;
-        var elapsed = 0f;
-        while (true)
+        if (_flightTarget != null && _flightFrame != Time.FrameCount) StepFlight();
+    }
+
+    protected override void OnDisable() => _flightTarget = null;
+
+    /// <summary>One step of the flight: the start stays, the end follows the target; the clock stands while input is off.</summary>
+    private void StepFlight()
+    {
+        var target = _flightTarget!;
+        _flightFrame = Time.FrameCount;
+        if (_flightElapsed >= magneticDuration || target.SceneObject == null || target.SceneObject.IsDestroyed)
         {
-            if (elapsed >= magneticDuration || target.SceneObject == null || target.SceneObject.IsDestroyed)
-            {
-                Collect();
-                yield break;
-            }
-            if (Player.InputEnabled)
-            {
-                var k = Easing.Evaluate(magneticEasing, elapsed, magneticDuration, 0f, 0f);
-                Transform.Position = Vector3.Lerp(start, target.Position, k);
-                elapsed += Time.DeltaTime;
-            }
-            yield return null;
+            _flightTarget = null;
+            Collect();
+            return;
         }
+        if (!Player.InputEnabled) return;
+        var k = Easing.Evaluate(magneticEasing, _flightElapsed, magneticDuration, 0f, 0f);
+        Transform.Position = Vector3.Lerp(_flightStart, target.Position, k);
+        _flightElapsed += Time.DeltaTime;
     }
 
     /// <summary>Called once when the flight ends: credits or releases the contents.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Data;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using Sorrel.Quarry.Audio;
 using Sorrel.Quarry.Pooling;
 
 namespace Exploration;
@@ -40,6 +42,30 @@ public class Flurry3D : Component
     }
 
     public void Play(Transform target, int count, Action? onComplete)
+    {
+        onArrived = null;
+        Begin(target, count, onComplete);
+    }
+
+    /// <summary>
+    /// A flurry that carries a value of a kind: <paramref name="onArrived"/> gets the flurry back when it arrives, so
+    /// that a callback made once serves every flurry (a new closure for each coin would be garbage for each).
+    /// </summary>
+    public void Play(Transform target, int count, Action<Flurry3D> onArrived, PickupType kind, int value, AudioReference sound)
+    {
+        this.onArrived = onArrived;
+        carriedKind = kind;
+        carriedValue = value;
+        arrivalSound = sound;
+        Begin(target, count, null);
+    }
+
+    public Action<Flurry3D>? onArrived;
+    public PickupType carriedKind;
+    public int carriedValue;
+    public AudioReference arrivalSound;
+
+    private void Begin(Transform target, int count, Action? onComplete)
     {
         this.target = target;
         this.onComplete = onComplete;
@@ -96,7 +122,10 @@ public class Flurry3D : Component
     {
         playing = false;
         var callback = onComplete;
+        var arrived = onArrived;
         onComplete = null;
+        onArrived = null;
         callback?.Invoke();
+        arrived?.Invoke(this);
     }
 }

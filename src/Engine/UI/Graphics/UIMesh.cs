@@ -56,13 +56,36 @@ public sealed class UIMesh
         VertexCount = 0;
         IndexCount = 0;
         _textureRuns.Clear();
+        _boundsKnown = false;
     }
 
     public int AddVertex(in UIVertex v)
     {
         if (VertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         _vertices[VertexCount] = v;
+        _boundsKnown = false;
         return VertexCount++;
+    }
+
+    private bool _boundsKnown;
+    private Vector3 _boundsMin, _boundsMax;
+
+    /// <summary>The box round every vertex in local space, worked out again only after the vertices change.</summary>
+    public (Vector3 min, Vector3 max) LocalBounds
+    {
+        get
+        {
+            if (_boundsKnown) return (_boundsMin, _boundsMax);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < VertexCount; i++)
+            {
+                min = Vector3.Min(min, _vertices[i].Position);
+                max = Vector3.Max(max, _vertices[i].Position);
+            }
+            (_boundsMin, _boundsMax, _boundsKnown) = (min, max, true);
+            return (min, max);
+        }
     }
 
     public void AddVertex(Vector3 position, Color color, Vector2 uv0) => AddVertex(new UIVertex(position, color, uv0));
@@ -96,6 +119,7 @@ public sealed class UIMesh
     public ref UIVertex VertexAt(int i)
     {
         if ((uint)i >= (uint)VertexCount) throw new ArgumentOutOfRangeException(nameof(i));
+        _boundsKnown = false; // the caller may move it
         return ref _vertices[i];
     }
 }
