@@ -36,17 +36,9 @@ public static class SeaFps
         OceanSetup.Create(Vector3.Zero, new OceanOptions { Reflection = addOns, Depth = addOns });
 
         for (var i = 0; i < 20; i++) host.RunFrame();
-        var sw = Stopwatch.StartNew();
-        var frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            // The camera sails on, so the patch keeps snapping to new cells.
-            camera.Transform.Position += new Vector3(0.05f, 0f, 0.3f);
-            host.RunFrame();
-            frames++;
-        }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"sea{(addOns ? " with reflection and depth" : "")}: {frames} frames in {sw.Elapsed.TotalSeconds:F1} s = {frames / sw.Elapsed.TotalSeconds:F1} frames per second at 1280x720"));
+        // The camera sails on, so the patch keeps snapping to new cells.
+        var figures = BenchOptions.Measure(host, seconds, () => camera.Transform.Position += new Vector3(0.05f, 0f, 0.3f));
+        Console.WriteLine($"sea{(addOns ? " with reflection and depth" : "")} at 1280x720: {BenchOptions.Figures(figures)}");
         return 0;
     }
 }

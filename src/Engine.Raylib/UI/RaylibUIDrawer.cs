@@ -109,6 +109,9 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
             var y = (int)MathF.Floor(screenH - clip.YMax);
             Raylib_cs.Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
+        // Triangles wholly outside the clip (a scrolled list's rows out of view) or the window are left out: the
+        // scissor would cut every pixel of them, but a software rasteriser still sets each one up.
+        var bounds = cmd.Clip ?? new Rect(0, 0, Raylib_cs.Raylib.GetScreenWidth(), screenH);
         var end = cmd.IndexStart + cmd.IndexCount;
         for (var start = cmd.IndexStart; start < end; start += 3000)
         {
@@ -116,10 +119,14 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
             RlTriangles.Begin(tex.Id, (stop - start) / 3);
             for (var i = start; i + 2 < stop; i += 3)
             {
-                Emit(verts[indices[i]], screenH);
-                Emit(verts[indices[i + 1]], screenH);
-                Emit(verts[indices[i + 2]], screenH);
-                Emit(verts[indices[i + 2]], screenH);
+                ref readonly var a = ref verts[indices[i]];
+                ref readonly var b = ref verts[indices[i + 1]];
+                ref readonly var c = ref verts[indices[i + 2]];
+                if (Outside(a.Position, b.Position, c.Position, bounds)) continue;
+                Emit(a, screenH);
+                Emit(b, screenH);
+                Emit(c, screenH);
+                Emit(c, screenH);
             }
             RlTriangles.End();
         }
@@ -127,6 +134,11 @@ public sealed class RaylibUIDrawer : IRaylibDrawer
         if (cmd.Material.Shading == UIShading.Additive) Raylib_cs.Raylib.EndBlendMode();
         if (shaded || dissolving) Raylib_cs.Raylib.EndShaderMode();
     }
+
+    /// <summary>True when a triangle's bounding box misses the rectangle (engine y-up pixels) altogether.</summary>
+    internal static bool Outside(System.Numerics.Vector2 a, System.Numerics.Vector2 b, System.Numerics.Vector2 c, Rect r) =>
+        MathF.Max(a.X, MathF.Max(b.X, c.X)) < r.X || MathF.Min(a.X, MathF.Min(b.X, c.X)) > r.XMax ||
+        MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < r.Y || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > r.YMax;
 
     private static void Emit(in UIScreenVertex v, int screenH)
     {

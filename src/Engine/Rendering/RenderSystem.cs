@@ -146,10 +146,10 @@ public sealed class RenderSystem : IDisposable
         {
             // Post effects: the camera draws into a temporary target that the effects then carry to the real one.
             // A render scale makes that target smaller and stretches it over the screen.
-            var px = camera.PixelRect;
+            var (width, height) = SizeAt(camera.PixelRect, k);
             // Smoothed like the view it stands for; an effect's input is smoothed by the effect.
             var samples = effects == 0 ? RenderQuality.ViewSamples : 1;
-            effectSource = RenderTexture.GetTemporary(Math.Max(1, (int)(px.Width * k)), Math.Max(1, (int)(px.Height * k)), 24, RenderTextureFormat.ARGB32, samples);
+            effectSource = RenderTexture.GetTemporary(width, height, 24, RenderTextureFormat.ARGB32, samples);
             rec.Target = effectSource;
             rec.TargetWidth = effectSource.Width;
             rec.TargetHeight = effectSource.Height;
@@ -218,6 +218,16 @@ public sealed class RenderSystem : IDisposable
     /// (<see cref="RenderQuality.ViewScale"/>).
     /// </summary>
     public float ViewScale => _renderScale * RenderQuality.ViewScale;
+
+    /// <summary>
+    /// The size in pixels a camera renders at this frame: its pixel size, made smaller by the view scale for a camera
+    /// that draws the whole screen and by what its first effect can do with. Passes that match its picture pixel for
+    /// pixel (a depth map read by the same pixels) need no more than this.
+    /// </summary>
+    public (int width, int height) RenderSizeOf(Camera camera) => SizeAt(camera.PixelRect, ViewScaleOf(camera, ActiveEffects(camera)));
+
+    private static (int width, int height) SizeAt(Rect pixels, float scale) =>
+        (Math.Max(1, (int)(pixels.Width * scale)), Math.Max(1, (int)(pixels.Height * scale)));
 
     private bool IsScaled(Camera camera) =>
         camera.TargetTexture == null && camera.Rect == new Rect(0, 0, 1, 1) &&

@@ -109,4 +109,22 @@ public sealed class PortTests
             $"the boat was left at {boat.Transform.Position:F1}, the dock's box at {box.Transform.TransformPoint(box.Center):F1}");
         Assert.True(boat.buoyancy!.IsSubmerged, $"the boat is out of the water at {boat.Transform.Position:F1}");
     }
+
+    [Fact]
+    public void A_boat_in_the_dock_area_when_the_last_tower_falls_docks_once_the_port_has_risen()
+    {
+        using var sea = new SeaScope();
+        sea.Ready();
+        var island = Islands.Instance.islands.First(i => i.MortarCount > 0); // its port hidden while towers stand
+        var port = island.Port!;
+        // Where a boat rounding the island to shoot its towers passes: in the docking area off the dock's tip.
+        Player.Instance.MoveBoatTo(port.DockPosition, port.Transform.Rotation);
+        sea.Seconds(2);
+        foreach (var tower in island.Mortars) tower.mortarDamage!.TakeDamage(10000f, tower.Transform.Position);
+        Assert.True(port.SceneObject.ActiveSelf, "the last tower's fall did not reveal the port");
+        Assert.True(sea.Game.Runner.StepUntil(() => Player.InputEnabled, 20 * 60), "the boat never got its input back after the reveal");
+        sea.Seconds(2);
+        Assert.True(port.enteredPort, $"not docked, the boat at {sea.Boat.Transform.Position:F1} by the dock point {port.DockPosition:F1}");
+        Assert.True(WorldUI.Instance.screens!.IsActive<PortPanel>(), "the port panel did not open");
+    }
 }

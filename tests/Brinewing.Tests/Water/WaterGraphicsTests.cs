@@ -52,6 +52,22 @@ public sealed class WaterGraphicsTests : IDisposable
     }
 
     [Fact]
+    public void The_depth_map_of_a_screen_camera_is_made_at_the_size_the_view_renders_at()
+    {
+        var depth = Sea(depth: true).GetComponent<WaterDepth>()!;
+        var camera = GameCamera(1, 1);
+        camera.TargetTexture = null; // the screen's, 1280x720
+        camera.ClearFlags = CameraClear.SolidColor;
+        RenderQuality.Requested = RenderQualityLevel.Software;
+        try
+        {
+            _runner.Step();
+            Assert.Equal((640, 360), (depth.DepthTextures[camera].Width, depth.DepthTextures[camera].Height));
+        }
+        finally { RenderQuality.Requested = RenderQualityLevel.Auto; }
+    }
+
+    [Fact]
     public void The_reflection_add_on_switches_its_keyword_with_it_and_feeds_the_sea_its_texture()
     {
         var ocean = Sea(reflection: true);

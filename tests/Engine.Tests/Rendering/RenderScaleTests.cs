@@ -133,6 +133,7 @@ public sealed class RenderQualityTests : IDisposable
         _runner.Step();
         var render = Frame.RenderOf(_cam)!;
         Assert.Equal(new Rect(0, 0, 640, 360), render.PixelRect);
+        Assert.Equal((640, 360), RenderSystem.Of(_runner.Host).RenderSizeOf(_cam));
         Assert.Equal(RenderQuality.SoftwareViewSamples, render.Target!.AntiAliasing);
 
         RenderSystem.Of(_runner.Host).RenderScale = 0.5f; // the player's own smaller choice comes on top
@@ -158,6 +159,7 @@ public sealed class RenderQualityTests : IDisposable
         _runner.Step();
         var render = Frame.RenderOf(_cam)!;
         Assert.Equal(new Rect(0, 0, 320, 180), render.PixelRect); // four times the blur's own size, whatever the level
+        Assert.Equal((320, 180), RenderSystem.Of(_runner.Host).RenderSizeOf(_cam)); // what passes matching it are told
         var passes = Frame.Commands.Where(c => c.Kind == RenderCommandKind.Blit && c.Material == Blur.Material).ToList();
         Assert.NotEmpty(passes);
         Assert.All(passes, p => Assert.Equal((80, 45), (p.Destination!.Width, p.Destination.Height)));

@@ -127,12 +127,15 @@ public static partial class MonsterAssets
         return o;
     }
 
-    /// <summary>Gives a swimming monster what every one holds (camera on sight, its damage) and wakes its root.</summary>
+    /// <summary>Gives a swimming monster what every one holds (camera on sight, compass marker, its damage) and wakes its root.</summary>
     private static SceneObject FinishMovableEnemy(MovableEnemy enemy, EnemyAnimator brain, EnemyType type, PickupDefinition pickup, Bounds bounds)
     {
         enemy.type = type;
         enemy.pickup = pickup;
         enemy.cameraType = Enemy.CameraType.AddOnVisible;
+        // On the compass from spawn to despawn, so a monster out of view still shows at the screen's edge.
+        enemy.compassIcon = UI.CompassIcons.Enemy;
+        enemy.compassType = Enemy.CompassType.AddOnSpawn | Enemy.CompassType.RemoveOnDespawn;
         enemy._bounds = bounds;
         brain._enemy = enemy;
         var o = enemy.SceneObject;
@@ -249,7 +252,6 @@ public static partial class MonsterAssets
         var shark = o.AddComponent<Shark>();
         shark.wake = SharkWake(o.Transform);
         shark.settings = SharkSettings;
-        shark.compassIcon = UI.CompassIcons.Enemy;
         // What an ice cube fits round: the body, fins and tail.
         return FinishMovableEnemy(shark, brain, EnemyType.Shark, PickupAssets.EnemyDrop(0.03f, 1, 0.3f),
             new Bounds(new Vector3(0f, 0f, -0.5f), new Vector3(6f, 6f, 14f)));
@@ -335,7 +337,6 @@ public static partial class MonsterAssets
         weapon.hydraCollider = hull;
         var hydra = o.AddComponent<Hydra>();
         hydra.settings = HydraSettings;
-        hydra.compassIcon = UI.CompassIcons.Enemy;
         return FinishMovableEnemy(hydra, brain, EnemyType.Hydra, PickupAssets.EnemyDrop(0.06f, 2, 0.4f),
             new Bounds(new Vector3(0f, 4f, 0.5f), new Vector3(10f, 12f, 11f)));
     });

@@ -48,8 +48,10 @@ public sealed class WaterDepth : WaterGraphics
         try
         {
             var aux = AuxiliaryCamera(camera, "_DepthMapCamera");
-            var width = Math.Max(1, camera.PixelWidth >> downSample);
-            var height = Math.Max(1, camera.PixelHeight >> downSample);
+            // At the size the camera really renders at: the water reads one texel for each of its pixels.
+            var (renderWidth, renderHeight) = RenderSystem.Current?.RenderSizeOf(camera) ?? (camera.PixelWidth, camera.PixelHeight);
+            var width = Math.Max(1, renderWidth >> downSample);
+            var height = Math.Max(1, renderHeight >> downSample);
             depthTextures.TryGetValue(camera, out var current);
             if (!GetTexture(ref current, width, height, out var texture))
             {

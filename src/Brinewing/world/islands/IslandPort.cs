@@ -63,8 +63,16 @@ public class IslandPort : Component, ITriggerHandler
     private IEnumerator Arm()
     {
         yield return Wait.Seconds(1f);
-        if (trigger != null) trigger.Enabled = true;
+        if (trigger != null && !_rising) trigger.Enabled = true;
     }
+
+    /// <summary>
+    /// While the revealed dock rises the docking trigger stays off, and the reveal's end switches it on. Armed during
+    /// the reveal, with the boat out of the player's hands, it saw a boat already in the docking area (where one
+    /// rounding the island for its towers passes) enter and refused it, and never saw it enter again: such a boat
+    /// had to sail out and back in to dock.
+    /// </summary>
+    private bool _rising;
 
     public void SetFlag(IslandOwner owner)
     {
@@ -113,6 +121,7 @@ public class IslandPort : Component, ITriggerHandler
         if (animate) StartRoutine(RevealAnimation());
         else
         {
+            _rising = false;
             if (enableCollision)
             {
                 EnsureNoDockOverlap();
@@ -149,6 +158,8 @@ public class IslandPort : Component, ITriggerHandler
     private IEnumerator RevealAnimation()
     {
         ApplicationHeader.BlockEvents();
+        _rising = true;
+        if (trigger != null) trigger.Enabled = false;
         if (dock != null) dock.LocalPosition = origin - Vector3.UnitY * 50f;
         if (Player.HasInstanceAndBoat) Player.Instance.ToggleInput(false, true);
         yield return Wait.Seconds(1.5f);
@@ -260,6 +271,7 @@ public class IslandPort : Component, ITriggerHandler
 
     private void OnRevealComplete()
     {
+        _rising = false;
         if (trigger != null) trigger.Enabled = true;
         if (CameraRig.HasInstance) CameraRig.Instance.fixedCamera?.DisableCamera();
         if (Player.HasInstanceAndBoat) Player.Instance.ToggleInput(true, false);

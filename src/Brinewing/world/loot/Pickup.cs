@@ -132,7 +132,7 @@ public class Pickup : Collectible, ITriggerHandler
         else if (flurryPool?.Spawn<Flurry3D>(Transform.Position, Quaternion.Identity) is { } flurry)
         {
             // The flurry's own value and kind, since this pickup is back in its pool before the sparkles arrive.
-            flurry.Play(Player.Instance.boat.Transform, 2, CreditLater(type, value));
+            flurry.Play(Player.Instance.boat.Transform, 2, CreditOnArrival, type, value, collectSound);
         }
         else
         {
@@ -143,20 +143,13 @@ public class Pickup : Collectible, ITriggerHandler
         SceneObject.Despawn();
     }
 
-    private Action CreditLater(PickupType type, int value)
+    // Made once for every flurry: the flurry carries the kind, the value and the sound.
+    private static readonly Action<Flurry3D> CreditOnArrival = flurry =>
     {
-        var sound = collectSound;
-        return () =>
-        {
-            sound.Play();
-            Credit(type, value);
-        };
-    }
+        flurry.arrivalSound.Play();
+        Credit(flurry.carriedKind, flurry.carriedValue);
+    };
 
-    /// <summary>Gold into the ship's hold, vitality into the ship; the sea's counters refresh.</summary>
-    public static void Credit(PickupType type, int value)
-    {
-        Stats.Increase(Stats.PickupToStat(type), value, true);
-        ShipState.hud?.RefreshStats(User.Instance.ship);
-    }
+    /// <summary>Gold into the ship's hold, vitality into the ship; the ship refreshes the sea's counters itself.</summary>
+    public static void Credit(PickupType type, int value) => Stats.Increase(Stats.PickupToStat(type), value, true);
 }

@@ -22,8 +22,14 @@ public class TutorialPopup : TutorialPanel
     public Image? torvane;
     public RectTransform? box;
 
-    /// <summary>The anchor the content was last placed with (the authored one, or its mirror).</summary>
+    /// <summary>The anchor the content was last placed with (the authored one, its mirror, or the one that covers least).</summary>
     public Alignment currentAnchor { get; private set; }
+
+    /// <summary>
+    /// What the scene shows that the popup should not cover (the sea HUD's counters, controls and banner). While one
+    /// of them is in sight under the placed popup, the popup takes the anchor about the same point that covers least.
+    /// </summary>
+    public readonly List<RectTransform> keepClear = new();
 
     public override void Initialize()
     {
@@ -55,13 +61,100 @@ public class TutorialPopup : TutorialPanel
             anchor = flipped;
             placed = Placed(position, bounds, anchor);
         }
+        var lower = Settle(placed, area);
+        var covered = Covered(new Rect(lower.X, lower.Y, placed.Width, placed.Height), parent);
+        if (covered > 0)
+        {
+            foreach (var other in Anchors)
+            {
+                if (other == anchor) continue;
+                var p = Settle(Placed(position, bounds, other), area);
+                var c = Covered(new Rect(p.X, p.Y, placed.Width, placed.Height), parent);
+                if (c >= covered) continue;
+                (anchor, lower, covered) = (other, p, c);
+                if (c <= 0) break;
+            }
+        }
         currentAnchor = anchor;
+        // The content's offset inside the popup puts the bounds' lower-left corner there.
+        content.AnchoredPosition = lower - position - bounds.Min;
+    }
+
+    private static readonly Alignment[] Anchors =
+    [
+        Alignment.LowerCenter, Alignment.UpperCenter, Alignment.MiddleRight, Alignment.MiddleLeft, Alignment.LowerRight,
+        Alignment.LowerLeft, Alignment.UpperRight, Alignment.UpperLeft, Alignment.MiddleCenter,
+    ];
+
+    /// <summary>The placed content's lower-left corner, kept inside the area and clear of the hand.</summary>
+    private Vector2 Settle(Rect placed, Rect area)
+    {
         var lower = new Vector2(
             Math.Clamp(placed.X, area.XMin, MathF.Max(area.XMin, area.XMax - placed.Width)),
             Math.Clamp(placed.Y, area.YMin, MathF.Max(area.YMin, area.YMax - placed.Height)));
         lower.Y = ClearOfHand(new Rect(lower.X, lower.Y, placed.Width, placed.Height), area);
-        // The content's offset inside the popup puts the bounds' lower-left corner there.
-        content.AnchoredPosition = lower - position - bounds.Min;
+        return lower;
+    }
+
+    /// <summary>How much of what is to be kept clear, and of a hand turned aside, the content would cover (square units).</summary>
+    private float Covered(Rect content, RectTransform parent)
+    {
+        var covered = 0f;
+        for (var i = keepClear.Count - 1; i >= 0; i--)
+        {
+            var rect = keepClear[i];
+            if (rect.SceneObject.IsDestroyed)
+            {
+                keepClear.RemoveAt(i);
+                continue;
+            }
+            if (rect.SceneObject.ActiveInHierarchy && InParent(rect, parent) is { } r) covered += OverlapArea(content, r);
+        }
+        if (TurnedHand() is { } hand) covered += OverlapArea(content, hand);
+        // Never the widget it points at.
+        if (context.rectTarget is { SceneObject.IsDestroyed: false } target && InParent(target, parent) is { } t) covered += OverlapArea(content, t);
+        return covered;
+    }
+
+    /// <summary>A rectangle of another canvas in the parent's space, through the screen.</summary>
+    private static Rect? InParent(RectTransform rect, RectTransform parent)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            if (!parent.ScreenPointToLocal(rect.WorldToScreenPoint(corner), out var p)) return null;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static float OverlapArea(Rect a, Rect b) =>
+        MathF.Max(0, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin)) * MathF.Max(0, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin));
+
+    /// <summary>
+    /// Where a pointing or tap hand turned by the step's angle stands around its fingertip (an upright hand is kept
+    /// clear of by <see cref="ClearOfHand"/>); none for other gestures.
+    /// </summary>
+    private Rect? TurnedHand()
+    {
+        if (tutorial.gesture is not (Tutorial.Gesture.Tap or Tutorial.Gesture.Point) || tutorial.gestureAngle == 0f) return null;
+        var tip = GetPosition(tutorial.gestureStart, fade: false);
+        var turn = -tutorial.gestureAngle * EngineMath.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(turn);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            var c = new Vector2(i is 0 or 1 ? -HAND_HALF_WIDTH : HAND_HALF_WIDTH, i is 0 or 3 ? -HAND_BELOW : HAND_ABOVE);
+            var p = tip + new Vector2(c.X * cos - c.Y * sin, c.X * sin + c.Y * cos);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return Rect.FromMinMax(min, max);
     }
 
     /// <summary>Half the width of a tap or pointing hand, and how far it reaches above and below its fingertip.</summary>
