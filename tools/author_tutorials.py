@@ -52,21 +52,32 @@ def tap_target(id, step, delay=0.0, type=BLOCKED_TAP):
                   gesture="Tap", animation="PingPong", start=(0.5, 0.5), end=(0.5, 0.35))
 
 
-def tap_anywhere(id, step, delay=0.4, type=TAP_ANYWHERE):
-    return record(id, step, step > 0, type, "TapScreen", delay, message=(0.5, 0.6),
-                  gesture="Tap", animation="PingPong", start=(0.5, 0.3), end=(0.5, 0.26))
+def tap_anywhere(id, step, delay=0.4, type=TAP_ANYWHERE, message=(0.5, 0.6), hand=(0.5, 0.3)):
+    return record(id, step, step > 0, type, "TapScreen", delay, message=message,
+                  gesture="Tap", animation="PingPong", start=hand, end=(hand[0], hand[1] - 0.04))
+
+
+# At sea the boat stands in the middle of the view: the popup keeps above it, or (under the header's counters and the
+# island banner after a battle) below it with the hand beside it.
+ABOVE_THE_BOAT = (0.5, 0.78)
+BELOW_THE_BOAT = (0.5, 0.2)
+BESIDE_BELOW_THE_BOAT = (0.82, 0.2)
 
 
 STEPS = [
-    (tap_anywhere("tutorial_explore_go_to_island", 1, delay=1.0, type="Pause, BlockInput, DarkenBackground"),
+    (tap_anywhere("tutorial_explore_go_to_island", 1, delay=1.0, type="Pause, BlockInput, DarkenBackground", message=ABOVE_THE_BOAT),
      "Ahoy, captain! I'm Torvane, your talking sword. Let's sail to that island!",
      "Ohé, capitaine ! Je suis Torvane, ton épée qui parle. Naviguons jusqu'à cette île !"),
-    (record("explore_02", 2, True, "None", "PerformGesture", 0.2, message=(-0.6, 0.7), anchor=MIDDLE_RIGHT,
+    # On the throttle at the lower left: the popup up and to its right, clear of the HUD's counters above it, of the
+    # hand sliding up along it and of the boat in the middle.
+    (record("explore_02", 2, True, "None", "PerformGesture", 0.2, message=(1.8, 1.75), anchor=UPPER_LEFT,
             gesture="Custom", direction="BottomToTop", animation="Repeat", start=(0.5, 0.1), end=(0.5, 0.9)),
      "Push the throttle all the way up to go full speed!",
      "Pousse la manette tout en haut pour aller à pleine vitesse !"),
-    (record("tutorial_explore_destroy_defenses", 3, True, "None", "TapScreen", 0.0, 8.0, anchor=LOWER_CENTER,
-            gesture="Point", animation="PingPong", start=(0.5, 0.5), end=(0.5, 0.5)),
+    # The tower stands near the top of the view, under the island's banner, as the boat comes in: the hand points at
+    # it from the right, below the banner; the popup stands to its left or wherever it covers least of the HUD.
+    (record("tutorial_explore_destroy_defenses", 3, True, "None", "TapScreen", 0.0, 8.0, anchor=MIDDLE_RIGHT,
+            auto_anchor=False, gesture="Point", animation="PingPong", angle=90.0, start=(0.5, 0.5), end=(0.5, 0.5)),
      "Those towers guard the island. Tap to fire and knock them down!",
      "Ces tours gardent l'île. Touche l'écran pour tirer et les abattre !"),
     (record("tutorial_explore_find_dock", 4, True, "None", "None", 0.5, 6.0, message=(0.5, 0.75)),
@@ -81,7 +92,7 @@ STEPS = [
     (tap_target("battle_03", 7, type="Pause, BlockInput"),
      "Tap now to strike with your hero!",
      "Touche maintenant pour frapper avec ton héros !"),
-    (tap_anywhere("tutorial_battle_earned_chest", 8),
+    (tap_anywhere("tutorial_battle_earned_chest", 8, message=BELOW_THE_BOAT, hand=BESIDE_BELOW_THE_BOAT),
      "You won a chest! Let's take it home to Harbrook.",
      "Tu as gagné un coffre ! Rapportons-le à Harbrook."),
     (tap_target("tutorial_harbrook_tap_chest", 9, delay=0.4),

@@ -219,12 +219,12 @@ public static class PortPanelLayout
         stateIcon.RaycastTarget = false;
         stateIcon.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(36, 36));
         item.stateIcon = stateIcon;
-        var status = ShellKit.Label(go.Transform, "Status", "", 18, Colors.navy);
+        var status = ShellKit.Label(go.Transform, "Status", "", 22, Colors.navy);
         status.Bold = true;
         // A chest's name shows in yellow: on the cream panel only an outline makes it readable.
         status.OutlineColor = Colors.navy;
         status.OutlineWidth = 2;
-        status.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(120, 40));
+        status.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, -4), new Vector2(130, 52));
         item.status = status;
 
         var gold = UIElement.Create<Image>("GoldReward", go.Transform);

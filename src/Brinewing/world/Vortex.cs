@@ -320,7 +320,10 @@ public class Vortex : Component, ITriggerHandler
             return;
         }
         if (WaypointManager.HasInstance) WaypointManager.Instance.Queue(new[] { Waypoint.FromId("tutorial_explore", island.Transform, Vector3.Zero, 5f) });
-        TutorialManager.Push(TutorialManager.explore_01, TutorialManager.explore_02);
+        // The throttle step points at the HUD's throttle, which completes it.
+        var throttle = UI.WorldUI.InstanceOrDefault?.controls?.moveControls?.rectTransform;
+        TutorialManager.Push(TutorialManager.explore_01,
+            throttle != null ? TutorialManager.explore_02.RectTransform(throttle, null) : TutorialManager.explore_02);
     }
 
     public void OnTriggerEnter(Collider other)

@@ -159,6 +159,46 @@ public class CardViewTests
         Assert.Equal(Vector2.One, tile.rectTransform.AnchorMax);
     }
 
+    [Theory]
+    [InlineData(86f, 113.5f)]  // a loadout slot
+    [InlineData(175f, 232f)]
+    [InlineData(350f, 464f)]   // the tile's own size
+    [InlineData(200f, 400f)]   // a tall slot: the card keeps its shape and fits the width
+    public void A_tile_fitted_to_a_slot_keeps_its_frame_rim_and_picture_inset_in_proportion(float width, float height)
+    {
+        using var s = new CardScope();
+        var full = s.Tile(OWNABLE, Card2D.SIMPLE);
+        var slot = UIElement.Create("Slot", s.Home.canvas.Transform).Rect();
+        slot.Centered(Vector2.Zero, new Vector2(width, height));
+        var small = CardTemplates.BuildTile(slot);
+        small.SetCard(CardScope.Card(OWNABLE), Card2D.SIMPLE, true);
+        s.Shell.Step();
+        Assert.NotNull(small.frame!.ActiveSprite);
+
+        var (fullRim, fullInset) = Proportions(full);
+        var (rim, inset) = Proportions(small);
+        Assert.Equal(fullRim, rim, 3);
+        Assert.Equal(fullInset, inset, 3);
+        Assert.InRange(fullRim, 0.05f, 0.2f);
+        var drawn = small.frame.RectTransform.WorldRect;
+        var given = slot.WorldRect;
+        Assert.True(drawn.XMin >= given.XMin - 0.5f && drawn.XMax <= given.XMax + 0.5f && drawn.YMin >= given.YMin - 0.5f && drawn.YMax <= given.YMax + 0.5f,
+            $"the card {drawn} stays inside its slot {given}");
+    }
+
+    /// <summary>The frame's rim and the picture's inset as drawn, each as a share of the drawn card's width.</summary>
+    private static (float rim, float inset) Proportions(Card2D tile)
+    {
+        var frame = tile.frame!;
+        var world = frame.RectTransform.WorldRect;
+        var local = frame.RectTransform.Rect;
+        // The rim is the sprite's border in the frame's own units; a rectangle narrower than both borders squeezes them.
+        var border = frame.ActiveSprite!.Border.X / frame.PixelsPerUnitMultiplier;
+        var rim = MathF.Min(border, local.Width / 2) * world.Width / local.Width;
+        var inset = tile.background!.RectTransform.WorldRect.XMin - world.XMin;
+        return (rim / world.Width, inset / world.Width);
+    }
+
     [Fact]
     public void A_dealt_card_at_its_highest_level_shows_an_empty_bar_and_no_arrow_and_a_zero_total_draws_nothing_odd()
     {

@@ -150,6 +150,30 @@ public class ChestBarTests
         Assert.Equal(82, User.Instance.stats.crystals);
     }
 
+    [Theory]
+    [InlineData("ready", "Main/ui_chest_time_remaining", "Main/ui_chest_readytoopen", false, false)]
+    [InlineData("unlocking", "Main/ui_chest_time_remaining", "Main/ui_chest_locked_prompt", true, false)]
+    [InlineData("locked, another unlocking", "Main/ui_chest_time_tounlock", "Main/ui_chest_locked_accelerate", true, false)]
+    [InlineData("locked", "Main/ui_chest_time_tounlock", "", false, true)]
+    public void The_info_panel_offers_what_the_slots_state_allows(string slotState, string timeTerm, string subTerm, bool buy, bool unlock)
+    {
+        using var s = new ChestBarScope();
+        s.Give(2);
+        var chests = User.Instance.chests;
+        switch (slotState)
+        {
+            case "ready": chests.StartUnlock(1); chests.Unlock(1); break;
+            case "unlocking": chests.StartUnlock(1); break;
+            case "locked, another unlocking": chests.StartUnlock(0); break;
+        }
+        s.Info.Show(chests.GetChest(1));
+        s.Shell.Step();
+        Assert.Equal(Terms.Translate(timeTerm), s.Info.timeInfo!.Text);
+        Assert.Equal(subTerm.Length == 0 ? "" : Terms.Translate(subTerm), s.Info.subText!.Text);
+        Assert.Equal(buy, s.Info.buyButton!.SceneObject.ActiveSelf);
+        Assert.Equal(unlock, s.Info.unlockButton!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_buy_that_the_crystals_do_not_cover_or_that_is_not_offered_does_nothing()
     {

@@ -163,6 +163,24 @@ public class CollectionTests
     }
 
     [Fact]
+    public void At_the_highest_level_no_status_shows_and_nothing_can_be_bought()
+    {
+        using var s = new CardScope();
+        var card = CardScope.Card(ITEM);
+        var max = card.upgrade!.maxLevel;
+        CardScope.Own(card, 1000, max);
+        User.Instance.stats.AddGold(1_000_000, false);
+        var detail = Detail(s, card);
+        Assert.True(detail.buyButton!.SceneObject.ActiveSelf);
+        Assert.False(detail.buyButton.Interactable);
+        Assert.False(detail.upgradeAvailable!.SceneObject.ActiveSelf || detail.upgradeUnavailable!.SceneObject.ActiveSelf);
+        var gold = User.Instance.stats.gold;
+        detail.Buy(); // pressed another way: still nothing
+        Assert.Equal(max, card.state.level);
+        Assert.Equal(gold, User.Instance.stats.gold);
+    }
+
+    [Fact]
     public void An_upgrade_that_raises_the_rank_blocks_navigation_until_its_flurry_lands_then_shows_the_level_up()
     {
         using var s = new CardScope();

@@ -234,6 +234,30 @@ public sealed class TutorialThrottleTests : IDisposable
         Assert.Equal(0f, button.chargeTime);
     }
 
+    /// <summary>The popup's sword and box on the screen.</summary>
+    private static Rect[] Popup(TutorialUI overlay) => new[] { overlay.popup!.box!, overlay.popup.avatar! }.Select(SeaScope.OnScreen).ToArray();
+
+    [Fact]
+    public void The_first_two_steps_keep_clear_of_the_boat_and_the_throttle_step_of_the_counters_and_the_throttle()
+    {
+        var overlay = ApplicationHeader.Instance!.tutorials!;
+        Vortex.Default()!.ShowTutorial();
+        Assert.True(_sea.Game.Runner.StepUntil(() => overlay.isWaiting && overlay.tutorial.id == TutorialManager.explore_01.id, 600));
+        _sea.Seconds(1);
+        var boat = Engine.Rendering.Camera.Main!.WorldToScreenPoint(_sea.Boat.Transform.Position);
+        var boatArea = new Rect(boat.X - 40, boat.Y - 40, 80, 80);
+        Assert.All(Popup(overlay), r => Assert.False(SeaScope.Overlap(r, boatArea), $"the first popup {r} over the boat at {boat}"));
+        _sea.Game.Runner.Tap(new Vector2(640, 360));
+
+        Assert.True(_sea.Game.Runner.StepUntil(() => overlay.isWaiting && overlay.tutorial.id == TutorialManager.explore_02.id, 600));
+        Assert.Same(_sea.Throttle.rectTransform, overlay.context.rectTarget);
+        _sea.Seconds(1);
+        var hud = WorldUI.Instance.HUD;
+        var clearOf = new[] { hud.lootStat!.rectTransform, hud.vitalityStat!.rectTransform, _sea.Throttle.rectTransform }.Select(SeaScope.OnScreen).Append(boatArea);
+        foreach (var r in Popup(overlay))
+            Assert.All(clearOf, other => Assert.False(SeaScope.Overlap(r, other), $"the throttle popup {r} over {other}"));
+    }
+
     [Fact]
     public void The_hud_leaves_the_header_alone_and_the_map_button_is_hidden_without_a_map()
     {

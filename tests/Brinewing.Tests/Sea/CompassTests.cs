@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brinewing.Tests.Loot;
 using Engine;
 using Engine.Rendering;
 using UI;
@@ -93,21 +94,31 @@ public sealed class CompassTargetTests : IDisposable
 
     public void Dispose() => _sea.Dispose();
 
-    public static TheoryData<string> Templates => new() { "shark", "hydra", "crate" };
+    public static TheoryData<string> Monsters => new() { "shark", "hydra", "skeleton" };
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void A_spawned_monster_or_treasure_crate_has_its_picture(string kind)
+    [MemberData(nameof(Monsters))]
+    public void A_swimming_monster_is_on_the_compass_from_its_spawn_to_its_despawn(string kind)
     {
-        var pool = kind switch
+        var at = Camera.Main!.Transform.Position + Camera.Main.Transform.Forward * 400f;
+        Exploration.Enemy enemy = kind switch
         {
-            "shark" => Exploration.MonsterAssets.SharkPool,
-            "hydra" => Exploration.MonsterAssets.HydraPool,
-            _ => Exploration.PickupAssets.CratePool,
+            "shark" => _sea.SpawnMonster<Exploration.Shark>(Exploration.MonsterAssets.SharkPool, at),
+            "hydra" => _sea.SpawnMonster<Exploration.Hydra>(Exploration.MonsterAssets.HydraPool, at),
+            _ => _sea.SpawnMonster<Exploration.HydroSkeleton>(Exploration.MonsterAssets.SkeletonPool, at),
         };
-        var o = pool.Spawn()!;
-        var picture = o.GetComponent<Exploration.Enemy>()?.compassIcon ?? o.GetComponent<Exploration.PickupContainer>()?.compassIcon;
-        Assert.NotNull(picture);
+        Assert.Same(CompassIcons.Enemy, enemy.compassIcon);
+        Assert.True(CompassUI.Instance.icons.ContainsKey(enemy.Transform));
+        enemy.Despawn();
+        Assert.False(CompassUI.Instance.icons.ContainsKey(enemy.Transform));
+    }
+
+    [Fact]
+    public void A_spawned_treasure_crate_has_its_picture()
+    {
+        var o = Exploration.PickupAssets.CratePool.Spawn()!;
+        var picture = o.GetComponent<Exploration.PickupContainer>()!.compassIcon;
+        Assert.Same(CompassIcons.Treasure, picture);
         Assert.True(CompassUI.Add(picture, o.Transform));
     }
 

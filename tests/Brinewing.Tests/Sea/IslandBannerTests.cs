@@ -44,6 +44,28 @@ public sealed class IslandBannerTests : IDisposable
     }
 
     [Fact]
+    public void Under_the_port_s_counters_and_chest_slots_the_banner_rests_clear_of_them_and_goes_back_up_without_them()
+    {
+        var banner = Banner;
+        var rect = banner.banner!.Rect();
+        var menu = ApplicationHeader.Instance!.menu!;
+        ApplicationHeader.Show(PortPanel.PORT_HEADER);
+        banner.Show(WithTowers);
+        _sea.Seconds(5);
+        var header = new[] { menu.lootStat!.Rect(), menu.battlePointsStat!.Rect(), menu.chests!.count!.Rect() }
+            .Concat(menu.chests.slots.Select(slot => slot.SceneObject.Rect()));
+        var shown = new[] { rect, banner.yorrinFlag!.Rect(), banner.grimhallowFlag!.Rect() };
+        foreach (var h in header)
+            foreach (var b in shown)
+                Assert.False(SeaScope.Overlap(SeaScope.OnScreen(h), SeaScope.OnScreen(b)), $"{h.SceneObject.Name} {SeaScope.OnScreen(h)} over {b.SceneObject.Name} {SeaScope.OnScreen(b)}");
+
+        // The header changes under a resting banner (the port panel closing): it glides back to its own place.
+        ApplicationHeader.Show(WorldHUD.SEA_HEADER);
+        _sea.Seconds(1);
+        Assert.Equal(banner.bannerPos.Y, rect.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void Without_an_island_show_hides_and_hide_is_immediate()
     {
         var banner = Banner;

@@ -182,6 +182,24 @@ public sealed class PortResultTests : IDisposable
     }
 
     [Fact]
+    public void With_the_victory_chest_full_a_win_grants_the_gold_but_no_point_and_its_counter_stays_full()
+    {
+        _sea.Ready();
+        var island = Islands.Instance.islands[0];
+        var user = User.Instance;
+        while (user.victoryChest.hasBattlePointSlot) user.victoryChest.AddBattlePoint(WorldType.Vashmere, false);
+        var gold = user.ship.loot;
+        var battle = island.GetNewBattle(-1);
+        battle.lootReward = 30;
+        WorldUI.Instance.screens!.Push<PortPanel>()!.SetResult(island, BattleResult.FromResult(true, 0, 1f), battle);
+        Assert.Equal(gold + 30, user.ship.loot);
+        Assert.Equal(VictoryChestState.MAX_BATTLE_POINTS, user.victoryChest.battlePoints);
+        _sea.Seconds(8);
+        var max = VictoryChestState.MAX_BATTLE_POINTS;
+        Assert.Equal($"{max}/{max}", ApplicationHeader.Instance!.menu!.battlePointsStat!.counter!.Text);
+    }
+
+    [Fact]
     public void A_loss_grants_nothing()
     {
         var island = Islands.Instance.islands[0];

@@ -117,6 +117,10 @@ public sealed class PortResultTimelineTests : IDisposable
         Until(start, 1.5 + 6.8);
         Assert.Equal(BattleStatus.Current, port.items[1].battleStatus);
         Assert.False(Locked(port));
+        // The point flew in and the counter still reads as a count of its maximum.
+        var points = User.Instance.victoryChest.battlePoints;
+        Assert.Equal(1, points);
+        Assert.Equal($"{points}/{VictoryChestState.MAX_BATTLE_POINTS}", ApplicationHeader.Instance!.menu!.battlePointsStat!.counter!.Text);
     }
 
     [Fact]

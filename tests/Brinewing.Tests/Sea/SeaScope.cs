@@ -94,6 +94,24 @@ public sealed class SeaScope : IDisposable
 
     public Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
+    /// <summary>A rectangle's place on the screen, whichever canvas it is drawn on.</summary>
+    public static Rect OnScreen(Engine.UI.RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = rect.WorldToScreenPoint(c);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    public static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin;
+
     public void Dispose()
     {
         State.Dispose();

@@ -14,7 +14,7 @@ public class TutorialDisplayTests(ITestOutputHelper output)
         if (!ShellShotRunner.HasDisplay(output)) return;
         var img = ShellShotRunner.Shoot(output, "tutorial", width, height);
         var k = width / 1280f;
-        ShellShotRunner.AssertNear(img.GetPixel((int)(700 * k), (int)(232 * k)), Engine.Color.FromHex("FFF4DC"), 0.1f, "the speech box");
+        ShellShotRunner.AssertNear(img.GetPixel((int)(700 * k), (int)(160 * k)), Engine.Color.FromHex("FFF4DC"), 0.1f, "the speech box");
 
         var white = 0;
         for (var y = (int)(380 * k); y < (int)(540 * k); y++)
@@ -23,7 +23,7 @@ public class TutorialDisplayTests(ITestOutputHelper output)
                 var c = img.GetPixel(x, y);
                 if (c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) white++;
             }
-        Assert.True(white > 40 * k * k, $"the tap hand should show below the box ({white} white pixels)");
+        Assert.True(white > 40 * k * k, $"the tap hand should show below the box and the boat ({white} white pixels)");
 
         var sea = img.GetPixel((int)(100 * k), (int)(650 * k));
         Assert.True(sea.B < 0.55f && sea.G < 0.32f, $"the sea should be darkened, was {sea}");

@@ -136,6 +136,28 @@ public class TutorialPlacementTests
     }
 
     [Fact]
+    public void A_popup_over_what_the_scene_keeps_clear_takes_the_anchor_that_clears_it_and_goes_back_once_it_is_away()
+    {
+        using var s = new TutorialScope(Popup(new Vector2(0.5f, 0.5f), Alignment.MiddleCenter, true));
+        var canvas = ShellBuilder.MakeCanvas("Hud", 0);
+        var counter = UIElement.Create("Counter", canvas.Transform).Rect();
+        counter.Centered(new Vector2(0, -60), new Vector2(200, 60)); // under the lower half of the popup's own place
+        var popup = s.Overlay.popup!;
+        popup.keepClear.Add(counter);
+        ApplicationHeader.PushTutorial("m");
+        s.StepSeconds(1.5);
+        var r = ContentOnScreen(popup);
+        var c = counter.WorldRect;
+        Assert.False(r.XMin < c.XMax && r.XMax > c.XMin && r.YMin < c.YMax && r.YMax > c.YMin, $"the popup {r} covers {c}");
+        Assert.NotEqual(Alignment.MiddleCenter, popup.currentAnchor);
+        Assert.True(r.YMin >= 10 - 0.01f && r.YMax <= 690 + 0.01f, r.ToString());
+
+        counter.SceneObject.SetActive(false);
+        s.StepSeconds(0.1);
+        Assert.Equal(Alignment.MiddleCenter, popup.currentAnchor);
+    }
+
+    [Fact]
     public void A_hand_at_the_edge_is_kept_on_screen_and_turned_inwards()
     {
         var record = Record("h", TutorialInteraction.TapScreen, gesture: Tutorial.Gesture.Point, text: "") with

@@ -127,12 +127,15 @@ public static partial class MonsterAssets
         return o;
     }
 
-    /// <summary>Gives a swimming monster what every one holds (camera on sight, its damage) and wakes its root.</summary>
+    /// <summary>Gives a swimming monster what every one holds (camera on sight, compass marker, its damage) and wakes its root.</summary>
     private static SceneObject FinishMovableEnemy(MovableEnemy enemy, EnemyAnimator brain, EnemyType type, PickupDefinition pickup, Bounds bounds)
     {
         enemy.type = type;
         enemy.pickup = pickup;
         enemy.cameraType = Enemy.CameraType.AddOnVisible;
+        // On the compass from spawn to despawn, so a monster out of view still shows at the screen's edge.
+        enemy.compassIcon = UI.CompassIcons.Enemy;
+        enemy.compassType = Enemy.CompassType.AddOnSpawn | Enemy.CompassType.RemoveOnDespawn;
         enemy._bounds = bounds;
         brain._enemy = enemy;
         var o = enemy.SceneObject;
@@ -228,8 +231,9 @@ public static partial class MonsterAssets
         MovementLoop(o, "Shark/swimSound");
         var model = new SceneObject("Model", o.Transform);
         var look = Part(model.Transform, "Body", SharkMesh, Vector3.Zero);
-        Part(look.Transform, "Eye L", EyeMesh, new Vector3(-1.45f, 0.8f, 3.2f), EngineMath.Euler(0f, -35f, 0f));
-        Part(look.Transform, "Eye R", EyeMesh, new Vector3(1.45f, 0.8f, 3.2f), EngineMath.Euler(0f, 35f, 0f));
+        // On top of the head, looking up: the shark swims just under the surface, seen from above.
+        Part(look.Transform, "Eye L", EyeMesh, new Vector3(-1.0f, 1.8f, 2.8f), EngineMath.Euler(-50f, -25f, 0f));
+        Part(look.Transform, "Eye R", EyeMesh, new Vector3(1.0f, 1.8f, 2.8f), EngineMath.Euler(-50f, 25f, 0f));
         var tail = new SceneObject("Tail", model.Transform);
         tail.Transform.LocalPosition = new Vector3(0f, 0f, -5.4f);
         Part(tail.Transform, "Fin", TailMesh, Vector3.Zero);
@@ -249,7 +253,6 @@ public static partial class MonsterAssets
         var shark = o.AddComponent<Shark>();
         shark.wake = SharkWake(o.Transform);
         shark.settings = SharkSettings;
-        shark.compassIcon = UI.CompassIcons.Enemy;
         // What an ice cube fits round: the body, fins and tail.
         return FinishMovableEnemy(shark, brain, EnemyType.Shark, PickupAssets.EnemyDrop(0.03f, 1, 0.3f),
             new Bounds(new Vector3(0f, 0f, -0.5f), new Vector3(6f, 6f, 14f)));
@@ -274,7 +277,8 @@ public static partial class MonsterAssets
             b.Matrix = Matrix4x4.CreateScale(1f, 0.85f, 1.2f) * Matrix4x4.CreateTranslation(0f, 6.4f, 0.6f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
             b.AddSphere(Vector3.Zero, 1.6f, 8, 5);
             b.Color = Mouth;
-            b.Matrix = Matrix4x4.CreateScale(0.9f, 0.2f, 0.3f) * Matrix4x4.CreateTranslation(0f, 6f, 2.4f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
+            // The smile on the upper front of the head, tilted up toward the camera above.
+            b.Matrix = Matrix4x4.CreateScale(0.9f, 0.2f, 0.3f) * Matrix4x4.CreateRotationX(0.8f) * Matrix4x4.CreateTranslation(0f, 6.7f, 2.3f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
             b.AddSphere(Vector3.Zero, 1f, 6, 3);
         }
     });
@@ -318,8 +322,9 @@ public static partial class MonsterAssets
         for (var i = -1; i <= 1; i++)
         {
             var head = new Vector3(1.6f * i + 2.9f * i * 0.5f, 8.2f, 3.4f);
-            Part(look.Transform, "Eye L " + i, EyeMesh, head + new Vector3(-0.65f, 0.5f, 0.9f), EngineMath.Euler(0f, -20f, 0f)).Transform.LocalScale = new Vector3(0.7f);
-            Part(look.Transform, "Eye R " + i, EyeMesh, head + new Vector3(0.65f, 0.5f, 0.9f), EngineMath.Euler(0f, 20f, 0f)).Transform.LocalScale = new Vector3(0.7f);
+            // High on the face and looking up: the sailing camera sees the heads from above.
+            Part(look.Transform, "Eye L " + i, EyeMesh, head + new Vector3(-0.65f, 1.1f, 0.5f), EngineMath.Euler(-55f, -20f, 0f)).Transform.LocalScale = new Vector3(0.8f);
+            Part(look.Transform, "Eye R " + i, EyeMesh, head + new Vector3(0.65f, 1.1f, 0.5f), EngineMath.Euler(-55f, 20f, 0f)).Transform.LocalScale = new Vector3(0.8f);
         }
         var animator = model.AddComponent<Animator>();
         animator.Controller = FollowController<HydraFollowBehaviour>();
@@ -335,7 +340,6 @@ public static partial class MonsterAssets
         weapon.hydraCollider = hull;
         var hydra = o.AddComponent<Hydra>();
         hydra.settings = HydraSettings;
-        hydra.compassIcon = UI.CompassIcons.Enemy;
         return FinishMovableEnemy(hydra, brain, EnemyType.Hydra, PickupAssets.EnemyDrop(0.06f, 2, 0.4f),
             new Bounds(new Vector3(0f, 4f, 0.5f), new Vector3(10f, 12f, 11f)));
     });

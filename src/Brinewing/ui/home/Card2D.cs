@@ -44,6 +44,11 @@ public class Card2D : Selectable, IPointerClickHandler
     public readonly CardEvent onClick = new();
     public UIMaterial? disabledMaterial = UIMaterial.Greyscale;
     public CardImages? images;
+    /// <summary>
+    /// Holds the visible parts at <see cref="defaultWidth"/> by <see cref="defaultHeight"/>, scaled to fit the tile:
+    /// a frame's rim and the picture's inset are sized for the full card and would swamp a small one.
+    /// </summary>
+    public RectTransform? face;
     public RectTransform? content;
     public EmptyGraphic? hitRect;
     public Image? blankBackground;
@@ -85,6 +90,25 @@ public class Card2D : Selectable, IPointerClickHandler
     {
         _listElement = GetComponent<ScrollListElement>();
         Transition = Engine.UI.Transition.None;
+        rectTransform.DimensionsChanged += OnResized;
+    }
+
+    protected override void OnDestroy()
+    {
+        rectTransform.DimensionsChanged -= OnResized;
+        base.OnDestroy();
+    }
+
+    private void OnResized(RectTransform _) => FitFace();
+
+    /// <summary>Scales the face to the tile's size, keeping the card's proportions (1 at the default size).</summary>
+    public void FitFace()
+    {
+        if (face == null || defaultWidth <= 0 || defaultHeight <= 0) return;
+        var size = rectTransform.Size;
+        var scale = MathF.Max(0, MathF.Min(size.X / defaultWidth, size.Y / defaultHeight));
+        face.SizeDelta = new Vector2(defaultWidth, defaultHeight);
+        face.LocalScale = new Vector3(scale, scale, 1);
     }
 
     private CardImages Pictures => images ?? CardImages.Shared;
@@ -116,6 +140,7 @@ public class Card2D : Selectable, IPointerClickHandler
         var rt = rectTransform;
         if (fitToParent) rt.Set(Vector2.Zero, Vector2.One, rt.Pivot, Vector2.Zero, Vector2.Zero);
         else rt.Set(new Vector2(0, 1), new Vector2(0, 1), rt.Pivot, Vector2.Zero, new Vector2(defaultWidth, defaultHeight));
+        FitFace();
     }
 
     /// <summary>The receiver of the card detail's "RefreshCardDetail" broadcast.</summary>

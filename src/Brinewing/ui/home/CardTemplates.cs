@@ -44,9 +44,13 @@ public static class CardTemplates
         root.AddComponent<ScrollListElement>();
         var hit = UIElement.Create<EmptyGraphic>("HitRect", root.Transform);
         hit.Rect().Stretch();
-        var blank = Picture(root.Transform, "BlankBackground", images.GetIcon("icon-blank") ?? SpriteKit.Panel(Colors.navy with { A = 0.25f }, Colors.navy with { A = 0.5f }, 28, 3, 0), true);
+        // The parts are laid out at the tile's own size and scaled as one to the size the tile is given, so a
+        // small tile keeps the frame's rim, the picture's inset and the shadow in proportion.
+        var face = UIElement.Create("Face", root.Transform).Rect();
+        face.Centered(Vector2.Zero, new Vector2(WIDTH, HEIGHT));
+        var blank = Picture(face, "BlankBackground", images.GetIcon("icon-blank") ?? SpriteKit.Panel(Colors.navy with { A = 0.25f }, Colors.navy with { A = 0.5f }, 28, 3, 0), true);
         blank.Rect().Stretch(8);
-        var content = UIElement.Create("Content", root.Transform).Rect();
+        var content = UIElement.Create("Content", face).Rect();
         content.Stretch();
         var shadow = Picture(content, "Shadow", SpriteKit.Panel(Colors.navy with { A = 0.45f }, Colors.navy with { A = 0f }, 28, 1, 0), true);
         shadow.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, -10), new Vector2(-8, -8));
@@ -57,6 +61,7 @@ public static class CardTemplates
 
         var card = root.AddComponent<Card2D>();
         card.images = images;
+        card.face = face;
         card.content = content;
         card.hitRect = hit;
         card.TargetGraphic = hit;

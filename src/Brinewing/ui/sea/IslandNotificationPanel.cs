@@ -19,6 +19,13 @@ public class IslandNotificationPanel : UIObject
 {
     public const float HIDDEN_Y = 200, START_WIDTH = 100, REFRESH_TIME = 2;
     public const int BANNER_CAPTURED = 0, BANNER_TOWERS = 1, BANNER_BATTLES = 2;
+    /// <summary>The header's elements that reach over the top middle where the banner rests (the port's counters
+    /// and chest slots stay in the header after the port panel in the tutorial sea).</summary>
+    public const HeaderType HEADER_OVER_BANNER = HeaderType.Loot | HeaderType.VictoryChest | HeaderType.Chests | HeaderType.Gold | HeaderType.XP;
+    /// <summary>How much lower the banner rests while those show: below the header's bar.</summary>
+    public const float HEADER_CLEARANCE = 66;
+    /// <summary>How fast the resting banner moves to a new resting place, in reference pixels a second.</summary>
+    public const float SETTLE_SPEED = 300;
 
     public Label? islandName;
     public Label? islandInfo;
@@ -35,6 +42,9 @@ public class IslandNotificationPanel : UIObject
     public bool canShow;
 
     private RectTransform? BannerRect => banner?.Rect();
+
+    /// <summary>Where the banner rests: the template's place, or below the header's bar while its middle is taken.</summary>
+    public float restingY => ApplicationHeader.IsVisible(HEADER_OVER_BANNER) ? bannerPos.Y - HEADER_CLEARANCE : bannerPos.Y;
 
     protected override void Awake()
     {
@@ -68,7 +78,7 @@ public class IslandNotificationPanel : UIObject
         rect.SetSizeDeltaX(START_WIDTH);
         rect.SetPositionY(HIDDEN_Y);
         var s = Tween.Sequence()
-            .Append(rect.TweenAnchorPosY(bannerPos.Y, 1.2f).SetEase(Ease.InOutQuad))
+            .Append(rect.TweenAnchorPosY(restingY, 1.2f).SetEase(Ease.InOutQuad))
             .Insert(0.3f, rect.TweenSizeDelta(bannerSize, 1.4f).SetEase(Ease.InOutCubic))
             .AppendInterval(4f);
         if (islandName != null) s.Insert(4f, islandName.Rect().TweenAnchorPosY(h, 0.5f).SetEase(Ease.InOutCirc));
@@ -180,11 +190,21 @@ public class IslandNotificationPanel : UIObject
                 delay = REFRESH_TIME;
                 if (island != null) Refresh();
             }
+            Settle();
             var t = (float)Time.GameTime;
             Swing(yorrinFlag, t);
             Swing(grimhallowFlag, t + 0.7f);
             yield return null;
         }
+    }
+
+    /// <summary>Between sequences, glides the banner to its resting place when the header changed under it.</summary>
+    private void Settle()
+    {
+        if (sequence != null || BannerRect is not { } rect) return;
+        var y = rect.AnchoredPosition.Y;
+        var goal = restingY;
+        if (y != goal) rect.SetPositionY(EngineMath.MoveTowards(y, goal, SETTLE_SPEED * Time.UnscaledDeltaTime));
     }
 
     private void Swing(WavyFlag? flag, float t)

@@ -86,7 +86,7 @@ public partial class PortPanel
         ApplicationHeader.RefreshStats();
         // The header shows the counts from before the win until each flurry lands.
         var menu = ApplicationHeader.Instance?.menu;
-        menu?.GetStatForType(StatType.VictoryChest)?.SetCount(_pointsBefore, 0);
+        menu?.GetStatForType(StatType.VictoryChest)?.SetCount(_pointsBefore, VictoryChestState.MAX_BATTLE_POINTS);
         if (menu?.GetStatForType(StatType.Loot) is { } loot) loot.SetCount(_goldBefore, user.ship.maxLoot);
     }
 
@@ -173,7 +173,8 @@ public partial class PortPanel
     {
         var hasSlots = _hasVictorySlots;
         var flurry = hasSlots
-            ? ApplicationHeader.ShowStatFlurry(StatType.VictoryChest, from, _pointsBefore, true, false, () => TweenVictoryChestStat(true))
+            ? ApplicationHeader.ShowStatFlurry(StatType.VictoryChest, from, _pointsBefore, true, false, () => TweenVictoryChestStat(true),
+                VictoryChestState.MAX_BATTLE_POINTS)
             : null;
         if (!hasSlots) TweenVictoryChestStat(false);
         if (flurry != null) flurry.canPlayDestination = hasSlots;

@@ -42,6 +42,32 @@ public class WorldUI : SingletonBehaviour<WorldUI>
         base.Start();
         if (fader != null) fader.SceneObject.SetActive(false);
         ApplicationHeader.FadeToClear(1f, 0.3f);
+        KeepClearOfTutorials();
+    }
+
+    /// <summary>The tutorial popups keep off the HUD's counters, controls and island banner where they can.</summary>
+    private void KeepClearOfTutorials()
+    {
+        if (ApplicationHeader.Instance?.tutorials?.popup is not { } popup) return;
+        void Add(SceneObject? o)
+        {
+            if (o != null && o.Rect() is { } r && !popup.keepClear.Contains(r)) popup.keepClear.Add(r);
+        }
+        Add(HUD.lootStat?.SceneObject);
+        Add(HUD.vitalityStat?.SceneObject);
+        Add(HUD.ammoStat?.SceneObject);
+        if (HUD.islandNotification is { } banner)
+        {
+            Add(banner.banner?.SceneObject);
+            Add(banner.yorrinFlag?.SceneObject);
+            Add(banner.grimhallowFlag?.SceneObject);
+        }
+        if (controls != null)
+        {
+            Add(controls.moveControls?.SceneObject);
+            Add(controls.turnControls?.wheel?.SceneObject);
+            Add(controls.chargerButton?.SceneObject);
+        }
     }
 
     protected override void OnDestroyed()
