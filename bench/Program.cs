@@ -36,6 +36,11 @@ if (args.Length > 0 && args[0] == "sailing-fps")
     Environment.ExitCode = SailingFps.Run(args.Skip(1).ToArray());
     return;
 }
+if (args.Length > 0 && args[0] == "sea-look-shots")
+{
+    Environment.ExitCode = SeaLookShots.Run(args.Skip(1).ToArray());
+    return;
+}
 if (args.Length > 0 && args[0] == "sea-shots")
 {
     Environment.ExitCode = SeaShots.Run(args.Skip(1).ToArray());

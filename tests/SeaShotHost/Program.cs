@@ -13,7 +13,8 @@ using UI;
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
 //     shot: cruise | turn | island | edge | reveal | hud | port | map | map-reveal | markers | result [seconds] | banner [seconds]
-//           | vortex [seconds] | loot | monsters | kraken | blast | ice | salvo                             (screenshot at the shot's moment)
+//           | vortex [seconds] | loot | monsters | kraken | blast | ice | salvo
+//           | swim | bite | leap | flurry | boosts                                                             (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
 //     frames per second of the scene sailed on a course, then of the sea alone, in one run
 if (ShotWindow.Refuse(args, 6, "usage: SeaShotHost <content> <out> <width> <height> <scene> <shot> [frames]") is { } refused) return refused;
@@ -104,6 +105,56 @@ switch (shot)
         PlaceMonster(MonsterAssets.HydraPool, p + boat.Transform.Forward * 35f - boat.Transform.Right * 30f, 200f);
         PlaceMonster(MonsterAssets.SkeletonPool, p + boat.Transform.Forward * 22f - boat.Transform.Right * 4f, -90f);
         Run(0.5);
+        break;
+    }
+    case "swim" or "bite" or "leap":
+    {
+        // A shark let loose off the bow of the boat at rest: swimming in to stalk it, at the moment of its bite, or
+        // killed beside the boat, in its leap.
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+        Run(1);
+        var p = boat.Transform.Position with { Y = 0f };
+        var shark = SpawnMonster<Shark>(MonsterAssets.SharkPool, p + boat.Transform.Forward * (shot == "leap" ? 25f : 110f) + boat.Transform.Right * (shot == "leap" ? 25f : 70f), -120f);
+        if (shot == "swim") Run(1.2);
+        else if (shot == "bite")
+        {
+            var damage = boat.Damage!;
+            var before = damage.vitality;
+            var end = Time.GameTime + 40;
+            while (damage.vitality >= before && Time.GameTime < end) host.RunFrame();
+        }
+        else
+        {
+            shark.actions.Clear();
+            Run(0.3);
+            shark.Damage!.TakeDamage(10000f, shark.Transform.Position);
+            Run(0.45);
+        }
+        break;
+    }
+    case "flurry":
+    {
+        // Coins thrown round the boat, caught as the magnet flies them in and their sparkles arc to the boat.
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+        Run(1);
+        PickupAssets.List.Spawn(PickupType.Gold, 10, 5, boat.Transform.Position with { Y = 0f }, false);
+        PickupAssets.List.Spawn(PickupType.Vitality, 4, 1, boat.Transform.Position with { Y = 0f } + boat.Transform.Right * 6f, false);
+        var end = Time.GameTime + 12;
+        while (!SceneObject.FindAll<Flurry3D>().Any(f => f.SceneObject.ActiveInHierarchy) && Time.GameTime < end) host.RunFrame();
+        Run(0.25);
+        break;
+    }
+    case "boosts":
+    {
+        // The quick fix's wrench and sparkles after a hit, and the frost shield's ring where a mine strikes.
+        Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
+        Run(1);
+        foreach (var id in new[] { BoostAssets.SealSong, BoostAssets.FrostShield })
+            Player.Instance.ActivateBoost(Database.Instance.Cards.GetCard<BoostCard>(id)!);
+        boat.Damage!.TakeDamage(10f, boat.Transform.Position);
+        Run(0.3);
+        Player.Instance.GetBoostController<MinesweeperBoost>(BoostAssets.FrostShield)?.Play(boat.Transform.Position + boat.Transform.Right * 10f);
+        Run(0.3);
         break;
     }
     case "kraken":
@@ -272,14 +323,16 @@ switch (shot)
 }
 var done = false;
 var ok = false;
-void PlaceMonster(PoolObject pool, Vector3 at, float yaw)
+T SpawnMonster<T>(PoolObject pool, Vector3 at, float yaw) where T : Enemy
 {
     var spawner = SpawnerBase.Create<Spawner>("Monster spawner", pool, 10f, 20f, -1);
     spawner.position = at;
-    var enemy = pool.Spawn<Enemy>(at, EngineMath.Euler(0f, yaw, 0f))!;
+    var enemy = pool.Spawn<T>(at, EngineMath.Euler(0f, yaw, 0f))!;
     enemy.OnSpawn(spawner);
-    enemy.actions.Clear();
+    return enemy;
 }
+
+void PlaceMonster(PoolObject pool, Vector3 at, float yaw) => SpawnMonster<Enemy>(pool, at, yaw).actions.Clear();
 backend.RequestScreenshot(output, r => { ok = r; done = true; });
 for (var i = 0; i < 10 && !done; i++) host.RunFrame();
 Console.WriteLine(ok ? $"saved {output}" : "screenshot failed");

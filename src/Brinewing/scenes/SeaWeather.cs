@@ -123,12 +123,14 @@ public static class SeaWeather
         ps.ShapeBoxSize = new Vector3(260f, 10f, 260f);
         ps.StartSpeed = new FloatRange(1f, 3f);
         ps.StartLifetime = new FloatRange(6f, 9f);
-        ps.StartSize = new FloatRange(70f, 130f);
-        ps.StartColor = new Color(0.72f, 0.75f, 0.8f, 0.22f);
+        // Fewer, smaller and denser puffs than a thick blanket: the mist's cost is the area it blends over the
+        // whole view, and on a software rasteriser it was all the storm cost beyond the calm sea.
+        ps.StartSize = new FloatRange(60f, 110f);
+        ps.StartColor = new Color(0.72f, 0.75f, 0.8f, 0.28f);
         ps.ColorOverLifetime = static l => new Color(1f, 1f, 1f, MathF.Sin(l * MathF.PI));
-        ps.EmissionRate = 1f;
+        ps.EmissionRate = 0.67f; // two puffs a second at the weather's full rate of three
         ps.EmissionRateMultiplier = 0f;
-        ps.MaxParticles = 60;
+        ps.MaxParticles = 24;
         ps.Material = _mist ??= SeaArt.SoftParticles("Storm fog");
         return ps;
     }

@@ -231,8 +231,9 @@ public static partial class MonsterAssets
         MovementLoop(o, "Shark/swimSound");
         var model = new SceneObject("Model", o.Transform);
         var look = Part(model.Transform, "Body", SharkMesh, Vector3.Zero);
-        Part(look.Transform, "Eye L", EyeMesh, new Vector3(-1.45f, 0.8f, 3.2f), EngineMath.Euler(0f, -35f, 0f));
-        Part(look.Transform, "Eye R", EyeMesh, new Vector3(1.45f, 0.8f, 3.2f), EngineMath.Euler(0f, 35f, 0f));
+        // On top of the head, looking up: the shark swims just under the surface, seen from above.
+        Part(look.Transform, "Eye L", EyeMesh, new Vector3(-1.0f, 1.8f, 2.8f), EngineMath.Euler(-50f, -25f, 0f));
+        Part(look.Transform, "Eye R", EyeMesh, new Vector3(1.0f, 1.8f, 2.8f), EngineMath.Euler(-50f, 25f, 0f));
         var tail = new SceneObject("Tail", model.Transform);
         tail.Transform.LocalPosition = new Vector3(0f, 0f, -5.4f);
         Part(tail.Transform, "Fin", TailMesh, Vector3.Zero);
@@ -276,7 +277,8 @@ public static partial class MonsterAssets
             b.Matrix = Matrix4x4.CreateScale(1f, 0.85f, 1.2f) * Matrix4x4.CreateTranslation(0f, 6.4f, 0.6f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
             b.AddSphere(Vector3.Zero, 1.6f, 8, 5);
             b.Color = Mouth;
-            b.Matrix = Matrix4x4.CreateScale(0.9f, 0.2f, 0.3f) * Matrix4x4.CreateTranslation(0f, 6f, 2.4f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
+            // The smile on the upper front of the head, tilted up toward the camera above.
+            b.Matrix = Matrix4x4.CreateScale(0.9f, 0.2f, 0.3f) * Matrix4x4.CreateRotationX(0.8f) * Matrix4x4.CreateTranslation(0f, 6.7f, 2.3f) * lean * Matrix4x4.CreateTranslation(1.6f * i, 1.5f, 1.2f);
             b.AddSphere(Vector3.Zero, 1f, 6, 3);
         }
     });
@@ -320,8 +322,9 @@ public static partial class MonsterAssets
         for (var i = -1; i <= 1; i++)
         {
             var head = new Vector3(1.6f * i + 2.9f * i * 0.5f, 8.2f, 3.4f);
-            Part(look.Transform, "Eye L " + i, EyeMesh, head + new Vector3(-0.65f, 0.5f, 0.9f), EngineMath.Euler(0f, -20f, 0f)).Transform.LocalScale = new Vector3(0.7f);
-            Part(look.Transform, "Eye R " + i, EyeMesh, head + new Vector3(0.65f, 0.5f, 0.9f), EngineMath.Euler(0f, 20f, 0f)).Transform.LocalScale = new Vector3(0.7f);
+            // High on the face and looking up: the sailing camera sees the heads from above.
+            Part(look.Transform, "Eye L " + i, EyeMesh, head + new Vector3(-0.65f, 1.1f, 0.5f), EngineMath.Euler(-55f, -20f, 0f)).Transform.LocalScale = new Vector3(0.8f);
+            Part(look.Transform, "Eye R " + i, EyeMesh, head + new Vector3(0.65f, 1.1f, 0.5f), EngineMath.Euler(-55f, 20f, 0f)).Transform.LocalScale = new Vector3(0.8f);
         }
         var animator = model.AddComponent<Animator>();
         animator.Controller = FollowController<HydraFollowBehaviour>();

@@ -122,9 +122,12 @@ public static partial class MonsterAssets
         Part(torso.Transform, "Ribs", RibsMesh, Vector3.Zero);
         var head = new SceneObject("Head", torso.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 5.2f, 0f);
-        Part(head.Transform, "Skull", SkullMesh, Vector3.Zero);
-        Part(head.Transform, "Eye L", EyeMesh, new Vector3(-0.7f, 0.1f, 1.3f), EngineMath.Euler(0f, -15f, 0f));
-        Part(head.Transform, "Eye R", EyeMesh, new Vector3(0.7f, 0.1f, 1.3f), EngineMath.Euler(0f, 15f, 0f));
+        // The face tilted back, grinning up at the sailing camera above.
+        var face = new SceneObject("Face", head.Transform);
+        face.Transform.LocalRotation = EngineMath.Euler(-40f, 0f, 0f);
+        Part(face.Transform, "Skull", SkullMesh, Vector3.Zero);
+        Part(face.Transform, "Eye L", EyeMesh, new Vector3(-0.7f, 0.1f, 1.3f), EngineMath.Euler(0f, -15f, 0f));
+        Part(face.Transform, "Eye R", EyeMesh, new Vector3(0.7f, 0.1f, 1.3f), EngineMath.Euler(0f, 15f, 0f));
         var left = Arm(torso.Transform, "L", -1.6f);
         var right = Arm(torso.Transform, "R", 1.6f);
         var blaster = Part(right.end, "Blaster", BlasterMesh, Vector3.Zero);
