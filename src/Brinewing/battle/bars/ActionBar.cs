@@ -47,21 +47,29 @@ public class ActionBar : UIObject, IEnumerable<ActionBarObject>
         indicator ??= panel?.indicator;
     }
 
-    /// <summary>Takes an object onto the lane as its last child, numbers it and listens for its last block.</summary>
+    // Made once: a method group makes a new delegate each time it is added or taken off, and rows come and go all battle.
+    private Action<ActionBarObject>? _onObjectUsed;
+
+    /// <summary>
+    /// Takes an object onto the lane as its last child, numbers it and listens for its last block. A pooled object
+    /// starts a new life here: enabled, with no freeze of its last life remembered (a hero row used up by its own
+    /// combo leaves the lane while the special still holds it disabled, and would come back from the pool unhittable).
+    /// </summary>
     public T AddObject<T>(T instance) where T : ActionBarObject
     {
+        instance.BeginLife();
         instance.Transform.SetParent(rectTransform, false);
         instance.Transform.SetAsLastSibling();
         instance.actionBar = this;
         instance.spawnId = ++spawns;
-        instance.OnUsed += OnObjectUsed;
+        instance.OnUsed += _onObjectUsed ??= OnObjectUsed;
         active.Add(instance);
         return instance;
     }
 
     public void RemoveObject(ActionBarObject instance, bool despawn, bool clearSlots)
     {
-        instance.OnUsed -= OnObjectUsed;
+        instance.OnUsed -= _onObjectUsed;
         instance.actionBar = null;
         active.Remove(instance);
         if (clearSlots) slots.Clear(instance.slots);
