@@ -198,7 +198,10 @@ switch (shot)
         var d = world.GetLightDistanceByLevel(0) * 1.85f;
         Player.Instance.MoveBoatTo(world.origin + new Vector3(MathF.Sqrt(d * d - 80f * 80f), 0f, 80f), EngineMath.Euler(0f, 90f, 0f));
         Sail(1f, 0f);
-        Run(5);
+        Run(4);
+        // No strike in the last second: a bolt's flash of the sun at the moment of the picture would light it up.
+        EnvironmentEffects.Instance.lightningPool = null;
+        Run(1);
         break;
     }
     case "turn":
