@@ -77,7 +77,7 @@ public sealed class HealthBar : StatBar
     {
         if (team == null) return;
         var current = team.health;
-        if (healthValue != null) healthValue.Text = string.Format("{0}{1}", MathF.Floor(current), hpPostfix);
+        if (healthValue != null) healthValue.Text = HealthText(current);
         SetFillRatio(EngineMath.InverseLerp(0f, team.maxHealth, current), animate);
         if (animate && current < lastValue)
         {
@@ -85,6 +85,19 @@ public sealed class HealthBar : StatBar
             rectTransform.ShakeAnchorPos(0.2f, 50f, 60, 90f).SetEase(Ease.OutCubic);
         }
         lastValue = current;
+    }
+
+    // Health changes at every hit: each whole number's text is made once, not formatted (and its number boxed) anew.
+    private static readonly Dictionary<int, string> Texts = new();
+
+    /// <summary>The health in whole points (rounded down) followed by the small "hp".</summary>
+    public static string HealthText(float current)
+    {
+        var points = MathF.Floor(current);
+        if (points is < 0 or > 1_000_000) return string.Format("{0}{1}", points, hpPostfix);
+        var whole = (int)points;
+        if (!Texts.TryGetValue(whole, out var text)) Texts[whole] = text = whole.ToString(System.Globalization.CultureInfo.CurrentCulture) + hpPostfix;
+        return text;
     }
 
     private void Unbind()

@@ -8,7 +8,10 @@ public sealed class RandomGenerator : IRandomSequence
 {
     private uint _s0, _s1, _s2, _s3;
 
-    public RandomGenerator(int seed)
+    public RandomGenerator(int seed) => Reseed(seed);
+
+    /// <summary>Starts the sequence of <paramref name="seed"/> again, as a new generator with that seed would.</summary>
+    public void Reseed(int seed)
     {
         var x = (ulong)(uint)seed;
         _s0 = (uint)SplitMix(ref x);

@@ -20,6 +20,8 @@ public sealed class VibrationTween : Tween
     private bool _punch;
     private bool _fadeOut;
     private bool _snapping;
+    // Kept with the tween (tweens are recycled) and reseeded at each start, so a shake makes no garbage.
+    private readonly RandomGenerator _random = new(0);
 
     /// <summary>The offsets the value passes through (the last is zero), for inspection.</summary>
     public ReadOnlySpan<Vector3> Points => _points.AsSpan(0, _count);
@@ -71,15 +73,16 @@ public sealed class VibrationTween : Tween
 
     private void BuildShake(int steps)
     {
-        var random = new Random(RandomSource.NextSeed()); // the shared source: a seeded host shakes the same every run
+        var random = _random;
+        random.Reseed(RandomSource.NextSeed()); // the shared source: a seeded host shakes the same every run
         var planar = _strength.Z == 0f;
-        var direction = planar ? Planar(random.NextSingle() * 360f) : RandomUnit(random);
+        var direction = planar ? Planar(random.Value() * 360f) : RandomUnit(random);
         for (var i = 0; i < steps - 1; i++)
         {
             if (i > 0)
             {
                 // Turn round, then wander by up to the randomness.
-                var turn = (random.NextSingle() * 2f - 1f) * _randomness;
+                var turn = (random.Value() * 2f - 1f) * _randomness;
                 direction = planar
                     ? Rotate2D(-direction, turn)
                     : Vector3.Transform(-direction, Quaternion.CreateFromAxisAngle(Perpendicular(direction, random), turn * EngineMath.Deg2Rad));
@@ -98,15 +101,15 @@ public sealed class VibrationTween : Tween
         return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, 0f);
     }
 
-    private static Vector3 RandomUnit(Random random)
+    private static Vector3 RandomUnit(RandomGenerator random)
     {
-        var z = random.NextSingle() * 2f - 1f;
-        var a = random.NextSingle() * MathF.Tau;
+        var z = random.Value() * 2f - 1f;
+        var a = random.Value() * MathF.Tau;
         var r = MathF.Sqrt(1f - z * z);
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
-    private static Vector3 Perpendicular(Vector3 v, Random random)
+    private static Vector3 Perpendicular(Vector3 v, RandomGenerator random)
     {
         var p = Vector3.Cross(v, RandomUnit(random));
         return p.LengthSquared() < 1e-6f ? Vector3.Normalize(Vector3.Cross(v, Vector3.UnitY + Vector3.UnitX * 0.5f)) : Vector3.Normalize(p);

@@ -231,8 +231,9 @@ public class RectTransform : Transform
 
     private void OnDimensionsChanged()
     {
-        foreach (var c in Children)
-            if (c is RectTransform r) r.Place();
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform r) r.Place();
         MarkCanvasDirty();
         DimensionsChanged?.Invoke(this);
         if (SceneObject != null) LayoutRebuilder.MarkForRebuild(this);

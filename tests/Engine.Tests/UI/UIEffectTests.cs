@@ -46,6 +46,25 @@ public sealed class UIEffectTests : IDisposable
     }
 
     [Fact]
+    public void Play_stop_and_the_life_check_reach_systems_deeper_down_and_switched_off_ones()
+    {
+        var parent = Particles("Parent", _ui.Root);
+        var holder = UIElement.Create("Holder", parent.Transform);
+        var grandchild = Particles("Grandchild", holder.Transform);
+        holder.SetActive(false);
+
+        parent.Play();
+        Assert.True(grandchild.IsEmitting, "a system under a plain, switched-off object still follows its parent");
+        parent.Stop(withChildren: false, clear: true);
+        Assert.False(parent.IsAlive(withChildren: false));
+        Assert.True(parent.IsAlive(), "alive while a system below it still plays");
+
+        parent.Stop(clear: true);
+        Assert.False(grandchild.IsPlaying);
+        Assert.False(parent.IsAlive());
+    }
+
+    [Fact]
     public void A_replaced_start_colour_reaches_new_particles_only_and_the_store_is_capped()
     {
         var p = Particles("Sparks", _ui.Root);

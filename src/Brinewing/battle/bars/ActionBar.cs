@@ -47,6 +47,9 @@ public class ActionBar : UIObject, IEnumerable<ActionBarObject>
         indicator ??= panel?.indicator;
     }
 
+    // Made once: a method group makes a new delegate each time it is added or taken off, and rows come and go all battle.
+    private Action<ActionBarObject>? _onObjectUsed;
+
     /// <summary>Takes an object onto the lane as its last child, numbers it and listens for its last block.</summary>
     public T AddObject<T>(T instance) where T : ActionBarObject
     {
@@ -54,14 +57,14 @@ public class ActionBar : UIObject, IEnumerable<ActionBarObject>
         instance.Transform.SetAsLastSibling();
         instance.actionBar = this;
         instance.spawnId = ++spawns;
-        instance.OnUsed += OnObjectUsed;
+        instance.OnUsed += _onObjectUsed ??= OnObjectUsed;
         active.Add(instance);
         return instance;
     }
 
     public void RemoveObject(ActionBarObject instance, bool despawn, bool clearSlots)
     {
-        instance.OnUsed -= OnObjectUsed;
+        instance.OnUsed -= _onObjectUsed;
         instance.actionBar = null;
         active.Remove(instance);
         if (clearSlots) slots.Clear(instance.slots);

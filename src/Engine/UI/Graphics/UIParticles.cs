@@ -73,8 +73,7 @@ public sealed class UIParticleSystem : Graphic
     {
         if (_playing || _count > 0) return true;
         if (!withChildren) return false;
-        foreach (var child in Children()) if (child.IsAlive(false)) return true;
-        return false;
+        return OnChildren(ChildCall.IsAlive);
     }
 
     public UIParticleSystem() => RaycastTarget = false;
@@ -94,7 +93,7 @@ public sealed class UIParticleSystem : Graphic
             _burstIndex = 0;
             _emitDebt = 0;
         }
-        if (withChildren) foreach (var child in Children()) child.Play(false);
+        if (withChildren) OnChildren(ChildCall.Play);
     }
 
     /// <summary>Stops emitting; the particles alive fade out on their own unless <paramref name="clear"/>.</summary>
@@ -102,14 +101,14 @@ public sealed class UIParticleSystem : Graphic
     {
         _emitting = false;
         if (clear) { _count = 0; _playing = false; SetVerticesDirty(); }
-        if (withChildren) foreach (var child in Children()) child.Stop(false, clear);
+        if (withChildren) OnChildren(clear ? ChildCall.StopAndClear : ChildCall.Stop);
     }
 
     public void Clear(bool withChildren = true)
     {
         _count = 0;
         SetVerticesDirty();
-        if (withChildren) foreach (var child in Children()) child.Clear(false);
+        if (withChildren) OnChildren(ChildCall.Clear);
     }
 
     /// <summary>Makes <paramref name="count"/> particles at once, playing or not.</summary>
@@ -225,9 +224,35 @@ public sealed class UIParticleSystem : Graphic
         }
     }
 
-    private IEnumerable<UIParticleSystem> Children()
+    private enum ChildCall { Play, Stop, StopAndClear, Clear, IsAlive }
+
+    /// <summary>
+    /// Calls every other system on this object and below it (inactive ones too), walking the hierarchy in place:
+    /// pooled effects are played and polled all the time, and a gathered list would be garbage at every call.
+    /// True as soon as an <see cref="ChildCall.IsAlive"/> call answers true.
+    /// </summary>
+    private bool OnChildren(ChildCall call) => Visit(SceneObject, call);
+
+    private bool Visit(SceneObject o, ChildCall call)
     {
-        foreach (var child in SceneObject.GetComponentsInChildren<UIParticleSystem>(true))
-            if (child != this) yield return child;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIParticleSystem p && p != this && Call(p, call)) return true;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (Visit(t.GetChild(i).SceneObject, call)) return true;
+        return false;
+    }
+
+    private static bool Call(UIParticleSystem p, ChildCall call)
+    {
+        switch (call)
+        {
+            case ChildCall.Play: p.Play(false); return false;
+            case ChildCall.Stop: p.Stop(false); return false;
+            case ChildCall.StopAndClear: p.Stop(false, true); return false;
+            case ChildCall.Clear: p.Clear(false); return false;
+            default: return p.IsAlive(false);
+        }
     }
 }

@@ -62,17 +62,29 @@ public class TutorialPopup : TutorialPanel
             placed = Placed(position, bounds, anchor);
         }
         var lower = Settle(placed, area);
-        var covered = Covered(new Rect(lower.X, lower.Y, placed.Width, placed.Height), parent);
-        if (covered > 0)
+        if (GatherKeepClear(parent))
         {
-            foreach (var other in Anchors)
+            var size = placed.Size;
+            var covered = Covered(lower, size);
+            for (var i = 0; i < Anchors.Length && covered > 0; i++)
             {
-                if (other == anchor) continue;
-                var p = Settle(Placed(position, bounds, other), area);
-                var c = Covered(new Rect(p.X, p.Y, placed.Width, placed.Height), parent);
-                if (c >= covered) continue;
-                (anchor, lower, covered) = (other, p, c);
-                if (c <= 0) break;
+                var other = Anchors[i];
+                var p = other == anchor ? lower : Settle(Placed(position, bounds, other), area);
+                Take(other, p);
+                // The same place moved just below or just above each thing it covers, inside the area.
+                for (var k = 0; k < _clear.Count && covered > 0; k++)
+                {
+                    var r = _clear[k];
+                    if (OverlapArea(new Rect(p.X, p.Y, size.X, size.Y), r) <= 0) continue;
+                    Take(other, p with { Y = Math.Clamp(r.YMin - size.Y, area.YMin, MathF.Max(area.YMin, area.YMax - size.Y)) });
+                    Take(other, p with { Y = Math.Clamp(r.YMax, area.YMin, MathF.Max(area.YMin, area.YMax - size.Y)) });
+                }
+            }
+
+            void Take(Alignment a, Vector2 p)
+            {
+                var c = Covered(p, size);
+                if (c < covered) (anchor, lower, covered) = (a, p, c);
             }
         }
         currentAnchor = anchor;
@@ -96,10 +108,15 @@ public class TutorialPopup : TutorialPanel
         return lower;
     }
 
-    /// <summary>How much of what is to be kept clear, and of a hand turned aside, the content would cover (square units).</summary>
-    private float Covered(Rect content, RectTransform parent)
+    private readonly List<Rect> _clear = new();
+
+    /// <summary>
+    /// This frame's rectangles to keep clear, in the parent's space: what the scene marks that is in sight, the hand
+    /// and the widget the step points at. False when the scene marks nothing (the popup stays where it was placed).
+    /// </summary>
+    private bool GatherKeepClear(RectTransform parent)
     {
-        var covered = 0f;
+        _clear.Clear();
         for (var i = keepClear.Count - 1; i >= 0; i--)
         {
             var rect = keepClear[i];
@@ -108,11 +125,21 @@ public class TutorialPopup : TutorialPanel
                 keepClear.RemoveAt(i);
                 continue;
             }
-            if (rect.SceneObject.ActiveInHierarchy && InParent(rect, parent) is { } r) covered += OverlapArea(content, r);
+            if (rect.SceneObject.ActiveInHierarchy && InParent(rect, parent) is { } r) _clear.Add(r);
         }
-        if (TurnedHand() is { } hand) covered += OverlapArea(content, hand);
+        if (_clear.Count == 0) return false;
+        if (Hand() is { } hand) _clear.Add(hand);
         // Never the widget it points at.
-        if (context.rectTarget is { SceneObject.IsDestroyed: false } target && InParent(target, parent) is { } t) covered += OverlapArea(content, t);
+        if (context.rectTarget is { SceneObject.IsDestroyed: false } target && InParent(target, parent) is { } t) _clear.Add(t);
+        return true;
+    }
+
+    /// <summary>How much of the gathered rectangles the content would cover at that lower-left corner (square units).</summary>
+    private float Covered(Vector2 lower, Vector2 size)
+    {
+        var content = new Rect(lower.X, lower.Y, size.X, size.Y);
+        var covered = 0f;
+        foreach (var r in _clear) covered += OverlapArea(content, r);
         return covered;
     }
 
@@ -136,23 +163,23 @@ public class TutorialPopup : TutorialPanel
         MathF.Max(0, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin)) * MathF.Max(0, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin));
 
     /// <summary>
-    /// Where a pointing or tap hand turned by the step's angle stands around its fingertip (an upright hand is kept
-    /// clear of by <see cref="ClearOfHand"/>); none for other gestures.
+    /// Where a pointing or tap hand stands over its path, turned by the step's angle about its fingertip; none for
+    /// other gestures.
     /// </summary>
-    private Rect? TurnedHand()
+    private Rect? Hand()
     {
-        if (tutorial.gesture is not (Tutorial.Gesture.Tap or Tutorial.Gesture.Point) || tutorial.gestureAngle == 0f) return null;
-        var tip = GetPosition(tutorial.gestureStart, fade: false);
-        var turn = -tutorial.gestureAngle * EngineMath.Deg2Rad;
-        var (sin, cos) = MathF.SinCos(turn);
+        if (tutorial.gesture is not (Tutorial.Gesture.Tap or Tutorial.Gesture.Point) || tutorial.scale != Tutorial.GestureScale.None) return null;
+        var start = GetPosition(tutorial.gestureStart, fade: false);
+        var end = GetPosition(tutorial.gestureEnd, fade: false);
+        var (sin, cos) = MathF.SinCos(-tutorial.gestureAngle * EngineMath.Deg2Rad);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < 4; i++)
         {
             var c = new Vector2(i is 0 or 1 ? -HAND_HALF_WIDTH : HAND_HALF_WIDTH, i is 0 or 3 ? -HAND_BELOW : HAND_ABOVE);
-            var p = tip + new Vector2(c.X * cos - c.Y * sin, c.X * sin + c.Y * cos);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
+            var turned = new Vector2(c.X * cos - c.Y * sin, c.X * sin + c.Y * cos);
+            min = Vector2.Min(min, Vector2.Min(start, end) + turned);
+            max = Vector2.Max(max, Vector2.Max(start, end) + turned);
         }
         return Rect.FromMinMax(min, max);
     }
