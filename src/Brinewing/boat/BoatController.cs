@@ -17,7 +17,11 @@ namespace Game;
 public class BoatController : MovableObject, ICollisionHandler, IShipLooks
 {
     public Vector3 bowPos = new(0f, 0f, 3f);
-    public Vector3 baseOffset = new(0f, 4f, 0f);
+    /// <summary>
+    /// Where the hull rides at rest, from the sea surface: a boat placed there floats still at once. Dropped from
+    /// higher it plunges in and bobs for seconds with its low deck under the waves.
+    /// </summary>
+    public Vector3 baseOffset = new(0f, -0.25f, 0f);
     public float boundsForce = 1f;
     public float minDrag = 0.3f;
     public float maxDrag = 3f;

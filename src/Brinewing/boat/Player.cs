@@ -27,6 +27,9 @@ public class Player : SingletonBehaviour<Player>
     public Dictionary<string, BoostController>? activeBoosts;
     public bool hasBoat;
 
+    /// <summary>How long the start waits for the sea's waves before the boat's second placement.</summary>
+    private const int WAVES_WAIT_FRAMES = 10;
+
     public BoatController boat { get; private set; } = null!;
 
     public static bool HasInstanceAndBoat => HasInstance && Instance.hasBoat;
@@ -80,6 +83,17 @@ public class Player : SingletonBehaviour<Player>
     private IEnumerator AfterStart()
     {
         MoveBoatTo(boat.Transform.Position, boat.Transform.Rotation);
+        // Until the sea has drawn once it reads flat at its base height, well under the crests: placed by that, the
+        // boat would bob up from under the water. Placed again on the waves once they are known, unless something
+        // has moved it meanwhile.
+        if (Ocean.Instance is { HasWaves: false })
+        {
+            var placed = boat.Transform.Position;
+            for (var i = 0; i < WAVES_WAIT_FRAMES && Ocean.Instance is { HasWaves: false }; i++) yield return null;
+            var moved = (boat.Transform.Position - placed) with { Y = 0f };
+            if (moved.LengthSquared() < 0.25f && boat.SceneObject.ActiveInHierarchy && !boat.Body.IsKinematic && Ocean.Instance is { HasWaves: true })
+                MoveBoatTo(boat.Transform.Position, boat.Transform.Rotation);
+        }
         yield return Wait.EndOfFrame;
         if (World.HasInstance && World.Instance.type != WorldType.Harbrook)
         {

@@ -43,6 +43,9 @@ public sealed class Ocean : WaterVolume
     public WaterRenderer? waterRenderer => _waterRenderer ??= GetComponent<WaterRenderer>();
     public bool hasWater => waterRenderer?.water != null;
 
+    /// <summary>Whether <see cref="GetHeightAt"/> gives the waves: false until their first frame and the height map's first read-back.</summary>
+    public bool HasWaves => waterRenderer?.water is not { } water || (water.HasWaves && (height is not { IsActiveAndEnabled: true } map || map.HasMap));
+
     protected override void Awake()
     {
         if (!IsRegistered) Register();

@@ -156,6 +156,9 @@ public sealed partial class Water
         worldToWave2UV = WorldToWaveUV(_waveUnitsPerWorldUnit, new Vector2(waveScale.Z, waveScale.W));
     }
 
+    /// <summary>Whether the heights are this sea's waves: before the first <see cref="Render"/> they read a flat 0.</summary>
+    public bool HasWaves => lowQuality || queryParams.Z + queryParams.W > 0f;
+
     /// <summary>The wave height at the point's x and z, above the sea's base height: 0 up to <see cref="finalAmplitude"/>.</summary>
     public float GetHeightAt(Vector3 position) => GetHeightAt(position.X, position.Z);
 

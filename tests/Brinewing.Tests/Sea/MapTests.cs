@@ -90,6 +90,8 @@ public sealed class MapTests : IDisposable
     [Fact]
     public void Villain_islands_get_markers_only_within_the_light_and_the_boat_off_the_sea_sits_on_the_sheet_border()
     {
+        // Held off the sea: free, the edge's pull flings it back in over the sea before the map opens.
+        _sea.Boat.Body.IsKinematic = true;
         _sea.Boat.Transform.Position = new Vector3(5000f, 0f, -200f);
         var map = OpenByButton();
         var islands = Islands.Instance.islands;

@@ -242,6 +242,9 @@ public sealed class WaterHeight : WaterGraphics
         _hooked = false;
     }
 
+    /// <summary>Whether the processor holds the map, so <see cref="GetHeightScale"/> reads it rather than a flat sea.</summary>
+    public bool HasMap => _pixels != null && Time.FrameCount >= _pixelsReadyFrame;
+
     /// <summary>Whether the map is still to be made (or, in real-time mode, made with every draw).</summary>
     public bool IsWaitingToRender => _hooked;
 
