@@ -78,14 +78,12 @@ public static class SeaLookShots
         Seconds(6);
         Shot("calm-wake");
 
-        // Close to an island: its world marker over it, faded in with the distance.
-        var island = Islands.Instance.islands
-            .Where(i => i.marker != null)
-            .OrderBy(i => Vector3.Distance(i.Transform.Position, world.origin))
-            .FirstOrDefault() ?? Islands.Instance.islands[0];
-        var c = island.boundingSphere.Position with { Y = 0f };
-        var away = Vector3.Normalize((world.origin - c) with { Y = 0f });
-        Player.Instance.MoveBoatTo(c + away * (island.boundingSphere.Radius + 160f), EngineMath.LookRotation(-away, Vector3.UnitY));
+        // Off a villain's island with towers: its world marker over it, faded in with the distance.
+        var island = Islands.Instance.islands.First(i => i.MortarCount > 0 && i.state!.owner == IslandOwner.Grimhallow);
+        var turret = island.Mortars[0].animator!.Transform;
+        var outward = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, turret.Parent!.Rotation) with { Y = 0f });
+        var side = Vector3.Cross(Vector3.UnitY, outward);
+        Player.Instance.MoveBoatTo(turret.Position with { Y = 0f } + outward * 140f + side * 60f, EngineMath.LookRotation(-side, Vector3.UnitY));
         CameraRig.SnapCameras();
         throttle = 0.3f;
         Seconds(2);

@@ -22,9 +22,24 @@ public static class VoyageSeaScenario
 
     private sealed class Census : Component
     {
+        // The open sea's monsters met along the course (towers are the other enemies): counted every two seconds of
+        // the warm-up only, since the scene search makes a little garbage.
+        private readonly List<Enemy> _scratch = new();
+        private readonly HashSet<Enemy> _monstersMet = new(64);
+
+        protected override void Update()
+        {
+            if (Time.FrameCount % 120 != 0 || Time.FrameCount > FrameHarness.Warmups["voyage-sea"]) return;
+            _scratch.Clear();
+            SceneObject.FindAll(false, _scratch);
+            foreach (var e in _scratch)
+                if (e is Shark or Hydra or HydroSkeleton) _monstersMet.Add(e);
+        }
+
         protected override void OnDestroy() =>
             Console.WriteLine($"voyage-sea: {SceneObject.FindAll<Island>().Count} islands, {SceneObject.FindAll<Enemy>().Count} enemies, " +
-                              $"{SceneObject.FindAll<Pickup>().Count} pickups active at the end");
+                              $"{SceneObject.FindAll<Pickup>().Count} pickups active at the end; open-sea monsters met on the way: " +
+                              $"{_monstersMet.Count(e => e is Shark)} sharks, {_monstersMet.Count(e => e is Hydra)} hydras, {_monstersMet.Count(e => e is HydroSkeleton)} skeletons");
     }
 }
 

@@ -10,7 +10,8 @@ using Tutorials;
 using UI;
 
 // Plays the battle scene with a stored Vashmere battle and saves a screenshot of one moment:
-// BattleShotHost <content-dir> <out.png> <width> <height> <countdown|lanes|combo|wheel|revive|items|results|store>
+// BattleShotHost <content-dir> <out.png> <width> <height> <countdown|stage|lanes|combo|wheel|revive|items|results|store>
+// ("stage": the stage once its entrance is over, before the fighters step in)
 if (ShotWindow.Refuse(args, 5, "usage: BattleShotHost <content-dir> <out.png> <width> <height> <view>") is { } refused) return refused;
 var (content, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 Resources.ContentRoot = content;
@@ -30,7 +31,7 @@ host.SceneManager.Load("Start");
 var done = false;
 var ok = false;
 var frame = 0;
-var shotAt = view switch { "countdown" => 75, "lanes" => 330, "combo" => 420, "wheel" => 430, "revive" => 400, "items" => 860, "results" => 620, "store" => 400, _ => 300 };
+var shotAt = view switch { "countdown" => 75, "stage" => 160, "lanes" => 330, "combo" => 420, "wheel" => 430, "revive" => 400, "items" => 860, "results" => 620, "store" => 400, _ => 300 };
 host.Run(stopWhen: () =>
 {
     frame++;

@@ -12,7 +12,7 @@ using UI;
 
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
-//     shot: cruise | turn | island | edge | reveal | hud | port | map | map-reveal | markers | result [seconds] | banner [seconds]
+//     shot: cruise | storm | turn | island | edge | reveal | hud | port | map | map-reveal | markers | result [seconds] | banner [seconds]
 //           | vortex [seconds] | loot | monsters | kraken | blast | ice | salvo
 //           | swim | bite | leap | flurry | boosts                                                             (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
@@ -191,6 +191,19 @@ switch (shot)
         Sail(1f, 0f);
         Run(9);
         break;
+    case "storm":
+    {
+        // Far past the lit sea's edge at the first lighthouse level: the darkest band, in a storm.
+        var world = World.Instance;
+        var d = world.GetLightDistanceByLevel(0) * 1.85f;
+        Player.Instance.MoveBoatTo(world.origin + new Vector3(MathF.Sqrt(d * d - 80f * 80f), 0f, 80f), EngineMath.Euler(0f, 90f, 0f));
+        Sail(1f, 0f);
+        Run(4);
+        // No strike in the last second: a bolt's flash of the sun at the moment of the picture would light it up.
+        EnvironmentEffects.Instance.lightningPool = null;
+        Run(1);
+        break;
+    }
     case "turn":
         Player.Instance.MoveBoatTo(new Vector3(-1300f, 0f, -1420f), EngineMath.Euler(0f, 90f, 0f));
         Sail(1f, 0f);

@@ -131,18 +131,29 @@ public static class BattleScene
         var o = UIElement.Create(name, parent);
         // The players' side ends at the separator (pivot on its right), the enemies' side starts there.
         o.Rect().Set(new Vector2(enemy ? 0.5f : 0, 0), new Vector2(enemy ? 1 : 0.5f, 1), new Vector2(enemy ? 0 : 1, 0), Vector2.Zero, Vector2.Zero);
-        var lines = UIElement.Create<Image>("Background", o.Transform);
+        // The backdrop: the side's colour (a fighter's own once one steps in), tinted on hits, under speed lines
+        // rushing in from the outer edge.
+        var backdrop = UIElement.Create<Image>("Background", o.Transform);
+        backdrop.Rect().Stretch();
+        backdrop.Sprite = BattleArt.Backdrop(enemy ? Colors.red : Colors.blue);
+        backdrop.RaycastTarget = false;
+        var lines = UIElement.Create<Image>("Lines", o.Transform);
         lines.Rect().Stretch();
-        lines.Sprite = SpriteKit.Gradient((enemy ? Color.FromHex("FFD0C8") : Color.FromHex("C8F0FF")) with { A = 0.6f }, Color.White with { A = 0 });
+        lines.Sprite = BattleArt.SpeedLines(fromRight: enemy);
         lines.RaycastTarget = false;
-        var speedLines = lines.SceneObject.AddComponent<SpeedLinesController>();
-        speedLines.background = lines;
+        var speedLines = backdrop.SceneObject.AddComponent<SpeedLinesController>();
+        speedLines.background = backdrop;
+        speedLines.gradient = backdrop;
+        speedLines.lines = lines;
         speedLines._damageClear = Color.White;
         speedLines._damageRed = new Color(3f, 0.6f, 0.6f, 1);
         speedLines._damageYellow = new Color(3f, 3f, 0.6f, 1);
         var team = o.AddComponent<ActionTeamContext>();
         team.direction = enemy ? -1 : 1;
-        team.container = o.Rect();
+        // The portraits stand in a layer of their own above the backdrop (a new one is put first among its siblings).
+        var portraits = UIElement.Create("Portraits", o.Transform).Rect();
+        portraits.Set(Vector2.Zero, Vector2.One, o.Rect().Pivot, Vector2.Zero, Vector2.Zero);
+        team.container = portraits;
         team.background = speedLines;
         team.characterContextPool = new PoolObject(PortraitTemplate!);
         team.slashEffect = Burst(o.Transform, "Slash", Color.White, 14);

@@ -516,8 +516,11 @@ public sealed class RigidBody : Component
         var t = Transform;
         var rot = t.Rotation;
         var pos = t.Position;
-        j.Position = pos + Vector3.Transform(_centerOfMass, rot);
-        j.Orientation = rot;
+        // Each set refreshes the collision bounds and drops the body's contacts: only what differs is set (a
+        // floating monster's transform moves every frame, mostly up and down).
+        var at = pos + Vector3.Transform(_centerOfMass, rot);
+        if ((Vector3)j.Position != at) j.Position = at;
+        if ((Quaternion)j.Orientation != rot) j.Orientation = rot;
         _lastPosition = pos;
         _lastRotation = rot;
     }

@@ -146,4 +146,28 @@ public class SoundSetTests
         }
         finally { mixer.TransitionTo(mixer.FindSnapshot(GameMixer.MainSnapshot)!, 0f); }
     }
+
+    [Fact]
+    public void A_new_host_plays_every_sound_of_the_set_as_if_never_played_before()
+    {
+        // One held back for a moment after each start, and three takes never picked twice in a row.
+        var held = (AudioState)SoundSet.Definition("Battle/blockMovementSound");
+        var voices = (AudioStateMachine)SoundSet.Definition("Battle/characterAttackSounds");
+        double playedAt;
+        using (var first = new AudioFixture())
+        {
+            first.Seconds(2);
+            SoundSet.Reference("Battle/blockMovementSound").Play();
+            SoundSet.Reference("Battle/characterAttackSounds").Play();
+            playedAt = AudioSystem.Clock;
+            Assert.False(held.CanPlay(playedAt + 0.01));
+            Assert.NotEqual(-1, voices.entryTransitions.lastPlayedTransition);
+        }
+        // The next host's clock passes the same moment: nothing of the first host's plays holds a sound back or
+        // steers its next take.
+        using var next = new AudioFixture();
+        next.Seconds(2);
+        Assert.True(held.CanPlay(playedAt + 0.01));
+        Assert.Equal(-1, voices.entryTransitions.lastPlayedTransition);
+    }
 }

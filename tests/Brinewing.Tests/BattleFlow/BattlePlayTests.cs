@@ -78,6 +78,23 @@ public sealed class BattlePlayTests
         Assert.Equal(global::Data.WorldType.Vashmere, b.State.User.gameState.world);
     }
 
+    /// <summary>
+    /// A lone hero against the villain, played by skill: its rows come and go through the pool, some used up by the
+    /// tap that starts their own combo, and each one back on the lane must take presses again.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(8, 0)]
+    public void A_lone_hero_wins_the_contest_against_the_villain_by_skill(int seed, int level)
+    {
+        using var b = new BattleScope(new[] { "boss_grimhallow" }, new[] { level }, heroes: new[] { "hero_01_yorrin" }, seed: seed);
+        b.StepUntilPlaying();
+        var presses = PlayUntilResult(b, 400);
+        var result = b.State.User.gameState.BattleResult;
+        var rows = string.Join("; ", b.Panel.playerBar!.Select(o => $"{o.Name} enabled {o.Enabled} canHit {o.CanHit} blocks {o.BlockCount}"));
+        Assert.True(result is { hasResult: true, didWin: true }, $"after {presses} presses: player {b.Player.health} enemy {b.Enemy.health}, {b.Panel.state}, rows {rows}");
+    }
+
     [Fact]
     public void Without_presses_the_revive_offer_runs_out_into_a_defeat_and_the_way_back()
     {

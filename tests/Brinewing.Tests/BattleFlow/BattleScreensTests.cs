@@ -28,6 +28,33 @@ public sealed class BattleScreensTests
     }
 
     [Fact]
+    public void Before_the_fighters_step_in_each_side_stands_in_its_own_backdrop_and_a_fighter_brings_its_own()
+    {
+        using var s = new BattleScope();
+        Assert.True(s.Runner.StepUntil(() => BattleManager.HasInstance && s.Manager.isSetUp, 600));
+        s.Runner.StepSeconds(2.4); // the stage's entrance (2.2 s) is over; the countdown still runs
+        var stage = s.Manager.battle!.actionContext!;
+        var sides = new[] { stage.players!, stage.enemies! };
+        Assert.All(sides, side => Assert.False(side.HasCurrent, "no fighter yet"));
+        foreach (var side in sides)
+        {
+            var backdrop = side.background!.background!;
+            Assert.True(backdrop.SceneObject.ActiveInHierarchy && backdrop.Color.A >= 1f && backdrop.ActiveSprite != null, $"{side.Name} has an opaque backdrop");
+            var lines = side.background.lines;
+            Assert.NotNull(lines);
+            Assert.True(lines.SceneObject.ActiveInHierarchy && lines.ActiveSprite != null, $"{side.Name} has its speed lines");
+            Assert.True(side.container!.GetSiblingIndex() > lines.Transform.GetSiblingIndex(), "the portraits stand in front of the backdrop");
+        }
+        Assert.NotSame(stage.players!.background!.background!.ActiveSprite, stage.enemies!.background!.background!.ActiveSprite);
+
+        s.StepUntilPlaying();
+        Assert.True(s.Runner.StepUntil(() => stage.enemies.HasCurrent, 60 * 10), "the first enemy steps in");
+        var enemy = stage.enemies.GetCurrent()!.character!.asset!;
+        Assert.NotNull(enemy.gradient);
+        Assert.Same(enemy.gradient, stage.enemies.background.background.ActiveSprite);
+    }
+
+    [Fact]
     public void The_revive_timer_counts_whole_seconds_from_eight_and_the_offer_ends_when_it_runs_out()
     {
         using var s = new BattleScope();

@@ -82,6 +82,31 @@ public sealed class SpecialTests
         Assert.Equal(health - 2 * 0.2f * damage, b.Enemy.health, 3);
     }
 
+    [Fact]
+    public void A_hero_row_used_up_by_the_tap_that_starts_its_combo_comes_back_from_the_pool_hittable()
+    {
+        // One hero: the row that comes back is the same pooled object, taken while the special still froze it.
+        using var b = new BattleScope(heroes: new[] { "hero_01_yorrin" });
+        b.StepUntilPlaying();
+        b.HoldLanes();
+        var hero = b.HeroRow();
+        var c = hero.character!;
+        while (hero.BlockCount > 1)
+        {
+            c.damageDealt = 0;
+            b.Panel.ResolveTap(BattleScope.Inside(hero.blocks[0]));
+        }
+        c.damageDealt = c.damageForSpecial;
+        b.Panel.ResolveTap(BattleScope.Inside(hero.blocks[0]));
+        Assert.Equal(ActionState.SpecialPrepare, b.Panel.state);
+        Assert.Equal(0, b.Panel.playerBar!.ActiveCount);
+
+        Assert.True(StepUntilState(b, ActionState.Normal));
+        ActionBarPlayer? back = null;
+        var hittable = b.Runner.StepUntil(() => (back = b.Panel.playerBar.ActiveOf<ActionBarPlayer>().FirstOrDefault()) is { isEnabledAndCanHit: true, BlockCount: > 0 }, 60 * 15);
+        Assert.True(hittable, back == null ? "the hero never came back to the lane" : $"the hero came back {(back.Enabled ? "" : "disabled ")}with canHit {back.CanHit}");
+    }
+
     private static List<ActionBarBlock> Blocks(SpecialActionBar bar) =>
         bar.SceneObject.GetComponentsInChildren<ActionBarBlock>().Where(x => !bar.HitResults.Contains(x)).ToList();
 

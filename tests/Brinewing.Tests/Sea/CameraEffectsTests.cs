@@ -34,6 +34,23 @@ public sealed class CameraEffectsTests : IDisposable
         Assert.Equal(CameraEffects.MAX_BLUR, effects.blur.BlurSize);
     }
 
+    [Fact]
+    public void Camera_fog_switches_the_scene_fog_for_its_own_camera_only()
+    {
+        var sea = new SceneObject("Sea Camera").AddComponent<Camera>();
+        sea.Depth = 0;
+        var ui = new SceneObject("UI Camera").AddComponent<Camera>();
+        ui.Depth = 1;
+        var fog = ui.SceneObject.AddComponent<CameraFog>();
+        fog.enableFog = false;
+        _state.Game.Runner.Step();
+        RenderSettings.Fog = true;
+        _state.Game.Runner.Step();
+        var frame = _state.Game.Runner.Backend.LastRenderFrame!;
+        Assert.Equal((true, false), (frame.RenderOf(sea)!.Fog, frame.RenderOf(ui)!.Fog));
+        Assert.True(RenderSettings.Fog); // given back after the camera's draw
+    }
+
     [Theory]
     [InlineData(2, 10f, 4, 2.5f)]    // the menus' blur: two more halvings, steps of 2.5 texels
     [InlineData(2, 1f, 2, 1f)]       // already smooth

@@ -32,6 +32,34 @@ public sealed class SeaDisplayTests(ITestOutputHelper output)
         Assert.True(boat > 0, "the boat should show near the middle");
     }
 
+    [Fact]
+    public void The_storm_band_is_darker_and_greyer_than_the_lit_sea_but_never_black()
+    {
+        if (!ShellShotRunner.HasDisplay(output)) return;
+        var (calmLight, calmColour) = Tone(Shoot("cruise", 1280, 720));
+        var (stormLight, stormColour) = Tone(Shoot("storm", 1280, 720));
+        output.WriteLine($"luminance {calmLight:F0} -> {stormLight:F0}, saturation {calmColour:F0} -> {stormColour:F0}");
+        Assert.True(stormLight < calmLight * 0.85f, "the storm should be darker than the lit sea");
+        Assert.True(stormColour < calmColour * 0.7f, "the storm should be greyer than the lit sea");
+        Assert.True(stormLight > 60f, "the storm must never go black");
+    }
+
+    /// <summary>Mean luminance and mean saturation (largest minus smallest channel), 0 to 255.</summary>
+    private static (float light, float colour) Tone(Image img)
+    {
+        double light = 0, colour = 0;
+        var n = 0;
+        for (var y = 0; y < img.Height; y += 4)
+        for (var x = 0; x < img.Width; x += 4)
+        {
+            var (r, g, b) = Pixel(img, x, y);
+            light += 0.2126 * r + 0.7152 * g + 0.0722 * b;
+            colour += Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b));
+            n++;
+        }
+        return ((float)(light / n), (float)(colour / n));
+    }
+
     private static (int r, int g, int b) Pixel(Image img, int x, int y)
     {
         var i = (y * img.Width + x) * 4;

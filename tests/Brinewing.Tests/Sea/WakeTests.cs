@@ -121,6 +121,23 @@ public sealed class WakeTests
         }
     }
 
+    [Theory]
+    [InlineData(4.9f, true)]
+    [InlineData(5.1f, false)]
+    public void A_fin_draws_a_wake_down_to_five_units_under_the_surface(float depth, bool wake)
+    {
+        using var sea = new SeaScope();
+        sea.Seconds(1);
+        var ocean = Ocean.Instance!;
+        var at = sea.Boat.Transform.Position + new Vector3(40f, 0f, 0f);
+        at.Y = ocean.GetHeightAt(at) - depth;
+        var fin = new SceneObject("Fin");
+        fin.Transform.Position = at;
+        var shark = fin.AddComponent<SharkWake>();
+        sea.Step();
+        Assert.Equal(wake, shark.HasSpawnedTrail);
+    }
+
     [Fact]
     public void A_released_ribbon_stays_where_it_lies_and_goes_back_to_its_pool_after_fading()
     {

@@ -50,9 +50,14 @@ public class ActionBar : UIObject, IEnumerable<ActionBarObject>
     // Made once: a method group makes a new delegate each time it is added or taken off, and rows come and go all battle.
     private Action<ActionBarObject>? _onObjectUsed;
 
-    /// <summary>Takes an object onto the lane as its last child, numbers it and listens for its last block.</summary>
+    /// <summary>
+    /// Takes an object onto the lane as its last child, numbers it and listens for its last block. A pooled object
+    /// starts a new life here: enabled, with no freeze of its last life remembered (a hero row used up by its own
+    /// combo leaves the lane while the special still holds it disabled, and would come back from the pool unhittable).
+    /// </summary>
     public T AddObject<T>(T instance) where T : ActionBarObject
     {
+        instance.BeginLife();
         instance.Transform.SetParent(rectTransform, false);
         instance.Transform.SetAsLastSibling();
         instance.actionBar = this;

@@ -181,6 +181,13 @@ public abstract class ActionBarObject : UIObject
         if (wasEnabled) Enabled = true;
     }
 
+    /// <summary>A fresh life on a lane: on, and nothing remembered of a freeze it left its last life under.</summary>
+    internal void BeginLife()
+    {
+        Enabled = true;
+        wasEnabled = false;
+    }
+
     public Rect GetWorldRect() => rectTransform.WorldRect;
 
     /// <summary>The fill of the ring images of hero and item objects.</summary>

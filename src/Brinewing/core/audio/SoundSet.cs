@@ -216,6 +216,22 @@ public static class SoundSet
     // Each definition is built once, by whichever thread asks first; another asking meanwhile waits for that one only.
     private static readonly ConcurrentDictionary<string, Lazy<object>> Built = new(StringComparer.Ordinal);
 
+    // The definitions outlive a host (a test process runs many), but what they remember of their plays belongs to
+    // the host that played them: its audio clock and its random draws. Kept on, a sound held back for a while after
+    // its last play in an earlier host, or picking its next take from there, changed what a later host drew.
+    static SoundSet() => Engine.EngineHost.HostStarted += _ => ForgetPlays();
+
+    /// <summary>Every built sound as never played: no last start, no last transition taken.</summary>
+    public static void ForgetPlays()
+    {
+        foreach (var built in Built.Values)
+        {
+            if (!built.IsValueCreated) continue;
+            if (built.Value is AudioState s) s.ForgetPlays();
+            else if (built.Value is AudioStateMachine m) m.ForgetPlays();
+        }
+    }
+
     /// <summary>Every sound name of the set.</summary>
     public static IReadOnlyCollection<string> Names => Recipes.Keys;
 

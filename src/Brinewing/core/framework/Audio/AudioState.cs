@@ -115,6 +115,13 @@ public sealed class AudioState
         return since < 0 || since >= minTimeBetweenPlay;
     }
 
+    /// <summary>Forgets when this state last played and which transition it took, as a state never played.</summary>
+    public void ForgetPlays()
+    {
+        lastPlayedTime = double.NegativeInfinity;
+        transitions.Reset();
+    }
+
     /// <summary>The clip, loading it from <see cref="resourcePath"/> on first need; null (said once) when there is none.</summary>
     public AudioClip? GetClip()
     {

@@ -48,6 +48,16 @@ public sealed class AudioStateMachine
         }
     }
 
+    /// <summary>Forgets which transitions this machine, its states and its sub-machines took last, as if never played.</summary>
+    public void ForgetPlays()
+    {
+        entryTransitions.Reset();
+        anyStateTransitions.Reset();
+        transitions.Reset();
+        foreach (var s in states) s.ForgetPlays();
+        foreach (var m in subMachines) m.ForgetPlays();
+    }
+
     public AudioState AddState(AudioState state)
     {
         if (state.machine != null && state.machine != this)
