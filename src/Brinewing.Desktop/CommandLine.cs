@@ -29,7 +29,7 @@ public sealed class CommandLine
           --size WxH            window size (default 1280x720)
           --developer           enable the developer tools
           --camera-images PATH  the coin scanner's camera shows this PNG (or the PNGs of this folder, in turn)
-          --render-quality Q    auto (default), full, or software (the 3D view at half size, without smoothing)
+          --render-quality Q    auto (default), full, or software (the 3D view at half size, smoothed)
           --help                show this text
         """;
 

@@ -404,7 +404,7 @@ public class ActionsPanel : UIObject
         if (action.context != null) actionContext?.GetTeam(action.context.team.isEnemy)?.SetActive(action.context, true, 0.3f, 0);
         if (enemyBar != null) enemyBar.Enabled = false;
         if (playerBar != null) playerBar.Enabled = false;
-        StartRoutine(AfterGameTime(wait, ActionState.SpecialPrepare, () =>
+        StartRoutine(AfterGameTime(wait, ActionState.SpecialPrepare, _specialReady ??= () =>
         {
             PushState(ActionState.SpecialActive);
             if (specialBar != null) specialBar.Enabled = true;
@@ -417,7 +417,7 @@ public class ActionsPanel : UIObject
         if (specialBar != null) specialBar.Enabled = false;
         action.target?.OnSpecialEnd(action);
         if (playerBar != null) action.AnimateIn(playerBar);
-        StartRoutine(AfterGameTime(action.totalInTime, ActionState.SpecialActive, () =>
+        StartRoutine(AfterGameTime(action.totalInTime, ActionState.SpecialActive, _specialOver ??= () =>
         {
             SetBarsEnabled(true);
             SyncPower();
@@ -426,6 +426,9 @@ public class ActionsPanel : UIObject
             if (enemy != null && !enemy.isAlive) enemy.ForceDeath();
         }));
     }
+
+    // Made once: a combo starts and ends every few seconds of a long battle.
+    private Action? _specialReady, _specialOver;
 
     /// <summary>
     /// After <paramref name="seconds"/> of game time, pops <paramref name="expected"/> and runs <paramref name="then"/>.

@@ -130,8 +130,10 @@ public class ActionBarPlayer : ActionBarCharacter
         var c = character!;
         var card = c.card;
         var action = new SpecialBarAction(this, card.GetValue(card.combo), color, c);
-        actionsPanel?.ActivateSpecial(action, OnPowerupComplete, null, false);
+        actionsPanel?.ActivateSpecial(action, _onPowerupComplete ??= OnPowerupComplete, null, false);
     }
+
+    private SpecialActionBar.Complete? _onPowerupComplete;
 
     private void OnPowerupComplete(SpecialActionBar special, List<ActionBarBlock> results, Rect position, float delay)
     {

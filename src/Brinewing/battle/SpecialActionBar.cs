@@ -199,17 +199,28 @@ public class ComboVideo : Sorrel.Quarry.UI.UIObject
     public double Length => video?.Length ?? 0;
     public double RemainingTime => Length - CurrentTime;
 
+    // The clip shows at every combo, and a method group makes a new delegate at each += and -=: the player's events
+    // are hooked once per player, and the time-scale handler is made once.
+    private VideoPlayer? _hooked;
+    private TimeUtil.TimeEvent? _onTimeScale;
+
     protected override void OnEnable()
     {
-        if (video != null)
+        if (video != null && video != _hooked)
         {
+            if (_hooked != null)
+            {
+                _hooked.Started -= OnStarted; _hooked.EndReached -= OnEnd; _hooked.Prepared -= OnPrepared; _hooked.ErrorReceived -= OnError;
+            }
             video.Started -= OnStarted; video.Started += OnStarted;
             video.EndReached -= OnEnd; video.EndReached += OnEnd;
             video.Prepared -= OnPrepared; video.Prepared += OnPrepared;
             video.ErrorReceived -= OnError; video.ErrorReceived += OnError;
+            _hooked = video;
         }
-        TimeUtil.onTimeScaleChanged -= OnTimeScale;
-        TimeUtil.onTimeScaleChanged += OnTimeScale;
+        _onTimeScale ??= OnTimeScale;
+        TimeUtil.onTimeScaleChanged -= _onTimeScale;
+        TimeUtil.onTimeScaleChanged += _onTimeScale;
         background?.SceneObject.SetActive(true);
         if (overlay != null)
         {
@@ -218,7 +229,7 @@ public class ComboVideo : Sorrel.Quarry.UI.UIObject
         }
     }
 
-    protected override void OnDisable() => TimeUtil.onTimeScaleChanged -= OnTimeScale;
+    protected override void OnDisable() => TimeUtil.onTimeScaleChanged -= _onTimeScale;
 
     public void PlayComboVideo(CharacterAsset? asset, float startTime)
     {

@@ -6,9 +6,9 @@ public enum RenderQualityLevel { Auto, Full, Software }
 /// <summary>
 /// What the 3D view may cost the device. <c>Full</c>: at the window's size, edges smoothed by multisampling.
 /// <c>Software</c>, chosen by itself on a renderer without a GPU (the processor shades every pixel): the view renders
-/// at <see cref="SoftwareViewScale"/> of the window each way without multisampling, and is stretched (filtered) over
-/// the window; the interface on top keeps the window's resolution. That is about a quarter of the pixels, and on a
-/// software renderer the water's shading of them is most of a frame.
+/// at <see cref="SoftwareViewScale"/> of the window each way into a multisampled target of its own, and is averaged
+/// and stretched (filtered) over the window; the interface on top keeps the window's resolution. That is about a
+/// quarter of the pixels, and on a software renderer the water's shading of them is most of a frame.
 /// </summary>
 public static class RenderQuality
 {
