@@ -76,8 +76,8 @@ public class TutorialPopup : TutorialPanel
                 {
                     var r = _clear[k];
                     if (OverlapArea(new Rect(p.X, p.Y, size.X, size.Y), r) <= 0) continue;
-                    Take(other, p with { Y = Math.Clamp(r.YMin - size.Y, area.YMin, MathF.Max(area.YMin, area.YMax - size.Y)) });
-                    Take(other, p with { Y = Math.Clamp(r.YMax, area.YMin, MathF.Max(area.YMin, area.YMax - size.Y)) });
+                    Take(other, p with { Y = ClampInside(r.YMin - size.Y, area.YMin, area.YMax, size.Y) });
+                    Take(other, p with { Y = ClampInside(r.YMax, area.YMin, area.YMax, size.Y) });
                 }
             }
 
@@ -102,11 +102,15 @@ public class TutorialPopup : TutorialPanel
     private Vector2 Settle(Rect placed, Rect area)
     {
         var lower = new Vector2(
-            Math.Clamp(placed.X, area.XMin, MathF.Max(area.XMin, area.XMax - placed.Width)),
-            Math.Clamp(placed.Y, area.YMin, MathF.Max(area.YMin, area.YMax - placed.Height)));
+            ClampInside(placed.X, area.XMin, area.XMax, placed.Width),
+            ClampInside(placed.Y, area.YMin, area.YMax, placed.Height));
         lower.Y = ClearOfHand(new Rect(lower.X, lower.Y, placed.Width, placed.Height), area);
         return lower;
     }
+
+    /// <summary>A lower edge that keeps a span of that length between min and max (at min when it is longer).</summary>
+    private static float ClampInside(float value, float min, float max, float length) =>
+        Math.Clamp(value, min, MathF.Max(min, max - length));
 
     private readonly List<Rect> _clear = new();
 
@@ -193,15 +197,8 @@ public class TutorialPopup : TutorialPanel
     /// </summary>
     private float ClearOfHand(Rect content, Rect area)
     {
-        if (tutorial.gesture is not (Tutorial.Gesture.Tap or Tutorial.Gesture.Point) || tutorial.scale != Tutorial.GestureScale.None ||
-            tutorial.gestureAngle != 0f)
-            return content.Y;
-        var start = GetPosition(tutorial.gestureStart, fade: false);
-        var end = GetPosition(tutorial.gestureEnd, fade: false);
-        var hand = Rect.FromMinMax(
-            new Vector2(MathF.Min(start.X, end.X) - HAND_HALF_WIDTH, MathF.Min(start.Y, end.Y) - HAND_BELOW),
-            new Vector2(MathF.Max(start.X, end.X) + HAND_HALF_WIDTH, MathF.Max(start.Y, end.Y) + HAND_ABOVE));
-        if (!(content.XMin < hand.XMax && content.XMax > hand.XMin && content.YMin < hand.YMax && content.YMax > hand.YMin)) return content.Y;
+        // Only an upright hand; a turned one is weighed among what the popup keeps clear.
+        if (tutorial.gestureAngle != 0f || Hand() is not { } hand || !content.Overlaps(hand)) return content.Y;
         if (hand.YMax + content.Height <= area.YMax) return hand.YMax;
         if (hand.YMin - content.Height >= area.YMin) return hand.YMin - content.Height;
         return content.Y;
