@@ -15,7 +15,7 @@ public static class GpuTargets
     {
         public RenderTexture2D Target;
         public int Version = -1, SamplerVersion = -1;
-        public uint Multisampled, MsColor, MsDepth;
+        public MultisampleBuffer Multisampled;
         /// <summary>True while the multisampled framebuffer holds drawing not yet averaged into the texture.</summary>
         public bool Unresolved;
     }
@@ -58,38 +58,18 @@ public static class GpuTargets
     {
         var e = EntryOf(rt);
         Raylib_cs.Raylib.BeginTextureMode(e.Target);
-        if (e.Multisampled == 0) return;
-        Gl.BindFramebuffer(Gl.Framebuffer, e.Multisampled);
+        if (!e.Multisampled.Exists) return;
+        Gl.BindFramebuffer(Gl.Framebuffer, e.Multisampled.Framebuffer);
         e.Unresolved = true;
     }
 
     /// <summary>The colour image of a render texture, for sampling (rows bottom up, like every engine texture).</summary>
     public static RlTexture ColorOf(RenderTexture rt) => TargetOf(rt).Texture;
 
-    private static unsafe void MakeMultisampled(Entry e, RenderTexture rt)
+    private static void MakeMultisampled(Entry e, RenderTexture rt)
     {
-        uint fb, color, depth;
-        Gl.GenFramebuffers(1, &fb);
-        Gl.GenRenderbuffers(1, &color);
-        Gl.GenRenderbuffers(1, &depth);
-        e.Multisampled = fb;
-        e.MsColor = color;
-        e.MsDepth = depth;
-        Gl.BindRenderbuffer(Gl.Renderbuffer, color);
-        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, rt.AntiAliasing, Gl.Rgba8, rt.Width, rt.Height);
-        Gl.BindRenderbuffer(Gl.Renderbuffer, depth);
-        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, rt.AntiAliasing, Gl.DepthComponent24, rt.Width, rt.Height);
-        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
-        int previous;
-        Gl.GetIntegerv(Gl.FramebufferBinding, &previous);
-        Gl.BindFramebuffer(Gl.Framebuffer, fb);
-        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, color);
-        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depth);
-        var complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
-        Gl.BindFramebuffer(Gl.Framebuffer, (uint)previous);
-        if (complete) return;
+        if (e.Multisampled.TryCreate(rt.Width, rt.Height, rt.AntiAliasing)) return;
         Log.Warning($"The driver cannot make a {rt.AntiAliasing}-sample framebuffer: '{rt.Name}' is drawn without smoothing.");
-        FreeMultisampled(e);
     }
 
     /// <summary>
@@ -102,7 +82,7 @@ public static class GpuTargets
         e.Unresolved = false;
         int previous;
         Gl.GetIntegerv(Gl.FramebufferBinding, &previous);
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, e.Multisampled);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, e.Multisampled.Framebuffer);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, e.Target.Id);
         var (w, h) = (e.Target.Texture.Width, e.Target.Texture.Height);
         Gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, Gl.ColorBufferBit, Gl.Nearest);
@@ -116,12 +96,9 @@ public static class GpuTargets
         FreeMultisampled(e);
     }
 
-    private static unsafe void FreeMultisampled(Entry e)
+    private static void FreeMultisampled(Entry e)
     {
-        if (e.Multisampled != 0) { var f = e.Multisampled; Gl.DeleteFramebuffers(1, &f); }
-        if (e.MsColor != 0) { var c = e.MsColor; Gl.DeleteRenderbuffers(1, &c); }
-        if (e.MsDepth != 0) { var d = e.MsDepth; Gl.DeleteRenderbuffers(1, &d); }
-        e.Multisampled = e.MsColor = e.MsDepth = 0;
+        e.Multisampled.Free();
         e.Unresolved = false;
     }
 

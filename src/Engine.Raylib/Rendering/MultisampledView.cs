@@ -10,7 +10,7 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class MultisampledView
 {
-    private uint _framebuffer, _color, _depth;
+    private MultisampleBuffer _buffer;
     private int _width, _height, _samples;
     private bool _failed;
 
@@ -27,14 +27,14 @@ internal sealed class MultisampledView
         if (_failed || width <= 0 || height <= 0) return false;
         if (Holding)
         {
-            Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
+            Gl.BindFramebuffer(Gl.Framebuffer, _buffer.Framebuffer);
             return true;
         }
         // Without multisampling (the software level) the view draws straight into the window.
         var samples = RenderQuality.ViewSamples;
         if (samples <= 1) { Free(); return false; }
-        if ((_width != width || _height != height || _samples != samples || _framebuffer == 0) && !Create(width, height, samples)) return false;
-        Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
+        if ((_width != width || _height != height || _samples != samples || !_buffer.Exists) && !Create(width, height, samples)) return false;
+        Gl.BindFramebuffer(Gl.Framebuffer, _buffer.Framebuffer);
         if (windowHoldsOnlyBackground)
         {
             Raylib_cs.Rlgl.ClearColor(background.R8, background.G8, background.B8, background.A8);
@@ -44,7 +44,7 @@ internal sealed class MultisampledView
         {
             Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
             Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
-            Gl.BindFramebuffer(Gl.Framebuffer, _framebuffer);
+            Gl.BindFramebuffer(Gl.Framebuffer, _buffer.Framebuffer);
             Gl.Clear(Gl.DepthBufferBit);
         }
         Holding = true;
@@ -56,36 +56,18 @@ internal sealed class MultisampledView
     {
         if (!Holding) return;
         Holding = false;
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, _framebuffer);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, _buffer.Framebuffer);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
         Gl.BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, Gl.ColorBufferBit, Gl.Nearest);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
     }
 
-    private unsafe bool Create(int width, int height, int samples)
+    private bool Create(int width, int height, int samples)
     {
         Free();
-        uint fb, color, depth;
-        Gl.GenFramebuffers(1, &fb);
-        Gl.GenRenderbuffers(1, &color);
-        Gl.GenRenderbuffers(1, &depth);
-        _framebuffer = fb;
-        _color = color;
-        _depth = depth;
-        Gl.BindRenderbuffer(Gl.Renderbuffer, color);
-        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, samples, Gl.Rgba8, width, height);
-        Gl.BindRenderbuffer(Gl.Renderbuffer, depth);
-        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, samples, Gl.DepthComponent24, width, height);
-        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
-        Gl.BindFramebuffer(Gl.Framebuffer, fb);
-        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, color);
-        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depth);
-        var complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-        if (!complete)
+        if (!_buffer.TryCreate(width, height, samples))
         {
             Log.Warning("The driver cannot make a multisampled framebuffer: the 3D view is drawn without smoothing.");
-            Free();
             _failed = true;
             return false;
         }
@@ -95,13 +77,10 @@ internal sealed class MultisampledView
         return true;
     }
 
-    public unsafe void Free()
+    public void Free()
     {
         Holding = false;
-        if (_framebuffer != 0) { var f = _framebuffer; Gl.DeleteFramebuffers(1, &f); }
-        if (_color != 0) { var c = _color; Gl.DeleteRenderbuffers(1, &c); }
-        if (_depth != 0) { var d = _depth; Gl.DeleteRenderbuffers(1, &d); }
-        _framebuffer = _color = _depth = 0;
+        _buffer.Free();
         _width = _height = _samples = 0;
     }
 }
