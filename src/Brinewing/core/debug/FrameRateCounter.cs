@@ -37,7 +37,8 @@ public sealed class FrameRateCounter : GuiBehaviour
     protected override void OnGui()
     {
         var width = EngineHost.Current!.Backend.ScreenWidth;
-        Gui.BeginArea(width - 170, 0, 170, 30, Style);
+        // Top centre: the headers keep their buttons in the corners.
+        Gui.BeginArea(width / 2f - 85, 0, 170, 30, Style);
         Gui.Label(Text);
         Gui.EndArea();
     }
