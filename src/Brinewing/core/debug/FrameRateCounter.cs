@@ -38,7 +38,7 @@ public sealed class FrameRateCounter : GuiBehaviour
     {
         var width = EngineHost.Current!.Backend.ScreenWidth;
         // Top centre: the headers keep their buttons in the corners.
-        Gui.BeginArea(width / 2f - 85, 0, 170, 30, Style);
+        Gui.BeginArea(width / 2f - 75, 0, 150, 24, Style);
         Gui.Label(Text);
         Gui.EndArea();
     }
