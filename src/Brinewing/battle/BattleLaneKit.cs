@@ -20,6 +20,14 @@ public static class BattleLaneKit
     /// <summary>Columns of the special lane; a combo puts up to eight blocks on it.</summary>
     public const int SPECIAL_COLUMNS = 10;
 
+    /// <summary>
+    /// The battle's own numbers for the line (its speeds, as the line's defaults hold them) are given on a canvas three
+    /// times finer than our 1280×720 reference, as are its damage sizes: at face value the line would cross a
+    /// one-column block in under 80 ms, too quick for a child's press, and its knock-back would push enemy rows off
+    /// the lane. The template divides them down to our canvas.
+    /// </summary>
+    public const float FINE_CANVAS = 3f;
+
     /// <summary>The line's own width at the reference resolution.</summary>
     public const float LINE_WIDTH = 10f;
     /// <summary>Room kept between a lane's tray and its blocks.</summary>
@@ -56,6 +64,8 @@ public static class BattleLaneKit
         image.RaycastTarget = false;
 
         var line = o.AddComponent<ActionLine>();
+        line.minSpeed /= FINE_CANVAS;
+        line.maxSpeed /= FINE_CANVAS;
         line.line = image;
         line.trail = trail;
         line.defaultTrailColor = TrailColor;
