@@ -73,8 +73,15 @@ public static class BattleLaneKit
         return line;
     }
 
-    /// <summary>A lane of <paramref name="columns"/> columns on a tray, placed by anchors inside its parent.</summary>
-    public static T BuildLane<T>(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, int columns) where T : ActionBar, new()
+    /// <summary>Room a clipped lane keeps above and below itself for its rows' armour and flames.</summary>
+    public const float CLIP_OVERHANG = 40f;
+
+    /// <summary>
+    /// A lane of <paramref name="columns"/> columns on a tray, placed by anchors inside its parent. A
+    /// <paramref name="clipped"/> lane shows its rows only within its own width: rows that enter at its right edge, or
+    /// are knocked back past it, slide out from under the frame instead of queueing beyond it.
+    /// </summary>
+    public static T BuildLane<T>(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, int columns, bool clipped = false) where T : ActionBar, new()
     {
         var tray = UIElement.Create<Image>(name + "Tray", parent);
         tray.Rect().Set(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2f * BLOCK_INSET, 2f * BLOCK_INSET));
@@ -83,8 +90,19 @@ public static class BattleLaneKit
         tray.Color = TrayColor;
         tray.RaycastTarget = false;
 
-        var o = UIElement.Create(name, parent);
-        o.Rect().Set(anchorMin, anchorMax, new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
+        var holder = parent;
+        var (position, size) = (Vector2.Zero, Vector2.Zero);
+        if (clipped)
+        {
+            var clip = UIElement.Create(name + "Clip", parent);
+            clip.Rect().Set(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 2f * CLIP_OVERHANG));
+            clip.AddComponent<Mask>();
+            holder = clip.Rect();
+            (anchorMin, anchorMax) = (Vector2.Zero, Vector2.One);
+            (position, size) = (new Vector2(0f, CLIP_OVERHANG), new Vector2(0f, -2f * CLIP_OVERHANG));
+        }
+        var o = UIElement.Create(name, holder);
+        o.Rect().Set(anchorMin, anchorMax, new Vector2(0f, 0f), position, size);
         o.AddComponent<ActionBarSlots>().CreateSlots(columns);
         return o.AddComponent<T>();
     }
