@@ -98,6 +98,8 @@ public static class SeaScenes
         SeaUI();
         // The header, overlay and tutorial overlay over the sea, as over every scene.
         ShellBuilder.BuildShell();
+        // The first voyage comes before any home to go back to: there the back key asks before leaving the game.
+        if (layout.scene == Loaders.SceneLoader.VASHMERE_TUTORIAL) Root("LeaveGameOnBack").AddComponent<LeaveGameOnBack>();
         WakeRoots();
     }
 
