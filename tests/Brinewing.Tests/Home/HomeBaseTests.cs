@@ -113,7 +113,47 @@ public sealed class HomeBaseTests
         screen.OnSelectVortex(2);
         Assert.True(screen.list.Enabled, "Cindrak is locked");
         Assert.False(screen.yorrinIslands!.SceneObject.ActiveSelf);
-        Assert.Contains("</color>", screen.worldStatus!.Text);
+        Assert.Equal(Terms.Format("Main/ui_setsail_status_unlock", Database.Instance.rewards.GetRankByReward("reward_cindrak").ToString()), screen.worldStatus!.Text);
+    }
+
+    /// <summary>
+    /// Each world a new player cannot sail to names, in the footer's ink, the rank whose reward unlocks it; the
+    /// level-up grant of that rank opens it, and world select then shows its islands and sails there.
+    /// </summary>
+    [Theory]
+    [InlineData(WorldType.Ostrel)]
+    [InlineData(WorldType.Cindrak)]
+    public void A_locked_world_names_the_rank_that_unlocks_it_and_reaching_that_rank_opens_it(WorldType world)
+    {
+        var rank = 0;
+        using var home = Home(u =>
+        {
+            rank = Database.Instance.rewards.GetRankByReward(RewardDatabase.WorldRewardId(world));
+            u.stats.SetXP(UserStats.GetXPForLevel(rank - 1), false);
+        });
+        Assert.True(rank > 1, $"{world} has no unlock rank");
+        home.Tap("SetSailButton");
+        home.Tap("ConfirmButton");
+        var screen = home.Screens.GetScreen<WorldSelectScreen>()!;
+        var index = Array.IndexOf(Game.Scenes.HarbrookScene.VortexWorlds, world);
+        screen.list!.SnapToIndex(index);
+        home.Sea.Seconds(1);
+        Assert.Equal(Terms.Format("Main/ui_setsail_status_unlock", rank.ToString()), screen.worldStatus!.Text);
+        Assert.DoesNotContain("<", screen.worldStatus.Text);
+        Assert.Equal(Colors.navy, screen.worldStatus.Color);
+
+        User.Instance.stats.SetXP(UserStats.GetXPForLevel(rank), false);
+        LevelUpScreen.CollectRewards(rank, rank);
+        Assert.True(User.Instance.worlds.HasUnlocked(world));
+        home.Tap("BackButton");
+        home.Tap("ConfirmButton");
+        home.Sea.Seconds(1);
+        Assert.Equal(index, screen.list.Index);
+        Assert.True(screen.yorrinIslands!.SceneObject.ActiveSelf);
+        Assert.Equal(Terms.Translate("Main/ui_setsail_status_islands"), screen.worldStatus.Text);
+        screen.OnSelectVortex(index);
+        Assert.False(screen.list.Enabled, "the unlocked world does not sail");
+        Assert.Equal(world, User.voyage.world);
     }
 
     /// <summary>The first show centres the running voyage's world, else the highest unlocked one, and names it in the footer.</summary>
@@ -156,6 +196,48 @@ public sealed class HomeBaseTests
         Assert.Equal("Vortex", User.Instance.gameState.vortex);
         var scenes = home.Sea.Game.Host.SceneManager;
         Assert.True(home.Sea.Game.Runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE, 1500));
+    }
+
+    private static string Id(int i) => WorldDefinition.GetIslandId(WorldType.Vashmere, i);
+    private static long Ago(double hours) => TimerUtil.utcNowTicksOrDefault - TimeSpan.FromHours(hours).Ticks;
+
+    /// <summary>
+    /// A long absence: the villain takes islands at the home base itself, in the saved data, so world select counts
+    /// them before any sail; and again when the game comes back from the background.
+    /// </summary>
+    [Fact]
+    public void At_home_the_villain_takes_islands_after_a_long_absence_and_on_return_from_the_background()
+    {
+        using var home = Home(u =>
+        {
+            var world = u.worlds.GetState(WorldType.Vashmere);
+            for (var i = 0; i < 24; i++) world.GetIslandState(Id(i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
+            // He holds one island already, not a fresh takeover: nine idle hours less a quarter are two islands.
+            world.GetIslandState(Id(0)).Reset(IslandOwner.Grimhallow, CaptureState.None);
+            Grimhallow.Instance.lastTakeoverTimeTicks = Ago(9);
+        });
+        var worlds = User.Instance.worlds;
+        Assert.Equal(2, worlds.TotalIslandsByCapture(CaptureState.TakeOver));
+        Assert.Null(GrimhallowManager.Instance.searchRoutine);
+
+        home.Tap("SetSailButton");
+        home.Tap("ConfirmButton");
+        home.Sea.Seconds(1.5);
+        var screen = home.Screens.GetScreen<WorldSelectScreen>()!;
+        Assert.Equal("21", screen.yorrinIslands!.Text);
+        Assert.Equal("3", screen.grimhallowIslands!.Text);
+
+        // Thirteen hours in the background: three islands' worth, less the two already taken.
+        Grimhallow.Instance.lastTakeoverTimeTicks = Ago(13);
+        home.Sea.Game.Host.SetPaused(true);
+        home.Sea.Game.Host.SetPaused(false);
+        Assert.Equal(3, worlds.TotalIslandsByCapture(CaptureState.TakeOver));
+        Assert.Null(GrimhallowManager.Instance.searchRoutine);
+
+        // What he took was saved: a new process reads it back.
+        home.Sea.State.Restart();
+        Assert.Equal(3, User.Instance.worlds.TotalIslandsByCapture(CaptureState.TakeOver));
+        Assert.Equal(4, User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Grimhallow));
     }
 }
 
