@@ -79,4 +79,86 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
         }
         finally { Figures(seed, "tutorial island", child, Clock(g) - start, tries); }
     }
+
+    /// <summary>
+    /// A player back from the tutorial, one rank short of the second world, with a child's hands, from five seeds:
+    /// Set Sail into the first sea, to the island first seen, its towers down, docked, its first battle fought (won at
+    /// the first try in at least four of the five), home through the vortex; the rank gained there unlocks the second
+    /// world, which world select shows open, and the child dives into it and sails. Every sinking told on the screen.
+    /// </summary>
+    [Fact]
+    public void From_one_rank_short_a_child_wins_the_first_sea_s_battle_and_unlocks_and_sails_the_second_world()
+    {
+        var firstTries = new List<bool>();
+        var failures = new List<string>();
+        for (var seed = 1; seed <= 5; seed++)
+        {
+            using var g = new RoadGame();
+            OneRankShortOfTheSecondWorld(g);
+            var child = new ChildSailor(g.Drive, seed);
+            var d = g.Drive;
+            var start = Clock(g);
+            int? tries = null;
+            try
+            {
+                var rank = User.Instance.stats.rank;
+                Assert.False(User.Instance.worlds.HasUnlocked(WorldType.Ostrel));
+                Assert.True(child.SetSailToWorldSelect(), $"world select did not open\n{d.Trace}");
+                d.DiveIntoTheCentredWorld();
+                Assert.True(d.UntilScene(SceneLoader.VASHMERE, 30), $"the dive went to {d.Scene}");
+                Assert.True(d.UntilAtTheHelm(20), "the boat never came out of the vortex");
+                Assert.True(child.SailToPortAndDock(child.IslandInSight, 600), $"not docked at an island of the first sea\n{d.Trace}");
+                tries = child.FightAtThePortUntilWon(6, SceneLoader.VASHMERE);
+                firstTries.Add(child.Battles.FirstOrDefault());
+                Assert.True(tries != null, $"the first sea's battle was not won: {string.Join("", child.Battles.Select(w => w ? "W" : "L"))}\n{d.Trace}");
+                Assert.True(child.SailIntoTheVortex(400), $"the boat never got into the vortex\n{d.Trace}");
+                Assert.True(d.UntilScene(SceneLoader.HARBROOK, 30), $"the vortex led to {d.Scene}");
+                Assert.True(d.UntilAnswering(() => HarbrookUI.HasInstance && HarbrookUI.Instance.screens.IsActive<VoyagePanel>(), 20), "the results did not open at the jetty");
+                d.ClaimTheVoyageResults();
+                Assert.True(User.Instance.stats.rank > rank, $"still rank {User.Instance.stats.rank}");
+                Assert.True(User.Instance.worlds.HasUnlocked(WorldType.Ostrel), "the rank gained did not unlock the second world");
+                Assert.True(child.SetSailToWorldSelect(), $"world select did not open\n{d.Trace}");
+                Assert.True(d.Until(() => HarbrookUI.Instance.screens.GetScreen<WorldSelectScreen>()?.list?.CurrentChild != null, 5));
+                var second = Database.Instance.GetWorld(WorldType.Ostrel)!.name;
+                Assert.True(child.SwipeWorldSelectTo(second), $"world select never showed {second}: {string.Join(" | ", ChildEyes.Texts())}");
+                d.DiveIntoTheCentredWorld();
+                Assert.True(d.UntilScene(SceneLoader.OSTREL, 30), $"world select's dive went to {d.Scene}, not the second world");
+                Assert.True(d.UntilAtTheHelm(20), "the boat never came out of the second world's vortex");
+                var from = Player.Instance.boat.Transform.Position;
+                child.Steerer.Throttle(3);
+                child.Hands.Wait(20);
+                Assert.True(System.Numerics.Vector3.Distance(from, Player.Instance.boat.Transform.Position) > 30f, "the boat did not sail in the second world");
+                AssertEverySinkingExplained(child);
+                Assert.True(g.Errors.Count == 0, "the log holds errors: " + string.Join(" | ", g.Errors.Select(e => e.Text)));
+            }
+            catch (Exception e) { failures.Add($"seed {seed}: {e.Message}"); }
+            finally { Figures(seed, "first sea and second world", child, Clock(g) - start, tries); }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n\n", failures));
+        Assert.True(firstTries.Count(w => w) >= 4, $"the first sea's first battle won at the first try {firstTries.Count(w => w)} times in {firstTries.Count}");
+    }
+
+    /// <summary>
+    /// A first start through the consents, then the profile of a player back from the tutorial sea whose experience
+    /// stands just short of the rank that opens the second world; started again, at home.
+    /// </summary>
+    private static void OneRankShortOfTheSecondWorld(RoadGame g)
+    {
+        g.Drive.FirstLaunch();
+        foreach (var t in new[] { TutorialManager.explore_01, TutorialManager.explore_02, TutorialManager.explore_03, TutorialManager.explore_04,
+                     TutorialManager.battle_01, TutorialManager.battle_02, TutorialManager.battle_03, TutorialManager.battle_04,
+                     TutorialManager.harbrook_01, TutorialManager.harbrook_01_a, TutorialManager.harbrook_02, TutorialManager.harbrook_03,
+                     TutorialManager.harbrook_03_a, TutorialManager.harbrook_03_b, TutorialManager.harbrook_04, TutorialManager.harbrook_05 })
+            AppData.CompleteTutorial(t.id);
+        var opens = Database.Instance.rewards.GetRankByReward("reward_ostrel");
+        Assert.True(opens > 1, $"no rank opens the second world ({opens})");
+        User.Instance.stats.SetXP(UserStats.GetXPForLevel(opens) - 1, false);
+        Assert.Equal(opens - 1, User.Instance.stats.rank);
+        User.Save();
+        AppData.Save();
+        g.Restart();
+        Assert.True(g.Drive.UntilScene(SceneLoader.HARBROOK, 30), $"a returning player starts in {g.Drive.Scene}");
+        Assert.True(g.Drive.Until(() => HarbrookUI.isHomeScreen, 10), "the hub did not show after the restart");
+        g.Drive.Seconds(2);
+    }
 }

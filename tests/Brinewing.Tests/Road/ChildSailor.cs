@@ -1,6 +1,7 @@
 using System.Numerics;
 using Exploration;
 using Game;
+using Engine;
 using Loaders;
 using UI;
 
@@ -160,9 +161,17 @@ public sealed class ChildSailor
             WatchForSinking();
             if (AnswerTheTutorial()) continue;
             if (Scene is not (SceneLoader.VASHMERE_TUTORIAL or SceneLoader.VASHMERE or SceneLoader.OSTREL or SceneLoader.CINDRAK) ||
-                !Player.InputEnabled || Eyes.Boat is not { } boat || which() is not { } island)
+                !Player.InputEnabled || Eyes.Boat is not { } boat)
             {
                 Hands.Wait(0.25);
+                continue;
+            }
+            if (which() is not { } island)
+            {
+                // No island in sight yet: on the way the bow points, looking out.
+                Hands.Wait(Hands.Reaction());
+                if (Aground()) BackOff(++_backedOff % 2 == 0 ? -90 : 90);
+                else LookAround();
                 continue;
             }
             // A look at the screen, then the child's reaction, then what it does about what it saw.
@@ -241,6 +250,65 @@ public sealed class ChildSailor
         else Hands.Wait(0.5);
     }
 
+    private Island? _chosen;
+
+    /// <summary>
+    /// The island a child sails for in an open sea: the first one it sees with its towers standing, nearest its boat
+    /// on the screen, kept once chosen (while it stands in the scene).
+    /// </summary>
+    public Island? IslandInSight()
+    {
+        if (_chosen is { IsDestroyed: false }) return _chosen;
+        if (Eyes.Boat is not { } boat) return null;
+        _chosen = SceneObject.FindAll<Island>()
+            .Where(i => Standing(i).Any() && WhereIs(i) != null)
+            .OrderBy(i => Vector2.Distance(WhereIs(i)!.Value, boat))
+            .FirstOrDefault();
+        return _chosen;
+    }
+
+    /// <summary>
+    /// To the vortex by its mark (or itself, when in the picture), until the scene changes; the port panel closed first
+    /// when it shows. False when the boat did not get in within the time.
+    /// </summary>
+    public bool SailIntoTheVortex(double seconds)
+    {
+        var scene = Scene;
+        var until = Now + seconds;
+        while (Now < until && Scene == scene)
+        {
+            WatchForSinking();
+            if (AnswerTheTutorial()) continue;
+            if (ChildEyes.Button("PortPanel", "CloseButton") is { } close)
+            {
+                Hands.Tap(close);
+                Hands.Wait(1);
+                continue;
+            }
+            if (!Player.InputEnabled || Eyes.Boat is not { } boat || Vortex.Default() is not { } vortex)
+            {
+                Hands.Wait(0.25);
+                continue;
+            }
+            var at = Eyes.Where(vortex) ?? ChildEyes.CompassMarks().Where(m => m.picture == vortex.compassIcon).Select(m => (Vector2?)m.at).FirstOrDefault();
+            Hands.Wait(Hands.Reaction());
+            if (Aground())
+            {
+                BackOff(++_backedOff % 2 == 0 ? -90 : 90);
+                continue;
+            }
+            if (at is { } v)
+            {
+                var angle = Steerer.ApparentAngle(boat, v);
+                Steerer.Throttle(MathF.Abs(angle) > 60 ? 2 : 3);
+                if (MathF.Abs(angle) > 8) Steerer.Turn(angle);
+                else Hands.Wait(0.3);
+            }
+            else LookAround();
+        }
+        return Scene != scene;
+    }
+
     // ---- the battle ----------------------------------------------------------------------------------
 
     /// <summary>
@@ -294,11 +362,44 @@ public sealed class ChildSailor
         for (var i = 0; i < 5; i++)
         {
             if (button() is not { } at) return Driver.Until(done, 20);
-            if (i > 0) TapsAgain.Add($"{what}: tap {i + 1} (tutorial {ApplicationHeader.Instance?.tutorials?.tutorial.id})");
+            var over = Engine.UI.EventSystem.Current.Raycast(at)?.Graphic.SceneObject;
+            if (i > 0) TapsAgain.Add($"{what}: tap {i + 1} at {at:F0} over {over?.Transform.Parent?.SceneObject.Name}/{over?.Name} (tutorial {ApplicationHeader.Instance?.tutorials?.tutorial.id}, scene {Scene}, top {(UI.Harbrook.HarbrookUI.HasInstance ? UI.Harbrook.HarbrookUI.Instance.screens.Current?.Name : null)})");
             Hands.Tap(at);
             if (Driver.Until(done, 3)) return true;
         }
         return false;
+    }
+
+    private static Vector2? Shown(string name) => ChildEyes.Drawn(RoadDriver.Showing(name)) is { } r ? ChildEyes.CentreOf(r) : null;
+
+    /// <summary>Set Sail on the hub, on through the loadout, to world select: each button tapped until the next screen shows.</summary>
+    public bool SetSailToWorldSelect()
+    {
+        while (Driver.TapTheTutorialTarget()) { }
+        return TapUntil(() => Shown("SetSailButton"), () => UI.Harbrook.HarbrookUI.Instance.screens.IsActive<UI.Harbrook.LoadoutScreen>(), "set sail") &&
+               Driver.Until(() => Shown("ConfirmButton") != null, 5) &&
+               TapUntil(() => Shown("ConfirmButton"), () => UI.Harbrook.HarbrookUI.Instance.screens.IsActive<UI.Harbrook.WorldSelectScreen>(), "the loadout");
+    }
+
+    /// <summary>
+    /// On world select, the row of vortices swiped a vortex at a time until the footer names the world wanted, as a
+    /// child looks for it; false when four swipes each way did not bring it.
+    /// </summary>
+    public bool SwipeWorldSelectTo(string worldName)
+    {
+        var list = UI.Harbrook.HarbrookUI.Instance.screens.GetScreen<UI.Harbrook.WorldSelectScreen>()?.list;
+        if (list == null) return false;
+        for (var i = 0; i < 8; i++)
+        {
+            Hands.Wait(1);
+            if (ChildEyes.Texts().Any(t => t.Contains(worldName, StringComparison.Ordinal))) return true;
+            var middle = ChildEyes.Drawn(list.SceneObject) is { } r ? ChildEyes.CentreOf(r) : Eyes.Middle;
+            var way = i < 4 ? -1 : 1;
+            Hands.Wait(Hands.Reaction());
+            Hands.Drag(middle, middle + new Vector2(way * Eyes.Width * 0.3f, 0), 0.3);
+        }
+        Hands.Wait(1);
+        return ChildEyes.Texts().Any(t => t.Contains(worldName, StringComparison.Ordinal));
     }
 
     /// <summary>The port's fight until it is won: answers the tries it took, or null when the port stopped offering it.</summary>
