@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.IO.Compression;
 using Engine.Device;
 using Engine.Headless;
+using Engine.Imaging;
 
 namespace Brinewing.Bench;
 
@@ -74,32 +75,9 @@ public static class PictureBombFigures
         BinaryPrimitives.WriteInt32BigEndian(header, side);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), side);
         header[8] = 8;
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", idat.ToArray());
-        Chunk(png, "IEND", Array.Empty<byte>());
+        Png.WriteChunk(png, "IHDR", header);
+        Png.WriteChunk(png, "IDAT", idat.ToArray());
+        Png.WriteChunk(png, "IEND", Array.Empty<byte>());
         return png.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] body)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
-        s.Write(word);
-        var name = System.Text.Encoding.ASCII.GetBytes(type);
-        s.Write(name);
-        s.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc([.. name, .. body]));
-        s.Write(word);
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-        }
-        return crc ^ 0xFFFFFFFFu;
     }
 }
