@@ -87,6 +87,9 @@ public partial class PortPanel : WorldUIPanel
     public override void OnHide()
     {
         base.OnHide();
+        // The port's gold and battle-point counters go with it: at sea the HUD shows the gold itself, and those
+        // counters would stand against the island banner. The chest slots stay, with the chest just won in them.
+        ApplicationHeader.Hide(HeaderType.Loot | HeaderType.VictoryChest);
         ApplicationAudio.Resume();
         StopResult();
         if (chestModel != null && !chestModel.IsDestroyed) SceneObject.Destroy(chestModel.SceneObject);
