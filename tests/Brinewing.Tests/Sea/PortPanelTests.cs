@@ -281,3 +281,38 @@ public sealed class TutorialPortTests : IDisposable
         Assert.True(port.closeButton.Interactable);
     }
 }
+
+/// <summary>Back at sea from a port, in the tutorial sea and a sea world: the gold shows once, and nothing of the header stands on the banner.</summary>
+public sealed class PortPanelHeaderTests
+{
+    [Theory]
+    [InlineData(SceneLoader.VASHMERE_TUTORIAL)]
+    [InlineData(SceneLoader.VASHMERE)]
+    public void Leaving_a_port_takes_its_counters_away_so_the_gold_shows_once_and_the_banner_stands_clear(string scene)
+    {
+        using var sea = new SeaScope(scene);
+        sea.Ready();
+        var island = Islands.Instance.islands[0];
+        var port = WorldUI.Instance.screens!.Push<PortPanel>()!;
+        port.SetIsland(island);
+        sea.Seconds(1);
+        Assert.True(ApplicationHeader.IsVisible(HeaderType.Loot));
+        port.Pop();
+        WorldUI.ShowHUD();
+        var banner = WorldUI.Instance.HUD.islandNotification!;
+        banner.Show(island);
+        sea.Seconds(5);
+
+        var menu = ApplicationHeader.Instance!.menu!;
+        Assert.False(menu.lootStat!.SceneObject.ActiveInHierarchy, "the header still shows the port's gold");
+        Assert.True(WorldUI.Instance.HUD.lootStat!.SceneObject.ActiveInHierarchy);
+        var header = new Engine.UI.RectTransform?[] { menu.lootStat.Rect(), menu.battlePointsStat?.Rect(), menu.goldStat?.Rect(), menu.crystalsStat?.Rect(),
+                menu.xp?.Rect(), menu.pauseButton?.Rect(), menu.chests?.count?.Rect() }
+            .Concat(menu.chests?.slots.Select(slot => slot.SceneObject.Rect()) ?? Enumerable.Empty<Engine.UI.RectTransform>())
+            .Where(r => r != null && r.SceneObject.ActiveInHierarchy).Select(r => r!);
+        var shown = new[] { banner.banner!.Rect(), banner.yorrinFlag!.Rect(), banner.grimhallowFlag!.Rect() };
+        foreach (var h in header)
+            foreach (var b in shown)
+                Assert.False(SeaScope.Overlap(SeaScope.OnScreen(h), SeaScope.OnScreen(b)), $"{h.SceneObject.Name} {SeaScope.OnScreen(h)} over {b.SceneObject.Name} {SeaScope.OnScreen(b)}");
+    }
+}
