@@ -158,6 +158,31 @@ public sealed class PortPanelTests : IDisposable
         Assert.Equal(before + 1, Island.state!.GetBattlesComplete());
     }
 
+    /// <summary>A developer start's overlay, while a port panel is open, wins or loses its battle at a click.</summary>
+    [Theory]
+    [InlineData(0, true, 1)]
+    [InlineData(1, false, 0)]
+    public void The_developer_overlay_wins_or_loses_the_open_port_s_battle(int action, bool won, int completed)
+    {
+        _sea.Ready();
+        var overlay = new SceneObject("DeveloperTools").AddComponent<Brinewing.Debug.DebugUI>();
+        _sea.Step();
+        Brinewing.Debug.DebugUI.Show();
+        var port = Open();
+        _sea.Seconds(1);
+        var before = Island.state!.GetBattlesComplete();
+        var at = overlay.PortActionPoint(action);
+        _sea.Game.Runner.Backend.MovePointer(at);
+        _sea.Step(2);
+        _sea.Game.Runner.Tap(at);
+        _sea.Step();
+        Assert.Equal(before + completed, Island.state!.GetBattlesComplete());
+        Assert.Equal(won, port.result?.didWin);
+        Assert.Equal(SceneLoader.VASHMERE, _sea.Game.Host.SceneManager.ActiveScene.Name); // no battle scene
+        Assert.True(WorldUI.Instance.screens!.IsActive<PortPanel>());
+        Brinewing.Debug.DebugUI.Hide();
+    }
+
     [Fact]
     public void Fight_stores_the_island_the_battle_and_the_dock_pose_and_loads_the_battle_scene()
     {

@@ -332,8 +332,8 @@ public partial class PortPanel : WorldUIPanel
     }
 
     /// <summary>
-    /// Developer actions (nothing calls them; a template may bind them): the current battle won or lost at once,
-    /// settled by the world as a returning battle would be, without the battle scene.
+    /// Developer actions (the developer overlay offers them while the panel is open): the current battle won or lost
+    /// at once, settled by the world as a returning battle would be, without the battle scene.
     /// </summary>
     public void SimulateWin() => Simulate(true);
 
