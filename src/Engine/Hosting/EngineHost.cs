@@ -18,7 +18,7 @@ public sealed class EngineHost : IDisposable
     private readonly Dictionary<FramePhase, Action[]> _hookSnapshots = new();
     private double _lastFrameReal;
     private double _fixedAccumulator;
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _started;
 
     public static EngineHost? Current { get; private set; }

@@ -48,7 +48,17 @@ public static class BrinewingApp
         initialized = false;
         pluginsInitialized = false;
         isDatabaseLoadStarted = false;
+        Application.Quitting += SaveOnQuit;
     };
+
+    /// <summary>
+    /// A window closed or a quit asked of the program (at sea too) stores the profile as it stands, the open voyage
+    /// with it, so the next start brings the voyage home; the host writes the store after this.
+    /// </summary>
+    private static void SaveOnQuit()
+    {
+        if (User.HasInstance) User.Save();
+    }
 
     internal static CultureInfo MakeNumberCulture(CultureInfo device)
     {

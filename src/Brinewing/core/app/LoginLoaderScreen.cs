@@ -11,12 +11,15 @@ namespace Loaders;
 /// <summary>
 /// The login's one screen: it starts the application, waits until the content is loaded, brings the profile in
 /// line, refuses a program older than the minimum version, and loads the first playing scene: the home island once
-/// the first sailing tutorial is done, else the tutorial sea. A failed content load offers a retry.
+/// the first sailing tutorial is done (a voyage left open arriving home through the vortex), else the tutorial sea.
+/// A failed content load offers a retry.
 /// </summary>
 public class LoginLoaderScreen : GenericScreen
 {
     /// <summary>The first sailing tutorial; until it is complete the player starts in the tutorial sea.</summary>
     public const string TUTORIAL_VORTEX = "Vortex";
+    /// <summary>The vortex a boat comes home through.</summary>
+    public const string HOME_VORTEX = "Vortex";
 
     public Transform? spinner;
     public ConnectionPanel? connectionError;
@@ -136,6 +139,8 @@ public class LoginLoaderScreen : GenericScreen
         }
         if (AppData.HasCompletedTutorial(TutorialManager.explore_01))
         {
+            // A voyage a quit or a crash cut short comes home through the vortex to the jetty and its results.
+            if (User.hasVoyage) User.Instance.gameState.SetDestinationVortex(HOME_VORTEX);
             SceneLoader.LoadScene(SceneLoader.HARBROOK, true);
             return;
         }
