@@ -9,7 +9,7 @@ using UI.Harbrook;
 
 // Boots the real game into the home base with the data directory given (a profile past the legal screens and the
 // tutorials), opens one of its screens and saves a screenshot:
-// HomeShotHost <data-dir> <out.png> <width> <height> <hub|menu|loadout|editor|select|dive|results|jetty|levelup|toy>
+// HomeShotHost <data-dir> <out.png> <width> <height> <hub|menu|loadout|editor|select|dive|results|jetty|levelup|toy|store|store-heroes>
 if (ShotWindow.Refuse(args, 5, "usage: HomeShotHost <data-dir> <out.png> <width> <height> <view>") is { } refused) return refused;
 var (data, output, width, height, view) = (args[0], args[1], int.Parse(args[2]), int.Parse(args[3]), args[4]);
 // A fixed step a frame: the picture shows the same moment of the scene however busy the machine is.
@@ -44,6 +44,12 @@ host.Run(int.MaxValue, () =>
         switch (view)
         {
             case "menu": ApplicationHeader.OpenSideMenu(); break;
+            case "store": ApplicationHeader.ShowStore(); break;
+            case "store-heroes":
+                ApplicationHeader.ShowStore();
+                var list = ApplicationHeader.Instance!.store!.scrollList!;
+                list.Content!.AnchoredPosition = new System.Numerics.Vector2(list.Viewport!.Rect.Width - list.Content.Rect.Width, 0);
+                break;
             case "loadout": screens.Replace<LoadoutScreen>(); break;
             case "editor":
                 screens.Replace<LoadoutScreen>();

@@ -57,6 +57,7 @@ public static class HarbrookScene
         // The home island is the middle of its world: the light is measured from it, so the home base lies in the lit sea.
         world.normalizedOrigin = new Vector3(0.5f, 0.5f, 0f);
         var harbrook = worldObject.AddComponent<Harbrook>();
+        SeaScenes.Villain();
         SeaScenes.Assets();
         Island();
         harbrook.defaultJetty = Jetty();

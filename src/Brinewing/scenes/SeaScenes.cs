@@ -262,7 +262,11 @@ public static class SeaScenes
         return m;
     }
 
-    private static void Villain()
+    /// <summary>
+    /// The roaming villain, in every sea and at home: at home he only takes islands in the saved data, on a
+    /// start after a long absence and on a return from the background, so the home screens show what he took.
+    /// </summary>
+    internal static void Villain()
     {
         var villain = Root("Grimhallow").AddComponent<GrimhallowManager>();
         villain.settings = GrimhallowSettings.Shipped();

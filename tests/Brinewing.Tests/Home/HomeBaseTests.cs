@@ -157,6 +157,48 @@ public sealed class HomeBaseTests
         var scenes = home.Sea.Game.Host.SceneManager;
         Assert.True(home.Sea.Game.Runner.StepUntil(() => scenes.ActiveScene.Name == SceneLoader.VASHMERE, 1500));
     }
+
+    private static string Id(int i) => WorldDefinition.GetIslandId(WorldType.Vashmere, i);
+    private static long Ago(double hours) => TimerUtil.utcNowTicksOrDefault - TimeSpan.FromHours(hours).Ticks;
+
+    /// <summary>
+    /// A long absence: the villain takes islands at the home base itself, in the saved data, so world select counts
+    /// them before any sail; and again when the game comes back from the background.
+    /// </summary>
+    [Fact]
+    public void At_home_the_villain_takes_islands_after_a_long_absence_and_on_return_from_the_background()
+    {
+        using var home = Home(u =>
+        {
+            var world = u.worlds.GetState(WorldType.Vashmere);
+            for (var i = 0; i < 24; i++) world.GetIslandState(Id(i)).Reset(IslandOwner.Brinewing, CaptureState.Player);
+            // He holds one island already, not a fresh takeover: nine idle hours less a quarter are two islands.
+            world.GetIslandState(Id(0)).Reset(IslandOwner.Grimhallow, CaptureState.None);
+            Grimhallow.Instance.lastTakeoverTimeTicks = Ago(9);
+        });
+        var worlds = User.Instance.worlds;
+        Assert.Equal(2, worlds.TotalIslandsByCapture(CaptureState.TakeOver));
+        Assert.Null(GrimhallowManager.Instance.searchRoutine);
+
+        home.Tap("SetSailButton");
+        home.Tap("ConfirmButton");
+        home.Sea.Seconds(1.5);
+        var screen = home.Screens.GetScreen<WorldSelectScreen>()!;
+        Assert.Equal("21", screen.yorrinIslands!.Text);
+        Assert.Equal("3", screen.grimhallowIslands!.Text);
+
+        // Thirteen hours in the background: three islands' worth, less the two already taken.
+        Grimhallow.Instance.lastTakeoverTimeTicks = Ago(13);
+        home.Sea.Game.Host.SetPaused(true);
+        home.Sea.Game.Host.SetPaused(false);
+        Assert.Equal(3, worlds.TotalIslandsByCapture(CaptureState.TakeOver));
+        Assert.Null(GrimhallowManager.Instance.searchRoutine);
+
+        // What he took was saved: a new process reads it back.
+        home.Sea.State.Restart();
+        Assert.Equal(3, User.Instance.worlds.TotalIslandsByCapture(CaptureState.TakeOver));
+        Assert.Equal(4, User.Instance.worlds.CountIslandsClaimed(WorldType.Vashmere, IslandOwner.Grimhallow));
+    }
 }
 
 /// <summary>The voyage results and the rank-up screen over the real home scene.</summary>

@@ -100,6 +100,38 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_chest_shows_its_count_under_a_guarantee_heading_and_a_hero_its_rarity()
+    {
+        using var s = new ChestScope();
+        ApplicationHeader.ShowStore();
+        s.Cards.Shell.Step(2);
+        var chests = Store.GetCategory(StoreGroup.Chests)!.items;
+        var heroes = Store.GetCategory(StoreGroup.Heroes)!.items;
+        Assert.NotEmpty(chests);
+        Assert.NotEmpty(heroes);
+        var heading = Terms.Translate("Main/ui_store_chest_guarantee").ToUpperInvariant();
+        foreach (var view in chests)
+        {
+            var chest = view.item!.chest!;
+            Assert.Contains(chest.cards_total.ToString(), view.cardCount!.Text);
+            Assert.Equal(StoreItem.GuaranteeLines(chest), view.lines!.Text);
+            Assert.True(view.cardGuarantee!.SceneObject.ActiveInHierarchy, chest.id);
+            Assert.Contains($">{heading}</color>", view.cardGuarantee.Text);
+            Assert.False(view.rarity!.SceneObject.ActiveInHierarchy);
+        }
+        foreach (var view in heroes)
+        {
+            var card = view.item!.card!;
+            Assert.True(view.rarity!.SceneObject.ActiveInHierarchy, view.item.id);
+            Assert.Contains($">{CardUtil.GetRarityText(card.scarcity).ToUpperInvariant()}</color>", view.rarity.label!.Text);
+            Assert.False(view.cardGuarantee!.SceneObject.ActiveInHierarchy);
+            Assert.Equal("", view.cardCount!.Text);
+        }
+        // Every rarity above the commonest shows its effect behind the label.
+        Assert.Contains(heroes, v => v.rarity!.effect!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Guarantee_lines_read_rare_then_epic_and_nothing_without_either()
     {
         var both = new Chest { cards_rare = 2, cards_epic = 1 };

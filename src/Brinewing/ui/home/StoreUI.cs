@@ -147,14 +147,22 @@ public class StoreCategoryPanel : Component
     }
 }
 
-/// <summary>One item: its picture and lines, and the crystal price button (or "owned").</summary>
+/// <summary>
+/// One item: its picture, a tab over its text box (a chest's guarantee heading, a hero's rarity), its lines, and the
+/// crystal price button (or "owned").
+/// </summary>
 public class StoreItem : Component
 {
     public sealed class ItemEvent : UIEvent<StoreItem> { }
 
     public readonly ItemEvent onClick = new();
     public Image? background, image;
-    public Label? title, lines;
+    /// <summary>A chest's card count, under its name.</summary>
+    public Label? title, cardCount, lines;
+    /// <summary>The tab at the top of the text box, holding either the guarantee heading or the rarity.</summary>
+    public SceneObject? tab;
+    public Label? cardGuarantee;
+    public CardRarityLabel? rarity;
     public StandardButton? crystalsButton;
     public SceneObject? crystalIcon;
     /// <summary>The template's plain panel, kept for an item whose background picture the pack does not hold.</summary>
@@ -197,14 +205,33 @@ public class StoreItem : Component
 
     private void ShowChest(StoreItemDefinition item)
     {
-        if (image != null) image.Sprite = ChestPictures.Get(item.chest, false);
-        if (item.chest is not { } chest) return;
+        if (image != null)
+        {
+            image.Sprite = ChestPictures.Get(item.chest, false);
+            // Lower and smaller than a hero's, under the card count.
+            image.Rect().Centered(new Vector2(0, 40), new Vector2(150, 100));
+        }
+        rarity?.SceneObject.SetActive(false);
+        if (item.chest is not { } chest)
+        {
+            tab?.SetActive(false);
+            return;
+        }
         var colour = Colors.Html(chest.color);
         if (title != null) title.Text = $"<color=#{colour}>{chest.name}</color>";
         // The count stands without an outline on the light card: the chest's colour darkened, so a silver or gold one reads.
-        if (lines != null)
-            lines.Text = string.Format(BrinewingApp.NumberCulture, "<color=#{0}><size=75%>x</size>{1}</color> {2}", Colors.Html(Color.Lerp(chest.color, Colors.navy, 0.45f)), chest.cards_total,
-                Terms.Translate("Main/ui_chest_cards").ToUpperInvariant()) + "\n" + GuaranteeLines(chest);
+        if (cardCount != null)
+            cardCount.Text = string.Format(BrinewingApp.NumberCulture, "<color=#{0}><size=75%>x</size>{1}</color> {2}", Colors.Html(Color.Lerp(chest.color, Colors.navy, 0.45f)), chest.cards_total,
+                Terms.Translate("Main/ui_chest_cards").ToUpperInvariant());
+        var guarantees = GuaranteeLines(chest);
+        // A chest that promises nothing has no heading over an empty box.
+        tab?.SetActive(guarantees.Length > 0);
+        if (cardGuarantee != null)
+        {
+            cardGuarantee.SceneObject.SetActive(true);
+            cardGuarantee.Text = $"<color=#{Colors.Html(Colors.yellow)}>{Terms.Translate("Main/ui_store_chest_guarantee").ToUpperInvariant()}</color>";
+        }
+        if (lines != null) lines.Text = guarantees;
     }
 
     /// <summary>The chest's guarantees: a rare line, then an epic line; empty with neither.</summary>
@@ -221,7 +248,21 @@ public class StoreItem : Component
 
     private void ShowHero(StoreItemDefinition item)
     {
-        if (item.card is not { } card) return;
+        cardGuarantee?.SceneObject.SetActive(false);
+        if (cardCount != null) cardCount.Text = "";
+        if (item.card is not { } card)
+        {
+            tab?.SetActive(false);
+            return;
+        }
+        tab?.SetActive(true);
+        if (rarity != null)
+        {
+            // The effect pictures come with the card pictures, read on first use rather than when the header is built.
+            rarity.sprites = CardImages.Shared.rarityEffects;
+            rarity.SceneObject.SetActive(true);
+            rarity.SetRarity(card.scarcity);
+        }
         if (image != null) image.Sprite = CardImages.Shared.GetImage(card.image);
         if (title != null) title.Text = Terms.Translate($"Main/ui_{item.id}_title");
         if (lines != null) lines.Text = Terms.Translate($"Main/ui_{item.id}_description");
@@ -336,11 +377,16 @@ public static class StoreLayout
         item.image = UIElement.Create<Image>("Image", t);
         item.image.RaycastTarget = false;
         item.image.PreserveAspect = true;
-        item.image.Rect().Centered(new Vector2(0, 45), new Vector2(150, 140));
+        item.image.Rect().Centered(new Vector2(0, 48), new Vector2(150, 126));
+        // Under the name, over the picture's top: a hero's picture reaches up there and has no count.
+        item.cardCount = ShellKit.Label(t, "CardCount", "", ShellKit.SMALLEST_TEXT, Colors.navy);
+        item.cardCount.RichText = true;
+        item.cardCount.Rect().Centered(new Vector2(0, 103), new Vector2(230, 26));
+        Tab(item, t);
         item.lines = ShellKit.Label(t, "Lines", "", ShellKit.SMALLEST_TEXT, Colors.navy);
         item.lines.RichText = true;
         item.lines.Wrap = true;
-        item.lines.Rect().Centered(new Vector2(0, -65), new Vector2(230, 80));
+        item.lines.Rect().Centered(new Vector2(0, -71), new Vector2(230, 56));
         item.crystalsButton = ShellKit.Button(t, "CrystalsButton", ButtonStyles.Blue, "", new Vector2(200, 64), item.Buy, new Vector2(0.5f), new Vector2(0, -130));
         var gem = UIElement.Create<Image>("Gem", item.crystalsButton.Transform);
         gem.Sprite = SpriteKit.Gem(Colors.purple, Colors.navy);
@@ -348,5 +394,35 @@ public static class StoreLayout
         gem.Rect().Centered(new Vector2(-68, 0), new Vector2(40, 40));
         item.crystalIcon = gem.SceneObject;
         return item;
+    }
+
+    /// <summary>A navy tab over the top edge of the text box: on it the yellow heading and every rarity's colour read.</summary>
+    private static void Tab(StoreItem item, Transform parent)
+    {
+        var tab = UIElement.Create<Image>("Tab", parent);
+        tab.Sprite = SpriteKit.Pill(Colors.navy, Color.White, 48, 3, 0);
+        tab.Type = ImageType.Sliced;
+        tab.RaycastTarget = false;
+        tab.Rect().Centered(new Vector2(0, -26), new Vector2(170, 34));
+        item.tab = tab.SceneObject;
+        item.cardGuarantee = TabText(tab.Transform, "Guarantee");
+
+        var rarity = UIElement.Create("Rarity", tab.Transform);
+        rarity.Rect().Stretch();
+        var label = rarity.AddComponent<CardRarityLabel>();
+        label.effect = UIElement.Create<Image>("Effect", rarity.Transform);
+        label.effect.RaycastTarget = false;
+        label.effect.Rect().Stretch(-8);
+        label.label = TabText(rarity.Transform, "Label");
+        item.rarity = label;
+    }
+
+    private static Label TabText(Transform parent, string name)
+    {
+        var text = ShellKit.Label(parent, name, "", ShellKit.SMALLEST_TEXT, Color.White);
+        text.Bold = true;
+        text.RichText = true;
+        text.Rect().Stretch();
+        return text;
     }
 }
