@@ -75,6 +75,8 @@ public class User
     public static User Instance => document.Load();
     public static bool HasInstance => document.HasData;
     public static bool hasVoyage => voyage.active;
+    /// <summary>The stored profile comes from a newer version of the game: it is kept untouched and the login asks for an update.</summary>
+    public static bool isFromNewerVersion => document.storedIsNewer;
 
     /// <summary>Writes the loaded profile (nothing when none is loaded); the flag has no effect.</summary>
     public static void Save(bool saveToCloud = false) => document.Save();
