@@ -482,21 +482,22 @@ def author_chests():
         term(f"chest_{num}_{ctype.lower()}_name", name)
 
 
+# A world's unlock reward is named "reward_" and the world in lower case: world select finds its rank by that id.
 REWARDS = [
     ("reward_01_hero_pip", "Card", "hero_02_pip", "Pip joins your crew!", "Pip the deckhand is ready to help in battle."),
     ("reward_02_hero_marlo", "Card", "hero_03_marlo", "Marlo joins your crew!", "Marlo rides in on his dolphin."),
-    ("reward_03_world_ostrel", "World", "Ostrel", "Ostrel Icefloes unlocked!", "Sail north to the frosty seas of Ostrel."),
+    ("reward_ostrel", "World", "Ostrel", "Ostrel Icefloes unlocked!", "Sail north to the frosty seas of Ostrel."),
     ("reward_04_hero_tully", "Card", "hero_05_tully", "Tully joins your crew!", "The puffin who is never cold."),
     ("reward_05_hero_nessa", "Card", "hero_06_nessa", "Nessa joins your crew!", "Her songs move icebergs."),
-    ("reward_06_world_cindrak", "World", "Cindrak", "Cindrak Ember Sea unlocked!", "Brave the warm waters around the volcano isles."),
+    ("reward_cindrak", "World", "Cindrak", "Cindrak Ember Sea unlocked!", "Brave the warm waters around the volcano isles."),
     ("reward_07_hero_ember", "Card", "hero_09_ember", "Ember joins your crew!", "A little fire sprite with a big heart."),
     ("reward_08_hero_cinder_jack", "Card", "hero_10_cinder_jack", "Cinder Jack joins your crew!", "He juggles hot coals for fun."),
     ("reward_09_hero_brisa", "Card", "hero_04_captain_brisa", "Captain Brisa joins your crew!", "The wind follows her orders."),
     ("reward_10_hero_aurelle", "Card", "hero_08_queen_aurelle", "Queen Aurelle joins your crew!", "Ruler of the northern lights."),
 ]
 # Rank track: rank -> reward id, or an alternative only.
-RANK_REWARDS = {2: "reward_01_hero_pip", 4: "reward_02_hero_marlo", 6: "reward_03_world_ostrel", 9: "reward_04_hero_tully",
-                12: "reward_05_hero_nessa", 15: "reward_06_world_cindrak", 18: "reward_07_hero_ember",
+RANK_REWARDS = {2: "reward_01_hero_pip", 4: "reward_02_hero_marlo", 6: "reward_ostrel", 9: "reward_04_hero_tully",
+                12: "reward_05_hero_nessa", 15: "reward_cindrak", 18: "reward_07_hero_ember",
                 22: "reward_08_hero_cinder_jack", 27: "reward_09_hero_brisa", 33: "reward_10_hero_aurelle"}
 RANKS = 40
 
@@ -550,10 +551,10 @@ def author_coins():
         "Premium": ["Captain Brisa Coin", "Queen Aurelle Coin", "King Blaze Coin"],
         "Playset": ["Lagoon Playset Coin", "Icefloe Playset Coin", "Volcano Playset Coin"],
     }
-    # A coin's toy reward is never a card the coin deals itself: dealt first, that card would count the reward
-    # as unlocked and the toy screen would never show.
-    rewards = {"Character": ["reward_02_hero_marlo", "reward_05_hero_nessa", "reward_08_hero_cinder_jack"],
-               "Premium": ["reward_03_world_ostrel", "reward_06_world_cindrak", ""]}
+    # A character coin's toy is the hero on the coin. Whether the toy screen shows is decided before the coin's
+    # own cards are collected, so dealing that hero too still shows it the first time.
+    rewards = {"Character": ["reward_01_hero_pip", "reward_04_hero_tully", "reward_07_hero_ember"],
+               "Premium": ["reward_ostrel", "reward_cindrak", ""]}
     table = {}
     order = 1
     for ctype, letter in COIN_TYPES.items():

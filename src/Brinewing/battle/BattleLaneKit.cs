@@ -20,6 +20,14 @@ public static class BattleLaneKit
     /// <summary>Columns of the special lane; a combo puts up to eight blocks on it.</summary>
     public const int SPECIAL_COLUMNS = 10;
 
+    /// <summary>
+    /// The battle's own numbers for the line (its speeds, as the line's defaults hold them) are given on a canvas three
+    /// times finer than our 1280×720 reference, as are its damage sizes: at face value the line would cross a
+    /// one-column block in under 80 ms, too quick for a child's press, and its knock-back would push enemy rows off
+    /// the lane. The template divides them down to our canvas.
+    /// </summary>
+    public const float FINE_CANVAS = 3f;
+
     /// <summary>The line's own width at the reference resolution.</summary>
     public const float LINE_WIDTH = 10f;
     /// <summary>Room kept between a lane's tray and its blocks.</summary>
@@ -56,6 +64,8 @@ public static class BattleLaneKit
         image.RaycastTarget = false;
 
         var line = o.AddComponent<ActionLine>();
+        line.minSpeed /= FINE_CANVAS;
+        line.maxSpeed /= FINE_CANVAS;
         line.line = image;
         line.trail = trail;
         line.defaultTrailColor = TrailColor;
@@ -63,8 +73,15 @@ public static class BattleLaneKit
         return line;
     }
 
-    /// <summary>A lane of <paramref name="columns"/> columns on a tray, placed by anchors inside its parent.</summary>
-    public static T BuildLane<T>(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, int columns) where T : ActionBar, new()
+    /// <summary>Room a clipped lane keeps above and below itself for its rows' armour and flames.</summary>
+    public const float CLIP_OVERHANG = 40f;
+
+    /// <summary>
+    /// A lane of <paramref name="columns"/> columns on a tray, placed by anchors inside its parent. A
+    /// <paramref name="clipped"/> lane shows its rows only within its own width: rows that enter at its right edge, or
+    /// are knocked back past it, slide out from under the frame instead of queueing beyond it.
+    /// </summary>
+    public static T BuildLane<T>(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, int columns, bool clipped = false) where T : ActionBar, new()
     {
         var tray = UIElement.Create<Image>(name + "Tray", parent);
         tray.Rect().Set(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2f * BLOCK_INSET, 2f * BLOCK_INSET));
@@ -73,8 +90,19 @@ public static class BattleLaneKit
         tray.Color = TrayColor;
         tray.RaycastTarget = false;
 
-        var o = UIElement.Create(name, parent);
-        o.Rect().Set(anchorMin, anchorMax, new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
+        var holder = parent;
+        var (position, size) = (Vector2.Zero, Vector2.Zero);
+        if (clipped)
+        {
+            var clip = UIElement.Create(name + "Clip", parent);
+            clip.Rect().Set(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 2f * CLIP_OVERHANG));
+            clip.AddComponent<Mask>();
+            holder = clip.Rect();
+            (anchorMin, anchorMax) = (Vector2.Zero, Vector2.One);
+            (position, size) = (new Vector2(0f, CLIP_OVERHANG), new Vector2(0f, -2f * CLIP_OVERHANG));
+        }
+        var o = UIElement.Create(name, holder);
+        o.Rect().Set(anchorMin, anchorMax, new Vector2(0f, 0f), position, size);
         o.AddComponent<ActionBarSlots>().CreateSlots(columns);
         return o.AddComponent<T>();
     }

@@ -3,8 +3,11 @@ namespace Data;
 /// <summary>The game's fixed numbers, built in and never changed at run time.</summary>
 public static class Settings
 {
-    /// <summary>Content version of this build, handed to the content load at start-up.</summary>
-    public static readonly int databaseVersion = 15;
+    /// <summary>
+    /// Content version of this build, handed to the content load at start-up. Raise it when ids in the tables
+    /// change, so that a cached copy of the old tables is loaded again.
+    /// </summary>
+    public static readonly int databaseVersion = 16;
     /// <summary>The oldest application version that may reload the content.</summary>
     public static readonly string minAppVersion = "1.2.9";
     public static readonly int xpRankFactor = 325;

@@ -215,7 +215,7 @@ public static class BattleScene
         var area = lanes.RectTransform;
         // The heroes' lane above, the enemy's below (the stun reaches down from an item to the enemies).
         var playerBar = Lane<PlayerActionBar>(area, "PlayerBar", new Vector2(0, 0.54f), new Vector2(1, 1), PLAYER_COLUMNS, panel, context);
-        var enemyBar = Lane<EnemyActionBar>(area, "EnemyBar", new Vector2(0, 0), new Vector2(1, 0.46f), ENEMY_COLUMNS, panel, context);
+        var enemyBar = Lane<EnemyActionBar>(area, "EnemyBar", new Vector2(0, 0), new Vector2(1, 0.46f), ENEMY_COLUMNS, panel, context, clipped: true);
         var specialBar = Lane<SpecialActionBar>(area, "SpecialBar", new Vector2(0, 0.2f), new Vector2(1, 0.8f), SPECIAL_COLUMNS, panel, context);
         // The special lane shows its blocks only; it needs no tray of its own.
         area.Find("SpecialBarTray")?.SceneObject.SetActive(false);
@@ -268,9 +268,9 @@ public static class BattleScene
         return panel;
     }
 
-    private static T Lane<T>(RectTransform area, string name, Vector2 anchorMin, Vector2 anchorMax, int columns, ActionsPanel panel, ActionContext context) where T : ActionBar, new()
+    private static T Lane<T>(RectTransform area, string name, Vector2 anchorMin, Vector2 anchorMax, int columns, ActionsPanel panel, ActionContext context, bool clipped = false) where T : ActionBar, new()
     {
-        var bar = BattleLaneKit.BuildLane<T>(area, name, anchorMin, anchorMax, columns);
+        var bar = BattleLaneKit.BuildLane<T>(area, name, anchorMin, anchorMax, columns, clipped);
         bar.panel = panel;
         bar._actionContext = context;
         return bar;

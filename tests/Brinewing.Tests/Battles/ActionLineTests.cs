@@ -15,7 +15,7 @@ public class ActionLineTests
         var line = lanes.Line;
         var bounds = line.Bounds;
         var turns = 0;
-        for (var frame = 0; frame < fps * 3; frame++)
+        for (var frame = 0; frame < fps * 8; frame++)
         {
             var before = line.direction;
             lanes.Step();
@@ -35,7 +35,7 @@ public class ActionLineTests
         var line = lanes.Line;
         line.moveType = ActionLine.MoveType.Repeat;
         var jumps = 0;
-        for (var frame = 0; frame < fps * 3; frame++)
+        for (var frame = 0; frame < fps * 8; frame++)
         {
             var before = line.Position;
             lanes.Step();
@@ -49,22 +49,25 @@ public class ActionLineTests
 
     [Theory]
     [MemberData(nameof(Rates))]
-    public void The_line_eases_to_its_target_at_2200_per_second_squared(int fps)
+    public void The_line_eases_to_its_target_at_its_top_speed_per_second_squared(int fps)
     {
         using var lanes = new LaneFixture(fps, demoObjects: false);
         var line = lanes.Line;
+        // The battle's speeds, 1320 and 2200, brought from their finer canvas to ours.
+        Assert.Equal((1320f / BattleLaneKit.FINE_CANVAS, 2200f / BattleLaneKit.FINE_CANVAS), (line.minSpeed, line.maxSpeed));
+        var (min, max) = (line.minSpeed, line.maxSpeed);
         var dt = 1f / fps;
         lanes.StepUntil(() => line.CurrentSpeed >= line.minSpeed);
-        Assert.Equal(1320f, line.CurrentSpeed);
+        Assert.Equal(min, line.CurrentSpeed);
 
         line.targetSpeed = line.GetSpeedByRatio(1f);
         lanes.Step();
-        Assert.Equal(1320f + 2200f * dt, line.CurrentSpeed, 2);
+        Assert.Equal(min + max * dt, line.CurrentSpeed, 2);
 
         line.targetSpeed = 0f;
         var was = line.CurrentSpeed;
         lanes.Step();
-        Assert.Equal(MathF.Max(0f, was - 2200f * dt), line.CurrentSpeed, 2);
+        Assert.Equal(MathF.Max(0f, was - max * dt), line.CurrentSpeed, 2);
     }
 
     [Theory]
@@ -76,6 +79,7 @@ public class ActionLineTests
     {
         using var lanes = new LaneFixture(60, demoObjects: false, start: ratio >= 0f);
         var line = lanes.Line;
+        (line.minSpeed, line.maxSpeed) = (1320f, 2200f); // the margins below are those of these speeds
         if (ratio >= 0f)
         {
             line.targetSpeed = line.GetSpeedByRatio(ratio);

@@ -104,8 +104,7 @@ public sealed class ScanFlowTests : IDisposable
     public static TheoryData<string, int?, string> Refusals => new()
     {
         { "Xzz9-0001", null, CoinScanException.GetErrorMessage(CoinScanException.Error.Exception, 0) },
-        { "Bc01-0001", CoinScanResult.ALREADY_SCANNED, CoinScanException.GetErrorMessage(CoinScanException.Error.AlreadyScanned, 451) },
-        { "Bc01-0001", CoinScanResult.INVALID, CoinScanException.GetErrorMessage(CoinScanException.Error.Invalid, 450) },
+        { "Bc01-0001", 451, CoinScanException.GetErrorMessage(CoinScanException.Error.Exception, 451) },
         { "Bc01-0001", 503, CoinScanException.GetErrorMessage(CoinScanException.Error.Exception, 503) },
     };
 

@@ -125,8 +125,9 @@ public sealed class ContentIntegrityTests : IDisposable
             Assert.All(coin.card_ids!, id => Assert.NotNull(_db.cards.GetCard(id)));
             Assert.Equal(coin.card_ids!.Length, coin.cards_given!.Length);
             Assert.True(string.IsNullOrEmpty(coin.reward_id) || coin.reward != null, coin.id);
-            // A coin dealing the very card its toy reward unlocks would never show the toy screen.
-            Assert.False(coin.reward is { reward_type: RewardType.Card } r && coin.HasCard(r.object_id), $"{coin.id} deals its own reward's card");
+            // The toy screen of a coin names the hero on the coin, not another one.
+            if (coin.reward is { reward_type: RewardType.Card } toy)
+                Assert.True(coin.HasCard(toy.object_id), $"{coin.id}'s toy is {toy.object_id}, a hero the coin does not deal");
             var art = Path.Combine(Engine.Resources.ContentRoot, "Coins");
             Assert.True(File.Exists(Path.Combine(art, coin.texture + "_DIFFSPEC.png")) && File.Exists(Path.Combine(art, coin.texture + "_NRM.png")), coin.id);
             Assert.True(File.Exists(Path.Combine(art, "Toys", coin.toy_image + ".png")), coin.id);
@@ -141,6 +142,19 @@ public sealed class ContentIntegrityTests : IDisposable
         foreach (var w in _db.Worlds)
             Assert.All(w.invalid_enemies ?? Array.Empty<string>(), id => Assert.NotNull(_db.cards.GetCard<EnemyCard>(id)));
         Assert.All(User.GetDefaultCards(_db), c => Assert.Null(_db.rewards.GetRewardByCard(c!.id)));
+    }
+
+    /// <summary>World select finds a locked world's rank by the reward id made from the world's name.</summary>
+    [Fact]
+    public void Every_sailing_world_but_the_first_is_unlocked_by_a_rank_reward_under_the_id_world_select_reads()
+    {
+        foreach (var world in Game.Scenes.HarbrookScene.VortexWorlds.Skip(1))
+        {
+            var reward = _db.rewards.GetRewardById(RewardDatabase.WorldRewardId(world));
+            Assert.True(reward is { reward_type: RewardType.World } && reward.object_id == world.ToString(), $"no unlock reward for {world}");
+            Assert.True(_db.rewards.GetRankByReward(reward!.id) > 1, $"{world} unlocks at no rank");
+        }
+        Assert.Equal(WorldType.Vashmere, Game.Scenes.HarbrookScene.VortexWorlds[0]);
     }
 
     [Fact]

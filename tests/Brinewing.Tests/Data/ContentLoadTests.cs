@@ -68,8 +68,8 @@ public class ContentLoadTests
         Assert.Equal(1, completions);
         var db = Database.Instance;
         Assert.True(db.isSyncronized);
-        Assert.Equal(15, db.version);
-        Assert.Equal(15, User.Instance.databaseVersion);
+        Assert.Equal(Settings.databaseVersion, db.version);
+        Assert.Equal(Settings.databaseVersion, User.Instance.databaseVersion);
         Assert.Equal(4, db.worlds.Count);
         Assert.Equal(4, db.enemies.Count);
         Assert.NotEmpty(db.Help);
@@ -130,7 +130,7 @@ public class ContentLoadTests
         Assert.Equal(0, cached.cards.GetCard<ResourceCard>(ResourceCard.GOLD)!.value);
         Assert.Equal(loaded.chests.All.Count(), cached.chests.All.Count());
         Assert.Equal(loaded.rewards.RankRewardCount, cached.rewards.RankRewardCount);
-        Assert.Equal(loaded.rewards.GetRankByReward("reward_03_world_ostrel"), cached.rewards.GetRankByReward("reward_03_world_ostrel"));
+        Assert.Equal(loaded.rewards.GetRankByReward("reward_ostrel"), cached.rewards.GetRankByReward("reward_ostrel"));
         Assert.Equal(loaded.coins.All.Select(c => c.id), cached.coins.All.Select(c => c.id));
         Assert.Equal(loaded.tvEpisodes.TotalRewards, cached.tvEpisodes.TotalRewards);
         Assert.Equal(loaded.worlds.Keys, cached.worlds.Keys);

@@ -113,7 +113,47 @@ public sealed class HomeBaseTests
         screen.OnSelectVortex(2);
         Assert.True(screen.list.Enabled, "Cindrak is locked");
         Assert.False(screen.yorrinIslands!.SceneObject.ActiveSelf);
-        Assert.Contains("</color>", screen.worldStatus!.Text);
+        Assert.Equal(Terms.Format("Main/ui_setsail_status_unlock", Database.Instance.rewards.GetRankByReward("reward_cindrak").ToString()), screen.worldStatus!.Text);
+    }
+
+    /// <summary>
+    /// Each world a new player cannot sail to names, in the footer's ink, the rank whose reward unlocks it; the
+    /// level-up grant of that rank opens it, and world select then shows its islands and sails there.
+    /// </summary>
+    [Theory]
+    [InlineData(WorldType.Ostrel)]
+    [InlineData(WorldType.Cindrak)]
+    public void A_locked_world_names_the_rank_that_unlocks_it_and_reaching_that_rank_opens_it(WorldType world)
+    {
+        var rank = 0;
+        using var home = Home(u =>
+        {
+            rank = Database.Instance.rewards.GetRankByReward(RewardDatabase.WorldRewardId(world));
+            u.stats.SetXP(UserStats.GetXPForLevel(rank - 1), false);
+        });
+        Assert.True(rank > 1, $"{world} has no unlock rank");
+        home.Tap("SetSailButton");
+        home.Tap("ConfirmButton");
+        var screen = home.Screens.GetScreen<WorldSelectScreen>()!;
+        var index = Array.IndexOf(Game.Scenes.HarbrookScene.VortexWorlds, world);
+        screen.list!.SnapToIndex(index);
+        home.Sea.Seconds(1);
+        Assert.Equal(Terms.Format("Main/ui_setsail_status_unlock", rank.ToString()), screen.worldStatus!.Text);
+        Assert.DoesNotContain("<", screen.worldStatus.Text);
+        Assert.Equal(Colors.navy, screen.worldStatus.Color);
+
+        User.Instance.stats.SetXP(UserStats.GetXPForLevel(rank), false);
+        LevelUpScreen.CollectRewards(rank, rank);
+        Assert.True(User.Instance.worlds.HasUnlocked(world));
+        home.Tap("BackButton");
+        home.Tap("ConfirmButton");
+        home.Sea.Seconds(1);
+        Assert.Equal(index, screen.list.Index);
+        Assert.True(screen.yorrinIslands!.SceneObject.ActiveSelf);
+        Assert.Equal(Terms.Translate("Main/ui_setsail_status_islands"), screen.worldStatus.Text);
+        screen.OnSelectVortex(index);
+        Assert.False(screen.list.Enabled, "the unlocked world does not sail");
+        Assert.Equal(world, User.voyage.world);
     }
 
     /// <summary>The first show centres the running voyage's world, else the highest unlocked one, and names it in the footer.</summary>

@@ -80,6 +80,9 @@ public class RewardDatabase : IDatabaseCollection
     public int GetRankByReward(string? rewardId) =>
         !string.IsNullOrEmpty(rewardId) && rewardToRank != null && rewardToRank.TryGetValue(rewardId, out var rank) ? rank : -1;
 
+    /// <summary>The id of the reward that unlocks a world: "reward_" and the world's name, in lower case.</summary>
+    public static string WorldRewardId(WorldType world) => string.Format("reward_{0}", world).ToLowerInvariant();
+
     public bool HasRankReward(int rank) => rank >= 1 && rank <= RankRewardCount;
     public RankReward? GetRankRewardByRank(int rank) => GetRankRewardByIndex(rank - 1);
     public RankReward? GetRankRewardByIndex(int index) => index >= 0 && index < RankRewardCount ? rankRewards![index] : null;

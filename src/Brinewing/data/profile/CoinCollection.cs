@@ -62,13 +62,10 @@ public static class ScannedText
     }
 }
 
-/// <summary>The answer to a scanned code.</summary>
+/// <summary>The answer to a scanned code. The profile accepts every code; any other status counts as a failure.</summary>
 public struct CoinScanResult
 {
     public const int SUCCESS = 200;
-    public const int INVALID = 450;
-    public const int ALREADY_SCANNED = 451;
-    public const int ALREADY_CLAIMED = 452;
 
     public string scancode;
     public int status;
@@ -82,19 +79,13 @@ public struct CoinScanResult
     public readonly bool success => status == SUCCESS;
 
     /// <summary>Always throws the exception that carries this result's message.</summary>
-    public readonly void RaiseException() => throw new CoinScanException(status switch
-    {
-        INVALID => CoinScanException.Error.Invalid,
-        ALREADY_SCANNED => CoinScanException.Error.AlreadyScanned,
-        ALREADY_CLAIMED => CoinScanException.Error.AlreadyClaimed,
-        _ => CoinScanException.Error.Exception,
-    }, status);
+    public readonly void RaiseException() => throw new CoinScanException(CoinScanException.Error.Exception, status);
 }
 
 /// <summary>A failed scan, with the translated message the scan screen shows.</summary>
 public class CoinScanException : Exception
 {
-    public enum Error { Exception = 0, Invalid = 1, AlreadyScanned = 2, AlreadyClaimed = 3 }
+    public enum Error { Exception = 0 }
 
     public readonly Error type;
     public readonly int statusCode;
@@ -111,11 +102,5 @@ public class CoinScanException : Exception
         this.statusCode = statusCode;
     }
 
-    public static string GetErrorMessage(Error type, int statusCode) => type switch
-    {
-        Error.Invalid => Terms.Translate("Main/ui_coin_scan_error_invalid"),
-        Error.AlreadyScanned => Terms.Translate("Main/ui_coin_scan_error_duplicate"),
-        Error.AlreadyClaimed => Terms.Translate("Main/ui_coin_scan_error_otherplayer"),
-        _ => Terms.Format("Main/ui_error_network", statusCode),
-    };
+    public static string GetErrorMessage(Error type, int statusCode) => Terms.Format("Main/ui_error_network", statusCode);
 }

@@ -115,9 +115,9 @@ public class WorldSelectScreen : HarbrookUIScreen
         }
         else
         {
-            var reward = string.Format("reward_{0}", vortex.world).ToLowerInvariant();
-            var rank = Database.Instance.rewards.GetRankByReward(reward);
-            SetText(worldStatus, string.Format("<color=#{0}>{1}</color>", Colors.Html(Color.White), Terms.Format("Main/ui_setsail_status_unlock", rank)));
+            // In the footer's own dark ink: white would vanish on the light panel.
+            var rank = Database.Instance.rewards.GetRankByReward(RewardDatabase.WorldRewardId(vortex.world));
+            SetText(worldStatus, Terms.Format("Main/ui_setsail_status_unlock", rank.ToString(BrinewingApp.NumberCulture)));
         }
         foreach (var part in new Component?[] { brinewing, grimhallow, yorrinIslands, grimhallowIslands })
             part?.SceneObject.SetActive(unlocked);
