@@ -38,7 +38,17 @@ public sealed class SaveFailureTests(RoadGame game) : IClassFixture<RoadGame>
             Pickup.Credit(PickupType.Gold, 20);
             g.Drive.Seconds(1);
             Assert.Equal(before, File.ReadAllBytes(file));
-            Assert.Equal(1, NoticesShown());
+            // The tutorial sea's first step is showing: the notice waits under no bubble until it is answered.
+            var overlay = ApplicationHeader.Instance!.tutorials!;
+            Assert.True(overlay.isShowing, "no tutorial step is showing in the tutorial sea");
+            Assert.Equal(0, NoticesShown());
+            for (var i = 0; i < 6 && overlay.isShowing; i++)
+            {
+                g.Drive.Until(() => overlay.isWaiting, 5);
+                g.Drive.AnswerTutorialStep();
+                g.Drive.Seconds(0.5);
+            }
+            Assert.True(g.Drive.Until(() => NoticesShown() == 1, 10), "the player was not told once the tutorial step was over");
             var body = SceneObject.FindAll<TextPanel>().First(p => p.SceneObject.ActiveInHierarchy).body!.Text;
             Assert.DoesNotContain("space left", body);
             Assert.DoesNotContain(file, body);

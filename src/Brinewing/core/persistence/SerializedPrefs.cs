@@ -63,8 +63,15 @@ public class SerializedPrefs<T> where T : class
     public bool HasData => data != null;
 
     /// <summary>
-    /// The stored document was written by a newer version of the program: it stays on disk as it is and this run
-    /// never saves over it (it plays on defaults in memory), so going back to an older program loses nothing.
+    /// A document that a newer version of the program may have written is kept as it is (the player's own data);
+    /// without it a newer one goes through the update function like any other version (a cache is just remade).
+    /// </summary>
+    public bool keepNewerVersions;
+
+    /// <summary>
+    /// With <see cref="keepNewerVersions"/>, the stored document was written by a newer version of the program: it
+    /// stays on disk as it is and this run never saves over it (it plays on defaults in memory), so going back to an
+    /// older program loses nothing.
     /// </summary>
     public bool storedIsNewer { get; private set; }
     public string backupKey => string.Format(BACKUP_KEY_FORMAT, key);
@@ -98,7 +105,7 @@ public class SerializedPrefs<T> where T : class
             {
                 result = Deserialize(text, out outcome) ?? throw new JsonException("the stored text is null");
             }
-            else if (storedVersion > version)
+            else if (storedVersion > version && keepNewerVersions)
             {
                 storedIsNewer = true;
                 Log.Warning($"SerializedPrefs Load: {key} was saved by a newer version of the program (document version {storedVersion}, this one reads {version}); it is kept as it is and not saved over.");

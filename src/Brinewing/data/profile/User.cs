@@ -67,6 +67,8 @@ public class User
         var doc = new SerializedPrefs<User>(KEY, VERSION, GetDefaultData, UpdateDefaultData, OnLoad, OnSave, OnClear)
         {
             errors = SerializedErrors.Success,
+            // A profile from a newer version of the game is never replaced or saved over.
+            keepNewerVersions = true,
         };
         doc.onLoaded += OnUserLoaded;
         return doc;

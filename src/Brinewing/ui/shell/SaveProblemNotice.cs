@@ -29,7 +29,7 @@ public static class SaveProblemNotice
     {
         if (_told || _waiting != null || Application.IsQuitting || EngineHost.Current is not { } host) return;
         if (TryShow()) return;
-        // No overlay in this scene (a loader's): the first frame that has one shows it.
+        // No overlay in this scene (a loader's), or a tutorial step showing: the first frame free of both shows it.
         _waiting = () =>
         {
             if (!TryShow()) return;
@@ -41,7 +41,8 @@ public static class SaveProblemNotice
 
     private static bool TryShow()
     {
-        if (OverlayUI.Instance is null) return false;
+        // Not under a tutorial step, whose bubble would cover it: the notice waits for the step to end.
+        if (OverlayUI.Instance is null || ApplicationHeader.Instance?.tutorials is { isShowing: true }) return false;
         if (OverlayUI.ShowPanel<TextPanel>() is not { } panel) return false;
         panel.SetText(TITLE, BODY);
         _told = true;
