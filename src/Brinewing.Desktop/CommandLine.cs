@@ -14,7 +14,7 @@ public sealed class CommandLine
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
     public bool Developer { get; private set; }
-    /// <summary>A PNG, or a folder of PNGs, that the coin scanner's camera shows instead of a webcam.</summary>
+    /// <summary>A picture (PNG or JPEG), or a folder of them, that the coin scanner's camera shows instead of a webcam.</summary>
     public string? CameraImages { get; private set; }
     /// <summary>How the 3D view is drawn; Auto picks the software level on a renderer without a GPU.</summary>
     public Engine.Rendering.RenderQualityLevel RenderQuality { get; private set; }
@@ -28,25 +28,19 @@ public sealed class CommandLine
           --screenshot-at SECS  when to take the screenshot (default 2 seconds after start)
           --size WxH            window size (default 1280x720)
           --developer           enable the developer tools
-          --camera-images PATH  the coin scanner's camera shows this PNG (or the PNGs of this folder, in turn)
+          --camera-images PATH  the coin scanner's camera shows this PNG or JPEG (or those of this folder, in turn)
           --render-quality Q    auto (default), full, or software (the 3D view at half size, smoothed)
           --help                show this text
         """;
 
-    /// <summary>The full path of a PNG file or of a folder holding at least one; anything else is refused with the reason.</summary>
+    /// <summary>
+    /// The full path of a file or folder that exists; a path that names nothing is refused. What the pictures hold
+    /// is the scanner's to judge: one it cannot read gets a short message there, and the game goes on.
+    /// </summary>
     private static string CameraImagesPath(string value)
     {
         var path = Path.GetFullPath(value);
-        if (Directory.Exists(path))
-        {
-            if (Directory.GetFiles(path, "*.png").Length == 0) throw new FormatException($"--camera-images: the folder {path} holds no PNG image.");
-            return path;
-        }
-        if (!File.Exists(path)) throw new FormatException($"--camera-images: {path} does not exist.");
-        Span<byte> head = stackalloc byte[8];
-        using (var file = File.OpenRead(path))
-            if (file.Read(head) < 8 || !head.SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }))
-                throw new FormatException($"--camera-images: {path} is not a PNG image.");
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new FormatException($"--camera-images: {path} does not exist.");
         return path;
     }
 

@@ -51,11 +51,12 @@ try
     GameScenes.RegisterAll(host.SceneManager);
     if (options.Developer)
     {
-        // The log console and the developer overlay (F2), for developer starts only.
+        // The log console, the developer overlay (F2) and the frame rate, for developer starts only.
         var tools = new SceneObject("DeveloperTools");
         tools.AddComponent<Brinewing.Debug.Logger>();
         tools.AddComponent<Brinewing.Debug.DebugUI>();
         tools.AddComponent<Brinewing.Debug.DeveloperKeys>();
+        tools.AddComponent<Brinewing.Debug.FrameRateCounter>();
     }
     host.SceneManager.Load(GameScenes.Boot);
 

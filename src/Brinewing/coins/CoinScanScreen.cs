@@ -46,6 +46,7 @@ public class CoinScanScreen : GenericScreen
     public bool scanning;
 
     private string? _pendingCode;
+    private string? _device;
     private Coin? _acceptedCoin;
 
     /// <summary>The last status shown (tests read it; the box shows its texts).</summary>
@@ -56,13 +57,13 @@ public class CoinScanScreen : GenericScreen
 
     protected override void OnEnable()
     {
-        QRCodeManager.onError += OnError;
+        QRCodeManager.onError += OnScannerError;
         QRCodeManager.onQrCodeFound += OnScanComplete;
     }
 
     protected override void OnDisable()
     {
-        QRCodeManager.onError -= OnError;
+        QRCodeManager.onError -= OnScannerError;
         QRCodeManager.onQrCodeFound -= OnScanComplete;
     }
 
@@ -115,6 +116,7 @@ public class CoinScanScreen : GenericScreen
             OnError(Terms.Translate("Main/ui_coin_scan_camera"));
             return;
         }
+        _device = camName;
         var settings = new QRCodeManager.CameraSettings
         {
             deviceName = camName,
@@ -165,6 +167,22 @@ public class CoinScanScreen : GenericScreen
         OnError(exception.Message);
         if (IsActiveAndEnabled) Invoke(ResetScan, OUTCOME_SECONDS, true);
     }
+
+    /// <summary>
+    /// The scanner's own errors are in a developer's words (a device, a file, an exception): they go to the log,
+    /// and the child reads a short text of the game.
+    /// </summary>
+    private void OnScannerError(string detail)
+    {
+        Log.Warning(string.Format("Scanner error: {0}", detail));
+        OnError(Terms.Translate(ScannerErrorTerm(detail, _device)));
+    }
+
+    /// <summary>The term shown for a scanner error: no camera allowed, a picture feed that cannot be read, or a camera that failed.</summary>
+    public static string ScannerErrorTerm(string detail, string? device) =>
+        detail == QRCodeManager.NO_PERMISSION ? "Main/ui_coin_scan_camera"
+        : device == CameraFeed.ImageFeedName ? "Main/ui_coin_scan_picture"
+        : "Main/ui_coin_scan_camera_failed";
 
     private void OnError(string text)
     {

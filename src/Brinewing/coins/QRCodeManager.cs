@@ -261,11 +261,23 @@ public sealed class Scanning : Component
 
     private void CheckForCameraReady()
     {
-        if (!Orient(CheckForCameraReady)) return;
+        if (FeedFailed(CheckForCameraReady) || !Orient(CheckForCameraReady)) return;
         StartRoutine(ScanQRCode(), DECODE_ROUTINE);
     }
 
-    private void CheckForCameraReady1() => Orient(CheckForCameraReady1);
+    private void CheckForCameraReady1()
+    {
+        if (!FeedFailed(CheckForCameraReady1)) Orient(CheckForCameraReady1);
+    }
+
+    /// <summary>A feed that started but then gave up (its pictures would not decode) ends the poll with its reason.</summary>
+    private bool FeedFailed(Action poll)
+    {
+        if (camTexture?.Error is not { } error) return false;
+        CancelInvoke(poll);
+        QRCodeManager.RaiseError(error);
+        return true;
+    }
 
     /// <summary>Once the feed is ready: stops the poll, turns, mirrors and (when asked) sizes the image to the feed.</summary>
     private bool Orient(Action poll)

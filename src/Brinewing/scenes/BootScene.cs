@@ -60,8 +60,8 @@ public static class BootScene
     public static LanguageSource BootTerms() => new LanguageSource("Boot").Add(new Language("en", "English"), new Dictionary<string, string>
     {
         ["Main/ui_error_title"] = "Oops!",
-        ["Main/ui_boot_no_content"] = "The game's content folder is missing:<br>{0}<br>Please reinstall the game.",
-        ["Main/ui_boot_incomplete_content"] = "Some of the game's content is missing ({0}).<br>Please reinstall the game.",
+        ["Main/ui_boot_no_content"] = "The game's content folder is missing.<br>Please reinstall the game.",
+        ["Main/ui_boot_incomplete_content"] = "Some of the game's content is missing.<br>Please reinstall the game.",
         ["Main/ui_permissions_title"] = "Permission needed",
         ["Main/ui_permissions_accept"] = "Try again",
         ["Main/ui_permissions_cancel"] = "Quit",

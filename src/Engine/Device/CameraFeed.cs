@@ -10,7 +10,7 @@ public enum FeedFilterMode { Point, Bilinear, Trilinear }
 
 /// <summary>
 /// Live camera frames as RGBA images: from a real webcam, or from the image feed that
-/// <see cref="DeviceOptions.CameraImageSource"/> names (a PNG file, or a folder of PNGs shown in turn). The feed
+/// <see cref="DeviceOptions.CameraImageSource"/> names (a PNG or JPEG file, or a folder of them shown in turn). The feed
 /// asks for a size and frame rate; the camera answers with what it has. Frames are read on the main thread:
 /// <see cref="Frame"/> is the newest, <see cref="DidUpdateThisFrame"/> says whether it is new this frame.
 /// </summary>
@@ -52,8 +52,17 @@ public sealed class CameraFeed : IDisposable
     public int RequestedFrameRate { get; set; }
     public FeedFilterMode FilterMode { get; set; } = FeedFilterMode.Trilinear;
     public bool IsPlaying { get; private set; }
-    /// <summary>Why the last start failed, or null.</summary>
-    public string? Error { get; private set; }
+    /// <summary>Why the last start failed, or why a started feed gave up; null while it runs.</summary>
+    public string? Error
+    {
+        get
+        {
+            Pull();
+            return _error;
+        }
+        private set => _error = value;
+    }
+    private string? _error;
 
     /// <summary>The frame's width; 16 until the first frame arrives (as a camera not yet running reports).</summary>
     public int Width => Frame?.Width ?? 16;
@@ -113,7 +122,7 @@ public sealed class CameraFeed : IDisposable
     public void Play()
     {
         if (IsPlaying) return;
-        Error = null;
+        _error = null;
         _source?.Dispose();
         _source = null;
         var name = DeviceName;
@@ -161,6 +170,11 @@ public sealed class CameraFeed : IDisposable
             _seenVersion = _version;
             _updatedThisFrame = true;
         }
+        else if (_source.Failure is { } failure)
+        {
+            Error = failure;
+            IsPlaying = false;
+        }
     }
 
     public void Dispose()
@@ -178,40 +192,81 @@ internal interface ICameraFrameSource : IDisposable
     void Stop();
     /// <summary>Hands over the newest frame and its number when there is one.</summary>
     bool TryGetLatest(ref Image? frame, ref long version);
+    /// <summary>Why a source that started gives no frames after all (a picture that would not decode), or null.</summary>
+    string? Failure => null;
 }
 
-/// <summary>Frames from a PNG file, or from a folder of PNGs shown in name order, on real time.</summary>
+/// <summary>
+/// Frames from a picture file (PNG or JPEG), or from a folder of them shown in name order, on real time. Each
+/// file's header is read at the start, and a file that is no picture or is larger than a camera's frame is left
+/// out at once; the rest are decoded off the frame loop, and the frames begin when they are ready.
+/// </summary>
 internal sealed class ImageFrameSource : ICameraFrameSource
 {
+    /// <summary>The largest side of a picture the feed shows: no camera delivers a larger frame.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The file names a folder feed shows.</summary>
+    public static readonly string[] Extensions = { ".png", ".jpg", ".jpeg" };
+
     private Image[] _images = Array.Empty<Image>();
+    private Task<Image[]>? _decoding;
     private double _startedAt;
     private int _frameRate;
 
     public static bool IsConfigured => DeviceOptions.CameraImageSource is { Length: > 0 } p && (File.Exists(p) || Directory.Exists(p));
+
+    public string? Failure { get; private set; }
+
+    /// <summary>The pictures of a folder feed, in name order; a file is its own feed.</summary>
+    public static string[] Files(string path) => Directory.Exists(path)
+        ? Directory.GetFiles(path).Where(f => Extensions.Contains(Path.GetExtension(f).ToLowerInvariant())).Order(StringComparer.Ordinal).ToArray()
+        : File.Exists(path) ? new[] { path } : Array.Empty<string>();
 
     public bool Start(int width, int height, int frameRate, out string? error)
     {
         error = null;
         var path = DeviceOptions.CameraImageSource;
         if (string.IsNullOrEmpty(path)) { error = "No image feed is configured."; return false; }
-        var files = Directory.Exists(path)
-            ? Directory.GetFiles(path, "*.png").Order(StringComparer.Ordinal).ToArray()
-            : File.Exists(path) ? new[] { path } : Array.Empty<string>();
-        if (files.Length == 0) { error = $"The image feed '{path}' has no PNG image."; return false; }
+        var files = Files(path);
+        if (files.Length == 0) { error = $"The image feed '{path}' has no PNG or JPEG picture."; return false; }
+        var accepted = files.Where(Readable).ToArray();
+        if (accepted.Length == 0) { error = $"No picture of the image feed '{path}' can be shown."; return false; }
+        _frameRate = frameRate;
+        _startedAt = Time.RealtimeSinceStartup;
+        var rotation = Rotation;
+        var mirrored = DeviceOptions.CameraImageMirrored;
+        _decoding = Routines.BackgroundWork.Run(() => Decode(accepted, rotation, mirrored));
+        return true;
+    }
+
+    /// <summary>Whether the header names a picture no larger than a camera frame; the reason goes to the log.</summary>
+    private static bool Readable(string file)
+    {
+        try
+        {
+            Picture.CheckSize(Picture.ReadSize(file), MaxSide);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Camera image feed: {file} is skipped: {e.Message}");
+            return false;
+        }
+    }
+
+    private static Image[] Decode(string[] files, int rotation, bool mirrored)
+    {
         var images = new List<Image>();
         foreach (var f in files)
         {
-            try { images.Add(Png.Load(f)); }
-            catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
+            try { images.Add(Orient(Picture.Load(f, MaxSide), rotation, mirrored)); }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Log.Warning($"Camera image feed: {f} is skipped: {e.Message}");
             }
         }
-        if (images.Count == 0) { error = $"No image of the image feed '{path}' could be read."; return false; }
-        _images = images.Select(i => Orient(i, Rotation, DeviceOptions.CameraImageMirrored)).ToArray();
-        _frameRate = frameRate;
-        _startedAt = Time.RealtimeSinceStartup;
-        return true;
+        return images.ToArray();
     }
 
     /// <summary>The configured rotation as 0, 90, 180 or 270 degrees.</summary>
@@ -250,6 +305,14 @@ internal sealed class ImageFrameSource : ICameraFrameSource
 
     public bool TryGetLatest(ref Image? frame, ref long version)
     {
+        if (_decoding != null)
+        {
+            if (!_decoding.IsCompleted) return false;
+            _images = _decoding.IsCompletedSuccessfully ? _decoding.Result : Array.Empty<Image>();
+            _decoding = null;
+            if (_images.Length == 0) Failure = "No picture of the image feed could be decoded.";
+        }
+        if (_images.Length == 0) return false;
         var elapsed = Math.Max(0, Time.RealtimeSinceStartup - _startedAt);
         var index = (int)(elapsed / Math.Max(0.01, DeviceOptions.CameraImageSeconds)) % _images.Length;
         // The feed ticks at its frame rate even when the picture stays the same, as a camera does.

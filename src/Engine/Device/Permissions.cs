@@ -33,6 +33,15 @@ public static class Permissions
         _ => true,
     };
 
+    /// <summary>What a permission lets the program use, in words, for the log: the platform's names mean nothing on the desktop.</summary>
+    public static string DisplayName(string permission) => permission switch
+    {
+        Camera => "the camera",
+        RecordAudio => "the microphone",
+        _ when permission.EndsWith("_EXTERNAL_STORAGE", StringComparison.Ordinal) => "storage",
+        _ => permission[(permission.LastIndexOf('.') + 1)..].Replace('_', ' ').ToLowerInvariant(),
+    };
+
     public static string NameOf(DeviceAuthorization auth) => auth switch
     {
         DeviceAuthorization.WebCam => Camera,
@@ -53,7 +62,7 @@ public static class Permissions
             foreach (var p in list)
             {
                 var granted = IsGranted(p);
-                Log.Message($"Permission {p}: {(granted ? "granted" : "denied")}.");
+                Log.Message($"Access to {DisplayName(p)}: {(granted ? "granted" : "denied")}.");
                 try { (granted ? onGranted : onDenied)?.Invoke(p); }
                 catch (Exception e) { Log.Exception(e, "a permission answer"); }
             }

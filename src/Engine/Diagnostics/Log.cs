@@ -79,6 +79,8 @@ public static class Log
 
     private static void Write(LogLevel level, string text, string stack)
     {
+        // Colour and size tags are for a screen; a line of the log is plain text.
+        if (text.Contains('<')) text = Text.RichText.Strip(text);
         var entry = new LogEntry(level, text, stack, DateTime.UtcNow);
         lock (Gate)
         {

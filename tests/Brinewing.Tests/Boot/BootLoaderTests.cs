@@ -17,20 +17,25 @@ public class BootLoaderTests
     }
 
     [Fact]
-    public void Missing_content_is_named_on_a_panel_whose_button_checks_again()
+    public void Missing_content_is_named_in_the_log_and_told_in_words_on_a_panel_whose_button_checks_again()
     {
         using var game = new GameTestHost();
         const string missingEntry = "Data/definitely_missing_table.json";
         ExpansionFile.RequiredEntries.Add(missingEntry);
+        var logged = new List<string>();
+        void Listen(LogEntry e) => logged.Add(e.Text);
+        Log.EntryLogged += Listen;
         try
         {
             game.Host.SceneManager.Load(GameScenes.Boot);
             game.Runner.Step(3);
+            Assert.Contains(logged, l => l.Contains(missingEntry));
             Assert.Equal(GameScenes.Boot, game.Host.SceneManager.ActiveScene.Name);
             var panel = SceneObject.Find("MessagePanel");
             Assert.NotNull(panel);
             var text = panel!.Transform.Find("Message")!.SceneObject.GetComponent<Label>()!.Text;
-            Assert.Contains(missingEntry, text);
+            Assert.DoesNotContain(missingEntry, text);
+            Assert.Contains("reinstall", text);
             Assert.False(panel.Transform.Find("Cancel")!.SceneObject.ActiveSelf);
             var acceptLabel = panel.Transform.Find("Accept/Label")!.SceneObject.GetComponent<Label>()!;
             Assert.Equal(("Try again", true), (acceptLabel.Text, acceptLabel.Enabled)); // the boot's own texts, shown
@@ -40,7 +45,11 @@ public class BootLoaderTests
             game.Runner.Tap(accept);
             Assert.True(game.Runner.StepUntil(() => game.Host.SceneManager.ActiveScene.Name == SceneLoader.SPLASH_LOADER, 10));
         }
-        finally { ExpansionFile.RequiredEntries.Remove(missingEntry); }
+        finally
+        {
+            Log.EntryLogged -= Listen;
+            ExpansionFile.RequiredEntries.Remove(missingEntry);
+        }
     }
 
     [Fact]

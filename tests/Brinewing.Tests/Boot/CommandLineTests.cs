@@ -33,21 +33,21 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Camera_images_name_a_png_or_a_folder_of_them_and_anything_else_is_refused_with_the_reason()
+    public void Camera_images_name_a_file_or_folder_that_exists_and_a_path_naming_nothing_is_refused()
     {
         var dir = Directory.CreateTempSubdirectory("camera-images-").FullName;
         try
         {
             var png = Path.Combine(dir, "code.png");
             Engine.Imaging.Png.Save(new Engine.Imaging.Image(4, 4), png);
-            Assert.Equal(png, CommandLine.Parse(new[] { "--camera-images", png }).CameraImages);
-            Assert.Equal(dir, CommandLine.Parse(new[] { "--camera-images", dir }).CameraImages);
-
+            // What a file holds is the scanner's to judge, in the game: the program starts with any of these.
             var text = Path.Combine(dir, "notes.png");
             File.WriteAllText(text, "hello");
             var empty = Directory.CreateDirectory(Path.Combine(dir, "empty")).FullName;
-            foreach (var (path, reason) in new[] { (text, "not a PNG"), (Path.Combine(dir, "missing.png"), "does not exist"), (empty, "no PNG") })
-                Assert.Contains(reason, Assert.Throws<FormatException>(() => CommandLine.Parse(new[] { "--camera-images", path })).Message);
+            foreach (var path in new[] { png, dir, text, empty })
+                Assert.Equal(path, CommandLine.Parse(new[] { "--camera-images", path }).CameraImages);
+            var missing = Path.Combine(dir, "missing.png");
+            Assert.Contains("does not exist", Assert.Throws<FormatException>(() => CommandLine.Parse(new[] { "--camera-images", missing })).Message);
             Assert.Contains("--camera-images", CommandLine.Usage);
         }
         finally { Directory.Delete(dir, true); }

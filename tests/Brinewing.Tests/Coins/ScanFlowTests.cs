@@ -152,16 +152,56 @@ public sealed class ScanFlowTests : IDisposable
         Assert.Equal(CoinScanScreen.ScanMessages.Error, Scanner.CurrentStatus);
     }
 
-    [Fact]
-    public void A_camera_that_cannot_start_leaves_its_error_on_the_screen()
+    /// <summary>
+    /// A picture feed the camera cannot show (no picture at all, a picture bomb whose header names 20000 x 20000
+    /// pixels, a picture whose data is broken) gives the game's short message, never the reason's words or the
+    /// file's path, which go to the log; it stays, and the player can close the scanner.
+    /// </summary>
+    [Theory]
+    [InlineData("words")]
+    [InlineData("bomb")]
+    [InlineData("broken")]
+    public void A_picture_the_camera_cannot_show_leaves_a_short_message_and_the_game_goes_on(string fault)
     {
         Feed("Bc01-0001");
-        File.WriteAllText(DeviceOptions.CameraImageSource!, "not a picture");
-        Open();
-        Assert.Equal(CoinScanScreen.ScanMessages.Error, Scanner.CurrentStatus);
-        Assert.Contains("PNG", Description, StringComparison.OrdinalIgnoreCase);
+        var path = DeviceOptions.CameraImageSource!;
+        var png = File.ReadAllBytes(path);
+        if (fault == "bomb")
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 20000);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 20000);
+        }
+        File.WriteAllBytes(path, fault switch { "words" => "not a picture"u8.ToArray(), "broken" => png[..^200], _ => png });
+        var logged = new List<string>();
+        void Listen(LogEntry e) => logged.Add(e.Text);
+        Log.EntryLogged += Listen;
+        try
+        {
+            Open();
+            Assert.True(StepUntil(() => Scanner.CurrentStatus == CoinScanScreen.ScanMessages.Error), "the scanner did not give up");
+        }
+        finally { Log.EntryLogged -= Listen; }
+        Assert.Equal(Terms.Translate("Main/ui_coin_scan_picture").ToUpperInvariant(), Description);
+        Assert.Contains(logged, l => l.Contains(Path.GetFileName(path)));
         _shell.StepSeconds(3);
         Assert.Equal(CoinScanScreen.ScanMessages.Error, Scanner.CurrentStatus);
+        _shell.Tap(_shell.Menu.closeButton!);
+        _shell.Step();
+        Assert.False(_root.IsActive(_toys));
+    }
+
+    /// <summary>Codes printed by common tools: a 1-bit palette PNG, an interlaced PNG, a JPEG as a phone takes it.</summary>
+    [Theory]
+    [InlineData("Bh01-0077.png", "coin_h01")]
+    [InlineData("Bc02-0079-interlaced.png", "coin_c02")]
+    [InlineData("Bv01-0078.jpg", "coin_v01")]
+    public void A_code_in_a_picture_written_by_another_tool_is_read_and_its_coin_accepted(string picture, string coin)
+    {
+        DeviceOptions.CameraImageSource = Path.Combine(AppContext.BaseDirectory, "Pictures", picture);
+        Open();
+        Assert.True(StepUntil(() => Scanner.CurrentStatus != CoinScanScreen.ScanMessages.Scanning));
+        Assert.Equal(CoinScanScreen.ScanMessages.Success, Scanner.CurrentStatus);
+        Assert.Equal(1, User.Instance.coins.GetState(coin).count);
     }
 
     [Fact]

@@ -157,7 +157,7 @@ public class ContentLoadTests
         Assert.Equal(table, Assert.IsType<DatabaseLoadException>(error).table);
         Assert.False(Database.Instance.isSyncronized);
         Assert.Equal(0, Database.Instance.version);
-        Assert.Single(scope.Texts(LogLevel.Message), "<color=yellow>Falling back to Offline</color>");
+        Assert.Single(scope.Texts(LogLevel.Message), "Falling back to Offline");
         Assert.False(Preferences.HasKey(Database.KEY + "_v") && Database.Instance.isSyncronized);
     }
 

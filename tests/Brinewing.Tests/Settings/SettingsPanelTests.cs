@@ -246,6 +246,39 @@ public class SettingsLinkTests
         Assert.Equal(Alignment.MiddleCenter, text.title.Alignment);
     }
 
+    /// <summary>
+    /// The desktop has no data-privacy page: after the grown-up's right answer, "My Data" shows what this device
+    /// keeps (the profile's progress, the count of events in the analytics file) and the folder that removes it all.
+    /// </summary>
+    [Fact]
+    public void My_data_behind_the_gate_shows_what_this_device_keeps_and_where()
+    {
+        using var s = new SettingsScope();
+        s.User.stats.AddGold(1234, false);
+        global::Data.User.Save();
+        File.WriteAllLines(Engine.Device.AnalyticsService.FilePath, new[] { "{\"event\":\"a\"}", "{\"event\":\"b\"}", "{\"event\":\"c\"}" });
+        var settings = s.Open<GameSettingsPanel>();
+        s.Tap(settings.SceneObject.Transform.FindDeep("LegalButton")!.SceneObject.GetComponent<StandardButton>()!);
+        s.Shell.StepSeconds(0.7);
+        var legal = OverlayUI.Instance!.screens!.GetActive<LegalPanel>()!;
+        s.Tap(legal.SceneObject.Transform.FindDeep("DataPrivacyButton")!.SceneObject.GetComponent<StandardButton>()!);
+        s.Shell.StepSeconds(0.7);
+        var gate = OverlayUI.Instance.screens.GetActive<ParentPermissionPanel>()!;
+        s.Tap(gate.safetyButtons.First(b => b.Value == gate.permission.answer));
+        s.Shell.StepSeconds(0.7);
+
+        var page = OverlayUI.Instance.screens.GetActive<TextPanel>();
+        Assert.NotNull(page);
+        Assert.Equal("My Data", page.title!.Text);
+        var body = page.body!.Text;
+        Assert.Contains($"rank {s.User.stats.rank}, {s.User.stats.gold} gold", body);
+        Assert.Contains("3 anonymous events", body);
+        Assert.Contains(Engine.Device.AnalyticsService.FileName, body);
+        Assert.Contains(Engine.Application.DataPath, body);
+        Assert.DoesNotContain("{", body);
+        Assert.Null(OverlayUI.Instance.screens.GetActive<ParentPermissionPanel>());
+    }
+
     [Fact]
     public void The_data_privacy_link_of_the_legal_page_waits_behind_the_parental_gate()
     {

@@ -129,6 +129,24 @@ public class ConsentTests
     }
 
     [Fact]
+    public void Before_the_first_login_my_data_behind_the_gate_shows_what_this_device_keeps_in_the_popup()
+    {
+        using var s = new ShellScope(consent: true);
+        var terms = s.Consent!.terms;
+        terms.Show();
+        terms.OpenDataPrivacy();
+        s.StepSeconds(0.8);
+        var gate = s.Consent.permission.permission;
+        s.Tap(s.Consent.permission.safetyButtons.First(b => b.Value == gate.answer));
+        s.StepSeconds(0.8);
+        var popup = terms.popup!;
+        Assert.True(popup.isShowing);
+        Assert.Equal("My Data", popup.title!.Text);
+        Assert.Contains(Engine.Application.DataPath, popup.body!.Text);
+        Assert.Contains("Progress:", popup.body.Text);
+    }
+
+    [Fact]
     public void The_connection_panel_runs_its_retry_once_after_it_slid_out()
     {
         using var s = new ShellScope(consent: true);

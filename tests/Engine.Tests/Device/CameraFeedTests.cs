@@ -108,6 +108,54 @@ public sealed class CameraFeedTests : IDisposable
         Assert.Equal(255, feed.Frame!.GetPixel(0, 0).G8);
     }
 
+    /// <summary>
+    /// A file that is no picture or names one larger than a camera frame is refused by its header when the feed
+    /// starts; one whose header is sound but whose data is not fails a frame later, off the frame loop; in a folder
+    /// such files are left out and the good pictures shown.
+    /// </summary>
+    [Fact]
+    public void Pictures_the_feed_cannot_show_are_refused_at_the_start_or_fail_the_feed_a_frame_later()
+    {
+        var bomb = Png.Encode(new Image(1, 1));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bomb.AsSpan(16), 20000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bomb.AsSpan(20), 20000);
+        var broken = File.ReadAllBytes(WritePng("broken.png", Color.FromBytes(255, 0, 0, 255)));
+        broken = broken[..^40];
+        var files = new Dictionary<string, byte[]> { ["bomb.png"] = bomb, ["words.png"] = "hello"u8.ToArray(), ["broken.png"] = broken };
+        foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(_h.Folder, name), bytes);
+
+        foreach (var refused in new[] { "bomb.png", "words.png" })
+        {
+            DeviceOptions.CameraImageSource = Path.Combine(_h.Folder, refused);
+            using var feed = new CameraFeed();
+            Assert.Throws<InvalidOperationException>(feed.Play);
+            Assert.NotNull(feed.Error);
+        }
+
+        DeviceOptions.CameraImageSource = Path.Combine(_h.Folder, "broken.png");
+        using (var feed = new CameraFeed())
+        {
+            feed.Play();
+            Assert.Null(feed.Error);
+            _h.Runner.Step();
+            Assert.NotNull(feed.Error);
+            Assert.False(feed.IsPlaying);
+            Assert.Null(feed.Frame);
+        }
+
+        var dir = Path.Combine(_h.Folder, "feed");
+        foreach (var (name, bytes) in files) { Directory.CreateDirectory(dir); File.WriteAllBytes(Path.Combine(dir, name), bytes); }
+        WritePng("feed/good.png", Color.FromBytes(0, 255, 0, 255));
+        DeviceOptions.CameraImageSource = dir;
+        using (var feed = new CameraFeed())
+        {
+            feed.Play();
+            _h.Runner.Step();
+            Assert.Null(feed.Error);
+            Assert.Equal(255, feed.Frame!.GetPixel(0, 0).G8);
+        }
+    }
+
     [Fact]
     public void Without_any_camera_the_permission_is_denied_once_and_the_feed_cannot_start()
     {

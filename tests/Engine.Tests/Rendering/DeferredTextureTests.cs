@@ -69,8 +69,8 @@ public class DeferredTextureTests
     [Theory]
     [InlineData("not a png")]
     [InlineData("cut in the header")]
-    [InlineData("16-bit")]
-    [InlineData("interlaced")]
+    [InlineData("bit depth 3")]
+    [InlineData("colour type 5")]
     [InlineData("zero width")]
     public void PngHeadersThatDecodeRefusesReadSizeRefusesToo(string fault)
     {
@@ -79,8 +79,8 @@ public class DeferredTextureTests
         {
             "not a png" => "GIF89a.........................."u8.ToArray(),
             "cut in the header" => png[..20],
-            "16-bit" => With(png, 24, 16),
-            "interlaced" => With(png, 28, 1),
+            "bit depth 3" => With(png, 24, 3),
+            "colour type 5" => With(png, 25, 5),
             _ => With(png, 16, 0, 0, 0, 0),
         };
         Assert.Throws<InvalidDataException>(() => Png.ReadSize(bad));

@@ -53,11 +53,11 @@ public sealed class GooglePermissions : Component
         {
             permissionsRemaining--;
             permissionsAccepted++;
-            Log.Message(string.Format("Got Permission {0}, remaining: {1}", p, permissionsRemaining));
+            Log.Message(string.Format("Got Permission {0}, remaining: {1}", Permissions.DisplayName(p), permissionsRemaining));
         }, p =>
         {
             permissionsRemaining--;
-            Log.Message(string.Format("Permission {0} Denied!", p));
+            Log.Message(string.Format("Permission {0} Denied!", Permissions.DisplayName(p)));
         });
     }
 

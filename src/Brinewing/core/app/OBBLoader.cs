@@ -66,9 +66,11 @@ public sealed class OBBLoader : Component
         }
         var folder = ExpansionFile.ExpansionFolder;
         Log.Message(string.Format("OBB Expansion Path: {0}", folder));
+        // What is missing, by its path, goes to the log for whoever repairs the installation; the panel says it in words.
         if (folder.Length == 0)
         {
-            ShowMessage("Main/ui_error_title", string.Format(GetTranslation("Main/ui_boot_no_content"), Resources.ContentRoot), TryLoad, null);
+            Log.Warning(string.Format("The content folder is missing: {0}", Resources.ContentRoot));
+            ShowMessage("Main/ui_error_title", GetTranslation("Main/ui_boot_no_content"), TryLoad, null);
             return false;
         }
         var main = ExpansionFile.MainFilePath;
@@ -76,7 +78,8 @@ public sealed class OBBLoader : Component
         if (main.Length > 0) return true;
         // Nothing can be downloaded on the desktop: say what is missing; the button checks again.
         ExpansionFile.IsComplete(out var missing);
-        ShowMessage("Main/ui_error_title", string.Format(GetTranslation("Main/ui_boot_incomplete_content"), string.Join(", ", missing)), TryLoad, null);
+        Log.Warning(string.Format("The content is incomplete; missing: {0}", string.Join(", ", missing)));
+        ShowMessage("Main/ui_error_title", GetTranslation("Main/ui_boot_incomplete_content"), TryLoad, null);
         return false;
     }
 

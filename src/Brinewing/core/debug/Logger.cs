@@ -96,10 +96,15 @@ public sealed class Logger : GuiBehaviour
     protected override void OnGui()
     {
         if (!visible) return;
+        if (showLog) DrawLog();
+        // After the log area, so that it stays on top of it and the log can be closed again.
         Gui.BeginArea(300, 0, 100, 100);
         showLog = Gui.Toggle(showLog, "Show Log", 100);
         Gui.EndArea();
-        if (!showLog) return;
+    }
+
+    private void DrawLog()
+    {
         var backend = EngineHost.Current!.Backend;
         Gui.BeginArea(0, 0, backend.ScreenWidth, backend.ScreenHeight, Styles.box);
         Gui.BeginVertical(Styles.box, backend.ScreenWidth, backend.ScreenHeight);

@@ -139,7 +139,7 @@ public static class WorldSelectLayout
         title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(580, 56));
         footer.title = title;
         var status = Label(footerImage.Transform, "Status", "", 28, Colors.navy);
-        status.Rect().Place(new Vector2(0.5f, 0), new Vector2(-110, 22), new Vector2(300, 44));
+        status.Rect().Place(new Vector2(0.5f, 0), new Vector2(WorldSelectScreen.STATUS_BESIDE_COUNTS, 22), new Vector2(560, 44));
         screen.worldStatus = status;
         screen.brinewing = Icon(footerImage.Transform, "BrinewingIcon", Colors.blue, new Vector2(90, 24));
         screen.yorrinIslands = Count(footerImage.Transform, "BrinewingIslands", new Vector2(135, 22));

@@ -23,6 +23,9 @@ public class WorldSelectScreen : HarbrookUIScreen
     /// <summary>Markers of <see cref="startWorld"/>: no start pending, and the snap to the start under way.</summary>
     public const int NO_START = -1, SNAPPING_TO_START = -2;
 
+    /// <summary>The status line's centre: left of the island counts, or the footer's middle when they are hidden.</summary>
+    public const float STATUS_BESIDE_COUNTS = -110, STATUS_ALONE = 0;
+
     public Label? worldStatus, yorrinIslands, grimhallowIslands;
     public Image? brinewing, grimhallow;
     public ScrollList? list;
@@ -121,6 +124,8 @@ public class WorldSelectScreen : HarbrookUIScreen
         }
         foreach (var part in new Component?[] { brinewing, grimhallow, yorrinIslands, grimhallowIslands })
             part?.SceneObject.SetActive(unlocked);
+        if (worldStatus?.RectTransform is { } status)
+            status.AnchoredPosition = new Vector2(unlocked ? STATUS_BESIDE_COUNTS : STATUS_ALONE, status.AnchoredPosition.Y);
         worldSelect?.SetVortex(vortex, Vector3.Zero, time);
     }
 

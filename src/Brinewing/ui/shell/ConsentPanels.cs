@@ -104,6 +104,14 @@ public class AcceptTermsPanel : NotificationPanel
         popup.Show();
     }
 
+    /// <summary>What this device keeps, in the popup, where no data-privacy page exists.</summary>
+    public void ShowDeviceData(string report)
+    {
+        if (popup == null) return;
+        popup.SetText(Terms.Translate(DeviceDataReport.TITLE), report);
+        popup.Show();
+    }
+
     public void OpenDataPrivacy()
     {
         if (permissionPanel == null) return;
@@ -114,7 +122,9 @@ public class AcceptTermsPanel : NotificationPanel
     public void OnDataPrivacyAllowed()
     {
         permissionPanel?.Hide();
-        dataPrivacy?.OpenDataPrivacyUrl();
+        if (dataPrivacy == null) return;
+        dataPrivacy.showDeviceData = ShowDeviceData;
+        dataPrivacy.OpenDataPrivacyUrl();
     }
 
     public void OnDataPrivacyFailed()
@@ -131,10 +141,13 @@ public class TermsPopupPanel : NotificationPanel
     public ScrollRect? scrollView;
     public Label? title, body;
 
-    public void SetContent(string titleId, string bodyId)
+    public void SetContent(string titleId, string bodyId) => SetText(Terms.Translate(titleId), Terms.Translate(bodyId));
+
+    /// <summary>Texts already made (a report, not a term).</summary>
+    public void SetText(string titleText, string bodyText)
     {
-        if (title != null) title.Text = Terms.Translate(titleId);
-        if (body != null) body.Text = Sorrel.Quarry.Util.StringUtil.FixLineBreaks(Terms.Translate(bodyId));
+        if (title != null) title.Text = titleText;
+        if (body != null) body.Text = Sorrel.Quarry.Util.StringUtil.FixLineBreaks(bodyText);
     }
 
     public override void OnShow()
@@ -180,7 +193,8 @@ public class ARWarningPanel : NotificationPanel
 
 /// <summary>
 /// The link to the player's data-privacy page. The address comes from the analytics service; it is opened only as
-/// an http or https address, and it is not written to the log, since it identifies the player.
+/// an http or https address, and it is not written to the log, since it identifies the player. Where the service
+/// has no page (the desktop keeps its events in a local file), the host is handed the device's own data report.
 /// </summary>
 public sealed class DataPrivacyComponent : Component
 {
@@ -188,6 +202,8 @@ public sealed class DataPrivacyComponent : Component
     public static Action<Action<string>?, Action<string>?> requestUrl = AnalyticsService.RequestDataPrivacyUrl;
 
     public Button? button;
+    /// <summary>Shows what this device keeps, when no page can be opened.</summary>
+    public Action<string>? showDeviceData;
 
     protected override void Awake() => button ??= GetComponent<Button>();
 
@@ -208,6 +224,7 @@ public sealed class DataPrivacyComponent : Component
         {
             if (button != null) button.Interactable = true;
             Log.Warning(string.Format("Failed to get data privacy url: {0}", reason));
+            showDeviceData?.Invoke(DeviceDataReport.Describe());
         });
     }
 }

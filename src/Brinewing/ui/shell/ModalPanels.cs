@@ -146,17 +146,21 @@ public class TextPanel : OverlayUIPanel
     public void SetText(string titleId, string bodyId, float? fontSize = null) =>
         SetText(titleId, bodyId, Alignment.MiddleCenter, Alignment.UpperLeft, fontSize);
 
-    public void SetText(string titleId, string bodyId, Alignment titleAlignment, Alignment bodyAlignment, float? fontSize = null)
+    public void SetText(string titleId, string bodyId, Alignment titleAlignment, Alignment bodyAlignment, float? fontSize = null) =>
+        SetPlainText(Terms.Translate(titleId), Terms.Translate(bodyId), titleAlignment, bodyAlignment, fontSize);
+
+    /// <summary>Texts already made (a report, not a term): shown as <see cref="SetText(string, string, float?)"/> shows terms.</summary>
+    public void SetPlainText(string titleText, string bodyText, Alignment titleAlignment, Alignment bodyAlignment, float? fontSize = null)
     {
         if (body != null)
         {
             body.FontSize = fontSize ?? defaultFontSize;
-            body.Text = Sorrel.Quarry.Util.StringUtil.FixLineBreaks(Terms.Translate(bodyId));
+            body.Text = Sorrel.Quarry.Util.StringUtil.FixLineBreaks(bodyText);
             body.Alignment = bodyAlignment;
         }
         if (title != null)
         {
-            title.Text = Terms.Translate(titleId);
+            title.Text = titleText;
             title.Alignment = titleAlignment;
         }
         scrollRect?.ScrollToTop();
@@ -175,7 +179,12 @@ public class LegalPanel : OverlayUIPanel
         base.Awake();
         dataPrivacyButton ??= SceneObject.GetComponentInChildren<DataPrivacyComponent>(true);
         dataPrivacyButton?.GetComponent<Button>()?.OnClick.AddListener(OnDataPrivacyButton);
+        if (dataPrivacyButton != null) dataPrivacyButton.showDeviceData = ShowDeviceData;
     }
+
+    /// <summary>What this device keeps, in the text panel, where no data-privacy page exists.</summary>
+    public static void ShowDeviceData(string report) =>
+        OverlayUI.ShowPanel<TextPanel>()?.SetPlainText(Terms.Translate(DeviceDataReport.TITLE), report, Alignment.MiddleCenter, Alignment.UpperLeft, DeviceDataReport.TEXT_SIZE);
 
     public void OnPrivacyButton() =>
         OverlayUI.ShowPanel<TextPanel>()?.SetText("Main/ui_legal_privacy_title", "Main/ui_legal_privacy_description", TEXT_SIZE);
