@@ -51,16 +51,19 @@ public sealed class BadInputTests : IDisposable
         foreach (var entry in Directory.EnumerateFileSystemEntries(PrefsScope.RealContentRoot))
         {
             var target = Path.Combine(_content, Path.GetFileName(entry));
-            if (Path.GetFileName(entry) is "Data" or "Tutorials")
-            {
-                Directory.CreateDirectory(target);
-                foreach (var file in Directory.EnumerateFiles(entry)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
-            }
+            if (Path.GetFileName(entry) is "Data" or "Tutorials" or "AssetBundles") CopyFolder(entry, target);
             else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(target, entry);
             else File.CreateSymbolicLink(target, entry);
         }
         damage(_content);
         return _content;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.EnumerateDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     private static void CutInHalf(string file)
@@ -89,6 +92,32 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(Terms.Translate(UI.ConnectionPanel.DAMAGED_TITLE), panel.title!.Text);
         Assert.Equal(Terms.Translate(UI.ConnectionPanel.DAMAGED_BODY), panel.body!.Text);
         Assert.NotEqual(SceneLoader.VASHMERE_TUTORIAL, drive.Scene);
+    }
+
+    private static int PicturesNoticesShown() =>
+        SceneObject.FindAll<UI.TextPanel>().Count(p => p.SceneObject.ActiveInHierarchy && p.title?.Text == Terms.Translate(UI.PlayerNotice.PicturesDamaged.title));
+
+    [Fact]
+    public void A_sprite_pack_cut_short_is_told_once_and_the_game_plays_on_without_its_pictures()
+    {
+        var drive = Start(ContentDamaged(root => CutInHalf(Path.Combine(root, StreamingAssetBundles.FOLDER, "sprites_cards"))));
+        drive.FirstLaunch();
+        Assert.True(drive.UntilAtTheHelm(15));
+        var overlay = UI.ApplicationHeader.Instance!.tutorials!;
+        for (var i = 0; i < 6 && overlay.isShowing; i++)
+        {
+            drive.Until(() => overlay.isWaiting, 5);
+            drive.AnswerTutorialStep();
+            drive.Seconds(0.5);
+        }
+        Assert.Null(StreamingAssetBundles.Load("sprites_cards"));
+        Assert.NotNull(StreamingAssetBundles.Load("sprites_ui_help"));
+        Assert.True(drive.Until(() => PicturesNoticesShown() == 1, 10), "the damaged pictures were not told");
+        Assert.Null(StreamingAssetBundles.Load("sprites_cards"));
+        drive.Seconds(1);
+        Assert.Equal(1, PicturesNoticesShown());
+        Assert.True(UI.PlayerNotice.PicturesDamaged.told);
+        Assert.False(UI.PlayerNotice.SaveFailed.told);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ namespace Brinewing.Tests.Persistence;
 public sealed class SaveFailureTests(RoadGame game) : IClassFixture<RoadGame>
 {
     private static int NoticesShown() =>
-        SceneObject.FindAll<TextPanel>().Count(p => p.SceneObject.ActiveInHierarchy && p.title?.Text == Terms.Translate(SaveProblemNotice.TITLE));
+        SceneObject.FindAll<TextPanel>().Count(p => p.SceneObject.ActiveInHierarchy && p.title?.Text == Terms.Translate(PlayerNotice.SaveFailed.title));
 
     [Fact]
     public void A_full_disk_at_saves_keeps_the_old_file_tells_the_player_once_and_the_next_save_with_room_loses_nothing()
@@ -86,7 +86,7 @@ public sealed class UnwritableDataFolderTests
             Assert.True(drive.Until(() => NoticesShown() == 1, 10), "the player was not told that the game cannot save");
             drive.Seconds(3);
             Assert.Equal(1, NoticesShown());
-            Assert.True(SaveProblemNotice.told);
+            Assert.True(PlayerNotice.SaveFailed.told);
         }
         finally
         {

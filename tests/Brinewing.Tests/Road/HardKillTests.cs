@@ -225,7 +225,8 @@ public sealed class HardKillTests(ITestOutputHelper output) : IDisposable
         }
         for (var n = 0; n < 2; n++)
         {
-            var lineCount = random.Next(1, 14);
+            // Within the six step lines every such process prints, whatever it writes.
+            var lineCount = random.Next(1, 7);
             runs.Add(new Run($"at a moment picked at random ({lineCount} lines into the trades)", l => After(l, "ready ").Count == lineCount, "stretch", "spend") { Steps = 6 });
         }
         runs.Add(new Run("not killed: the trades played to their end", null, "stretch", "spend") { Steps = 6 });

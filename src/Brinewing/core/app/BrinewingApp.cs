@@ -60,7 +60,7 @@ public static class BrinewingApp
     private static void WatchTheHost()
     {
         Application.Quitting += SaveOnQuit;
-        Engine.Storage.Preferences.Store.WriteFailed += UI.SaveProblemNotice.OnWriteFailed;
+        Engine.Storage.Preferences.Store.WriteFailed += UI.PlayerNotice.OnWriteFailed;
     }
 
     /// <summary>
