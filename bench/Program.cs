@@ -5,7 +5,7 @@ using Brinewing.Bench;
 // scene's hub and world-select dive, "sailing-fps" the
 // real sea scene, "coin-shelf-fps" the turning coin shelf in a window,
 // "window-fps SCENARIO" any frame scenario in a window, "home-build [toys]" what building the home UI costs, "image-diff A B"
-// two screenshots compared; anything else goes to BenchmarkDotNet's switcher.
+// two screenshots compared, "picture-bomb" a huge picture refused by the camera's picture feed; anything else goes to BenchmarkDotNet's switcher.
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.RunAll(args.Skip(1).ToArray());
@@ -69,6 +69,11 @@ if (args.Length > 0 && args[0] == "window-fps")
 if (args.Length > 0 && args[0] == "image-diff")
 {
     Environment.ExitCode = ImageDiff.Run(args.Skip(1).ToArray());
+    return;
+}
+if (args.Length > 0 && args[0] == "picture-bomb")
+{
+    Environment.ExitCode = PictureBombFigures.Run(args.Skip(1).ToArray());
     return;
 }
 if (args.Length > 0 && args[0] == "coin-shelf-fps")

@@ -413,9 +413,10 @@ def author_worlds_and_enemies():
 def author_help():
     pages = [
         ("help_01_welcome", "All", "Welcome aboard!", "Sail the seas, win battles and collect cards to make your crew stronger."),
-        ("help_02_sailing", "Exploration", "Sailing", "Touch and hold where you want to go. Your boat follows your finger."),
-        ("help_03_shooting", "Exploration", "Cannons", "Tap a monster to fire at it, or tap the sea and your shooter aims at the nearest one. Tap the charger button for a big blast."),
-        ("help_04_ports", "Exploration", "Island ports", "Sail into a port to start its battles. Win them all to claim the island!"),
+        # How this boat is sailed: the throttle at the lower left, the wheel turned by dragging over the sea.
+        ("help_02_sailing", "Exploration", "Sailing", "Drag the throttle at the lower left up to sail: the top notch is the turbo. Drag it down to stop. Drag left or right over the sea to turn the wheel."),
+        ("help_03_shooting", "Exploration", "Cannons", "Click a monster or a tower to fire at it. When the charger button slides in at the right edge, click it for a big blast!"),
+        ("help_04_ports", "Exploration", "Island ports", "Sail into a port to open its battles. Win them all to claim the island! To go home, sail bow first into the vortex."),
         ("help_05_timing", "Battle", "Perfect timing", "Tap when the glowing line covers a block to attack."),
         ("help_06_items", "Battle", "Battle items", "Items help in a tight spot: heal your heroes or slow the enemy down."),
         ("help_07_harbrook", "Harbrook", "Harbrook", "Your home island. Open chests, upgrade cards and choose where to sail next."),

@@ -54,12 +54,14 @@ namespace HelpCards
             p.Sprite(SpriteKit.Gem(Colors.purple, Colors.navy, 96), 455, 160, 48, 48);
         }
 
+        /// <summary>The boat under way, the throttle pushed up to its top notch and the wheel turned by a sideways drag.</summary>
         public static void Sailing(Painter p)
         {
             SeaScene(p);
-            Boat(p, new Vector2(150, 270), 1f, Colors.blue);
-            for (var i = 0; i < 4; i++) p.Shape(Circle(new Vector2(230 + i * 45, 262 - i * 12), 7), Foam, 0);
-            Finger(p, new Vector2(410, 215));
+            Boat(p, new Vector2(370, 250), 1f, Colors.blue);
+            for (var i = 0; i < 4; i++) p.Shape(Circle(new Vector2(272 - i * 32, 246 - i * 4), 7 - i), Foam, 0);
+            Throttle(p, new Vector2(64, 150), 200);
+            Wheel(p, new Vector2(214, 318), 40);
         }
 
         public static void Shooting(Painter p)
@@ -75,6 +77,7 @@ namespace HelpCards
         public static void Ports(Painter p)
         {
             SeaScene(p);
+            Vortex(p, new Vector2(452, 332), 42);
             Island(p, new Vector2(360, 250), 120);
             p.Shape(Box(new Vector2(210, 236), new Vector2(300, 250), 3), Wood);
             foreach (var x in new[] { 220f, 250f, 280f }) p.Shape(Box(new Vector2(x, 246), new Vector2(x + 8, 275), 2), Wood);
@@ -243,6 +246,55 @@ namespace HelpCards
                 p.Shape(Circle(c + new Vector2(dx + 3, -20), 7), Colors.navy, 0);
             }
             p.Shape(Segment(c + new Vector2(-18, 10), c + new Vector2(18, 10), 4), Colors.navy, 0);
+        }
+
+        /// <summary>The throttle's track with its notches, the top one (the turbo) lit, and its handle pushed up there.</summary>
+        private static void Throttle(Painter p, Vector2 top, float length)
+        {
+            var bottom = top + new Vector2(0, length);
+            p.Shape(Box(top - new Vector2(30, 14), bottom + new Vector2(30, 14), 28), Colors.navy with { A = 0.85f });
+            for (var i = 0; i < 5; i++)
+            {
+                var y = top.Y + 10 + i * (length - 20) / 4;
+                p.Shape(Segment(new Vector2(top.X - 12, y), new Vector2(top.X + 12, y), 3), i == 0 ? Colors.yellow : Color.White with { A = 0.6f }, 0);
+            }
+            var handle = top + new Vector2(0, 10);
+            p.Shape(Circle(handle, 24), Colors.yellow);
+            p.Shape(Union(Segment(handle + new Vector2(-10, 5), handle + new Vector2(0, -6), 3.5f), Segment(handle + new Vector2(0, -6), handle + new Vector2(10, 5), 3.5f)),
+                Colors.navy, 0);
+            // The drag that pushed it: an arrow up beside the track.
+            var x = top.X + 52;
+            p.Shape(Segment(new Vector2(x, top.Y + 120), new Vector2(x, top.Y + 40), 5), Color.White);
+            p.Shape(Polygon(new Vector2(x - 16, top.Y + 48), new Vector2(x + 16, top.Y + 48), new Vector2(x, top.Y + 22)), Color.White);
+        }
+
+        /// <summary>A ship's wheel with an arrow to each side: a drag left or right over the sea turns it.</summary>
+        private static void Wheel(Painter p, Vector2 c, float r)
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * MathF.PI / 4 + 0.2f);
+                p.Shape(Segment(c, c + new Vector2(cos, sin) * (r + 12), 5), Wood, 3);
+            }
+            p.Shape(Cut(Circle(c, r), Circle(c, r - 11)), Wood);
+            p.Shape(Circle(c, 11), Wood);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var tip = c + new Vector2(side * (r + 46), 0);
+                p.Shape(Polygon(tip, tip + new Vector2(-side * 22, -16), tip + new Vector2(-side * 22, 16)), Color.White);
+            }
+        }
+
+        /// <summary>The vortex home: rings of purple narrowing to a dark eye.</summary>
+        private static void Vortex(Painter p, Vector2 c, float r)
+        {
+            p.Shape(Circle(c, r), Colors.purple with { A = 0.5f }, 0);
+            for (var i = 0; i < 3; i++)
+            {
+                var ring = r - 4 - i * 12;
+                p.Shape(Cut(Circle(c + new Vector2(i * 3, -i * 2), ring), Circle(c + new Vector2(i * 3, -i * 2), ring - 5)), Color.White with { A = 0.8f }, 0);
+            }
+            p.Shape(Circle(c + new Vector2(9, -6), 8), Colors.navy, 0);
         }
 
         private static void Finger(Painter p, Vector2 c)

@@ -208,7 +208,7 @@ public static class PortPanelLayout
         state.Bold = true;
         state.OutlineColor = Colors.navy;
         state.OutlineWidth = 3;
-        state.Rect().Place(centre, new Vector2(0, 2), new Vector2(120, 44));
+        state.Rect().Place(centre, item.battleStatePosition, new Vector2(120, 44));
         item.state = state;
         var stateIcon = UIElement.Create<MixedImage>("StateIcon", go.Transform);
         stateIcon.sprites.Add(ShellIcons.Padlock(Colors.navy));

@@ -45,7 +45,8 @@ public static class Png
     /// <summary>Writes the picture whole or not at all, so a reader never meets half a file.</summary>
     public static void Save(Image image, string path) => Storage.AtomicFile.WriteAllBytes(path, Encode(image));
 
-    private static void WriteChunk(Stream s, string type, byte[] body)
+    /// <summary>One chunk: its length, type, body and CRC (tools that write PNGs of their own use it too).</summary>
+    public static void WriteChunk(Stream s, string type, byte[] body)
     {
         Span<byte> len = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(len, body.Length);

@@ -26,9 +26,11 @@ public sealed class LoadoutEditorTests
         public readonly SeaScope Sea;
         public readonly RoadDriver Driver;
 
-        public EditorScope(params (int slot, string id)[] loadout)
+        public EditorScope(params (int slot, string id)[] loadout) : this(1280, 720, loadout) { }
+
+        public EditorScope(int width, int height, params (int slot, string id)[] loadout)
         {
-            Sea = new SeaScope(SceneLoader.HARBROOK, () =>
+            Sea = new SeaScope(SceneLoader.HARBROOK, width: width, height: height, beforeLoad: () =>
             {
                 var user = User.Instance;
                 var cards = Database.Instance.cards;
@@ -169,19 +171,61 @@ public sealed class LoadoutEditorTests
         Assert.False(User.Instance.cards.IsActive(kelp));
     }
 
-    [Fact]
-    public void A_vertical_drag_on_a_carousel_scrolls_the_rows_instead()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void Every_slot_shows_whole_inside_the_panel_and_the_screen_and_a_vertical_drag_moves_neither_rows_nor_cards(int width, int height)
     {
-        using var e = new EditorScope((0, "shooter_01_pebble_popper"));
+        using var e = new EditorScope(width, height, (0, "shooter_01_pebble_popper"));
+        var view = SeaScope.OnScreen(e.Editor.scrollRect!.SceneObject.Rect());
+        var header = SeaScope.OnScreen(ApplicationHeader.GetButton(HeaderType.CloseButton)!.SceneObject.Rect());
+        Assert.True(view.XMin >= 0 && view.XMax <= width && view.YMin >= 0 && view.YMax <= header.YMin, $"the slots' view {view} leaves the screen or meets the close button {header}");
+        var slots = Enumerable.Range(0, LoadoutState.MAX_LOADOUT).Select(i => (i, rect: SeaScope.OnScreen(e.Slot(i).SceneObject.Rect()))).ToArray();
+        foreach (var (i, r) in slots)
+        {
+            Assert.True(r.XMin >= view.XMin - 0.5f && r.XMax <= view.XMax + 0.5f && r.YMin >= view.YMin - 0.5f && r.YMax <= view.YMax + 0.5f,
+                $"slot {i} at {r} is cut by the view {view}");
+            foreach (var (j, other) in slots)
+                if (j > i) Assert.False(SeaScope.Overlap(r, other), $"slots {i} and {j} overlap");
+        }
+        // The shooter above the charger, each item above its boost.
+        for (var i = 0; i < LoadoutState.MAX_LOADOUT; i += 2)
+        {
+            Assert.True(slots[i].rect.YMin >= slots[i + 1].rect.YMax, $"slot {i} is not above slot {i + 1}");
+            Assert.Equal(slots[i].rect.Center.X, slots[i + 1].rect.Center.X, 1.0);
+        }
+
         var scroll = e.Editor.scrollRect!;
-        Assert.Equal(1, scroll.VerticalNormalizedPosition, 2);
+        var rows = scroll.Content!.AnchoredPosition;
         var from = RoadDriver.Centre(e.Slot(2).scrollList!.SceneObject);
         var index = e.Slot(2).scrollList!.Index;
-        // Screen y grows upwards: a finger moving up pulls the lower rows into view.
         e.Driver.Drag(from, from + new Vector2(0, 200), 10);
         e.Sea.Seconds(1);
         Assert.Equal(index, e.Slot(2).scrollList!.Index);
-        Assert.True(scroll.VerticalNormalizedPosition < 0.9f, $"the rows stayed at {scroll.VerticalNormalizedPosition}");
+        Assert.True(Vector2.Distance(rows, scroll.Content.AnchoredPosition) < 0.5f, $"the rows moved from {rows} to {scroll.Content.AnchoredPosition}");
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, -1)]
+    [InlineData(2, -1)]
+    public void Tapping_a_card_beside_the_centred_one_brings_it_to_the_middle_and_equips_it(int from, int side)
+    {
+        // Slot 3 (a boost) holds the given boost; its carousel runs: empty, boost 0, boost 1.
+        using var e = new EditorScope((0, "shooter_01_pebble_popper"), (3, Boosts[from - 1]));
+        var list = e.Slot(3).scrollList!;
+        Assert.Equal(from, list.Index);
+        var target = list.Content!.GetChild(from + side);
+        // Where the neighbour peeks out from under the carousel's edge.
+        var (a, b) = (SeaScope.OnScreen(target.SceneObject.Rect()), SeaScope.OnScreen(list.SceneObject.Rect()));
+        var shown = Rect.FromMinMax(Vector2.Max(a.Min, b.Min), Vector2.Min(a.Max, b.Max));
+        Assert.True(shown.Width > 20, $"the neighbour shows only {shown.Width} px");
+        e.Driver.Tap(shown.Center);
+        e.Sea.Seconds(1.5);
+        Assert.Equal(from + side, list.Index);
+        Assert.Equal(RoadDriver.Centre(list.SceneObject).X, RoadDriver.Centre(target.SceneObject).X, 1.0);
+        var card = target.SceneObject.GetComponent<Card2D>()!.card;
+        Assert.Same(card, User.Instance.loadout.GetCard(3));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Battle;
 using Data;
 using Engine;
+using Engine.UI;
 using Exploration;
 using Game;
 using Loaders;
@@ -46,6 +47,30 @@ public sealed class PortPanelTests : IDisposable
         Assert.Equal(rows, Kinds(port));
         Assert.Equal(count, port.items.Count);
         Assert.Equal(BattleStatus.Current, port.items[0].battleStatus);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chest_rows_word_stands_clear_of_its_chest_whether_claimed_or_still_to_win(bool claimed)
+    {
+        var port = Open();
+        port.CreateBattles(Island, Battles(6, claimed ? 4 : 0));
+        var chests = port.rows.Where(r => r.isChest).ToArray();
+        Assert.NotEmpty(chests);
+        // The chest won after the third battle, as the island's state hands it to the row.
+        if (claimed) chests[0].SetChest(Database.Instance.Chests.GetChest(ChestType.Bronze, WorldType.Vashmere), false);
+        _sea.Seconds(1);
+        Assert.Equal(claimed, chests[0].chestUnlocked!.ActiveSelf);
+        foreach (var row in chests)
+        {
+            var word = SeaScope.OnScreen(row.state!.SceneObject.Rect());
+            foreach (var box in new[] { row.chestLocked!, row.chestUnlocked! }.Where(b => b.ActiveInHierarchy))
+                Assert.False(SeaScope.Overlap(word, SeaScope.OnScreen(box.Rect())), $"\"{row.state.Text}\" at {word} covers the chest at {SeaScope.OnScreen(box.Rect())}");
+        }
+        // A battle row's number still sits on its badge.
+        var battle = port.rows.First(r => !r.isChest);
+        Assert.True(SeaScope.Overlap(SeaScope.OnScreen(battle.state!.SceneObject.Rect()), SeaScope.OnScreen(battle.icon!.SceneObject.Rect())));
     }
 
     [Fact]

@@ -13,13 +13,17 @@ namespace Brinewing.Tests.Sea;
 /// <summary>A sailing scene built straight from its layout on a headless host with the real content and a fresh profile.</summary>
 public sealed class SeaScope : IDisposable
 {
-    public readonly StateScope State = new();
+    public readonly StateScope State;
 
-    public SeaScope(string scene = Loaders.SceneLoader.VASHMERE, Action? beforeLoad = null) => SetUp.Guarded(this, () =>
+    public SeaScope(string scene = Loaders.SceneLoader.VASHMERE, Action? beforeLoad = null, int width = 1280, int height = 720)
     {
-        beforeLoad?.Invoke();
-        Load(scene);
-    });
+        State = new StateScope(width: width, height: height);
+        SetUp.Guarded(this, () =>
+        {
+            beforeLoad?.Invoke();
+            Load(scene);
+        });
+    }
 
     /// <summary>Waits out the opening fade, whose vignette takes the pointer until it clears.</summary>
     public void Ready() => Seconds(1.5);

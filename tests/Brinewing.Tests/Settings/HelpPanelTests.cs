@@ -51,6 +51,24 @@ public class HelpPanelTests
         Assert.True(picture.Texture.Width > 256 && picture.Texture.Height > 192, "the pictures are drawn cards, not placeholders");
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    public void Every_page_title_and_text_fits_its_box_in_each_language(string language)
+    {
+        using var s = new SettingsScope();
+        Engine.Localization.Localizer.CurrentLanguageCode = language;
+        var help = s.Open<HelpPanel>();
+        var overflowing = new List<string>();
+        for (var i = 0; i < help.helpItems!.Length; i++)
+        {
+            help.SetPage(i);
+            s.Shell.Step();
+            overflowing.AddRange(Brinewing.Tests.Shell.TextSizes.Overflowing(help.SceneObject, $"{language} page {i + 1}"));
+        }
+        Assert.Empty(overflowing);
+    }
+
     [Fact]
     public void Paging_is_clamped_and_each_page_reports_its_visit_once_per_showing()
     {

@@ -246,6 +246,20 @@ public class SettingsLinkTests
         Assert.Equal(Alignment.MiddleCenter, text.title.Alignment);
     }
 
+    /// <summary>Settings, then Legal, then the data-privacy link: the parental gate it opens.</summary>
+    private static ParentPermissionPanel OpenDataPrivacyGate(SettingsScope s)
+    {
+        var settings = s.Open<GameSettingsPanel>();
+        s.Tap(settings.SceneObject.Transform.FindDeep("LegalButton")!.SceneObject.GetComponent<StandardButton>()!);
+        s.Shell.StepSeconds(0.7);
+        var legal = OverlayUI.Instance!.screens!.GetActive<LegalPanel>()!;
+        s.Tap(legal.SceneObject.Transform.FindDeep("DataPrivacyButton")!.SceneObject.GetComponent<StandardButton>()!);
+        s.Shell.StepSeconds(0.7);
+        var gate = OverlayUI.Instance.screens.GetActive<ParentPermissionPanel>();
+        Assert.NotNull(gate);
+        return gate;
+    }
+
     /// <summary>
     /// The desktop has no data-privacy page: after the grown-up's right answer, "My Data" shows what this device
     /// keeps (the profile's progress, the count of events in the analytics file) and the folder that removes it all.
@@ -257,17 +271,11 @@ public class SettingsLinkTests
         s.User.stats.AddGold(1234, false);
         global::Data.User.Save();
         File.WriteAllLines(Engine.Device.AnalyticsService.FilePath, new[] { "{\"event\":\"a\"}", "{\"event\":\"b\"}", "{\"event\":\"c\"}" });
-        var settings = s.Open<GameSettingsPanel>();
-        s.Tap(settings.SceneObject.Transform.FindDeep("LegalButton")!.SceneObject.GetComponent<StandardButton>()!);
-        s.Shell.StepSeconds(0.7);
-        var legal = OverlayUI.Instance!.screens!.GetActive<LegalPanel>()!;
-        s.Tap(legal.SceneObject.Transform.FindDeep("DataPrivacyButton")!.SceneObject.GetComponent<StandardButton>()!);
-        s.Shell.StepSeconds(0.7);
-        var gate = OverlayUI.Instance.screens.GetActive<ParentPermissionPanel>()!;
+        var gate = OpenDataPrivacyGate(s);
         s.Tap(gate.safetyButtons.First(b => b.Value == gate.permission.answer));
         s.Shell.StepSeconds(0.7);
 
-        var page = OverlayUI.Instance.screens.GetActive<TextPanel>();
+        var page = OverlayUI.Instance!.screens!.GetActive<TextPanel>();
         Assert.NotNull(page);
         Assert.Equal("My Data", page.title!.Text);
         var body = page.body!.Text;
@@ -290,14 +298,7 @@ public class SettingsLinkTests
         Engine.Device.Browser.Launcher = u => { launched = u; return true; };
         try
         {
-            var settings = s.Open<GameSettingsPanel>();
-            s.Tap(settings.SceneObject.Transform.FindDeep("LegalButton")!.SceneObject.GetComponent<StandardButton>()!);
-            s.Shell.StepSeconds(0.7);
-            var legal = OverlayUI.Instance!.screens!.GetActive<LegalPanel>()!;
-            s.Tap(legal.SceneObject.Transform.FindDeep("DataPrivacyButton")!.SceneObject.GetComponent<StandardButton>()!);
-            s.Shell.StepSeconds(0.7);
-
-            var gate = OverlayUI.Instance.screens.GetActive<ParentPermissionPanel>();
+            var gate = OpenDataPrivacyGate(s);
             Assert.NotNull(gate);
             Assert.Equal(0, opened);
             var right = gate.safetyButtons.First(b => b.Value == gate.permission.answer);

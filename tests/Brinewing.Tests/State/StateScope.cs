@@ -38,14 +38,15 @@ public sealed class StateScope : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public readonly GameTestHost Game = new();
+    public readonly GameTestHost Game;
     public readonly PrefsScope Prefs;
     public readonly ServerClockStub Clock = new();
     public readonly RecordingSink Analytics = new();
     private readonly IAnalyticsSink _oldSink = global::Data.Analytics.Sink;
 
-    public StateScope(bool loadContent = true)
+    public StateScope(bool loadContent = true, int width = 1280, int height = 720)
     {
+        Game = new GameTestHost(width, height);
         Prefs = new PrefsScope(encrypted: true);
         SetUp.Guarded(this, () =>
         {

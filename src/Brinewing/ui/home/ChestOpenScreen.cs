@@ -341,6 +341,11 @@ public class ChestOpenScreen : HarbrookUIScreen, IPointerDownHandler
     {
         cardsOverview?.SetActive(true);
         var n = cardRewards.Length;
+        if (cardsOverviewContainer != null)
+        {
+            ChestOpenLayout.PlaceSummary(cardsOverviewContainer, n);
+            KeepTipsClear(cardsOverviewContainer);
+        }
         var appear = OVERVIEW_TIME / n;
         for (var i = 0; i < n; i++)
         {
@@ -355,6 +360,12 @@ public class ChestOpenScreen : HarbrookUIScreen, IPointerDownHandler
             _overview.Add(card);
         }
         return appear;
+    }
+
+    /// <summary>The tip shown over the summary stands clear of its cards.</summary>
+    private static void KeepTipsClear(RectTransform summary)
+    {
+        if (ApplicationHeader.Instance?.tutorials?.popup is { } popup && !popup.keepClear.Contains(summary)) popup.keepClear.Add(summary);
     }
 
     private void ClearOverview()

@@ -104,6 +104,36 @@ public sealed class HomeScreens
 public static class ChestOpenLayout
 {
     public const int CHEST_TEXTURE = 512;
+    /// <summary>The dealt cards fly at a little under their full size, so the pile and the reveal clear the header.</summary>
+    public const float CARD_SCALE = 0.8f;
+    /// <summary>Where the pile's first card lands and where a turned card comes to rest, in the cards' layer.</summary>
+    public static readonly Vector2 STACK_POSITION = new(-400, -100), REVEAL_POSITION = new(130, -10);
+
+    public const int SUMMARY_COLUMNS = 4;
+    public static readonly Vector2 SUMMARY_CELL = new(350, 464);
+    public const float SUMMARY_SPACING = 40;
+    /// <summary>A single row of the summary is drawn at this scale; two rows shrink to fit the band.</summary>
+    public const float SUMMARY_SCALE = 0.56f;
+    /// <summary>
+    /// The band the summary's cards keep to, from a little above the lower edge to well under the header, so the
+    /// tip about them has room above.
+    /// </summary>
+    public const float SUMMARY_BOTTOM = -350, SUMMARY_TOP = 92;
+
+    /// <summary>
+    /// Sizes the summary's grid to the rows and columns its cards fill and centres it in its band, at the largest
+    /// scale (up to <see cref="SUMMARY_SCALE"/>) at which they fit: the grid's rectangle is then exactly the cards'.
+    /// </summary>
+    public static void PlaceSummary(RectTransform grid, int count)
+    {
+        count = Math.Max(1, count);
+        var columns = Math.Min(count, SUMMARY_COLUMNS);
+        var rows = (count + SUMMARY_COLUMNS - 1) / SUMMARY_COLUMNS;
+        var size = new Vector2(columns * SUMMARY_CELL.X + (columns - 1) * SUMMARY_SPACING, rows * SUMMARY_CELL.Y + (rows - 1) * SUMMARY_SPACING);
+        var scale = MathF.Min(SUMMARY_SCALE, (SUMMARY_TOP - SUMMARY_BOTTOM) / size.Y);
+        grid.Centered(new Vector2(0, (SUMMARY_TOP + SUMMARY_BOTTOM) / 2), size);
+        grid.LocalScale = new Vector3(scale, scale, 1);
+    }
     /// <summary>Far below anything a scene's cameras look at.</summary>
     public static readonly Vector3 STAGE_POSITION = new(0, -5000, 0);
 
@@ -156,22 +186,24 @@ public static class ChestOpenLayout
         // The flying cards share the path container's space.
         var cards = UIElement.Create("CardContainer", go.Transform).Rect();
         cards.Stretch();
-        // The dealt cards fly at a little under their full size, so the pile and the reveal clear the header.
-        cards.LocalScale = new Vector3(0.8f);
+        cards.LocalScale = new Vector3(CARD_SCALE);
         path.pathContainer = cards;
         screen.cardContainer = cards;
+        // The pile lies to the left and the turned card stands right of the middle, apart: a card turned face up
+        // goes behind its siblings, so over the pile it would vanish under the next card's back.
         var stack = UIElement.Create("CardStackPosition", cards).Rect();
-        stack.Centered(new Vector2(70, -70), new Vector2(10, 10));
+        stack.Centered(STACK_POSITION, new Vector2(10, 10));
         screen.cardStackPosition = stack;
         var reveal = UIElement.Create("CardRevealPosition", cards).Rect();
-        reveal.Centered(new Vector2(0, -10), new Vector2(10, 10));
+        reveal.Centered(REVEAL_POSITION, new Vector2(10, 10));
         screen.cardRevealPosition = reveal;
 
         var counter = UIElement.Create<Image>("CardCount", go.Transform);
         counter.Sprite = SpriteKit.Pill(Colors.navy, Color.White, 64, 4, 4);
         counter.Type = ImageType.Sliced;
         counter.RaycastTarget = false;
-        counter.Rect().Centered(new Vector2(330, -250), new Vector2(150, 78));
+        // Under the pile it counts.
+        counter.Rect().Centered(new Vector2(STACK_POSITION.X * CARD_SCALE, -312), new Vector2(150, 78));
         var count = ShellKit.Label(counter.Transform, "Text", "", 46, Color.White);
         count.Bold = true;
         count.OutlineColor = Colors.navy;
@@ -191,13 +223,12 @@ public static class ChestOpenLayout
         var overview = UIElement.Create("CardsOverview", go.Transform);
         overview.Rect().Stretch();
         var grid = UIElement.Create("Grid", overview.Transform).Rect();
-        grid.Centered(new Vector2(0, -20), new Vector2(4 * 350 + 3 * 40, 2 * 464 + 40));
-        grid.LocalScale = new Vector3(0.56f);
+        PlaceSummary(grid, SUMMARY_COLUMNS);
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(350, 464);
-        layout.Spacing = new Vector2(40, 40);
+        layout.CellSize = SUMMARY_CELL;
+        layout.Spacing = new Vector2(SUMMARY_SPACING, SUMMARY_SPACING);
         layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 4;
+        layout.ConstraintCount = SUMMARY_COLUMNS;
         layout.ChildAlignment = Alignment.MiddleCenter;
         screen.cardsOverview = overview;
         screen.cardsOverviewContainer = grid;

@@ -8,20 +8,26 @@ using static UI.ShellKit;
 namespace UI.Harbrook;
 
 /// <summary>
-/// The loadout editor's template: a cream panel under the header with the open-slots line and a scrolling grid of
-/// ten rows (even slots on the left, odd on the right, so the shooter and the items stand beside the charger and
-/// the boosts). Each row holds a card carousel drawn at card size and scaled down, a frame on its snap point, the
-/// card's name (or the equip error) under it and the lock cover of a closed slot.
+/// The loadout editor's template: a cream panel under the header with the open-slots line and a grid of all ten
+/// slots in view at once, five to a row: the shooter and the items along the top, the charger and the boosts
+/// under them, as the loadout screen groups them. Each slot holds a card carousel drawn at card size and scaled
+/// down, a frame on its snap point, the card's name (or the equip error) under it and the lock cover of a closed
+/// slot.
 /// </summary>
 public static class LoadoutEditorLayout
 {
+    /// <summary>As tall as the space between the header's close button above it and the same margin below.</summary>
     public static readonly Vector2 PANEL_SIZE = new(1240, 540);
-    public static readonly Vector2 ROW_SIZE = new(592, 228);
-    public const float ROW_SPACING = 16;
-    /// <summary>Card tiles are built 350×464; the carousel shows them at about a third.</summary>
-    public const float CARD_SCALE = 0.31f;
+    public const int COLUMNS = 5;
+    public static readonly Vector2 ROW_SIZE = new(228, 210);
+    public const float ROW_SPACING = 12;
+    /// <summary>Card tiles are built 350×464; the carousel shows them at under a third.</summary>
+    public const float CARD_SCALE = 0.3f;
     public const float CARD_SPACING = 40;
-    public const float LABEL_HEIGHT = 62;
+    public const float LABEL_HEIGHT = 56;
+
+    /// <summary>The slots in the grid's reading order: the even slots along the top row, the odd ones under them.</summary>
+    public static IEnumerable<int> GridOrder() => Enumerable.Range(0, LoadoutState.MAX_LOADOUT).OrderBy(i => i % 2).ThenBy(i => i);
 
     /// <summary>Which slots may stay empty: the shooter always fires and the charger always fills.</summary>
     public static bool CanHaveEmpty(int loadoutIndex) => loadoutIndex >= 2;
@@ -53,7 +59,8 @@ public static class LoadoutEditorLayout
         view.SceneObject.AddComponent<Mask>();
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Elastic;
+        // Everything fits: a drag across the grid moves nothing.
+        scroll.MovementType = MovementType.Clamped;
         var rows = UIElement.Create("Rows", view.Transform).Rect();
         rows.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
         var grid = rows.SceneObject.AddComponent<GridLayoutGroup>();
@@ -61,7 +68,7 @@ public static class LoadoutEditorLayout
         grid.Spacing = new Vector2(ROW_SPACING, ROW_SPACING);
         grid.Padding = new Padding(ROW_SPACING);
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
+        grid.ConstraintCount = COLUMNS;
         grid.ChildAlignment = Alignment.UpperCenter;
         rows.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = rows;
@@ -70,7 +77,7 @@ public static class LoadoutEditorLayout
 
         var pool = CardTemplates.TilePool();
         var slots = new LoadoutEditorSlot[LoadoutState.MAX_LOADOUT];
-        for (var i = 0; i < slots.Length; i++) slots[i] = BuildSlot(rows, i, pool);
+        foreach (var i in GridOrder()) slots[i] = BuildSlot(rows, i, pool);
         editor.slots = slots;
         panel.SceneObject.SetActive(false);
         return editor;
@@ -106,6 +113,7 @@ public static class LoadoutEditorLayout
         carousel.AddComponent<Mask>();
         var list = carousel.AddComponent<ScrollList>();
         list.Vertical = false;
+        list.snapOnTap = true;
         var content = UIElement.Create("Content", carousel.Transform).Rect();
         content.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(CardTemplates.WIDTH, CardTemplates.HEIGHT));
         var row = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -125,13 +133,13 @@ public static class LoadoutEditorLayout
         label.Bold = true;
         label.OutlineColor = Colors.navy;
         label.OutlineWidth = 2;
-        label.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(ROW_SIZE.X - 40, LABEL_HEIGHT));
+        label.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(ROW_SIZE.X - 16, LABEL_HEIGHT));
         slot.label = label;
         var error = Label(background.Transform, "EquipError", Terms.Translate("Main/ui_loadout_edit_equipped"), 22, Colors.red);
         error.Bold = true;
         error.OutlineColor = Color.White;
         error.OutlineWidth = 2;
-        error.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(ROW_SIZE.X - 40, LABEL_HEIGHT));
+        error.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(ROW_SIZE.X - 16, LABEL_HEIGHT));
         error.SceneObject.SetActive(false);
         slot.equipErrorLabel = error;
 
@@ -146,9 +154,9 @@ public static class LoadoutEditorLayout
         shape.Sprite = ShellIcons.Padlock(Colors.yellow);
         shape.RaycastTarget = false;
         shape.Rect().Centered(Vector2.Zero, new Vector2(46, 46));
-        var lockedLabel = Label(locked.Transform, "LockedLabel", "", 26, Color.White);
+        var lockedLabel = Label(locked.Transform, "LockedLabel", "", 22, Color.White);
         lockedLabel.Bold = true;
-        lockedLabel.Rect().Place(new Vector2(0.5f), new Vector2(0, -44), new Vector2(ROW_SIZE.X - 40, 44));
+        lockedLabel.Rect().Place(new Vector2(0.5f), new Vector2(0, -50), new Vector2(ROW_SIZE.X - 24, 60));
         locked.SceneObject.SetActive(false);
         slot.lockedContainer = locked.SceneObject;
         slot.lockedLabel = lockedLabel;

@@ -366,6 +366,11 @@ public class BattleSelectItem : UIObject
 
     /// <summary>The big label's size on battle rows and, smaller to fit the chest box, on chest and reward rows.</summary>
     public float battleStateSize = 34, chestStateSize = 20;
+    /// <summary>
+    /// Where the big label stands: on a battle row over its badge; on chest and reward rows above the chest box and
+    /// the coin, so that "claimed" never covers the chest won.
+    /// </summary>
+    public Vector2 battleStatePosition = new(0, 2), chestStatePosition = new(0, 54);
 
     public const float COMPLETE_SCALE = 1.5f, SCALE_UP_TIME = 0.3f, SPIN_TIME = 1.5f, SPIN_DEGREES = 1800f;
 
@@ -395,6 +400,7 @@ public class BattleSelectItem : UIObject
         if (state != null)
         {
             state.FontSize = battleStateSize;
+            state.Rect().AnchoredPosition = battleStatePosition;
             state.Text = $"<color=#{Colors.Html(BattleState.GetStatusColor(status))}>{battleIndex + 1}</color>".ToUpperInvariant();
         }
         var current = status == BattleStatus.Current;
@@ -417,7 +423,11 @@ public class BattleSelectItem : UIObject
         stateIcon?.SceneObject.SetActive(false);
         glow?.SceneObject.SetActive(false);
         icon?.SceneObject.SetActive(false);
-        if (state != null) state.FontSize = chestStateSize;
+        if (state != null)
+        {
+            state.FontSize = chestStateSize;
+            state.Rect().AnchoredPosition = chestStatePosition;
+        }
         if (chest != null)
         {
             status?.SceneObject.SetActive(true);
@@ -448,6 +458,7 @@ public class BattleSelectItem : UIObject
         if (state != null)
         {
             state.FontSize = chestStateSize;
+            state.Rect().AnchoredPosition = chestStatePosition;
             state.Text = Terms.Translate("Main/ui_battle_claimed").ToUpperInvariant();
         }
         if (status != null) status.Text = string.Format(BrinewingApp.NumberCulture, Terms.Translate("Main/ui_battle_gold"), value).ToUpperInvariant();

@@ -15,9 +15,10 @@ public class ScrollListElement : Component
 /// <summary>
 /// A scroll view whose items are the active direct children of its content (an index is a child's sibling index).
 /// After a drag it eases the item the fling was heading for onto the snap point (the view's pivot) and reports the
-/// index change.
+/// index change. With <see cref="snapOnTap"/>, a tap (a press released without dragging) on an item eases that
+/// item onto the snap point too.
 /// </summary>
-public class ScrollList : ScrollRect
+public class ScrollList : ScrollRect, IPointerClickHandler
 {
     public enum DragState { None = 0, Begin = 1, End = 2, Easing = 3 }
 
@@ -29,6 +30,8 @@ public class ScrollList : ScrollRect
     public int startIndex;
     public bool canDrag = true;
     public bool snapItems = true;
+    /// <summary>A tap on an item that has no button of its own brings it to the snap point.</summary>
+    public bool snapOnTap;
     public float _snapDistanceThreshold = 15;
     public float _snapVelocityThreshold;
     public float _snapVelocityPrediction = 0.15f;
@@ -120,6 +123,21 @@ public class ScrollList : ScrollRect
         _state = DragState.End;
         // A release rarely moves; the movement that counts is the last one of the drag.
         if (e.Delta != Vector2.Zero) dragVelocity = e.Delta;
+    }
+
+    /// <summary>A tap on an item that drags may stop on brings it to the snap point, as a swipe to it would.</summary>
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!snapOnTap || !IsListActive || !snapItems || e.Button != PointerButton.Left || Content == null) return;
+        for (var i = 0; i < Content.ChildCount; i++)
+        {
+            var child = Content.GetChild(i);
+            if (!IsSnapTarget(child) || child is not RectTransform rect || !rect.ContainsScreenPoint(e.Position)) continue;
+            StopMovement();
+            SetIndex(i);
+            _state = DragState.Easing;
+            return;
+        }
     }
 
     // ---- snapping ---------------------------------------------------------------------------
