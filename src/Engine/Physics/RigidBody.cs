@@ -517,10 +517,16 @@ public sealed class RigidBody : Component
         var rot = t.Rotation;
         var pos = t.Position;
         // Each set refreshes the collision bounds and drops the body's contacts: only what differs is set (a
-        // floating monster's transform moves every frame, mostly up and down).
+        // floating monster's transform moves every frame, mostly up and down). When both differ the orientation
+        // is written into the body's data and the position set alone, so the tree is refreshed once, not twice.
         var at = pos + Vector3.Transform(_centerOfMass, rot);
-        if ((Vector3)j.Position != at) j.Position = at;
-        if ((Quaternion)j.Orientation != rot) j.Orientation = rot;
+        var moved = (Vector3)j.Position != at;
+        if ((Quaternion)j.Orientation != rot)
+        {
+            if (moved) j.Data.Orientation = rot;
+            else j.Orientation = rot;
+        }
+        if (moved) j.Position = at;
         _lastPosition = pos;
         _lastRotation = rot;
     }
