@@ -28,7 +28,7 @@ public sealed partial class RoadDriver
     /// <summary>What the driver did lately, for a failing test's message.</summary>
     public readonly Queue<string> Trail = new();
 
-    private void Note(string what)
+    public void Note(string what)
     {
         if (Trail.Count >= 80) Trail.Dequeue();
         Trail.Enqueue($"{Runner.Backend.VirtualClock.RealSeconds:F1}s {what}");
@@ -61,7 +61,17 @@ public sealed partial class RoadDriver
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
-    public void Tap(Vector2 screen) => Runner.Tap(screen);
+    /// <summary>
+    /// How a tap is made: by default a finger down for one frame and up the next; a player with slower hands puts
+    /// its own here (a reaction, a hold, an aim that wanders), and every tap of the legs goes through it.
+    /// </summary>
+    public Action<Vector2>? Finger { get; set; }
+
+    public void Tap(Vector2 screen)
+    {
+        if (Finger != null) Finger(screen);
+        else Runner.Tap(screen);
+    }
 
     /// <summary>Taps a widget inside a showing panel once its slide-in is over, as a player waits to read it.</summary>
     public void Tap(string panel, string widget, double settle = 1)
@@ -94,6 +104,12 @@ public sealed partial class RoadDriver
         var target = root.Transform.FindDeep(widget) ?? throw new InvalidOperationException($"{panel} has no {widget}");
         UntilStill(target.SceneObject);
         var c = Centre(target.SceneObject);
+        if (Finger != null)
+        {
+            Finger(c);
+            Note($"pressed {widget} with the player's own finger");
+            return;
+        }
         Runner.Backend.PointerDown(c);
         Runner.Step();
         var data = (Engine.UI.EventSystem.Current.InputModule as Engine.UI.StandardInputModule)?.GetPointer(0);

@@ -87,6 +87,9 @@ public partial class PortPanel : WorldUIPanel
     public override void OnHide()
     {
         base.OnHide();
+        // The port's gold and battle-point counters go with it: at sea the HUD shows the gold itself, and those
+        // counters would stand against the island banner. The chest slots stay, with the chest just won in them.
+        ApplicationHeader.Hide(HeaderType.Loot | HeaderType.VictoryChest);
         ApplicationAudio.Resume();
         StopResult();
         if (chestModel != null && !chestModel.IsDestroyed) SceneObject.Destroy(chestModel.SceneObject);
@@ -329,8 +332,8 @@ public partial class PortPanel : WorldUIPanel
     }
 
     /// <summary>
-    /// Developer actions (nothing calls them; a template may bind them): the current battle won or lost at once,
-    /// settled by the world as a returning battle would be, without the battle scene.
+    /// Developer actions (the developer overlay offers them while the panel is open): the current battle won or lost
+    /// at once, settled by the world as a returning battle would be, without the battle scene.
     /// </summary>
     public void SimulateWin() => Simulate(true);
 
@@ -349,6 +352,24 @@ public partial class PortPanel : WorldUIPanel
     {
         if (closeButton != null && (!closeButton.Interactable || !closeButton.SceneObject.ActiveSelf)) return;
         Pop();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ApplicationEvents.onEscapeKey.AddListener(OnEscapeKey);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ApplicationEvents.onEscapeKey.RemoveListener(OnEscapeKey);
+    }
+
+    /// <summary>The back key, while the panel is the top screen, presses its close button (when it can be pressed).</summary>
+    private void OnEscapeKey(ApplicationEvent e)
+    {
+        if (Collection?.Current == this) e.InvokeButton(closeButton);
     }
 }
 
