@@ -13,7 +13,8 @@ namespace Brinewing.Tests.Sea;
 /// <summary>The world map in a real sea scene, opened from the HUD's button: its markers, arcs, fog, reveal and island card.</summary>
 public sealed class MapTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
+    // A player past the tutorial: its towers' tip, which holds the sea while it shows, would take the map button's tap.
+    private readonly SeaScope _sea = new(beforeLoad: () => AppData.CompleteTutorial(TutorialManager.explore_03.id));
 
     public void Dispose() => _sea.Dispose();
 
