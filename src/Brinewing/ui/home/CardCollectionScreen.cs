@@ -25,7 +25,11 @@ public class CardCollectionScreen : HarbrookUIScreen
     public ScrollRect? scrollView;
     public PoolObject? categoryPool;
 
-    public CardCollectionScreen() => navButton = HeaderType.BackButton;
+    public CardCollectionScreen()
+    {
+        navButton = HeaderType.BackButton;
+        holdGameCamera = true;
+    }
 
     public override void OnShow()
     {
@@ -104,7 +108,11 @@ public class CardDetailScreen : HarbrookUIScreen
     public bool isGoingToRankUp;
     public Card? card;
 
-    public CardDetailScreen() => navButton = HeaderType.BackButton;
+    public CardDetailScreen()
+    {
+        navButton = HeaderType.BackButton;
+        holdGameCamera = true;
+    }
 
     public override void OnShow()
     {
