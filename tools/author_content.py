@@ -395,13 +395,15 @@ def author_worlds_and_enemies():
         for i, name in enumerate(ISLAND_NAMES[world]):
             term(f"island_{prefix}_{i:02d}_name", name)
 
-    # Sized to the sea: a 3000-unit square sailed at up to 70 units a second. A tower's range is the culling band
-    # it wakes in, its radius half the danger disc's width, and its bombs fly 1.5 x reload seconds.
+    # Sized to the sea: a 3000-unit square sailed at up to 70 units a second. A tower wakes in the nearest culling
+    # band (400) but fires only at a boat come near its island (200): from farther it
+    # bombs a boat that cannot see it, and a boat thrown out of a vortex by a neighbouring island would be under fire
+    # at once. Its radius is half the danger disc's width, and its bombs fly 1.5 x reload seconds.
     enemies = {
         "HydroSkeleton": {"id": "HydroSkeleton", "vitality": 60, "damage": 6, "speed": 35, "steering": 90,
                           "respawn_time": 20, "reload": 2.5, "radius": 10, "range": 150},
         "IslandMortar": {"id": "IslandMortar", "vitality": 120, "damage": 12, "speed": 60, "steering": 0,
-                         "respawn_time": 60, "reload": 3, "radius": 20, "range": 400},
+                         "respawn_time": 60, "reload": 3, "radius": 20, "range": 200},
         "Hydra": {"id": "Hydra", "vitality": 220, "damage": 14, "speed": 25, "steering": 60,
                   "respawn_time": 45, "reload": 3.5, "radius": 15, "range": 220},
         "Shark": {"id": "Shark", "vitality": 45, "damage": 8, "speed": 55, "steering": 140,

@@ -37,8 +37,28 @@ public sealed record SeaLayout(string scene, WorldType world, IslandPlan[] islan
         SceneLoader.OSTREL => World(scene, WorldType.Ostrel, "ostrel", 14, 211),
         SceneLoader.CINDRAK => World(scene, WorldType.Cindrak, "cindrak", 16, 307),
         SceneLoader.VASHMERE_TUTORIAL => Tutorial(),
-        _ => World(SceneLoader.VASHMERE, WorldType.Vashmere, "vashmere", 24, 101),
+        _ => WithTheTutorialIsland(World(SceneLoader.VASHMERE, WorldType.Vashmere, "vashmere", 24, 101)),
     };
+
+    /// <summary>
+    /// The first sea holds the tutorial's island beside the start in the lit corner, under the same id, in place of
+    /// the layout's own island of that id. The tutorial's capture is saved in this sea's state: the boat's first
+    /// arrival comes out at that island and every sinking brings it back to its dock, so it must be a short, safe sail
+    /// from the first battle and from any standing tower, not the far corner. Its dock, and so the vortex placed by it,
+    /// faces the first island: the boat comes out heading for the first battle.
+    /// </summary>
+    private static SeaLayout WithTheTutorialIsland(SeaLayout sea)
+    {
+        var tutorial = Tutorial().islands[0];
+        // As far from the start as in the tutorial, but to the east of the first island: to its north it would crowd
+        // the second island, whose arrival would come out under its towers.
+        var position = sea.start + new Vector3(TUTORIAL_ISLAND_AHEAD, 0f, TUTORIAL_ISLAND_SIDE);
+        var toFirst = sea.islands[0].position - position;
+        var islands = sea.islands.ToArray();
+        islands[Array.FindIndex(islands, i => i.id == tutorial.id)] =
+            tutorial with { position = position, yaw = MathF.Atan2(toFirst.X, toFirst.Z) * 180f / MathF.PI };
+        return sea with { islands = islands };
+    }
 
     /// <summary>
     /// How far to the side of the tutorial's straight course its island's centre lies: the shore passes 8 units off

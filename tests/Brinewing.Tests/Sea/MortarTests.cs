@@ -11,7 +11,9 @@ namespace Brinewing.Tests.Sea;
 /// <summary>The towers of a villain's island in the real Vashmere scene, against the real boat.</summary>
 public sealed class MortarTests
 {
-    private static Island TowerIsland() => Islands.Instance.islands.First(i => i.MortarCount > 0 && i.state!.owner == IslandOwner.Grimhallow);
+    /// <summary>A tower island of the open sea: the tutorial's island by the start keeps its own soft towers.</summary>
+    private static Island TowerIsland() =>
+        Islands.Instance.islands.First(i => i.MortarCount > 0 && i.state!.owner == IslandOwner.Grimhallow && i.Name != Vortex.TUTORIAL_ISLAND);
 
     /// <summary>Puts the boat at rest out from the tower, at that distance and bearing from its turret's rest heading.</summary>
     private static void Park(SeaScope sea, IslandMortar tower, float distance, float bearing = 0f)
@@ -39,7 +41,8 @@ public sealed class MortarTests
         var turret = tower.animator!.Transform;
         var range = tower.definition!.range;
         var rest = turret.Parent!.Rotation;
-        var direction = Vector3.Transform(Vector3.UnitZ, EngineMath.Euler(0f, bearing, 0f) * rest) with { Y = 0f };
+        // Edges a hair inside, as for the range: exactly on one, the rounding of the turn decides.
+        var direction = Vector3.Transform(Vector3.UnitZ, EngineMath.Euler(0f, bearing - 0.001f * MathF.Sign(bearing), 0f) * rest) with { Y = 0f };
         var point = turret.Position + Vector3.Normalize(direction) * (range * rangeShare - 0.001f * MathF.Sign(rangeShare)) + new Vector3(0f, 80f, 0f);
         Assert.Equal(inRange, tower.InRange(point, out var angle));
         if (rangeShare <= 1f) Assert.Equal(bearing, angle, 1);
