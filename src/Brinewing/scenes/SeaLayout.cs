@@ -45,18 +45,22 @@ public sealed record SeaLayout(string scene, WorldType world, IslandPlan[] islan
     /// the layout's own island of that id. The tutorial's capture is saved in this sea's state: the boat's first
     /// arrival comes out at that island and every sinking brings it back to its dock, so it must be a short, safe sail
     /// from the first battle and from any standing tower, not the far corner. Its dock, and so the vortex placed by it,
-    /// faces the first island: the boat comes out heading for the first battle.
+    /// faces the first island's dock: the boat comes out heading for the first battle.
     /// </summary>
     private static SeaLayout WithTheTutorialIsland(SeaLayout sea)
     {
         var tutorial = Tutorial().islands[0];
-        // As far from the start as in the tutorial, but to the east of the first island: to its north it would crowd
-        // the second island, whose arrival would come out under its towers.
-        var position = sea.start + new Vector3(TUTORIAL_ISLAND_AHEAD, 0f, TUTORIAL_ISLAND_SIDE);
-        var toFirst = sea.islands[0].position - position;
+        // About as far from the start as in the tutorial, but east along the south of the lit corner: north of the
+        // first island it would crowd the second, whose arrival would come out under its towers; nearer the first,
+        // the boat would come out on its shore.
+        var position = sea.start + new Vector3(520f, 0f, -20f);
+        // Aimed past the first island's dock side (docks face the centre of light), not at its shore.
+        var first = sea.islands[0];
+        var approach = first.position + Vector3.Normalize(Origin - first.position) * (first.radius + 60f);
+        var toApproach = approach - position;
         var islands = sea.islands.ToArray();
         islands[Array.FindIndex(islands, i => i.id == tutorial.id)] =
-            tutorial with { position = position, yaw = MathF.Atan2(toFirst.X, toFirst.Z) * 180f / MathF.PI };
+            tutorial with { position = position, yaw = MathF.Atan2(toApproach.X, toApproach.Z) * 180f / MathF.PI };
         return sea with { islands = islands };
     }
 

@@ -42,7 +42,11 @@ public sealed class ArrivalPlacementTests
         var start = Game.Scenes.SeaLayout.For(SceneLoader.VASHMERE).start;
         Assert.InRange(Vector3.Distance(tutorial.Transform.Position with { Y = 0f }, start), 0f, 600f);
         var spawn = tutorial.Spawn!.Transform;
-        var toFirst = Vector3.Normalize((first.Transform.Position - spawn.Position) with { Y = 0f });
-        Assert.True(Vector3.Dot(Vector3.Normalize(spawn.Forward with { Y = 0f }), toFirst) > 0.95f, "the boat comes out heading away from the first island");
+        var heading = Vector3.Normalize(spawn.Forward with { Y = 0f });
+        var arrival = spawn.Position with { Y = 0f } + heading * 70f;
+        var toDock = Vector3.Normalize((first.Port!.DockPosition - arrival) with { Y = 0f });
+        Assert.True(Vector3.Dot(heading, toDock) > 0.9f, "the boat comes out heading away from the first island's dock");
+        // Out on open water, the first island well ahead, not under the bow.
+        Assert.True(Vector3.Distance(arrival, first.Transform.Position with { Y = 0f }) > 150f, "the boat comes out on the first island's shore");
     }
 }
