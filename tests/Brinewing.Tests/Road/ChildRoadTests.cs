@@ -32,6 +32,15 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
             Assert.False(string.IsNullOrWhiteSpace(said), "the boat sank and the screen said nothing of why");
     }
 
+    /// <summary>The hands kept to a child's: every press held 120 to 250 ms, every battle press within 60 ms of its aim.</summary>
+    private static void AssertAChildsHands(ChildSailor child)
+    {
+        Assert.NotEmpty(child.Hands.Holds);
+        Assert.All(child.Hands.Holds, h => Assert.InRange(h, ChildHands.SHORTEST_HOLD - 1e-6, ChildHands.LONGEST_HOLD + 1e-6));
+        Assert.All(child.Hands.Misses, m => Assert.InRange(m, 0f, ChildHands.WIDEST_MISS));
+        Assert.All(child.Pressers.SelectMany(p => p.Errors), e => Assert.InRange(e, -ChildBattlePresser.TIMING, ChildBattlePresser.TIMING));
+    }
+
     private void Figures(int seed, string leg, ChildSailor child, double seconds, int? tries)
     {
         var errors = child.Pressers.SelectMany(p => p.Errors).ToList();
@@ -73,8 +82,7 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
             Assert.True(User.Instance.chests.Count > 0, "home without the tutorial's chest");
             Assert.True(Clock(g) - start <= TUTORIAL_TIME, $"home after {Clock(g) - start:F0} s of game time");
             AssertEverySinkingExplained(child);
-            Assert.All(child.Hands.Holds, h => Assert.InRange(h, ChildHands.SHORTEST_HOLD - 1e-6, 2.0));
-            Assert.All(child.Pressers.SelectMany(p => p.Errors), e => Assert.InRange(e, -ChildBattlePresser.TIMING, ChildBattlePresser.TIMING));
+            AssertAChildsHands(child);
             Assert.True(g.Errors.Count == 0, "the log holds errors: " + string.Join(" | ", g.Errors.Select(e => e.Text)));
         }
         finally { Figures(seed, "tutorial island", child, Clock(g) - start, tries); }
@@ -129,6 +137,7 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
                 child.Hands.Wait(20);
                 Assert.True(System.Numerics.Vector3.Distance(from, Player.Instance.boat.Transform.Position) > 30f, "the boat did not sail in the second world");
                 AssertEverySinkingExplained(child);
+                AssertAChildsHands(child);
                 Assert.True(g.Errors.Count == 0, "the log holds errors: " + string.Join(" | ", g.Errors.Select(e => e.Text)));
             }
             catch (Exception e) { failures.Add($"seed {seed}: {e.Message}"); }

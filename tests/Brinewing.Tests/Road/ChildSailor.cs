@@ -135,6 +135,23 @@ public sealed class ChildSailor
     }
 
     private int _backedOff;
+    private (float angle, float far, double since)? _sameSight;
+
+    /// <summary>
+    /// The tower has looked the same (same side, same distance) for a long while though the child steers for it:
+    /// the boat is held somewhere (a shore, the sea's edge) and the wheel does nothing.
+    /// </summary>
+    private bool GettingNowhere(float angle, float far)
+    {
+        if (_sameSight is not { } s || MathF.Abs(s.angle - angle) > 6f || MathF.Abs(s.far - far) > 0.06f * s.far)
+        {
+            _sameSight = (angle, far, Now);
+            return false;
+        }
+        if (Now - s.since < 15) return false;
+        _sameSight = null;
+        return true;
+    }
 
     /// <summary>Backs off astern a while with the wheel over, as a child frees a boat from the shore.</summary>
     private void BackOff(float turn)
@@ -200,6 +217,12 @@ public sealed class ChildSailor
                 if (seen.at is { } t)
                 {
                     var far = Farness(t, boat, seen.tower!);
+                    if (GettingNowhere(Steerer.ApparentAngle(boat, t), far))
+                    {
+                        Trace("the tower looks the same however the child steers: backing off");
+                        BackOff(Steerer.ApparentAngle(boat, t) > 0 ? -150 : 150);
+                        continue;
+                    }
                     if (far < WITHIN_REACH) Hands.Press(t);
                     // Round the tower keeping it to starboard, just within reach: too near, bear away; too far, close in.
                     var wanted = far > WITHIN_REACH + 4 ? 0f : far < ROUNDING - 5 ? 120f : 80f;
