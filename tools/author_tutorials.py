@@ -65,9 +65,12 @@ BESIDE_BELOW_THE_BOAT = (0.82, 0.2)
 
 
 STEPS = [
-    (tap_anywhere("tutorial_explore_go_to_island", 1, delay=1.0, type="Pause, BlockInput, DarkenBackground", message=ABOVE_THE_BOAT),
-     "Ahoy, captain! I'm Torvane, your talking sword. Let's sail to that island!",
-     "Ohé, capitaine ! Je suis Torvane, ton épée qui parle. Naviguons jusqu'à cette île !"),
+    # The island lies straight ahead, out of sight beyond the top of the view: the hand above the boat points the way
+    # (a little to the right, where it lies), the popup stands below the boat.
+    (record("tutorial_explore_go_to_island", 1, True, "Pause, BlockInput, DarkenBackground", "TapScreen", 1.0, message=BELOW_THE_BOAT,
+            gesture="Point", animation="PingPong", angle=188.0, start=(0.53, 0.84), end=(0.535, 0.9)),
+     "Ahoy, captain! I'm Torvane, your talking sword. An island lies straight ahead: let's sail there!",
+     "Ohé, capitaine ! Je suis Torvane, ton épée qui parle. Une île est droit devant : naviguons jusque-là !"),
     # On the throttle at the lower left: the popup up and to its right, clear of the HUD's counters above it, of the
     # hand sliding up along it and of the boat in the middle.
     (record("explore_02", 2, True, "None", "PerformGesture", 0.2, message=(1.8, 1.75), anchor=UPPER_LEFT,
@@ -76,10 +79,11 @@ STEPS = [
      "Pousse la manette tout en haut pour aller à pleine vitesse !"),
     # The tower stands near the top of the view, under the island's banner, as the boat comes in: the hand points at
     # it from the right, below the banner; the popup stands to its left or wherever it covers least of the HUD.
-    (record("tutorial_explore_destroy_defenses", 3, True, "None", "TapScreen", 0.0, 8.0, anchor=MIDDLE_RIGHT,
+    # The game waits while it shows, the boat slowed to its first notch: the player reads it before the towers fire.
+    (record("tutorial_explore_destroy_defenses", 3, True, "Pause", "TapScreen", 0.0, 8.0, anchor=MIDDLE_RIGHT,
             auto_anchor=False, gesture="Point", animation="PingPong", angle=90.0, start=(0.5, 0.5), end=(0.5, 0.5)),
-     "Those towers guard the island. Tap to fire and knock them down!",
-     "Ces tours gardent l'île. Touche l'écran pour tirer et les abattre !"),
+     "Those towers guard the island! Sail close, keep moving and tap the towers to fire at them!",
+     "Ces tours gardent l'île ! Approche-toi, continue d'avancer et touche les tours pour tirer !"),
     (record("tutorial_explore_find_dock", 4, True, "None", "None", 0.5, 6.0, message=(0.5, 0.75)),
      "Well done! Now find the island's dock and sail into it.",
      "Bravo ! Trouve maintenant le quai de l'île et entre dedans."),

@@ -5,7 +5,14 @@ using Loaders;
 namespace Game.Scenes;
 
 /// <summary>One island of a sea layout: its id, where it lies, how large it is, how many towers defend it.</summary>
-public sealed record IslandPlan(string id, Vector3 position, float radius, int towers, float yaw);
+public sealed record IslandPlan(string id, Vector3 position, float radius, int towers, float yaw)
+{
+    /// <summary>Its towers' own hit points and difficulty, in place of the content's and the sea's (0: theirs).</summary>
+    public TowerTuning towerTuning { get; init; }
+}
+
+/// <summary>What a scene sets on its towers: hit points and a difficulty that scales their bombs and their aim's speed.</summary>
+public readonly record struct TowerTuning(float vitality, float difficulty);
 
 /// <summary>
 /// Where everything of a sailing scene lies: the world, its islands and the start pose of a voyage. The islands of
@@ -14,6 +21,9 @@ public sealed record IslandPlan(string id, Vector3 position, float radius, int t
 /// </summary>
 public sealed record SeaLayout(string scene, WorldType world, IslandPlan[] islands, Vector3 start, float startYaw)
 {
+    /// <summary>The light bands' outer edges in per cent of the sea's diagonal; null keeps the world's own.</summary>
+    public float[]? lightBands { get; init; }
+
     public const float SIZE = 3000f;
     public const float EDGE_MARGIN = 220f;
     public const float MIN_SPACING = 380f;
@@ -30,12 +40,31 @@ public sealed record SeaLayout(string scene, WorldType world, IslandPlan[] islan
         _ => World(SceneLoader.VASHMERE, WorldType.Vashmere, "vashmere", 24, 101),
     };
 
-    /// <summary>The tutorial's one island, the one its steps seek, defended by two towers and with a port.</summary>
+    /// <summary>
+    /// How far to the side of the tutorial's straight course its island's centre lies: the shore passes 8 units off
+    /// the beam, the towers 28, within the first gun's reach.
+    /// </summary>
+    public const float TUTORIAL_ISLAND_SIDE = 58f;
+    public const float TUTORIAL_ISLAND_AHEAD = 470f;
+
+    /// <summary>
+    /// The tutorial's one island, the one its steps seek, defended by two towers and with a port. It lies ahead and a
+    /// little to the right, so that a boat sailed straight on from the start runs past its shore instead of onto it,
+    /// its towers and port facing that course. The towers fall to three shots and their bombs sting: a first-time
+    /// player learns to shoot before the towers can sink a boat that stops. The whole way lies in the lit sea, the
+    /// storm well beyond it.
+    /// </summary>
     public static SeaLayout Tutorial()
     {
         var start = Origin + new Vector3(260f, 0f, 260f);
-        var island = new IslandPlan("vashmere_23", start + new Vector3(0f, 0f, 520f), 50f, 2, 180f);
-        return new SeaLayout(SceneLoader.VASHMERE_TUTORIAL, WorldType.Vashmere, new[] { island }, start, 0f);
+        var island = new IslandPlan("vashmere_23", start + new Vector3(TUTORIAL_ISLAND_SIDE, 0f, TUTORIAL_ISLAND_AHEAD), 50f, 2, -90f)
+        {
+            towerTuning = new TowerTuning(30f, 0.25f),
+        };
+        return new SeaLayout(SceneLoader.VASHMERE_TUTORIAL, WorldType.Vashmere, new[] { island }, start, 0f)
+        {
+            lightBands = new[] { 30f, 40f, 50f, 60f, 70f, 80f, 90f, 100f },
+        };
     }
 
     private static SeaLayout World(string scene, WorldType world, string prefix, int count, int seed)

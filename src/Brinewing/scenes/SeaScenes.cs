@@ -74,6 +74,7 @@ public static class SeaScenes
         var world = Root("World").AddComponent<World>();
         world.type = layout.world;
         world.normalizedOrigin = Vector3.Zero;
+        if (layout.lightBands is { } bands) world._lightBandRatios = (float[])bands.Clone();
         world.map = MapCamera(layout);
         Assets();
         VortexAt(layout.start, layout.startYaw);
@@ -98,6 +99,8 @@ public static class SeaScenes
         SeaUI();
         // The header, overlay and tutorial overlay over the sea, as over every scene.
         ShellBuilder.BuildShell();
+        // The first voyage comes before any home to go back to: there the back key asks before leaving the game.
+        if (layout.scene == Loaders.SceneLoader.VASHMERE_TUTORIAL) Root("LeaveGameOnBack").AddComponent<LeaveGameOnBack>();
         WakeRoots();
     }
 
@@ -494,7 +497,8 @@ public static class SeaScenes
         {
             var a = (i - (plan.towers - 1) / 2f) * 1.3f;
             Tower($"Tower_{i + 1}", o.Transform,
-                new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * plan.radius * TOWER_SHORE_SHARE + new Vector3(0f, TOWER_BASE_HEIGHT, 0f), a * EngineMath.Rad2Deg);
+                new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * plan.radius * TOWER_SHORE_SHARE + new Vector3(0f, TOWER_BASE_HEIGHT, 0f), a * EngineMath.Rad2Deg,
+                plan.towerTuning);
         }
 
         var spawn = new SceneObject("Spawn");
@@ -520,7 +524,7 @@ public static class SeaScenes
     // ---- the towers -------------------------------------------------------------------------------
 
     /// <summary>A stone tower facing out from its island, with its turning cannon, flag, wreck and health bar.</summary>
-    private static void Tower(string name, Transform island, Vector3 local, float yaw)
+    private static void Tower(string name, Transform island, Vector3 local, float yaw, TowerTuning tuning)
     {
         var t = new SceneObject(name) { Layer = GameLayers.Enemy };
         t.Transform.SetParent(island, false);
@@ -574,6 +578,8 @@ public static class SeaScenes
         mortar.shootSound = SoundSet.Reference("Weapon/Cannon/fireSound");
         mortar.actionCameraSettings = new ActionCameraSettings { radius = 30f, weight = 1f, maxDistance = 500f };
         mortar.compassType = Enemy.CompassType.AddOnSpawn | Enemy.CompassType.RemoveOnDespawn;
+        if (tuning.vitality > 0f) damage.vitalityOverride = tuning.vitality;
+        if (tuning.difficulty > 0f) mortar.difficulty = tuning.difficulty;
     }
 
     private static void HealthBar(Transform tower, MortarDamage damage)

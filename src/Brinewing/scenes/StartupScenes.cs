@@ -1,5 +1,6 @@
 using System.Numerics;
 using Data;
+using Engine;
 using Engine.Scenes;
 using Engine.UI;
 using Loaders;
@@ -11,9 +12,21 @@ namespace Game.Scenes;
 /// <summary>The two scenes between the boot and the first playing scene: the splash with its consents, and the login.</summary>
 public static class StartupScenes
 {
+    /// <summary>
+    /// The start-up scenes' back key: its source, a dialogue-only overlay for the question before leaving, and the
+    /// last resort that asks it. Built before the notices, so an open question closes before a notice hears the key.
+    /// </summary>
+    private static void AddBackKey(SceneObject root)
+    {
+        new SceneObject("ApplicationEvents").AddComponent<ApplicationEvents>();
+        ShellBuilder.BuildOverlay(dialogueOnly: true);
+        root.AddComponent<LeaveGameOnBack>();
+    }
+
     public static void BuildSplash(Scene scene)
     {
         var root = SceneKit.Canvas(SceneLoader.SPLASH_LOADER);
+        AddBackKey(root);
         SceneKit.Label(root.Transform, "Title", Terms.Translate("Main/ui_placeholder_splash"), 112, new Vector2(0, 60), new Vector2(900, 140), bold: true, outline: true);
         var version = SceneKit.Label(root.Transform, "Version", "", 30, new Vector2(0, -50), new Vector2(400, 50));
         var consent = ConsentBuilder.Build();
@@ -30,6 +43,7 @@ public static class StartupScenes
     public static void BuildLogin(Scene scene)
     {
         var root = SceneKit.Canvas(SceneLoader.LOGIN);
+        AddBackKey(root);
         var consent = ConsentBuilder.Build();
         var screenObject = UIElement.Create("LoginLoaderScreen", root.Transform);
         screenObject.Rect().Stretch();

@@ -98,4 +98,37 @@ public sealed class BattleScreensTests
         Assert.False(s.Manager.screens.IsActive<ItemSelectScreen>());
         Assert.False(s.Panel.playerBar!.HasItemOf(items[0].card));
     }
+
+    /// <summary>
+    /// The end of a battle: the enemy falls (or the player does and lets the revive offer go), and then the result
+    /// must stand on screen, fully uncovered and grown to its size, long enough for a child to read it before the
+    /// round fade closes over it on the way back to sea.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_stands_clear_long_enough_to_read_before_the_fade_closes_over_it(bool win)
+    {
+        using var s = new BattleScope(new[] { "skeleton_rank_01" });
+        s.StepUntilPlaying();
+        (win ? s.Enemy : s.Player).RemoveHealth(1e6f);
+        var screens = s.Manager.screens!;
+        var result = screens.GetScreen<BattleResultScreen>()!;
+        var revive = screens.GetScreen<ReviveScreen>()!;
+        double readable = 0, longest = 0;
+        var dt = s.Runner.Backend.FrameSeconds;
+        for (var i = 0; i < 60 * 30 && s.Scene == Loaders.SceneLoader.BATTLE; i++)
+        {
+            if (screens.IsActive(revive)) revive.Skip();
+            s.Runner.Step();
+            var fade = UI.ApplicationHeader.Instance?.vignette;
+            var uncovered = fade == null || !fade.SceneObject.ActiveInHierarchy || fade.color.A < 0.05f;
+            var text = result.resultText!;
+            if (screens.IsActive(result) && uncovered && text.RectTransform.LocalScale.X >= 0.9f) longest = Math.Max(longest, readable += dt);
+            else readable = 0;
+        }
+        Assert.Equal(Terms.Translate(win ? "Main/ui_yorrintv_challenge_result_win" : "Main/ui_battle_summary_youlost"), result.resultText!.Text);
+        Assert.True(longest >= 4.0, $"the result stood clear for {longest:0.00} s");
+        Assert.NotEqual(Loaders.SceneLoader.BATTLE, s.Scene);
+    }
 }

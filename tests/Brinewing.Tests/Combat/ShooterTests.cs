@@ -58,8 +58,8 @@ public sealed class ShooterTests : IDisposable
         Assert.False(shooter.IsPressed);
         _rig.Runner.Seconds(0.1); // 0.5 s
         Assert.True(shooter.OnPress(screen));
-        _rig.Runner.Seconds(0.2);
-        shooter.OnRelease(screen, _rig.Camera); // held too long
+        _rig.Runner.Seconds(0.45);
+        shooter.OnRelease(screen, _rig.Camera); // held too long: a press to steer
         Assert.Single(shooter.Shots);
     }
 

@@ -64,7 +64,7 @@ public sealed class HomeBaseTests
     }
 
     [Fact]
-    public void Escape_with_the_side_menu_open_closes_it_and_does_not_quit_then_quits_from_the_hub()
+    public void Escape_with_the_side_menu_open_closes_it_and_does_not_quit_then_asks_before_leaving_from_the_hub()
     {
         using var home = Home();
         home.Tap("MenuButton");
@@ -80,7 +80,9 @@ public sealed class HomeBaseTests
         Assert.False(menu.SceneObject.ActiveSelf);
         Assert.False(home.Sea.Game.Host.IsQuitting);
         home.Sea.Press(Key.Escape);
-        Assert.True(home.Sea.Game.Host.IsQuitting);
+        home.Sea.Seconds(1);
+        Assert.IsType<DialoguePanel>(OverlayUI.Instance!.screens!.Current);
+        Assert.False(home.Sea.Game.Host.IsQuitting);
     }
 
     [Fact]

@@ -48,7 +48,8 @@ public sealed class SeaMonsterPlanTests
 
 public sealed class SeaMonsterSceneTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
+    // The towers' tip, which holds the sea while it shows, was seen in the tutorial sea.
+    private readonly SeaScope _sea = new(beforeLoad: () => global::Data.AppData.CompleteTutorial(global::Tutorials.TutorialManager.explore_03.id));
 
     public SeaMonsterSceneTests() => _sea.Seconds(1);
 

@@ -146,6 +146,55 @@ public sealed class BoatControlsTests : IDisposable
         Assert.False(shooter.IsPressed);
     }
 
+    /// <summary>
+    /// Presses on open sea through the real input path, held for so long on the virtual clock at so many frames a
+    /// second, moved so far before the lift: a child's click (up to 0.3 s, a few pixels of wobble) fires one shot, on
+    /// a slow window too; a long hold or a drag fires none, and the drag still turns the wheel.
+    /// </summary>
+    [Fact]
+    public void A_click_held_up_to_a_third_of_a_second_fires_and_a_long_hold_or_a_drag_does_not()
+    {
+        _sea.Ready();
+        var shooter = _sea.Boat.Shooter!;
+        shooter.reloadTimeTotal = 1e6f; // no round comes back while the cases run
+        var b = _sea.Game.Runner.Backend;
+        var at = new Vector2(640, 300);
+        var cases = new (double hold, int fps, float moved, bool fires)[]
+        {
+            (0.01, 60, 0, true), (0.05, 60, 0, true), (0.08, 60, 0, true), (0.12, 60, 3, true), (0.2, 60, 0, true),
+            (0.25, 60, 0, true), (0.3, 60, 8, true), (0.05, 8, 0, true), (0.08, 8, 0, true), (0.3, 8, 0, true),
+            (0.5, 60, 0, false), (1.0, 60, 0, false), (0.15, 60, 80, false), (0.5, 8, 0, false),
+        };
+        var wrong = new List<string>();
+        foreach (var (hold, fps, moved, fires) in cases)
+        {
+            b.FrameSeconds = 1.0 / 60;
+            _sea.Seconds(0.6); // past the fire rate's gap, the wheel at rest
+            shooter.SetAmmo(shooter.maxAmmo, true);
+            Wheel.velocity = Wheel.dragForce = 0;
+            b.FrameSeconds = 1.0 / fps;
+            b.PointerDown(at);
+            _sea.Step();
+            var pressed = b.VirtualClock.RealSeconds;
+            var frames = 0;
+            // Frames while the button is down, as long as they fit in the hold; the lift comes in the next one.
+            while (b.VirtualClock.RealSeconds - pressed + b.FrameSeconds <= hold + 1e-9)
+            {
+                frames++;
+                b.MovePointer(at + new Vector2(moved * frames / Math.Max(1, (int)Math.Ceiling(hold * fps)), 0));
+                _sea.Step();
+            }
+            var turned = Wheel.velocity != 0;
+            b.PointerUp();
+            _sea.Step();
+            var shots = shooter.maxAmmo - shooter.ammo;
+            if (shots != (fires ? 1 : 0)) wrong.Add($"held {hold} s at {fps} fps, moved {moved} px: {shots} shots");
+            if (moved >= 40 && !turned) wrong.Add($"the {moved} px drag did not turn the wheel");
+        }
+        b.FrameSeconds = 1.0 / 60;
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
     [Fact]
     public void The_charger_button_slides_in_when_charged_and_stays_in_while_kept_visible()
     {

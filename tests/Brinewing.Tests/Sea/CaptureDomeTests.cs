@@ -27,6 +27,8 @@ public sealed class CaptureDomeTests
         Grimhallow.Instance.lastTakeoverTimeTicks = Game.TimerUtil.utcNowTicksOrDefault;
         // A contested island starts the map button's tutorial, which holds the sea until the map is opened: seen already.
         AppData.CompleteTutorial(global::Tutorials.TutorialManager.capture_start);
+        // So does the towers' tip of an island the boat comes to: seen in the tutorial sea.
+        AppData.CompleteTutorial(global::Tutorials.TutorialManager.explore_03);
     });
 
     private static IslandCaptureDome Dome => Islands.Instance.islandCapture!.captureDome!;

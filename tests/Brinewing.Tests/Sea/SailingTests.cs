@@ -42,4 +42,36 @@ public sealed class SailingTests
         var local = boat.Transform.InverseTransformPoint(camera);
         Assert.True(local.Y > 40f && local.Z < -5f, $"camera at {local} from the boat");
     }
+
+    /// <summary>
+    /// Full throttle on a calm sea, the wheel untouched, at the frame rate of a slow window: the boat keeps its bow up
+    /// and its course, as at sixty frames a second (at ten, it once dug its bow in and spun round).
+    /// </summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    [InlineData(10)]
+    [InlineData(8)]
+    public void Under_way_at_full_throttle_the_boat_keeps_level_and_on_course_at_any_frame_rate(int fps)
+    {
+        using var sea = new SeaScope(Loaders.SceneLoader.OSTREL);
+        var boat = sea.Boat;
+        sea.Seconds(1);
+        Player.Instance.MoveBoatTo(OpenWater, EngineMath.Euler(0f, 90f, 0f));
+        sea.Seconds(1);
+        sea.DragThrottle(0, 4);
+        sea.Game.Runner.Backend.FrameSeconds = 1.0 / fps;
+        var steepest = 0f;
+        var widest = 0f;
+        for (var i = 0; i < 10 * fps; i++)
+        {
+            sea.Step();
+            var f = boat.Transform.Forward;
+            steepest = MathF.Max(steepest, MathF.Abs(f.Y));
+            widest = MathF.Max(widest, MathF.Abs(MathF.Atan2(f.Z, f.X) * 180f / MathF.PI));
+        }
+        Assert.True(boat.velocityXZ.Length() > 30f, $"speed {boat.velocityXZ.Length()}");
+        Assert.True(steepest < 0.12f, $"the bow pitched to {steepest:F2}");
+        Assert.True(widest < 5f, $"the course wandered {widest:F1} degrees");
+    }
 }

@@ -44,7 +44,7 @@ public sealed class TowerHitTests
         using var sea = new SeaScope(Loaders.SceneLoader.VASHMERE_TUTORIAL);
         var island = Islands.Instance.islands.Single(i => i.Name == "vashmere_23");
         var (first, second) = (island.Mortars[0].mortarDamage!, island.Mortars[1].mortarDamage!);
-        second.TakeDamage(40f, second.GetCenter());
+        second.TakeDamage(MathF.Floor(second.maxVitality / 3f), second.GetCenter());
         var wounded = second.vitality;
         first.TakeDamage(first.vitality + 1f, first.GetCenter());
         Assert.Equal(1, island.GetActiveTowerCount());

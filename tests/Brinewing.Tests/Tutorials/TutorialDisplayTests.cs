@@ -14,16 +14,16 @@ public class TutorialDisplayTests(ITestOutputHelper output)
         if (!ShellShotRunner.HasDisplay(output)) return;
         var img = ShellShotRunner.Shoot(output, "tutorial", width, height);
         var k = width / 1280f;
-        ShellShotRunner.AssertNear(img.GetPixel((int)(700 * k), (int)(160 * k)), Engine.Color.FromHex("FFF4DC"), 0.1f, "the speech box");
+        ShellShotRunner.AssertNear(img.GetPixel((int)(880 * k), (int)(625 * k)), Engine.Color.FromHex("FFF4DC"), 0.1f, "the speech box below the boat");
 
         var white = 0;
-        for (var y = (int)(380 * k); y < (int)(540 * k); y++)
-            for (var x = (int)(625 * k); x < (int)(665 * k); x++)
+        for (var y = (int)(110 * k); y < (int)(190 * k); y++)
+            for (var x = (int)(645 * k); x < (int)(700 * k); x++)
             {
                 var c = img.GetPixel(x, y);
                 if (c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) white++;
             }
-        Assert.True(white > 40 * k * k, $"the tap hand should show below the box and the boat ({white} white pixels)");
+        Assert.True(white > 40 * k * k, $"the hand should point the way above the boat ({white} white pixels)");
 
         var sea = img.GetPixel((int)(100 * k), (int)(650 * k));
         Assert.True(sea.B < 0.55f && sea.G < 0.32f, $"the sea should be darkened, was {sea}");

@@ -16,7 +16,13 @@ namespace Exploration.Weapons;
 /// </summary>
 public abstract class BoatShooter : BoatWeapon<ShooterCard>
 {
-    public const float TAP_THRESHOLD = 0.11f;
+    /// <summary>
+    /// The longest press, in real seconds, that still fires: a child's mouse click is held 0.1 to 0.3 s (a phone
+    /// finger's tap lasts a tenth of that range), and a longer hold is a press to steer.
+    /// </summary>
+    public const float TAP_THRESHOLD = 0.35f;
+    /// <summary>How far a tap may wander between press and lift, in pixels of a 1280-wide screen; farther is a drag.</summary>
+    public const float TAP_SLOP = 20f;
     public const float TAP_RADIUS = 10f;
 
     public float inaccuracy = 2f;
@@ -31,6 +37,8 @@ public abstract class BoatShooter : BoatWeapon<ShooterCard>
     public float reloadTimeTotal;
     public bool pressed;
     public double touchTime;
+    /// <summary>Real time of the frame that saw the accepted press: a hold is felt in real time, whatever the game's pace.</summary>
+    public double pressRealTime;
     public DamageableQuery? physicsQuery;
     public AmmoStatUI? ammoUI;
     public int ammo;
@@ -98,14 +106,37 @@ public abstract class BoatShooter : BoatWeapon<ShooterCard>
         if (ammo <= 0) return false;
         if (fireRate > 0f && Time.GameTime - touchTime < 1f / fireRate - 1e-6) return false;
         touchTime = Time.GameTime;
+        pressRealTime = Time.UnscaledTime;
         pressed = true;
         return !reloading;
     }
 
-    public void OnRelease(Vector2 releasePosition, Camera camera)
+    /// <summary>
+    /// How long the open press has been held, at the least: a press and a lift are seen at the start of the frames
+    /// after them, so the lift's own frame is left out. On a slow window (a frame of 0.1 s) a click is then never
+    /// lengthened by the frames it straddles.
+    /// </summary>
+    public double HeldSeconds => Math.Max(0.0, Time.UnscaledTime - Time.UnscaledDeltaTime - pressRealTime);
+
+    /// <summary>Whether a lift now, at <paramref name="liftPosition"/>, ends a tap begun at <paramref name="pressPosition"/>.</summary>
+    public bool IsTap(Vector2 pressPosition, Vector2 liftPosition)
+    {
+        if (HeldSeconds > TAP_THRESHOLD) return false;
+        var slop = TAP_SLOP * (Screen.Width > 0 ? Screen.Width / 1280f : 1f);
+        return Vector2.DistanceSquared(pressPosition, liftPosition) <= slop * slop;
+    }
+
+    /// <summary>The lift of a press that did not move: it fires when quick enough.</summary>
+    public void OnRelease(Vector2 releasePosition, Camera camera) => OnRelease(releasePosition, camera, releasePosition);
+
+    /// <summary>
+    /// The lift of a press: a quick one that stayed near its press point fires at the press point
+    /// (<paramref name="releasePosition"/>), where the player aimed; one that wandered was a drag and only steered.
+    /// </summary>
+    public void OnRelease(Vector2 releasePosition, Camera camera, Vector2 liftPosition)
     {
         pressed = false;
-        if (Time.GameTime - touchTime > TAP_THRESHOLD || reloading) return;
+        if (!IsTap(releasePosition, liftPosition) || reloading) return;
         foreach (var a in areas) a.UpdateArea(fireRange, false, false);
         var ray = camera.ScreenPointToRay(releasePosition);
         var d = Vector3.Distance(ray.Origin, Transform.Position);

@@ -57,7 +57,7 @@ public class BoatControlsUI : UIObject, IPointerDownHandler, IPointerUpHandler, 
         var s = shooter;
         worldCamera ??= CameraRig.HasInstance ? CameraRig.Instance.mainCamera : Camera.Main;
         if (s == null || !s.IsPressed || worldCamera == null) return;
-        s.OnRelease(e.PressPosition, worldCamera);
+        s.OnRelease(e.PressPosition, worldCamera, e.Position);
     }
 
     public void OnBeginDrag(PointerEventData e) { }

@@ -350,6 +350,24 @@ public partial class PortPanel : WorldUIPanel
         if (closeButton != null && (!closeButton.Interactable || !closeButton.SceneObject.ActiveSelf)) return;
         Pop();
     }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ApplicationEvents.onEscapeKey.AddListener(OnEscapeKey);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ApplicationEvents.onEscapeKey.RemoveListener(OnEscapeKey);
+    }
+
+    /// <summary>The back key, while the panel is the top screen, presses its close button (when it can be pressed).</summary>
+    private void OnEscapeKey(ApplicationEvent e)
+    {
+        if (Collection?.Current == this) e.InvokeButton(closeButton);
+    }
 }
 
 /// <summary>A row of the port's battle list: a battle with its number and status, or a chest awarded along the way.</summary>

@@ -11,28 +11,43 @@ namespace UI;
 public sealed class ApplicationEvent
 {
     private readonly List<Action<ApplicationEvent>> _listeners = new();
+    private readonly List<Action<ApplicationEvent>> _fallbacks = new();
 
     public bool used { get; private set; }
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action<ApplicationEvent> listener) => _listeners.Add(listener);
     public void RemoveListener(Action<ApplicationEvent> listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>A listener that hears a press only when no ordinary listener handled it: the back key's last resort.</summary>
+    public void AddFallbackListener(Action<ApplicationEvent> listener) => _fallbacks.Add(listener);
+    public void RemoveFallbackListener(Action<ApplicationEvent> listener) => _fallbacks.Remove(listener);
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _fallbacks.Clear();
+    }
 
     public void Invoke()
     {
         used = false;
         foreach (var l in _listeners.ToArray()) l(this);
+        if (used) return;
+        foreach (var l in _fallbacks.ToArray()) l(this);
     }
 
     public void Use() => used = true;
 
     public bool InvokeButton(Button? button) => InvokeButton(button, null);
 
-    /// <summary>Fires the button for this press, unless the press is already used or the button cannot be pressed.</summary>
+    /// <summary>
+    /// Fires the button for this press, unless the press is already used or the button cannot be pressed: missing,
+    /// hidden, or greyed out (the key does only what a click could).
+    /// </summary>
     public bool InvokeButton(Button? button, Func<bool>? predicate)
     {
-        if (used || button == null || button.IsDestroyed || !button.IsActiveAndEnabled || !button.Enabled) return false;
+        if (used || button == null || button.IsDestroyed || !button.IsActiveAndEnabled || !button.Enabled || !button.IsInteractable()) return false;
         if (predicate != null && !predicate()) return false;
         used = true;
         button.OnClick.Invoke();

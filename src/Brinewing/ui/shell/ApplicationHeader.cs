@@ -374,11 +374,11 @@ public class ApplicationHeader : SingletonBehaviour<ApplicationHeader>
         OverlayUI.Instance?.ShowPausePanel();
     }
 
-    /// <summary>First of the back key's listeners: on the home hub with nothing open, it quits.</summary>
+    /// <summary>First of the back key's listeners: on the home hub with nothing open, it asks whether to leave the game.</summary>
     private void OnEscape(ApplicationEvent e)
     {
         if (e.used || IsAnyOverlayVisible() || !(isHomeScreen?.Invoke() ?? false)) return;
         e.Use();
-        Application.Quit();
+        LeaveGame.Ask();
     }
 }

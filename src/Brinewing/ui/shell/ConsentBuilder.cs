@@ -24,6 +24,7 @@ public static class ConsentBuilder
     public static ConsentPanelSet Build()
     {
         var root = ShellBuilder.MakeCanvas("Notifications", ShellBuilder.NOTIFICATION_ORDER).Transform;
+        root.SceneObject.AddComponent<NotificationBackKey>();
         var popup = BuildPopup(root);
         var permission = BuildPermission(root);
         var set = new ConsentPanelSet

@@ -162,6 +162,12 @@ public class TermsPopupPanel : NotificationPanel
         base.Hide();
         closeButton?.SceneObject.SetActive(false);
     }
+
+    public override bool OnBack()
+    {
+        Hide();
+        return true;
+    }
 }
 
 /// <summary>The children's-privacy notice: closing it accepts it, stores that, and lets the walk go on.</summary>

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Device;
 using Engine.Tweening;
 using Engine.UI;
@@ -48,6 +49,12 @@ public class NotificationPanel : GenericPanel
     }
 
     public virtual void OnShow() => ShowContent();
+
+    /// <summary>
+    /// The back key while this panel is the top one: true when the panel went back (closed as its own close or cancel
+    /// would); false for a panel that has to be answered (a consent, a notice to acknowledge).
+    /// </summary>
+    public virtual bool OnBack() => false;
 
     public virtual void OnHide()
     {
@@ -105,6 +112,13 @@ public class LoadErrorPanel : NotificationPanel
         Hide();
     }
 
+    public override bool OnBack()
+    {
+        if (cancelButton is not { SceneObject.ActiveSelf: true }) return false;
+        OnCancel();
+        return true;
+    }
+
     public override void OnHide()
     {
         base.OnHide();
@@ -138,5 +152,38 @@ public class PermissionPanel : NotificationPanel
     {
         base.Hide();
         permission.Clear();
+    }
+
+    /// <summary>Going back closes the gate, as a wrong answer would: the page behind it stays shut.</summary>
+    public override bool OnBack()
+    {
+        Hide();
+        return true;
+    }
+}
+
+/// <summary>
+/// The back key over a scene's notification panels: the top showing panel goes back if it can; one that has to be
+/// answered keeps the key for the scene's last resort (the question before leaving the game).
+/// </summary>
+public sealed class NotificationBackKey : Component
+{
+    protected override void Awake() => ApplicationEvents.onEscapeKey.AddListener(OnEscape);
+
+    protected override void OnDestroy() => ApplicationEvents.onEscapeKey.RemoveListener(OnEscape);
+
+    private void OnEscape(ApplicationEvent e)
+    {
+        if (e.used || Top() is not { } panel) return;
+        if (panel.OnBack()) e.Use();
+    }
+
+    /// <summary>The showing panel drawn over the others (the last among the siblings), or none.</summary>
+    private NotificationPanel? Top()
+    {
+        var children = Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            if (children[i].SceneObject.ActiveSelf && children[i].SceneObject.GetComponent<NotificationPanel>() is { isShowing: true } panel) return panel;
+        return null;
     }
 }

@@ -43,12 +43,40 @@ public sealed class OverlayUI : SingletonBehaviour<OverlayUI>
         }
         screens ??= GetComponent<ScreenCollection>();
         if (screens != null) screens.onState += OnScreenState;
+        _canvas = GetComponent<Canvas>();
+        _order = _canvas?.SortingOrder ?? 0;
+        // Built just after the header, so second in the back key's turn: an open panel closes before anything else acts.
+        ApplicationEvents.onEscapeKey.AddListener(OnEscape);
     }
 
     protected override void OnDestroyed()
     {
         if (screens != null) screens.onState -= OnScreenState;
+        ApplicationEvents.onEscapeKey.RemoveListener(OnEscape);
     }
+
+    private Canvas? _canvas;
+    private int _order;
+
+    /// <summary>The back key closes the top panel, as its close or back button would (also where no header shows one).</summary>
+    private void OnEscape(ApplicationEvent e)
+    {
+        if (e.used || screens?.Current is not OverlayUIPanel top) return;
+        e.Use();
+        top.OnNavButton();
+    }
+
+    /// <summary>
+    /// For this modal period the overlay draws over the whole interface, tutorials and start-up notices included;
+    /// its panels then answer with their own buttons (and the back key), the header's being under the dimmer.
+    /// </summary>
+    public void RaiseOverEverything()
+    {
+        if (_canvas != null) _canvas.SortingOrder = RAISED_ORDER;
+    }
+
+    /// <summary>Over the start-up notices and the tutorials, under the full-screen fade.</summary>
+    public const int RAISED_ORDER = ShellBuilder.FADE_ORDER - 1;
 
     protected override void Start()
     {
@@ -125,6 +153,7 @@ public sealed class OverlayUI : SingletonBehaviour<OverlayUI>
     {
         var panel = _closingPanel;
         _closingPanel = null;
+        if (_canvas != null) _canvas.SortingOrder = _order;
         ApplicationHeader.PopHeader();
         panel?.OnOverlayHide();
     }

@@ -248,9 +248,15 @@ public static class ShellBuilder
 
     // ---- overlay --------------------------------------------------------------------------------
 
-    public static OverlayUI BuildOverlay()
+    public static OverlayUI BuildOverlay() => BuildOverlay(false);
+
+    /// <summary>
+    /// The overlay layer; <paramref name="dialogueOnly"/> builds the one the start-up scenes have, which holds only
+    /// the dialogue (their back key's question) and draws over their notices.
+    /// </summary>
+    public static OverlayUI BuildOverlay(bool dialogueOnly)
     {
-        var canvas = MakeCanvas("OverlayUI", OVERLAY_ORDER);
+        var canvas = MakeCanvas("OverlayUI", dialogueOnly ? NOTIFICATION_ORDER + 10 : OVERLAY_ORDER);
         var root = canvas.SceneObject;
         var background = Dimmer(root.Transform);
         background.SceneObject.SetActive(false);
@@ -258,12 +264,12 @@ public static class ShellBuilder
         var screensObject = UIElement.Create("Screens", root.Transform);
         screensObject.Rect().Stretch();
         var dialogue = BuildDialogue(screensObject.Transform);
-        var gate = BuildParentPermission(screensObject.Transform);
 
         // The overlay takes the collection on its own object at creation, so the collection comes first.
         var screens = root.AddComponent<ScreenCollection>();
         screens.hideScreens = ScreenCollection.HideType.None;
-        screens.screens = [dialogue, gate, .. ModalBuilder.BuildAll(screensObject.Transform), .. SettingsBuilder.BuildAll(screensObject.Transform)];
+        screens.screens = dialogueOnly ? [dialogue]
+            : [dialogue, BuildParentPermission(screensObject.Transform), .. ModalBuilder.BuildAll(screensObject.Transform), .. SettingsBuilder.BuildAll(screensObject.Transform)];
         foreach (var s in screens.screens) s.SceneObject.SetActive(false);
 
         var overlay = root.AddComponent<OverlayUI>();

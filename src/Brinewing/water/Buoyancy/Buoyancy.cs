@@ -114,9 +114,19 @@ public sealed class Buoyancy : Component
 
     protected override void Update() => RecalculateBuyoayncy();
 
+    /// <summary>The frame whose forces a physics step has already applied.</summary>
+    private int _appliedInFrame = -1;
+
+    /// <summary>
+    /// The forces at their points. A frame's forces serve its first physics step; a further step in the same frame
+    /// (below 50 frames a second) works them out again from where that step left the body: pushed five times from
+    /// one pose, on a window of ten frames a second, a boat under way dug its bow in and spun round.
+    /// </summary>
     protected override void FixedUpdate()
     {
         if (body == null || body.IsKinematic) return;
+        if (_appliedInFrame == Time.FrameCount) RecalculateBuyoayncy();
+        _appliedInFrame = Time.FrameCount;
         foreach (var f in forces) body.AddForceAtPosition(f.force, f.position, ForceMode.Force);
     }
 

@@ -102,8 +102,9 @@ public class Islands : SingletonBehaviour<Islands>
             {
                 var banner = WorldUI.InstanceOrDefault?.HUD?.islandNotification;
                 banner?.Show(island);
-                if (!AppData.HasCompletedTutorial(TutorialManager.explore_03) && island.GetActiveTowerCount() > 0 && island.GetTower(0) is { } tower)
-                    TutorialManager.Push(TutorialManager.explore_03.Transform(tower.Transform, new Vector3(0f, 20f, 0f), null));
+                if (!AppData.HasCompletedTutorial(TutorialManager.explore_03) && island.GetActiveTowerCount() > 0 && island.GetTower(0) is { } tower &&
+                    TutorialManager.Push(TutorialManager.explore_03.Transform(tower.Transform, new Vector3(0f, 20f, 0f), null)))
+                    SlowForTheTowersTip();
                 if (allowActionCamera && Player.InputEnabled && Player.Instance.boat.Input.moveForce != 0f) banner?.AddToActionCamera();
                 island.SetActive(true);
                 onEnteredIsland?.Invoke(island);
@@ -117,6 +118,28 @@ public class Islands : SingletonBehaviour<Islands>
         }
         engagedIsland = island;
         hasEngagedIsland = island != null;
+    }
+
+    /// <summary>The throttle's first notch ahead, as a move force.</summary>
+    public const float TOWERS_TIP_THRUST = 0.25f;
+    /// <summary>The speed, in units a second, the boat is eased down to by the towers' tip: about the first notch's.</summary>
+    public const float TOWERS_TIP_SPEED = 12f;
+
+    /// <summary>
+    /// The towers' tip takes the boat down to its first notch and its speed: at full speed (50 units a second and
+    /// more) a first-time player, reading the tip and then tapping at the towers, would be past them, or on the
+    /// shore, before a shot; under way slowly the boat still steers and the towers' bombs still miss it.
+    /// </summary>
+    private static void SlowForTheTowersTip()
+    {
+        if (!Player.HasInstanceAndBoat || Player.Instance.boat is not { Input: { } input } boat) return;
+        if (input.moveForce > TOWERS_TIP_THRUST) input.moveForce = TOWERS_TIP_THRUST;
+        if (boat.GetComponent<Engine.Physics.RigidBody>() is not { } body) return;
+        var v = body.Velocity;
+        var flat = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        if (flat <= TOWERS_TIP_SPEED) return;
+        var k = TOWERS_TIP_SPEED / flat;
+        body.Velocity = new Vector3(v.X * k, v.Y, v.Z * k);
     }
 
     public void DispatchEngagement(Island island, IslandCallback? callback) => callback?.Invoke(island);
