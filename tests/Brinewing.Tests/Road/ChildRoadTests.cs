@@ -21,7 +21,7 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
     private const double TUTORIAL_TIME = 600;
 
     /// <summary>Why the child's road does not run yet: the game faults it meets, which are being mended.</summary>
-    private const string WAITING = "a child's taps at sea are held longer than the gun's tap threshold (0.11 s), and a sinking is not explained on the screen";
+    private const string WAITING = "the tutorial island is not shown on the screen once out of the picture, its port's Fight button can show without taking taps, and a sinking is not explained on the screen";
 
     private static double Clock(RoadGame g) => g.Runner.Backend.VirtualClock.RealSeconds;
 
