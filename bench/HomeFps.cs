@@ -33,8 +33,8 @@ public static class HomeFps
         RaylibUIDrawer.Install();
         var backend = new RaylibBackend("home benchmark", width, height, frameStep: options.FrameStep);
         RaylibSceneDrawer.Register();
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-home-fps-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        using var data = new BenchDataFolder("brinewing-home-fps");
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = data.Path, LogToFile = false });
         Application.TargetFrameRate = 0;
         GameScenes.RegisterAll(host.SceneManager);
         host.SceneManager.Load(Loaders.SceneLoader.HARBROOK);

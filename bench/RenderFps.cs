@@ -23,8 +23,8 @@ public static class RenderFps
 
         var backend = new RaylibBackend("render benchmark", 1280, 720);
         RaylibSceneDrawer.Register();
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-render-fps-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        using var data = new BenchDataFolder("brinewing-render-fps");
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = data.Path, LogToFile = false });
         Application.TargetFrameRate = 0;
         RenderingScenario.Build(new SceneObject("root"), blur, parts);
         if (Environment.GetEnvironmentVariable("BENCH_RENDER_SCALE") is { Length: > 0 } scale)
@@ -52,7 +52,6 @@ public static class RenderFps
         }
         Console.WriteLine(FormattableString.Invariant(
             $"render-fps{(blur ? " blur" : "")}{(parts != null ? " " + parts : "")}: {frames / sw.Elapsed.TotalSeconds:F1} fps over {frames} frames, {draws / (double)frames:F0} GPU draw calls a frame ({logical} before batching), {issueMs / frames:F2} ms a frame issuing them, {alloc / (double)frames:F0} bytes allocated a frame, {SceneObject.FindFirst<ParticleSystem>()?.ParticleCount ?? 0} particles"));
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
 }

@@ -33,8 +33,8 @@ public static class SailingFps
         RaylibUIDrawer.Install();
         var backend = new RaylibBackend("sailing benchmark", width, height, frameStep: shots != null ? 1.0 / 60 : 0);
         RaylibSceneDrawer.Register();
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-sailing-fps-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        using var data = new BenchDataFolder("brinewing-sailing-fps");
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = data.Path, LogToFile = false });
         Application.TargetFrameRate = 0;
         GameScenes.RegisterAll(host.SceneManager);
         host.SceneManager.Load(Loaders.SceneLoader.VASHMERE);

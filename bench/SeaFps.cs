@@ -25,8 +25,8 @@ public static class SeaFps
 
         var backend = new RaylibBackend("sea benchmark", 1280, 720);
         RaylibSceneDrawer.Register();
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-sea-fps-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        using var data = new BenchDataFolder("brinewing-sea-fps");
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = data.Path, LogToFile = false });
         Application.TargetFrameRate = 0;
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.FieldOfView = 50f;

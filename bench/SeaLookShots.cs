@@ -29,8 +29,8 @@ public static class SeaLookShots
         RaylibUIDrawer.Install();
         var backend = new RaylibBackend("sea look shots", width, height, frameStep: 1.0 / 60);
         RaylibSceneDrawer.Register();
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-sea-look-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        using var data = new BenchDataFolder("brinewing-sea-look");
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = data.Path, LogToFile = false });
         Application.TargetFrameRate = 60;
         GameScenes.RegisterAll(host.SceneManager);
         AppData.CompleteTutorial(Tutorials.TutorialManager.explore_01);

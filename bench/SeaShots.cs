@@ -28,8 +28,8 @@ public static class SeaShots
         RaylibUIDrawer.Install();
         var backend = new RaylibBackend("sea shots", width, height);
         RaylibSceneDrawer.Register();
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-sea-shots-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        using var data = new BenchDataFolder("brinewing-sea-shots");
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = data.Path, LogToFile = false });
         Application.TargetFrameRate = 60;
         GameScenes.RegisterAll(host.SceneManager);
 

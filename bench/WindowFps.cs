@@ -31,8 +31,8 @@ public static class WindowFps
         var backend = new Engine.Raylib.RaylibBackend(name + " benchmark", 1280, 720, frameStep: options?.FrameStep ?? 0);
         Engine.Raylib.UI.RaylibUIDrawer.Install();
         Engine.Raylib.Rendering.RaylibSceneDrawer.Register(); // the scenes' 3D views (the sea under the map) draw too
-        var dir = Path.Combine(Path.GetTempPath(), "brinewing-window-fps-" + Environment.ProcessId);
-        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = dir, LogToFile = false });
+        using var data = new BenchDataFolder("brinewing-window-fps");
+        using var host = new EngineHost(backend, new HostOptions { ProductName = "BrinewingBench", DataDirectory = data.Path, LogToFile = false });
         Application.TargetFrameRate = 0;
         host.SceneManager.Register("Bench", _ => build(new SceneObject("BenchRoot")));
         host.SceneManager.Load("Bench");
@@ -48,7 +48,6 @@ public static class WindowFps
         Console.WriteLine(FormattableString.Invariant(
             $"{name}-fps at 1280x720 over {seconds:F1} s, {commands} UI draw commands: {BenchOptions.Figures(figures)}"));
         options?.DissectFrame(host);
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
 }

@@ -13,7 +13,8 @@ var why = RaylibBackend.WhyNoDisplay();
 if (why != null) { Console.Error.WriteLine(why); return 3; }
 
 var dataDir = Path.Combine(Path.GetTempPath(), "render-test-host-" + Environment.ProcessId);
-var backend = new RaylibBackend("render test", 1280, 720);
+// A fixed step a frame: the particles' and the trail's lifetimes run on frames, not on how busy the machine is.
+var backend = new RaylibBackend("render test", 1280, 720, frameStep: 1.0 / 60.0);
 RaylibSceneDrawer.Register();
 using var host = new EngineHost(backend, new HostOptions { ProductName = "RenderTestHost", DataDirectory = dataDir, LogToFile = false, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
 Application.TargetFrameRate = 0;

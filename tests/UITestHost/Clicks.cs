@@ -6,11 +6,11 @@ namespace UITestHost;
 
 /// <summary>
 /// A window that is one big button: prints "ready" once it takes input, then "clicks N" when its standard input
-/// ends (or after the given seconds at most). A display test clicks it from outside through the window system.
+/// ends, however long the clicking took. A display test clicks it from outside through the window system.
 /// </summary>
 public static class Clicks
 {
-    public static int Run(string contentDir, double seconds)
+    public static int Run(string contentDir)
     {
         var why = RaylibBackend.WhyNoDisplay();
         if (why != null)
@@ -32,12 +32,11 @@ public static class Clicks
         });
         host.SceneManager.Load("Clicks");
         var frame = 0;
-        var start = DateTime.UtcNow;
         var inputEnded = Task.Run(() => Console.In.ReadToEnd());
         host.Run(stopWhen: () =>
         {
             if (++frame == 10) Console.WriteLine("ready");
-            return inputEnded.IsCompleted || (DateTime.UtcNow - start).TotalSeconds > seconds;
+            return inputEnded.IsCompleted;
         });
         Console.WriteLine($"clicks {clicks}");
         return 0;

@@ -6,7 +6,7 @@ using UITestHost;
 
 // Renders the test canvas in a window and saves a screenshot: UITestHost <content-dir> <out.png> [width height]
 // or measures the benchmark canvas: UITestHost --fps <content-dir> <frames> [uncapped]
-if (args.Length >= 3 && args[0] == "--clicks") return Clicks.Run(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+if (args.Length >= 2 && args[0] == "--clicks") return Clicks.Run(args[1]);
 if (args.Length >= 3 && args[0] == "--fps") return Fps.Run(args[1], int.Parse(args[2]), args.Length > 3);
 if (args.Length < 2)
 {
@@ -24,7 +24,8 @@ var width = args.Length > 3 ? int.Parse(args[2]) : 1280;
 var height = args.Length > 3 ? int.Parse(args[3]) : 720;
 RaylibUIDrawer.Install();
 RaylibGuiDrawer.Install();
-var backend = new RaylibBackend("UI test", width, height);
+// A fixed step a frame: the picture shows the same moment however busy the machine is.
+var backend = new RaylibBackend("UI test", width, height, frameStep: 1.0 / 60.0);
 using var host = new EngineHost(backend, new HostOptions { DataDirectory = HostData.Folder("ui-test-host"), LogToFile = false, ContentRoot = args[0] });
 host.SceneManager.Register("Test", _ =>
 {

@@ -6,10 +6,10 @@ using Engine.Raylib;
 using Game;
 using Game.Scenes;
 
-// Plays the road in a window and writes one picture per stop: Gallery <out-dir> [WxH]
+// Plays the road in a window and writes one picture per stop: Gallery <out-dir> [WxH] [language code]
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Gallery <out-dir> [WxH]");
+    Console.Error.WriteLine("usage: Gallery <out-dir> [WxH] [language code]");
     return 2;
 }
 if (RaylibBackend.WhyNoDisplay() is { } why)
@@ -30,6 +30,8 @@ using var runner = new HeadlessRunner(window, new HostOptions { ProductName = "B
 Application.Version = "1.3.0";
 BrinewingApp.InitializeCrypto();
 GameScenes.RegisterAll(runner.Host.SceneManager);
+// The road in another language the settings offer, as a child who picked it plays it.
+if (args.Length > 2) Engine.Localization.Localizer.CurrentLanguageCode = args[2];
 
 // Between pictures the road runs undrawn, at the script's own speed; a picture draws a few frames and keeps the last.
 var display = (ScriptedDisplayBackend)runner.Host.Backend;

@@ -5,8 +5,8 @@ namespace Data;
 public enum ApplicationResolution { Default = 0, High = 1, Medium = 2 }
 
 /// <summary>
-/// What belongs to the installation rather than to the player's progress: sound switches, consents, first
-/// launch, notification bookkeeping, the last promotion, the resolution and the completed tutorials. A plain
+/// What belongs to the installation rather than to the player's progress: sound switches, the language, consents,
+/// first launch, notification bookkeeping, the last promotion, the resolution and the completed tutorials. A plain
 /// document, separate from the profile, so it survives a reset of the profile.
 /// </summary>
 public class AppData
@@ -18,6 +18,8 @@ public class AppData
 
     public bool music = true;
     public bool sfx = true;
+    /// <summary>The code of the language picked in the settings; empty: the first the game offers.</summary>
+    public string language = "";
     public bool coppaAccepted;
     public bool arWarningAccepted;
     public int termsVersion;
@@ -59,4 +61,21 @@ public class AppData
     public static bool HasCompletedTutorial(string? id) => !string.IsNullOrEmpty(id) && Instance.Completed.Contains(id);
     public static bool HasCompletedTutorials(IEnumerable<string> ids) => ids.All(HasCompletedTutorial);
     public static int TutorialState(string id) => HasCompletedTutorial(id) ? -1 : 0;
+
+    /// <summary>Makes the current language the one kept for the next starts.</summary>
+    public static void KeepLanguage(string code)
+    {
+        if (Instance.language == code) return;
+        Instance.language = code;
+        Save();
+    }
+
+    /// <summary>
+    /// At start, before the first scene with game texts is built: the language picked in an earlier run. One the
+    /// content no longer offers is warned about and the language stays the first.
+    /// </summary>
+    public static void UseKeptLanguage()
+    {
+        if (!string.IsNullOrEmpty(Instance.language)) Engine.Localization.Localizer.CurrentLanguageCode = Instance.language;
+    }
 }

@@ -15,9 +15,10 @@ namespace Game.Scenes;
 /// </summary>
 public static class MapPanelLayout
 {
-    /// <summary>The sheet's side in UI units: the whole sea; tilted it shows about 0.87 of that high.</summary>
-    public const float SHEET = 1100f;
-    public static readonly Vector2 ContentSize = new(1560, 1260);
+    /// <summary>The sheet's least side in UI units: the whole sea; tilted it shows about 0.87 of that high.</summary>
+    public const float SHEET = 1400f;
+    /// <summary>The content holds the tilted sheet exactly; the map fits both to the view when it shows.</summary>
+    public static readonly Vector2 ContentSize = new(SHEET, SHEET * 0.866f);
     public static readonly Vector2 ContextSize = new(430, 210);
     public static readonly Color Ground = Color.FromHex("0B3560");
     public static readonly Color FogColor = Colors.navy with { A = 0.82f };
@@ -33,6 +34,7 @@ public static class MapPanelLayout
         panel.blurOnShow = false;
         panel.hideGame = true;
         panel.boost = BoostAssets.Find(BoostAssets.PolarPaddle);
+        panel.minSheetSide = SHEET;
 
         var viewObject = UIElement.Create("View", go.Transform);
         viewObject.Rect().Stretch();

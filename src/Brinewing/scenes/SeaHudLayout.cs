@@ -112,6 +112,7 @@ public static class SeaHudLayout
     }
 
     public static readonly Vector2 BannerPosition = new(0, -34), BannerSize = new(520, 96);
+    public static readonly Color CapturedGreen = Color.FromBytes(27, 94, 32);
 
     /// <summary>
     /// The island banner at the top middle, clear of the header's corners: a rounded ribbon coloured by the island's
@@ -122,7 +123,8 @@ public static class SeaHudLayout
         var holder = UIElement.Create("IslandNotification", parent);
         holder.Rect().Stretch();
         var banner = UIElement.Create<MixedImage>("Banner", holder.Transform);
-        banner.sprites.Add(SpriteKit.Panel(Colors.green, Colors.navy, 30, 3, 6));
+        // Captured: a deep green, so the state line's yellow reads on it.
+        banner.sprites.Add(SpriteKit.Panel(CapturedGreen, Colors.navy, 30, 3, 6));
         banner.sprites.Add(SpriteKit.Panel(Colors.red, Colors.navy, 30, 3, 6));
         banner.sprites.Add(SpriteKit.Panel(Colors.blue, Colors.navy, 30, 3, 6));
         banner.Sprite = banner.sprites[2];

@@ -28,6 +28,7 @@ public static class SeaMarkers
         manager.waypointObjectPool = new PoolObject(new Template("Waypoint", Waypoint)) { _preallocate = 2, _allocate = 1 };
         manager.markerPool = new PoolObject(new Template("WorldMarker", parent => Marker(parent).SceneObject)) { _preallocate = 8, _allocate = 4 };
         manager.markerCompassIcon = CompassIcons.Marker;
+        manager.waypointCompassIcon = CompassIcons.Marker;
         var player = Marker(root.Transform);
         player.SceneObject.Name = "PlayerMarker";
         player.SceneObject.SetActive(false);

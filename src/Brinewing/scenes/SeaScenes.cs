@@ -827,8 +827,12 @@ public static class SeaScenes
         var game = RigCamera<GameCamera>(o.Transform, "GameCamera", new BodyStage { Damping = new Vector3(0.6f, 0.5f, 1.2f), FollowOffset = new Vector3(0f, 60f, -20f) }, new AimStage());
         game._preset = new CameraPreset();
         var actionGroup = Root("ActionTargets").AddComponent<TargetGroup>();
+        // The action view frames the fight by sliding and backing off, never by turning: like the follow view it
+        // keeps the boat's bow at the top of the screen, so a drag to the left always turns the boat to the left of
+        // the screen, whichever camera has the view and while they blend.
         var action = RigCamera<ActionCamera>(o.Transform, "ActionCamera", new BodyStage { Damping = new Vector3(1f, 1f, 1f), FollowOffset = new Vector3(0f, 70f, -40f) },
-            new GroupFramingAim { Group = actionGroup, MaximumDistance = 220f });
+            new GroupFramingAim { Group = actionGroup, MaximumDistance = 220f, HoldView = true });
+        action.offsetFollow = OffsetFollow.None;
         action._preset = new CameraPreset { heightParams = new CameraParams(0f, 1f, 70f, 95f), radiusParams = new CameraParams(0f, 1f, 40f, 60f), maxHeightOffset = 10f };
         action.group = actionGroup;
         action.sightMask = GameLayers.ObstacleMask;

@@ -25,6 +25,8 @@ public static class StartupScenes
 
     public static void BuildSplash(Scene scene)
     {
+        // The first scene with the game's own texts: they come in the language the player picked before.
+        AppData.UseKeptLanguage();
         var root = SceneKit.Canvas(SceneLoader.SPLASH_LOADER);
         AddBackKey(root);
         SceneKit.Label(root.Transform, "Title", Terms.Translate("Main/ui_placeholder_splash"), 112, new Vector2(0, 60), new Vector2(900, 140), bold: true, outline: true);

@@ -21,10 +21,21 @@ public readonly record struct Waypoint(string id, Transform? target, Vector3 tra
     public static Waypoint FromId(string id, Transform? target, Vector3 transformOffset, float delay) => new(id, target, transformOffset, delay);
 }
 
-/// <summary>A pooled waypoint in the scene; its look comes from its template.</summary>
+/// <summary>
+/// A pooled waypoint in the scene; its look comes from its template. While it stands, a compass icon leads to it, so
+/// a waypoint out of view can still be followed; the icon goes when the waypoint does.
+/// </summary>
 public class WaypointObject : Component
 {
     public Waypoint waypoint;
+
+    public void ShowOnCompass(Sprite? icon)
+    {
+        CompassUI.Remove(Transform);
+        CompassUI.Add(icon, Transform);
+    }
+
+    protected override void OnDisable() => CompassUI.Remove(Transform);
 }
 
 /// <summary>
@@ -39,6 +50,8 @@ public class WaypointManager : SingletonBehaviour<WaypointManager>
     public PoolObject? waypointObjectPool;
     public PoolObject? markerPool;
     public Sprite? markerCompassIcon;
+    /// <summary>The compass icon of every other waypoint (the map marker's waypoint has the marker's own icon).</summary>
+    public Sprite? waypointCompassIcon;
     public WorldMarker? playerMarker;
     private Dictionary<string, WaypointObject>? _active;
     private Routine? _queue;
@@ -78,6 +91,7 @@ public class WaypointManager : SingletonBehaviour<WaypointManager>
         wpo.waypoint = waypoint;
         // Placed once: it does not follow its target afterwards.
         wpo.Transform.Position = (waypoint.target?.Position ?? Vector3.Zero) + waypoint.transformOffset;
+        if (waypoint.id != WORLD_MARKER_ID) wpo.ShowOnCompass(waypointCompassIcon);
         return wpo;
     }
 

@@ -96,6 +96,44 @@ public sealed class GroupFramingAim : AimStage
         var wanted = MathF.Min(MathF.Max(needed, distance), MathF.Max(distance, MaximumDistance));
         return aim + away / distance * wanted;
     }
+
+    /// <summary>
+    /// Frames the group by moving instead of turning: the camera keeps the view its body has of its follow target
+    /// (from the body's place towards the target, eased over <see cref="ViewDamping"/>) and stands back from the
+    /// group's centre along that view, never nearer than the body's own distance nor farther than
+    /// <see cref="MaximumDistance"/>. The view never swings round to face the group, so what is ahead of the follow
+    /// target stays at the top of the screen.
+    /// </summary>
+    public bool HoldView;
+
+    /// <summary>Seconds the held view and its distance take to catch up (99 %).</summary>
+    public float ViewDamping = 0.8f;
+
+    private Vector3 _view;
+    private float _distance;
+
+    internal CameraPose Hold(Vector3 body, Vector3 follow, Vector3 aim, Vector3 worldUp, float fieldOfView, float dt, bool snap)
+    {
+        var toFollow = follow - body;
+        var reach = toFollow.Length();
+        var want = reach > 1e-4f ? toFollow / reach : (_view.LengthSquared() > 0f ? _view : Vector3.UnitZ);
+        var half = MathF.Max(1e-3f, fieldOfView * MathF.PI / 360f * FramingSize);
+        var needed = Group != null ? Group.Radius / MathF.Sin(half) : 0f;
+        var wanted = Math.Clamp(needed, reach, MathF.Max(reach, MaximumDistance));
+        if (snap || _view.LengthSquared() == 0f)
+        {
+            _view = want;
+            _distance = wanted;
+        }
+        else
+        {
+            var k = BodyStage.Follow(ViewDamping, dt);
+            var eased = Vector3.Lerp(_view, want, k);
+            _view = eased.LengthSquared() > 1e-8f ? Vector3.Normalize(eased) : want;
+            _distance += (wanted - _distance) * k;
+        }
+        return new CameraPose(aim - _view * _distance, EngineMath.LookRotation(_view, worldUp), fieldOfView);
+    }
 }
 
 /// <summary>

@@ -75,7 +75,14 @@ public class VirtualCamera : Component
         if (Body != null && Follow != null && !Follow.SceneObject.IsDestroyed)
             position = Body.Place(Follow, position, WorldUp, dt, snap);
         var rotation = Transform.Rotation;
-        if (Aim != null && LookAt != null && !LookAt.SceneObject.IsDestroyed)
+        if (Aim is GroupFramingAim { HoldView: true } held && Body != null && Follow != null && !Follow.SceneObject.IsDestroyed)
+        {
+            var look = LookAt != null && !LookAt.SceneObject.IsDestroyed ? LookAt : Follow;
+            var framed = held.Hold(Body.DesiredPosition(Follow, WorldUp), Follow.Position, held.AimPoint(look), WorldUp, FieldOfView, dt, snap);
+            position = framed.Position;
+            rotation = framed.Rotation;
+        }
+        else if (Aim != null && LookAt != null && !LookAt.SceneObject.IsDestroyed)
         {
             var aim = Aim.AimPoint(LookAt);
             position = Aim.Frame(position, aim, FieldOfView);

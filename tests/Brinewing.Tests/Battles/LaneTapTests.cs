@@ -75,5 +75,5 @@ public class LaneTapTests(ITestOutputHelper output)
         Assert.Equal(text, Battle.ActionsPanel.DamageText(loss, damage)); // the made-once text reads the same
     }
 
-    private Image Shoot(int width, int height) => ShellShotRunner.ShootWith(output, "BattleLaneHost", width, height, 120);
+    private Image Shoot(int width, int height) => ShellShotRunner.ShootWith(output, "BattleLaneHost", width, height);
 }

@@ -69,11 +69,7 @@ internal static class ProgramRunner
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            return (-1, "timed out");
-        }
+        if (!TestKit.ChildProcess.WaitForExit(p)) return (-1, "stopped running and was killed");
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }

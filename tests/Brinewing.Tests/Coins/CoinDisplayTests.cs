@@ -18,7 +18,7 @@ public class CoinDisplayTests(ITestOutputHelper output)
         var host = ShellShotRunner.HostPath("CoinShotHost");
         var content = Path.Combine(Path.GetDirectoryName(host)!, "content");
         var png = Path.Combine(Path.GetTempPath(), $"shelf-{Guid.NewGuid():N}.png");
-        ShellShotRunner.RunHost(output, "CoinShotHost", 120, content, png, "1280", "720", "CoinCollection", "3", "", "coin_c01");
+        ShellShotRunner.RunHost(output, "CoinShotHost", content, png, "1280", "720", "CoinCollection", "3", "", "coin_c01");
         var img = ShellShotRunner.LoadAndDelete(png);
         // The shelf's centre is 70 units above the middle; the coin's yellow face shows below its white star's centre.
         var face = img.GetPixel(640, 360 - 70 + 50);

@@ -33,5 +33,5 @@ public class CombatDisplayTests(ITestOutputHelper output)
         Assert.True(bright > 40, $"the beams between the boat and the monsters should glow bright blue ({bright} pixels)");
     }
 
-    private Image Shoot(string view, int width, int height) => ShellShotRunner.ShootWith(output, "CombatShotHost", width, height, 180, view);
+    private Image Shoot(string view, int width, int height) => ShellShotRunner.ShootWith(output, "CombatShotHost", width, height, view);
 }

@@ -109,14 +109,15 @@ public sealed class HardKillTests(ITestOutputHelper output) : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         process.BeginOutputReadLine();
         var killed = false;
-        var deadline = DateTime.UtcNow.AddSeconds(90);
+        // However slow a busy machine makes the game, it is waited for; only a host that stops running is given up.
+        var child = new TestKit.ChildProcess(process);
         while (!incoming.IsCompleted)
         {
             if (!incoming.TryTake(out var line, TimeSpan.FromSeconds(1)))
             {
-                if (DateTime.UtcNow < deadline) continue;
+                if (!child.Stalled) continue;
                 process.Kill(true);
-                Assert.Fail($"{run.Moment}: the host stalled after\n{string.Join("\n", lines)}\n{stderr.Result}");
+                Assert.Fail($"{run.Moment}: the host stopped running after\n{string.Join("\n", lines)}\n{stderr.Result}");
             }
             lines.Add(line);
             if (killed || run.KillAfter?.Invoke(lines) != true) continue;

@@ -34,6 +34,38 @@ public sealed class CameraRigTests
         Assert.Equal(1, CameraRig.ActiveCount());
     }
 
+    public static TheoryData<float> Bearings => new() { 0f, 60f, 90f, 135f, 180f, 225f, 270f, 315f };
+
+    /// <summary>
+    /// A player steers by the screen: the boat's bow must stay towards the top of the view whether the follow or the
+    /// action camera has it, and all through the blend, wherever the action is; and the action stays in view.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Bearings))]
+    public void Wherever_the_action_is_the_view_keeps_the_bow_up_through_the_blend_and_frames_the_target(float bearing)
+    {
+        using var sea = SeaScope.InOpenWater();
+        var boat = sea.Boat.Transform;
+        var direction = Vector3.Transform(boat.Forward with { Y = 0 }, Quaternion.CreateFromAxisAngle(Vector3.UnitY, bearing * MathF.PI / 180f));
+        var enemy = new SceneObject("Enemy") { Transform = { Position = boat.Position + Vector3.Normalize(direction) * 90f } }.Transform;
+        Assert.True(CameraRig.AddTarget(enemy, new ActionCameraSettings { radius = 6f }));
+        var camera = CameraRig.Instance.mainCamera!;
+        for (var t = 0; t < 20; t++)
+        {
+            sea.Seconds(0.25);
+            var view = Vector3.Normalize(camera.Transform.Forward with { Y = 0 });
+            var bow = Vector3.Normalize(boat.Forward with { Y = 0 });
+            var turned = MathF.Acos(Math.Clamp(Vector3.Dot(view, bow), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(turned < 30f, $"at {0.25f * (t + 1)} s the view was turned {turned:0}° from the bow (action at {bearing}°)");
+        }
+        Assert.Equal(0f, CameraRig.Instance.gameWeight);
+        foreach (var p in new[] { boat.Position, enemy.Position })
+        {
+            var v = camera.WorldToViewportPoint(p);
+            Assert.True(v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f, $"{p} is out of view at {v}");
+        }
+    }
+
     [Fact]
     public void With_no_change_time_the_blend_jumps_in_one_frame()
     {

@@ -40,7 +40,7 @@ public sealed class CompassTests : IDisposable
     }
 
     [Fact]
-    public void A_target_far_to_the_right_sits_4_pixels_inside_the_right_edge_turned_by_90_degrees()
+    public void A_target_far_to_the_right_sits_whole_inside_the_right_edge_turned_by_90_degrees()
     {
         _sea.Step();
         var target = Target(c => c.Transform.Position + c.Transform.Forward * 300f + c.Transform.Right * 20000f);
@@ -49,7 +49,48 @@ public sealed class CompassTests : IDisposable
         var icon = Compass.icons[target];
         Assert.True(icon.isShowing);
         Assert.InRange(icon.rotation, 89f, 91f);
-        Assert.InRange(icon.rectTransform.WorldRect.Center.X, Screen.Width - CompassUI.EDGE_BUFFER - 1, Screen.Width - CompassUI.EDGE_BUFFER + 1);
+        Assert.InRange(icon.rectTransform.WorldRect.Center.X, Screen.Width - CompassUI.EDGE_MARGIN - 1, Screen.Width - CompassUI.EDGE_MARGIN + 1);
+    }
+
+    /// <summary>Bearings all round the camera, on the sea's plane, near and far: a player steers by these icons.</summary>
+    public static TheoryData<float, float> Bearings()
+    {
+        var data = new TheoryData<float, float>();
+        for (var bearing = 0f; bearing < 360f; bearing += 22.5f)
+        {
+            data.Add(bearing, 600f);
+            data.Add(bearing, 5000f);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Bearings))]
+    public void An_icon_for_a_target_in_any_direction_is_whole_on_the_screen_and_clear_of_the_hud_buttons(float bearing, float distance)
+    {
+        _sea.Step();
+        var header = UI.ApplicationHeader.Instance!.menu!;
+        Assert.True(header.pauseButton!.SceneObject.ActiveInHierarchy, "the sea's header shows its pause button");
+        var camera = Camera.Main!;
+        var flatForward = Vector3.Normalize(camera.Transform.Forward with { Y = 0 });
+        var direction = Vector3.Transform(flatForward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, bearing * MathF.PI / 180f));
+        var target = Target(c => (c.Transform.Position + direction * distance) with { Y = 0 });
+        Assert.True(CompassUI.Add(CompassIcons.Vortex, target));
+        _sea.Step();
+        var icon = Compass.icons[target];
+        if (!icon.isShowing) return; // on screen and near: no icon, by rule
+        var middle = icon.rectTransform.WorldRect.Center;
+        // The frame turns about its middle: the circle round its square is what must stay whole and clear.
+        var radius = 32f;
+        Assert.InRange(middle.X, radius, Screen.Width - radius);
+        Assert.InRange(middle.Y, radius, Screen.Height - radius);
+        var square = Rect.FromMinMax(middle - new Vector2(radius), middle + new Vector2(radius));
+        foreach (var keep in Compass.keepClear.Where(r => r.SceneObject.ActiveInHierarchy))
+        {
+            var r = keep.Canvas!.RootCanvas.ScreenRectOf(keep);
+            Assert.False(square.Overlaps(r), $"the icon at {middle} covers {keep.SceneObject.Name} at {r}");
+        }
+        Assert.Contains(Compass.keepClear, r => r.SceneObject == header.pauseButton.SceneObject);
     }
 
     [Fact]
@@ -64,7 +105,8 @@ public sealed class CompassTests : IDisposable
         var icon = Compass.icons[behind];
         Assert.True(icon.isShowing);
         var c = icon.rectTransform.WorldRect.Center;
-        var atEdge = c.X < 6 || c.X > Screen.Width - 6 || c.Y < 6 || c.Y > Screen.Height - 6;
+        var edge = CompassUI.EDGE_MARGIN + 2;
+        var atEdge = c.X < edge || c.X > Screen.Width - edge || c.Y < edge || c.Y > Screen.Height - edge;
         Assert.True(atEdge, $"icon at {c}");
         Assert.False(Compass.icons[ahead].isShowing);
     }

@@ -63,6 +63,41 @@ public sealed class MapTests : IDisposable
         Assert.Empty(map.islands);
     }
 
+    /// <summary>The boat at the sea's corners, its middle and its edges, in windows of several shapes.</summary>
+    public static TheoryData<int, int, float, float> BoatsAndWindows()
+    {
+        var data = new TheoryData<int, int, float, float>();
+        var half = 1400f;
+        foreach (var (w, h) in new[] { (1280, 720), (960, 540), (1024, 768), (1920, 800) })
+        foreach (var (x, z) in new[] { (-half, -half), (half, -half), (-half, half), (half, half), (0f, 0f), (0f, -half) })
+            data.Add(w, h, x, z);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BoatsAndWindows))]
+    public void The_map_covers_the_whole_view_and_draws_the_boat_on_its_sea_where_it_is(int width, int height, float x, float z)
+    {
+        Engine.Rendering.Screen.SetResolution(width, height);
+        _sea.Step(2);
+        Player.Instance.MoveBoatTo(new Vector3(x, 0f, z), Quaternion.Identity);
+        _sea.Step();
+        var map = OpenByButton();
+        _sea.Step();
+        var canvas = map.map!.Canvas!.RootCanvas;
+        var sheet = canvas.ScreenRectOf(map.map.RectTransform);
+        var view = canvas.ScreenRectOf(map.view!.Viewport!);
+        // No ground round the sea: the map's picture covers the whole view.
+        Assert.True(sheet.XMin <= view.XMin + 1 && sheet.YMin <= view.YMin + 1 && sheet.XMax >= view.XMax - 1 && sheet.YMax >= view.YMax - 1,
+            $"the picture {sheet} leaves some of the view {view} bare");
+        // The boat's spot: inside the picture, in view, at its place in the sea.
+        var spot = canvas.WorldToScreen(map.player!.Transform.Position);
+        Assert.True(view.Contains(spot), $"the boat's spot {spot} is out of the view {view}");
+        var size = _sea.World.size;
+        var expected = sheet.NormalizedToPoint(new Vector2((x + size.X / 2) / size.X, (z + size.Z / 2) / size.Z));
+        Assert.True(Vector2.Distance(spot, expected) < 0.01f * sheet.Width, $"the boat is drawn at {spot}, its place on the picture is {expected}");
+    }
+
     [Theory]
     [InlineData(0, 7)]
     [InlineData(3, 4)]

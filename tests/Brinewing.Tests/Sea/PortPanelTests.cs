@@ -158,6 +158,31 @@ public sealed class PortPanelTests : IDisposable
         Assert.Equal(before + 1, Island.state!.GetBattlesComplete());
     }
 
+    /// <summary>A developer start's overlay, while a port panel is open, wins or loses its battle at a click.</summary>
+    [Theory]
+    [InlineData(0, true, 1)]
+    [InlineData(1, false, 0)]
+    public void The_developer_overlay_wins_or_loses_the_open_port_s_battle(int action, bool won, int completed)
+    {
+        _sea.Ready();
+        var overlay = new SceneObject("DeveloperTools").AddComponent<Brinewing.Debug.DebugUI>();
+        _sea.Step();
+        Brinewing.Debug.DebugUI.Show();
+        var port = Open();
+        _sea.Seconds(1);
+        var before = Island.state!.GetBattlesComplete();
+        var at = overlay.PortActionPoint(action);
+        _sea.Game.Runner.Backend.MovePointer(at);
+        _sea.Step(2);
+        _sea.Game.Runner.Tap(at);
+        _sea.Step();
+        Assert.Equal(before + completed, Island.state!.GetBattlesComplete());
+        Assert.Equal(won, port.result?.didWin);
+        Assert.Equal(SceneLoader.VASHMERE, _sea.Game.Host.SceneManager.ActiveScene.Name); // no battle scene
+        Assert.True(WorldUI.Instance.screens!.IsActive<PortPanel>());
+        Brinewing.Debug.DebugUI.Hide();
+    }
+
     [Fact]
     public void Fight_stores_the_island_the_battle_and_the_dock_pose_and_loads_the_battle_scene()
     {
@@ -254,5 +279,40 @@ public sealed class TutorialPortTests : IDisposable
         Assert.True(port.SceneObject.ActiveSelf);
         port.SetResult(island, BattleResult.FromResult(true, 0, 1f), island.GetNewBattle(-1));
         Assert.True(port.closeButton.Interactable);
+    }
+}
+
+/// <summary>Back at sea from a port, in the tutorial sea and a sea world: the gold shows once, and nothing of the header stands on the banner.</summary>
+public sealed class PortPanelHeaderTests
+{
+    [Theory]
+    [InlineData(SceneLoader.VASHMERE_TUTORIAL)]
+    [InlineData(SceneLoader.VASHMERE)]
+    public void Leaving_a_port_takes_its_counters_away_so_the_gold_shows_once_and_the_banner_stands_clear(string scene)
+    {
+        using var sea = new SeaScope(scene);
+        sea.Ready();
+        var island = Islands.Instance.islands[0];
+        var port = WorldUI.Instance.screens!.Push<PortPanel>()!;
+        port.SetIsland(island);
+        sea.Seconds(1);
+        Assert.True(ApplicationHeader.IsVisible(HeaderType.Loot));
+        port.Pop();
+        WorldUI.ShowHUD();
+        var banner = WorldUI.Instance.HUD.islandNotification!;
+        banner.Show(island);
+        sea.Seconds(5);
+
+        var menu = ApplicationHeader.Instance!.menu!;
+        Assert.False(menu.lootStat!.SceneObject.ActiveInHierarchy, "the header still shows the port's gold");
+        Assert.True(WorldUI.Instance.HUD.lootStat!.SceneObject.ActiveInHierarchy);
+        var header = new Engine.UI.RectTransform?[] { menu.lootStat.Rect(), menu.battlePointsStat?.Rect(), menu.goldStat?.Rect(), menu.crystalsStat?.Rect(),
+                menu.xp?.Rect(), menu.pauseButton?.Rect(), menu.chests?.count?.Rect() }
+            .Concat(menu.chests?.slots.Select(slot => slot.SceneObject.Rect()) ?? Enumerable.Empty<Engine.UI.RectTransform>())
+            .Where(r => r != null && r.SceneObject.ActiveInHierarchy).Select(r => r!);
+        var shown = new[] { banner.banner!.Rect(), banner.yorrinFlag!.Rect(), banner.grimhallowFlag!.Rect() };
+        foreach (var h in header)
+            foreach (var b in shown)
+                Assert.False(SeaScope.Overlap(SeaScope.OnScreen(h), SeaScope.OnScreen(b)), $"{h.SceneObject.Name} {SeaScope.OnScreen(h)} over {b.SceneObject.Name} {SeaScope.OnScreen(b)}");
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Brinewing.Tests.Persistence;
 using Brinewing.Tests.Shell;
 using Engine.Imaging;
 using Xunit.Abstractions;
@@ -66,28 +64,5 @@ public sealed class SeaDisplayTests(ITestOutputHelper output)
         return (img.Pixels[i], img.Pixels[i + 1], img.Pixels[i + 2]);
     }
 
-    private Image Shoot(string shot, int width, int height)
-    {
-        var png = Path.Combine(Path.GetTempPath(), $"sea-{shot}-{Guid.NewGuid():N}.png");
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tests = testOutput.Parent!.Parent!.Parent!.Parent!.FullName;
-        var host = Path.Combine(tests, "SeaShotHost", "bin", testOutput.Parent.Name, testOutput.Name, "SeaShotHost.dll");
-        Assert.True(File.Exists(host), $"The sea host is not built at {host}.");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { host, PrefsScope.RealContentRoot, png, width.ToString(), height.ToString(), "Vashmere", shot }) start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(180_000))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The sea host did not finish.");
-            }
-            Assert.True(process.ExitCode == 0, $"The sea host failed ({process.ExitCode}): {stderr.Result} {stdout.Result}");
-        }
-        var img = Png.Load(png);
-        File.Delete(png);
-        return img;
-    }
+    private Image Shoot(string shot, int width, int height) => ShellShotRunner.ShootWith(output, "SeaShotHost", width, height, "Vashmere", shot);
 }

@@ -94,9 +94,13 @@ public class SettingsPanelTests
             Assert.Equal("Aide", help.label);
             Assert.Equal("Oui", state.Text);
             Assert.StartsWith("Joueur ", panel.playerIdAppVersion!.Text);
+            AppData.Unload();
+            Assert.Equal("fr", AppData.Instance.language); // saved for the next starts
 
             panel.OnLanguageButton(); // the last language wraps to the first
             Assert.Equal("en", Localizer.CurrentLanguageCode);
+            AppData.Unload();
+            Assert.Equal("en", AppData.Instance.language);
             Assert.Equal("Settings", title.Text);
             Assert.Equal("On", state.Text);
         }

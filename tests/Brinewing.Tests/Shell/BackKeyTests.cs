@@ -151,6 +151,7 @@ public sealed class BackKeyTests
     [Theory]
     [InlineData("loadout", "hub")]
     [InlineData("loadout editor", "loadout")]
+    [InlineData("world select", "loadout")]
     [InlineData("collection", "hub")]
     [InlineData("settings", "hub")]
     [InlineData("settings then help", "settings")]
@@ -163,6 +164,7 @@ public sealed class BackKeyTests
         {
             case "loadout": h.Tap("SetSailButton"); break;
             case "loadout editor": h.Tap("SetSailButton"); h.Tap("EditButton"); break;
+            case "world select": h.Tap("SetSailButton"); h.Tap("ConfirmButton"); h.Sea.Seconds(1); break;
             case "collection": h.Tap("CollectionButton"); break;
             case "settings": h.Tap("SettingsButton"); break;
             case "settings then help":
@@ -189,6 +191,7 @@ public sealed class BackKeyTests
             null when ApplicationHeader.Instance!.sideMenu!.isOpen => "side menu",
             null when ApplicationHeader.Instance!.store!.isVisible => "store",
             null when editor.SceneObject.ActiveSelf => "loadout editor",
+            null when h.Screens.IsActive<WorldSelectScreen>() => "world select",
             null when h.Screens.IsActive<LoadoutScreen>() => "loadout",
             null when h.Screens.IsActive<CardCollectionScreen>() => "collection",
             null when HarbrookUI.isHomeScreen => "hub",
@@ -218,6 +221,22 @@ public sealed class BackKeyTests
         sea.Seconds(1);
         Assert.False(port.IsActiveInCollection, "the port stayed open");
         Assert.False(OverlayUI.isVisible, "the back key also paused");
+        Assert.False(Asking);
+    }
+
+    [Fact]
+    public void In_a_battle_the_back_key_pauses_and_then_resumes()
+    {
+        using var b = new Brinewing.Tests.BattleFlow.BattleScope();
+        b.StepUntilPlaying();
+        b.Runner.PressKey(Key.Escape);
+        b.Runner.StepSeconds(1);
+        Assert.IsType<PausePanel>(OverlayUI.Instance!.screens!.Current);
+        Assert.True(Sorrel.Quarry.Util.TimeUtil.isPaused);
+        b.Runner.PressKey(Key.Escape);
+        b.Runner.StepSeconds(1);
+        Assert.False(OverlayUI.isVisible);
+        Assert.False(Sorrel.Quarry.Util.TimeUtil.isPaused);
         Assert.False(Asking);
     }
 

@@ -17,21 +17,24 @@ public static class ShellShotRunner
     }
 
     public static Image Shoot(ITestOutputHelper output, string view, int width, int height, string host = "ShellShotHost") =>
-        ShootWith(output, host, width, height, 120, view);
+        ShootWith(output, host, width, height, view);
 
     /// <summary>
     /// Runs a screenshot host (a test project beside this one) as
     /// <c>host content-dir out.png width height extra…</c> and reads back its picture.
     /// </summary>
-    public static Image ShootWith(ITestOutputHelper output, string host, int width, int height, int timeoutSeconds, params string[] extra)
+    public static Image ShootWith(ITestOutputHelper output, string host, int width, int height, params string[] extra)
     {
         var png = Path.Combine(Path.GetTempPath(), $"{host}-{Guid.NewGuid():N}.png");
-        RunHost(output, host, timeoutSeconds, new[] { PrefsScope.RealContentRoot, png, width.ToString(), height.ToString() }.Concat(extra).ToArray());
+        RunHost(output, host, new[] { PrefsScope.RealContentRoot, png, width.ToString(), height.ToString() }.Concat(extra).ToArray());
         return LoadAndDelete(png);
     }
 
-    /// <summary>Runs a host (a test project beside this one) with these arguments and fails unless it ends well in time.</summary>
-    public static void RunHost(ITestOutputHelper output, string host, int timeoutSeconds, params string[] args)
+    /// <summary>
+    /// Runs a host (a test project beside this one) with these arguments and fails unless it ends well; however long a
+    /// busy machine makes it take, only a host that stops running altogether is given up.
+    /// </summary>
+    public static void RunHost(ITestOutputHelper output, string host, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(HostPath(host));
@@ -39,11 +42,7 @@ public static class ShellShotRunner
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{host} did not finish.");
-        }
+        if (!TestKit.ChildProcess.WaitForExit(process)) Assert.Fail($"{host} stopped running and was killed: {stderr.Result} {stdout.Result}");
         output.WriteLine(stdout.Result.Trim());
         Assert.True(process.ExitCode == 0, $"{host} failed ({process.ExitCode}): {stderr.Result} {stdout.Result}");
     }

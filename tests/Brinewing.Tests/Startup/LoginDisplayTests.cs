@@ -16,7 +16,7 @@ public class LoginDisplayTests(ITestOutputHelper output)
             return;
         }
         var png = Path.Combine(Path.GetTempPath(), $"login-{Guid.NewGuid():N}.png");
-        ShellShotRunner.RunHost(output, "StartupShotHost", 120, PrefsScope.RealContentRoot, png);
+        ShellShotRunner.RunHost(output, "StartupShotHost", PrefsScope.RealContentRoot, png);
         var img = ShellShotRunner.LoadAndDelete(png);
 
         var sea = img.GetPixel(100, 100); // rows from the top

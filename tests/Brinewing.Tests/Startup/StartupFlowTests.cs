@@ -1,6 +1,7 @@
 using System.Numerics;
 using Data;
 using Engine;
+using Engine.Localization;
 using Engine.UI;
 using Game;
 using Game.Scenes;
@@ -111,6 +112,24 @@ public sealed class StartupFlowTests
         Assert.Equal(LoginLoaderScreen.TUTORIAL_VORTEX, User.Instance.gameState.vortex);
         Assert.True(Database.Instance.isSyncronized);
         Assert.Equal((1, 1), (start.Sent("first_interaction"), start.Sent("tutorial_start")));
+    }
+
+    [Fact]
+    public void A_language_picked_in_an_earlier_run_is_the_one_the_next_start_speaks_from_its_first_panel()
+    {
+        using var start = new Start();
+        AppData.Instance.language = "fr";
+        AppData.Save();
+        start.Restart();
+        try
+        {
+            start.Boot();
+            Assert.True(start.StepUntilShowing("AcceptTermsPanel"));
+            Assert.Equal("fr", Localizer.CurrentLanguageCode);
+            var title = SceneObject.Find("AcceptTermsPanel")!.Transform.FindDeep("Title")!.SceneObject.GetComponent<Label>()!;
+            Assert.Equal("Avant de prendre la mer", title.Text);
+        }
+        finally { Localizer.CurrentLanguageCode = "en"; }
     }
 
     [Fact]

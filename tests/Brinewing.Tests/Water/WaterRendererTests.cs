@@ -96,7 +96,7 @@ public sealed class WaterRendererTests(ITestOutputHelper output) : IDisposable
         var png = Path.Combine(Path.GetTempPath(), $"brinewing-surface-{Guid.NewGuid():N}.png");
         try
         {
-            ShellShotRunner.RunHost(output, "WaterSceneHost", 180, "probe", png);
+            ShellShotRunner.RunHost(output, "WaterSceneHost", "probe", png);
             var rows = File.ReadAllLines(png + ".heights");
             Assert.True(rows.Length > 1000, $"only {rows.Length} surface points were drawn");
             var worst = 0f;

@@ -23,7 +23,7 @@ public class WaveShaderMatchTests(ITestOutputHelper output)
         var png = Path.Combine(Path.GetTempPath(), $"brinewing-waves-{Guid.NewGuid():N}.png");
         try
         {
-            ShellShotRunner.RunHost(output, "WaveShaderHost", 120, png);
+            ShellShotRunner.RunHost(output, "WaveShaderHost", png);
             var image = Png.Load(png);
             var water = WaveShaderScenario.CreateWater();
             var points = WaveShaderScenario.CreatePoints();

@@ -26,7 +26,7 @@ public sealed class DisplayRenderTests(ITestOutputHelper output)
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "The render test host did not finish.");
+        Assert.True(TestKit.ChildProcess.WaitForExit(p), "The render test host stopped running.");
         Assert.True(p.ExitCode == 0, $"Render test host failed ({p.ExitCode}): {err.Result}");
 
         var image = Png.Load(png);

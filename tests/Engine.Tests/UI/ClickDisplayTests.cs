@@ -24,7 +24,6 @@ public class ClickDisplayTests(ITestOutputHelper output)
         psi.ArgumentList.Add(UIDisplayTests.HostDll());
         psi.ArgumentList.Add("--clicks");
         psi.ArgumentList.Add(UIFixture.ContentDirectory);
-        psi.ArgumentList.Add("60");
         using var host = Process.Start(psi)!;
         var stderr = host.StandardError.ReadToEndAsync();
         string? line;
@@ -41,10 +40,10 @@ public class ClickDisplayTests(ITestOutputHelper output)
         }
         await Task.Delay(500);
         host.StandardInput.Close(); // the host counts until its input ends
-        var rest = await host.StandardOutput.ReadToEndAsync();
-        Assert.True(host.WaitForExit(60_000), "the click host did not finish");
-        output.WriteLine(rest + await stderr);
-        Assert.Contains($"clicks {clicks}", rest);
+        var rest = host.StandardOutput.ReadToEndAsync();
+        Assert.True(TestKit.ChildProcess.WaitForExit(host), "the click host stopped running");
+        output.WriteLine(await rest + await stderr);
+        Assert.Contains($"clicks {clicks}", await rest);
     }
 
     private static bool OnPath(string tool) =>
@@ -57,7 +56,7 @@ public class ClickDisplayTests(ITestOutputHelper output)
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30_000);
+        p.WaitForExit();
         return output;
     }
 }

@@ -34,7 +34,7 @@ public class UIDisplayTests(ITestOutputHelper output)
         {
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(120_000), "the UI test host did not finish");
+            Assert.True(TestKit.ChildProcess.WaitForExit(p), "the UI test host stopped running");
             output.WriteLine(await stdout + await stderr);
             Assert.Equal(0, p.ExitCode);
         }

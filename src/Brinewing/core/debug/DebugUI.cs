@@ -7,12 +7,14 @@ using Exploration;
 using Game;
 using Ondrel;
 using Ondrel.Rendering;
+using UI;
 
 namespace Brinewing.Debug;
 
 /// <summary>
 /// The developer overlay over the sea: switches for groups of renderers and effects, to judge their cost, and the
-/// render-texture formats the device supports. Hidden until <see cref="Show"/>; it changes no saved state.
+/// render-texture formats the device supports; while a port panel is open, its battle won or lost at once (settled
+/// and saved as a battle's result would be). Hidden until <see cref="Show"/>.
 /// </summary>
 public sealed class DebugUI : GuiBehaviour
 {
@@ -25,6 +27,15 @@ public sealed class DebugUI : GuiBehaviour
     private static readonly string[] Formats = { "ARGB32", "ARGB64", "BGRA32", "ARGBFloat", "ARGBHalf", "RFloat", "RHalf", "Default" };
 
     private static DebugUI? current;
+
+    /// <summary>What the overlay offers while a port panel is open, each in an area of its own at the right edge.</summary>
+    public static readonly (string label, Action<PortPanel> act)[] PortActions =
+    {
+        ("Win this battle", port => port.SimulateWin()),
+        ("Lose this battle", port => port.SimulateLoss()),
+    };
+
+    private const float PORT_ACTION_WIDTH = 170f, PORT_ACTION_HEIGHT = 36f, PORT_ACTION_GAP = 8f, PORT_ACTION_TOP = 10f;
 
     public static bool IsVisible => visible;
     public static void Show() => visible = true;
@@ -64,15 +75,36 @@ public sealed class DebugUI : GuiBehaviour
         initialHeight = Math.Max(1, EngineHost.Current!.Backend.ScreenHeight);
     }
 
+    private float GuiScale => EngineHost.Current!.Backend.ScreenHeight / (float)initialHeight * 2f;
+
+    /// <summary>The open port panel, when there is one.</summary>
+    private static PortPanel? OpenPort =>
+        WorldUI.InstanceOrDefault is { screens: { } screens } && screens.IsActive<PortPanel>() ? screens.GetScreen<PortPanel>() : null;
+
+    /// <summary>A port action's area, in the overlay's units from the top left.</summary>
+    private Rect PortActionArea(int index)
+    {
+        var width = EngineHost.Current!.Backend.ScreenWidth / GuiScale;
+        return new Rect(width - PORT_ACTION_WIDTH - 10f, PORT_ACTION_TOP + index * (PORT_ACTION_HEIGHT + PORT_ACTION_GAP), PORT_ACTION_WIDTH, PORT_ACTION_HEIGHT);
+    }
+
+    /// <summary>The middle of a port action's button on the screen, in pixels with y up.</summary>
+    public Vector2 PortActionPoint(int index)
+    {
+        var area = PortActionArea(index);
+        var scale = GuiScale;
+        return new Vector2(area.Center.X * scale, EngineHost.Current!.Backend.ScreenHeight - area.Center.Y * scale);
+    }
+
     protected override void OnGui()
     {
         if (!visible) return;
-        var scale = EngineHost.Current!.Backend.ScreenHeight / (float)initialHeight * 2f;
+        var scale = GuiScale;
         var oldScale = Gui.Scale;
         Gui.Scale = scale;
         try
         {
-            Gui.BeginArea(0, 10, EngineHost.Current.Backend.ScreenWidth / scale, EngineHost.Current.Backend.ScreenHeight / scale);
+            Gui.BeginArea(0, 10, EngineHost.Current!.Backend.ScreenWidth / scale, EngineHost.Current.Backend.ScreenHeight / scale);
             SetShow(Gui.Toggle(show, "Debug"));
             if (show)
             {
@@ -87,8 +119,22 @@ public sealed class DebugUI : GuiBehaviour
                 Gui.EndHorizontal();
             }
             Gui.EndArea();
+            if (OpenPort is { } port) PortButtons(port);
         }
         finally { Gui.Scale = oldScale; }
+    }
+
+    private void PortButtons(PortPanel port)
+    {
+        for (var i = 0; i < PortActions.Length; i++)
+        {
+            var area = PortActionArea(i);
+            Gui.BeginArea(area.X, area.Y, area.Width, area.Height);
+            // The button fills its area, so the area's middle is always on it.
+            var pressed = Gui.Button(PortActions[i].label, PORT_ACTION_HEIGHT);
+            Gui.EndArea();
+            if (pressed) PortActions[i].act(port);
+        }
     }
 
     private void SwitchRows()

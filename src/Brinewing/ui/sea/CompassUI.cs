@@ -16,7 +16,11 @@ namespace UI;
 public class CompassUI : SingletonBehaviour<CompassUI>
 {
     public const float MIN_DIST_SQR = 62500f;
-    public const float EDGE_BUFFER = 4f;
+    /// <summary>
+    /// How far inside the screen's edge, in the UI's reference units, an icon's middle stays: its round frame,
+    /// turned any way, is never cut by the edge.
+    /// </summary>
+    public const float EDGE_MARGIN = 40f;
     /// <summary>Icons are placed after the cameras settle in their frame phase, so they never lag a frame.</summary>
     public const int PLACE_ORDER = 100;
 
@@ -34,6 +38,13 @@ public class CompassUI : SingletonBehaviour<CompassUI>
     public RectTransform rectTransform => _rect ??= SceneObject.Rect();
     public int count => _icons.Count;
     public IReadOnlyDictionary<Transform, CompassIcon> icons => _icons;
+
+    /// <summary>Buttons and counters the icons at the edge keep off (the pause button, the map button, the throttle...).</summary>
+    public readonly List<RectTransform> keepClear = new();
+
+    /// <summary>The icon shown for a target, or none.</summary>
+    public static RectTransform? IconRect(Transform? target) =>
+        HasInstance && target != null && Instance._icons.TryGetValue(target, out var icon) ? icon.rectTransform : null;
 
     protected override void OnAwake()
     {
@@ -130,7 +141,8 @@ public class CompassUI : SingletonBehaviour<CompassUI>
         var s3 = camera.WorldToScreenPoint(p);
         var s = new Vector2(s3.X, s3.Y);
         float width = Screen.Width, height = Screen.Height;
-        Vector2 local;
+        var inset = EDGE_MARGIN * PixelsPerUnit();
+        Vector2 point;
         float rotation;
         bool onScreen;
         if (along > 0f && s.X > 0 && s.X < width && s.Y > 0 && s.Y < height)
@@ -140,11 +152,8 @@ public class CompassUI : SingletonBehaviour<CompassUI>
                 widget.Hide();
                 return;
             }
-            if (!rectTransform.ScreenPointToLocal(s, out local))
-            {
-                widget.Hide();
-                return;
-            }
+            // A target near the edge keeps its whole icon on the screen.
+            point = new Vector2(Math.Clamp(s.X, inset, MathF.Max(inset, width - inset)), Math.Clamp(s.Y, inset, MathF.Max(inset, height - inset)));
             rotation = 0f;
             onScreen = true;
         }
@@ -154,14 +163,17 @@ public class CompassUI : SingletonBehaviour<CompassUI>
             var u = s - c;
             u = u.LengthSquared() > 1e-6f ? Vector2.Normalize(u) : new Vector2(0, -1);
             var angle = MathF.Atan2(u.X, u.Y);
-            var m = MathF.Min(MathF.Abs((c.Y - EDGE_BUFFER) / MathF.Cos(angle)), MathF.Abs((c.X - EDGE_BUFFER) / MathF.Cos(angle + MathF.PI / 2)));
-            if (!rectTransform.ScreenPointToLocal(c + u * m, out local))
-            {
-                widget.Hide();
-                return;
-            }
+            // On the line from the middle towards the target, as far out as the safe area allows, then drawn in
+            // along that line past whatever button or counter it would cover: the bearing stays true.
+            var m = MathF.Min(MathF.Abs((c.Y - inset) / MathF.Cos(angle)), MathF.Abs((c.X - inset) / MathF.Cos(angle + MathF.PI / 2)));
+            point = c + u * KeepClear(c, u, m, inset);
             rotation = 180f - angle * 57.29578f;
             onScreen = false;
+        }
+        if (!rectTransform.ScreenPointToLocal(point, out var local))
+        {
+            widget.Hide();
+            return;
         }
         if (onScreen && d.LengthSquared() < MIN_DIST_SQR)
         {
@@ -171,6 +183,62 @@ public class CompassUI : SingletonBehaviour<CompassUI>
         widget.Show();
         widget.rectTransform.AnchoredPosition = local;
         widget.rotation = rotation;
+    }
+
+    /// <summary>Screen pixels per unit of the compass's canvas (the UI is laid out on a 1280x720 reference).</summary>
+    private float PixelsPerUnit()
+    {
+        var local = rectTransform.Rect.Width;
+        if (local <= 0f || rectTransform.Canvas?.RootCanvas is not { } canvas) return 1f;
+        var screen = canvas.ScreenRectOf(rectTransform).Width;
+        return screen > 0f ? screen / local : 1f;
+    }
+
+    /// <summary>
+    /// How far from <paramref name="centre"/> along <paramref name="direction"/> an icon of half-size
+    /// <paramref name="radius"/> may stand, at most <paramref name="distance"/>, without covering a rectangle to keep clear.
+    /// </summary>
+    private float KeepClear(Vector2 centre, Vector2 direction, float distance, float radius)
+    {
+        if (keepClear.Count == 0) return distance;
+        // Moving off one rectangle can put the icon on another; a few rounds settle it.
+        for (var round = 0; round < 4; round++)
+        {
+            var moved = false;
+            foreach (var rect in keepClear)
+            {
+                if (rect.SceneObject.IsDestroyed || !rect.SceneObject.ActiveInHierarchy) continue;
+                if (rect.Canvas?.RootCanvas is not { } canvas) continue;
+                var r = canvas.ScreenRectOf(rect);
+                var grown = Rect.FromMinMax(r.Min - new Vector2(radius), r.Max + new Vector2(radius));
+                if (!grown.Contains(centre + direction * distance)) continue;
+                var enter = Entry(grown, centre, direction);
+                // The rectangle covers the middle of the screen: no place along this line is clear of it.
+                if (enter <= 0f) continue;
+                distance = MathF.Max(0f, enter - 1f);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return distance;
+    }
+
+    /// <summary>Where a ray from <paramref name="origin"/> first enters a rectangle (distance along it); 0 when it starts inside.</summary>
+    private static float Entry(Rect r, Vector2 origin, Vector2 direction)
+    {
+        var t = 0f;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? origin.X : origin.Y;
+            var dir = axis == 0 ? direction.X : direction.Y;
+            var min = axis == 0 ? r.XMin : r.YMin;
+            var max = axis == 0 ? r.XMax : r.YMax;
+            if (MathF.Abs(dir) < 1e-6f) continue;
+            var t1 = (min - o) / dir;
+            var t2 = (max - o) / dir;
+            t = MathF.Max(t, MathF.Min(t1, t2));
+        }
+        return t;
     }
 }
 

@@ -40,6 +40,8 @@ public class MapPanel : WorldUIPanel, IPointerDownHandler, IPointerClickHandler
     public bool enableMarker;
     public float minFogEdgeThickness = 30f, maxFogEdgeThickness = 100f;
     public int testLightLevel;
+    /// <summary>The sheet's least side in UI units; it grows to cover the whole view whatever the window's shape.</summary>
+    public float minSheetSide = 1100f;
 
     public MapLocation? player, playerOrientation;
     public MapLocation? contestedIslandTutorial;
@@ -127,6 +129,23 @@ public class MapPanel : WorldUIPanel, IPointerDownHandler, IPointerClickHandler
         return t < 0f ? origin : origin + direction * t;
     }
 
+    /// <summary>
+    /// Sizes the sheet to cover the view once tilted (so no ground shows round it) and the pannable content to the
+    /// tilted sheet exactly (so panning stops at the sea's edges, never past them).
+    /// </summary>
+    public void FitSheet()
+    {
+        if (view?.Content is not { } c) return;
+        var viewport = (view.Viewport ?? view.Rect()).Rect.Size;
+        var foreshortening = MathF.Cos(TILT * EngineMath.Deg2Rad);
+        var side = MathF.Ceiling(MathF.Max(minSheetSide, MathF.Max(viewport.X, viewport.Y / foreshortening)));
+        world.AnchorMin = world.AnchorMax = new Vector2(0.5f);
+        world.Pivot = new Vector2(0.5f);
+        world.AnchoredPosition = Vector2.Zero;
+        world.SizeDelta = new Vector2(side);
+        c.SizeDelta = new Vector2(side, MathF.Ceiling(side * foreshortening));
+    }
+
     /// <summary>The scroll position that centres a point (in the UI's world space); (0, 0) when it cannot be seen.</summary>
     public Vector2 GetViewPosition(Vector3 point)
     {
@@ -182,6 +201,7 @@ public class MapPanel : WorldUIPanel, IPointerDownHandler, IPointerClickHandler
         SetUICameraOrthographic(true);
         if (w == null) return;
         var state = w.state;
+        FitSheet();
         CreateLocations(state);
         SetLightLevel(GetLightRatio(state.lightHouseLevel, w), w);
         if (Player.HasInstanceAndBoat)

@@ -87,6 +87,9 @@ public partial class PortPanel : WorldUIPanel
     public override void OnHide()
     {
         base.OnHide();
+        // The port's gold and battle-point counters go with it: at sea the HUD shows the gold itself, and those
+        // counters would stand against the island banner. The chest slots stay, with the chest just won in them.
+        ApplicationHeader.Hide(HeaderType.Loot | HeaderType.VictoryChest);
         ApplicationAudio.Resume();
         StopResult();
         if (chestModel != null && !chestModel.IsDestroyed) SceneObject.Destroy(chestModel.SceneObject);
@@ -329,8 +332,8 @@ public partial class PortPanel : WorldUIPanel
     }
 
     /// <summary>
-    /// Developer actions (nothing calls them; a template may bind them): the current battle won or lost at once,
-    /// settled by the world as a returning battle would be, without the battle scene.
+    /// Developer actions (the developer overlay offers them while the panel is open): the current battle won or lost
+    /// at once, settled by the world as a returning battle would be, without the battle scene.
     /// </summary>
     public void SimulateWin() => Simulate(true);
 

@@ -43,6 +43,37 @@ public class WorldUI : SingletonBehaviour<WorldUI>
         if (fader != null) fader.SceneObject.SetActive(false);
         ApplicationHeader.FadeToClear(1f, 0.3f);
         KeepClearOfTutorials();
+        KeepCompassClear();
+    }
+
+    /// <summary>The compass's icons at the screen's edge keep off the HUD's and the header's buttons and counters.</summary>
+    private void KeepCompassClear()
+    {
+        if (GetComponentInChildren<CompassUI>(true) is not { } compass) return;
+        void Add(SceneObject? o)
+        {
+            if (o != null && o.Rect() is { } r && !compass.keepClear.Contains(r)) compass.keepClear.Add(r);
+        }
+        Add(HUD.lootStat?.SceneObject);
+        Add(HUD.vitalityStat?.SceneObject);
+        Add(HUD.ammoStat?.SceneObject);
+        Add(HUD.mapButton?.SceneObject);
+        if (controls != null)
+        {
+            Add(controls.moveControls?.SceneObject);
+            Add(controls.turnControls?.SceneObject);
+            Add(controls.chargerButton?.SceneObject);
+        }
+        if (ApplicationHeader.Instance?.menu is { } menu)
+        {
+            Add(menu.pauseButton?.SceneObject);
+            Add(menu.closeButton?.SceneObject);
+            Add(menu.crystalsStat?.SceneObject);
+            Add(menu.goldStat?.SceneObject);
+            Add(menu.lootStat?.SceneObject);
+            Add(menu.battlePointsStat?.SceneObject);
+            Add(menu.xp?.SceneObject);
+        }
     }
 
     /// <summary>The tutorial popups keep off the HUD's counters, controls and island banner where they can.</summary>

@@ -106,11 +106,15 @@ public class GameSettingsPanel : OverlayUIPanel
     public void ToggleResolution() =>
         QualityManager.SetResolution(qualityButton?.On ?? true ? ApplicationResolution.High : ApplicationResolution.Medium);
 
-    /// <summary>The next enabled language (wrapping); the texts refresh either way.</summary>
+    /// <summary>The next enabled language (wrapping), kept for the next starts; the texts refresh either way.</summary>
     public void OnLanguageButton()
     {
         var i = languages.FindIndex(l => string.Equals(l, Localizer.CurrentLanguageCode, StringComparison.OrdinalIgnoreCase));
-        if (i >= 0) Localizer.CurrentLanguageCode = languages[(i + 1) % languages.Count];
+        if (i >= 0)
+        {
+            Localizer.CurrentLanguageCode = languages[(i + 1) % languages.Count];
+            AppData.KeepLanguage(Localizer.CurrentLanguageCode);
+        }
         SceneObject.BroadcastMessage("RefreshText");
     }
 

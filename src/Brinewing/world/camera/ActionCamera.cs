@@ -284,7 +284,8 @@ public sealed class ActionCamera : CameraRigComponent
         var r = boat.Transform.Rotation;
         if (offsetFollow == OffsetFollow.None || targets.Length <= 1)
         {
-            follow.SetPositionAndRotation(p, r);
+            // Its heading, not its tumble: the view held along it stays put while a blast tips the boat.
+            follow.SetPositionAndRotation(p, HeadingOf(boat.Transform, follow.Rotation));
             return;
         }
         var d = desiredPosition - p;

@@ -90,6 +90,20 @@ public abstract class CameraRigComponent : Component
     public void DisableCamera() => ToggleCamera(false);
 
     /// <summary>Eases the follow offset and the look height towards the preset's values for the boat's speed.</summary>
+    /// <summary>How far up a boat's deck must face for the cameras to take its heading (cos of 60 degrees).</summary>
+    public const float UPRIGHT = 0.5f;
+
+    /// <summary>
+    /// The boat's heading as the cameras follow it: its turn about the world's up alone, and <paramref name="held"/>
+    /// while the boat is tipped over (tossed by a blast), so a tumbling boat does not swing the view round.
+    /// </summary>
+    public static Quaternion HeadingOf(Transform boat, Quaternion held)
+    {
+        var forward = boat.Forward with { Y = 0f };
+        if (boat.Up.Y < UPRIGHT || forward.LengthSquared() < 1e-6f) return held;
+        return EngineMath.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
+    }
+
     public void SetHeightAndRadius(BoatController boat)
     {
         if (_preset == null) return;
@@ -192,9 +206,10 @@ public sealed class GameCamera : CameraRigComponent
     public void MoveTarget(BoatController boat, Vector3 offset, float moveEasing, float rotationEasing)
     {
         if (target == null) return;
-        var goal = boat.Transform.TransformPoint(offset);
+        var heading = HeadingOf(boat.Transform, target.Rotation);
+        var goal = boat.Transform.Position + Vector3.Transform(offset, heading);
         target.SetPositionAndRotation(Vector3.Lerp(target.Position, goal, EngineMath.Clamp01(moveEasing)),
-            Quaternion.Slerp(target.Rotation, boat.Transform.Rotation, EngineMath.Clamp01(rotationEasing)));
+            Quaternion.Slerp(target.Rotation, heading, EngineMath.Clamp01(rotationEasing)));
     }
 
     public override void OnBeforeSnap()
