@@ -12,7 +12,7 @@ using UI;
 
 // A sea scene in a window, sailed by a script, for looking at it and measuring it:
 //   SeaShotHost <content-dir> <out.png> <width> <height> <scene> <shot>
-//     shot: cruise | storm | turn | island | edge | reveal | hud | port | map | map-reveal | markers | result [seconds] | banner [seconds]
+//     shot: cruise | storm | turn | island | edge | reveal | hud | port | map | map-card | map-reveal | markers | result [seconds] | banner [seconds]
 //           | vortex [seconds] | loot | monsters | kraken | blast | ice | salvo
 //           | swim | bite | leap | flurry | boosts                                                             (screenshot at the shot's moment)
 //   SeaShotHost <content-dir> <report.txt> <width> <height> <scene> fps <frames>
@@ -37,7 +37,7 @@ for (var i = 0; i < 3; i++) host.RunFrame();
 var boat = Player.Instance.boat;
 // The script steers, so the touch controls (which write the boat's input each frame) are put away, except in the
 // shots of the HUD itself.
-var hudShot = shot is "hud" or "port" or "result" or "map" or "map-reveal" or "markers";
+var hudShot = shot is "hud" or "port" or "result" or "map" or "map-card" or "map-reveal" or "markers";
 if (!hudShot) WorldUI.Instance.controls!.SceneObject.SetActive(false);
 void Sail(float move, float turn) => (boat.Input.moveForce, boat.Input.turnForce) = (move, turn);
 void Run(double seconds)
@@ -301,6 +301,7 @@ switch (shot)
         break;
     }
     case "map":
+    case "map-card":
     case "map-reveal":
     {
         // Three bands lit, one island contested, the marker on a villain's island; opened from the HUD's button.
@@ -321,6 +322,15 @@ switch (shot)
         if (shot == "map")
         {
             WorldUI.Instance.HUD.mapButton.button!.OnClick.Invoke();
+            RunReal(1);
+        }
+        else if (shot == "map-card")
+        {
+            // The island card of a villain's island with towers standing, picked on the map.
+            var map = WorldUI.Instance.screens!.Replace<MapPanel>()!;
+            RunReal(0.5);
+            var (island, marker) = map.islands.First(pair => pair.Key.GetActiveTowerCount() > 0);
+            map.OnIslandClick(marker, island);
             RunReal(1);
         }
         else

@@ -19,7 +19,7 @@ public static class MapPanelLayout
     public const float SHEET = 1400f;
     /// <summary>The content holds the tilted sheet exactly; the map fits both to the view when it shows.</summary>
     public static readonly Vector2 ContentSize = new(SHEET, SHEET * 0.866f);
-    public static readonly Vector2 ContextSize = new(430, 210);
+    public static readonly Vector2 ContextSize = new(430, 220);
     public static readonly Color Ground = Color.FromHex("0B3560");
     public static readonly Color FogColor = Colors.navy with { A = 0.82f };
 
@@ -188,14 +188,16 @@ public static class MapPanelLayout
         title.Bold = true;
         title.OutlineColor = Colors.navy;
         title.OutlineWidth = 3;
-        title.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-32, 44));
+        // From the top: the name, the state line, then the button on its own at the foot.
+        title.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-32, 44));
         var body = ShellKit.Label(card.Transform, "Body", "", 26, Color.White);
         body.RichText = true;
-        body.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(-32, 40));
+        body.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(-32, 40));
         context.title = title;
         context.body = body;
         context.setMarkerButton = ShellKit.Button(card.Transform, "SetMarkerButton", ButtonStyles.Green, "Main/ui_map_setmarker",
-            new Vector2(260, 72), panel.SetMarker, new Vector2(0.5f, 0), new Vector2(0, 56));
+            new Vector2(260, 72), panel.SetMarker, new Vector2(0.5f, 0), new Vector2(0, 18));
+        context.setMarkerButton.rectTransform.Pivot = new Vector2(0.5f, 0);
         card.SceneObject.SetActive(false);
         return context;
     }

@@ -93,6 +93,7 @@ public class Vortex : Component, ITriggerHandler
         {
             Show(true);
             CompassUI.Add(compassIcon, Transform);
+            CompassUI.KeepInFront(Transform);
         }
         yield return Wait.EndOfFrame;
         faceCamera = CameraRig.HasInstance && !Harbrook.HasInstance ? CameraRig.InstanceOrDefault?.mainCamera : null;
@@ -270,6 +271,7 @@ public class Vortex : Component, ITriggerHandler
             return;
         }
         CompassUI.Add(compassIcon, Transform);
+        CompassUI.KeepInFront(Transform);
         StartRoutine(WaitForBoatToLeaveView(boat));
         orientToCamera = faceCamera != null;
     }

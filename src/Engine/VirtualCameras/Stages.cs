@@ -109,6 +109,12 @@ public sealed class GroupFramingAim : AimStage
     /// <summary>Seconds the held view and its distance take to catch up (99 %).</summary>
     public float ViewDamping = 0.8f;
 
+    /// <summary>
+    /// How far a held view's aim is drawn from the group's centre towards the follow target (0 the centre, 1 the
+    /// target): the one being steered stays near the middle of the screen with the rest of the group round it.
+    /// </summary>
+    public float FollowShare;
+
     private Vector3 _view;
     private float _distance;
 
@@ -117,8 +123,11 @@ public sealed class GroupFramingAim : AimStage
         var toFollow = follow - body;
         var reach = toFollow.Length();
         var want = reach > 1e-4f ? toFollow / reach : (_view.LengthSquared() > 0f ? _view : Vector3.UnitZ);
+        var drawn = Vector3.Lerp(aim, follow, Math.Clamp(FollowShare, 0f, 1f));
         var half = MathF.Max(1e-3f, fieldOfView * MathF.PI / 360f * FramingSize);
-        var needed = Group != null ? Group.Radius / MathF.Sin(half) : 0f;
+        // The group's sphere seen from the drawn aim: larger by how far the aim moved off its centre.
+        var needed = Group != null ? (Group.Radius + Vector3.Distance(drawn, aim)) / MathF.Sin(half) : 0f;
+        aim = drawn;
         var wanted = Math.Clamp(needed, reach, MathF.Max(reach, MaximumDistance));
         if (snap || _view.LengthSquared() == 0f)
         {

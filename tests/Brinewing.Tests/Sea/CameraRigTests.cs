@@ -64,6 +64,9 @@ public sealed class CameraRigTests
             var v = camera.WorldToViewportPoint(p);
             Assert.True(v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f, $"{p} is out of view at {v}");
         }
+        // The boat the player steers stays near the middle, the action round it.
+        var b = camera.WorldToViewportPoint(boat.Position);
+        Assert.True(b.X is > 0.25f and < 0.75f && b.Y is > 0.25f and < 0.75f, $"the boat is at {b} of the view");
     }
 
     [Fact]

@@ -112,6 +112,21 @@ public sealed class CompassTests : IDisposable
     }
 
     [Fact]
+    public void The_vortex_icon_stays_over_the_monsters_at_the_same_edge_even_as_more_join()
+    {
+        _sea.Step();
+        var vortex = Exploration.Vortex.Default()!.Transform;
+        Assert.True(Compass.icons.ContainsKey(vortex) || CompassUI.Add(CompassIcons.Vortex, vortex));
+        CompassUI.KeepInFront(vortex);
+        var around = vortex.Position;
+        for (var i = 0; i < 4; i++)
+            Assert.True(CompassUI.Add(CompassIcons.Enemy, Target(_ => around + new Vector3(i * 3f, 0f, 0f))));
+        _sea.Step();
+        var last = Compass.icons.Values.Max(icon => icon.Transform.GetSiblingIndex());
+        Assert.Equal(last, Compass.icons[vortex].Transform.GetSiblingIndex());
+    }
+
+    [Fact]
     public void Adding_or_removing_twice_and_a_missing_picture_are_refused_and_a_destroyed_target_is_put_away()
     {
         var target = Target(c => c.Transform.Position + c.Transform.Forward * 300f);

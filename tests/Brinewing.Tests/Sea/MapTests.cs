@@ -13,7 +13,8 @@ namespace Brinewing.Tests.Sea;
 /// <summary>The world map in a real sea scene, opened from the HUD's button: its markers, arcs, fog, reveal and island card.</summary>
 public sealed class MapTests : IDisposable
 {
-    private readonly SeaScope _sea = new();
+    // A player past the tutorial: its towers' tip, which holds the sea while it shows, would take the map button's tap.
+    private readonly SeaScope _sea = new(beforeLoad: () => AppData.CompleteTutorial(TutorialManager.explore_03.id));
 
     public void Dispose() => _sea.Dispose();
 
@@ -80,7 +81,12 @@ public sealed class MapTests : IDisposable
     {
         Engine.Rendering.Screen.SetResolution(width, height);
         _sea.Step(2);
-        Player.Instance.MoveBoatTo(new Vector3(x, 0f, z), Quaternion.Identity);
+        // Open water: a boat put on an island's dock would open its port instead of the map.
+        var at = new Vector3(x, 0f, z);
+        while (Islands.Instance.islands.Any(i => Vector3.Distance(i.Transform.Position with { Y = 0f }, at) < 200f))
+            at += new Vector3(x <= 0f ? 40f : -40f, 0f, z <= 0f ? 40f : -40f);
+        (x, z) = (at.X, at.Z);
+        Player.Instance.MoveBoatTo(at, Quaternion.Identity);
         _sea.Step();
         var map = OpenByButton();
         _sea.Step();
@@ -250,6 +256,16 @@ public sealed class MapTests : IDisposable
         Assert.Same(island, map.context.island);
         Assert.Equal(island.islandName, map.context.title!.Text);
         Assert.Equal(MapContextPanel.GetIslandText(island), map.context.body!.Text);
+        // The card's name, state line and button each have their own place on it.
+        var card = SeaScope.OnScreen(map.context.rectTransform);
+        var parts = new[] { map.context.title.RectTransform, map.context.body.RectTransform, map.context.setMarkerButton!.rectTransform };
+        foreach (var part in parts)
+        {
+            var r = SeaScope.OnScreen(part);
+            Assert.True(r.XMin >= card.XMin && r.XMax <= card.XMax && r.YMin >= card.YMin && r.YMax <= card.YMax, $"{part.SceneObject.Name} {r} leaves the card {card}");
+            foreach (var other in parts.Where(o => o != part))
+                Assert.False(SeaScope.Overlap(r, SeaScope.OnScreen(other)), $"{part.SceneObject.Name} {r} overlaps {other.SceneObject.Name}");
+        }
 
         Tap(map.context.setMarkerButton!.Transform);
         Assert.True(State.hasMarker);

@@ -78,6 +78,26 @@ public class CompassUI : SingletonBehaviour<CompassUI>
 
     public static bool Remove(Transform? target) => HasInstance && Instance.RemoveTarget(target);
 
+    private readonly List<Transform> _inFront = new();
+
+    /// <summary>
+    /// The target's icon is drawn over every other icon, now and after later ones join: the way home is never hidden
+    /// under a crowd of monsters at the same edge.
+    /// </summary>
+    public static void KeepInFront(Transform? target)
+    {
+        if (!HasInstance || target == null) return;
+        var compass = Instance;
+        if (!compass._inFront.Contains(target)) compass._inFront.Add(target);
+        compass.RaiseInFront();
+    }
+
+    private void RaiseInFront()
+    {
+        foreach (var target in _inFront)
+            if (_icons.TryGetValue(target, out var widget)) widget.Transform.SetAsLastSibling();
+    }
+
     public bool AddTarget(Sprite icon, Transform? target, bool offScreenOnly, Vector3? positionOverride)
     {
         if (target == null || _icons.ContainsKey(target) || iconPool == null) return false;
@@ -87,6 +107,8 @@ public class CompassUI : SingletonBehaviour<CompassUI>
         widget.offScreenOnly = offScreenOnly;
         widget.positionOverride = positionOverride;
         _icons[target] = widget;
+        widget.Transform.SetAsLastSibling();
+        RaiseInFront();
         mainCamera ??= CameraRig.HasInstance ? CameraRig.Instance.mainCamera : Camera.Main;
         if (mainCamera != null) Place(target, widget, mainCamera.Transform.Position, mainCamera);
         return true;
