@@ -20,8 +20,6 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
     /// <summary>The game time a child may take from the first start to home with the tutorial's chest.</summary>
     private const double TUTORIAL_TIME = 600;
 
-    /// <summary>Why the child's road does not run yet: the game faults it meets, which are being mended.</summary>
-    private const string WAITING = "the tutorial island is not shown on the screen once out of the picture, its port's Fight button can show without taking taps, and a sinking is not explained on the screen";
 
     private static double Clock(RoadGame g) => g.Runner.Backend.VirtualClock.RealSeconds;
 
@@ -56,12 +54,12 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
     /// its battle fought until won, the vortex home with the chest; within ten minutes of game time, and every
     /// sinking told on the screen. The hands kept to a child's limits throughout.
     /// </summary>
-    [Theory(Skip = WAITING)]
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [InlineData(4, Skip = "the tutorial port's battle logs an error when the child wins it: a routine started on the hero lane while it is not active")]
+    [InlineData(5, Skip = "the tutorial island cannot be found again once it leaves the picture: nothing on the screen marks it")]
     public void A_child_wins_the_tutorial_island_and_comes_home_with_its_chest(int seed)
     {
         using var g = new RoadGame();

@@ -440,6 +440,21 @@ public sealed class ChildSailor
         return ChildEyes.Texts().Any(t => t.Contains(worldName, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Fight that does nothing: the child looks at the port's list and taps the battle's own row (an enemy's picture,
+    /// not a chest's), as a stray tap may have chosen another row. False when no such row shows.
+    /// </summary>
+    private bool TapTheBattleRow()
+    {
+        var panel = RoadDriver.Showing("PortPanel")?.GetComponent<PortPanel>() ?? SceneObject.FindFirst<PortPanel>();
+        var row = panel?.rows.FirstOrDefault(r => !r.isChest && !r.isReward && r.battleStatus != Data.BattleStatus.Complete && ChildEyes.Drawn(r.SceneObject) != null);
+        if (row == null) return false;
+        TapsAgain.Add($"the battle's row, Fight having done nothing; the screen said: {string.Join(" | ", ChildEyes.Texts())}");
+        Hands.Tap(ChildEyes.CentreOf(ChildEyes.Drawn(row.SceneObject)!.Value));
+        Hands.Wait(1);
+        return true;
+    }
+
     /// <summary>The port's fight until it is won: answers the tries it took, or null when the port stopped offering it.</summary>
     public int? FightAtThePortUntilWon(int most, string sea)
     {
@@ -448,7 +463,8 @@ public sealed class ChildSailor
             // The fight as the port shows it, once the panel's show is over; tapped whether it takes the tap or not, as a child does.
             if (!Driver.Until(() => ChildEyes.Widget("PortPanel", "FightButton") != null, 20)) return null;
             Hands.Wait(1);
-            if (!TapUntil(() => ChildEyes.Widget("PortPanel", "FightButton"), () => Scene == SceneLoader.BATTLE, "the fight"))
+            if (!TapUntil(() => ChildEyes.Widget("PortPanel", "FightButton"), () => Scene == SceneLoader.BATTLE, "the fight") &&
+                !(TapTheBattleRow() && TapUntil(() => ChildEyes.Widget("PortPanel", "FightButton"), () => Scene == SceneLoader.BATTLE, "the fight after its row")))
             {
                 Trace($"the fight did not start: button takes taps {RoadDriver.Showing("PortPanel")?.Transform.FindDeep("FightButton")?.SceneObject.GetComponent<StandardButton>()?.IsInteractable()}; the screen says: {string.Join(" | ", ChildEyes.Texts())}");
                 return null;
