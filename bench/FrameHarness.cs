@@ -76,11 +76,12 @@ public static class FrameHarness
                 continue;
             }
             var r = Measure(build, frames, Warmups.GetValueOrDefault(name, 300));
-            Console.WriteLine($"{name}: {frames} frames, mean {r.MeanMs:F3} ms, p99 {r.P99Ms:F3} ms, {r.BytesPerFrame:F1} bytes allocated per frame");
+            Console.WriteLine($"{name}: {frames} frames, mean {r.MeanMs:F3} ms, p99 {r.P99Ms:F3} ms, {r.BytesPerFrame:F1} bytes allocated per frame, {r.CpuMs:F3} ms of processor time a frame");
         }
     }
 
-    public sealed record Result(double MeanMs, double P99Ms, double BytesPerFrame);
+    /// <summary>Wall-clock mean and 99th percentile, bytes a frame, and processor time a frame over all threads (steadier on a shared machine).</summary>
+    public sealed record Result(double MeanMs, double P99Ms, double BytesPerFrame, double CpuMs);
 
     public static Result Measure(Action<SceneObject> build, int frames, int warmup = 300)
     {
@@ -92,6 +93,7 @@ public static class FrameHarness
             var times = new double[frames];
             var sw = new Stopwatch();
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             for (var i = 0; i < frames; i++)
             {
                 sw.Restart();
@@ -99,8 +101,9 @@ public static class FrameHarness
                 times[i] = sw.Elapsed.TotalMilliseconds;
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
             Array.Sort(times);
-            return new Result(times.Average(), times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], (double)allocated / frames);
+            return new Result(times.Average(), times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], (double)allocated / frames, cpu / frames);
         }
     }
 }

@@ -41,6 +41,8 @@ Engine.Raylib.UI.RaylibGuiDrawer.Install(); // developer tools over everything
 try
 {
     using var host = new EngineHost(backend, new HostOptions { ProductName = "Brinewing", DataDirectory = options.DataDirectory });
+    // The system's quit (a log-out, a terminal's Ctrl+C, a kill's TERM) ends the game as its window's close button does.
+    using var signals = TerminationSignals.QuitHostOnSignal();
     Application.Version = "1.3.0";
     // Developer tools (the console, the overlay, the settings panel's developer entries) only with --developer,
     // whatever the build: the README's play command runs a debug build.

@@ -46,11 +46,12 @@ void Run(double seconds)
     while (Time.GameTime < end) host.RunFrame();
 }
 
-// The map pauses the game: its waits count real time.
+// The map pauses the game: its waits count real time, which the window's fixed step moves a frame at a time, so the
+// picture shows the same moment of the map's opening however busy the machine is.
 void RunReal(double seconds)
 {
-    var clock = Stopwatch.StartNew();
-    while (clock.Elapsed.TotalSeconds < seconds) host.RunFrame();
+    var end = Time.RealtimeSinceStartup + seconds;
+    while (Time.RealtimeSinceStartup < end) host.RunFrame();
 }
 
 if (shot == "fps")

@@ -13,7 +13,7 @@ namespace UI.Toys;
 /// The reward sequence of an accepted coin: the coin flies in and spins, its info shows, its cards fly into a pile
 /// while it spins, then each tap reveals the next card; the coin wipes across as the overview of all cards
 /// appears, and a last tap moves on to the toy screen (for a reward not yet unlocked) or closes.
-/// Everything the coin gives is granted and saved when it is dealt; the sequence only presents it.
+/// Everything the coin gives is granted and saved with its scan before the sequence starts; the sequence only presents it.
 /// </summary>
 public class CoinScanResultScreen : GenericScreen, IPointerDownHandler
 {
@@ -61,13 +61,16 @@ public class CoinScanResultScreen : GenericScreen, IPointerDownHandler
         showingCardsOverview = false;
     }
 
-    public void SetCoin(Coin coin, string qrcode)
+    /// <summary>Shows a coin whose scan and gifts are in the profile already (<see cref="Trades.ClaimCoin"/>).</summary>
+    public void SetCoin(Coin coin, string qrcode, Granted granted)
     {
         ApplicationHeader.Show(HeaderTypes.EMPTY_HEADER);
         this.qrcode = qrcode;
         coinResultState = CoinResultState.Animating;
-        cardRewards = dealer.Deal(coin, RandomSource.Range(1000, 99999)).Reverse().ToArray();
-        Grant(coin);
+        cardRewards = granted.rewards;
+        _toyReward = granted.toyReward;
+        _pendingGold = granted.Total(CurrencyType.Gold);
+        _pendingCrystals = granted.Total(CurrencyType.Crystals);
 
         coinModel = coinModelPool?.Spawn<CoinModel3D>(Transform);
         if (coinModel != null)
@@ -94,30 +97,6 @@ public class CoinScanResultScreen : GenericScreen, IPointerDownHandler
         }
         cardModels = cards.ToArray();
         CoinIn();
-    }
-
-    /// <summary>
-    /// Everything the deal gives goes into the profile now and is saved once, so leaving mid-sequence loses
-    /// nothing; whether the toy screen follows is decided before the coin's own cards can unlock its reward.
-    /// </summary>
-    private void Grant(Coin coin)
-    {
-        _toyReward = coin.reward is { isUnlocked: false } toy ? toy : null;
-        _pendingGold = _pendingCrystals = 0;
-        foreach (var reward in cardRewards)
-        {
-            if (reward.resourceCard is { } currency)
-            {
-                var gold = currency.resource_type == CurrencyType.Gold;
-                Stats.Increase(gold ? StatType.Gold : StatType.Crystals, currency.value, false);
-                if (gold) _pendingGold += currency.value;
-                else _pendingCrystals += currency.value;
-            }
-            else CardUtil.CollectCard(reward.card, reward.count);
-            Analytics.CardAcquired(true, "toyscan", reward, qrcode);
-        }
-        if (_toyReward != null) User.Instance.CollectReward(_toyReward);
-        User.Save(true);
     }
 
     private static Vector3[] WorldPoints(Transform? container)

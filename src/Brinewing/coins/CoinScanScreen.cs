@@ -202,19 +202,19 @@ public class CoinScanScreen : GenericScreen
         scrabbet?.SetAnimation(0, Mascot.IDLE_SMILE, true);
         SetStatus(ScanMessages.Success, Terms.Translate("Main/ui_coin_scan_success_description"));
         reticle?.Stop();
-        User.Instance.coins.Add(coin.id);
-        User.Save(true);
+        // The scan counted and everything the coin gives, in one save: the result screen only shows it.
+        var granted = Trades.ClaimCoin(coin, qrcode, RandomSource.Range(1000, 99999));
         _acceptedCoin = coin;
         var code = ScannedText.ForLog(qrcode);
-        if (IsActiveAndEnabled) Invoke(() => ShowResult(coin, code), OUTCOME_SECONDS, true);
+        if (IsActiveAndEnabled) Invoke(() => ShowResult(coin, code, granted), OUTCOME_SECONDS, true);
         Analytics.ItemSpent(true, "toyscan", 1, coin.id, coin.type, null, code, Analytics.Rank);
         Analytics.Custom("toyscan", Analytics.Event("cointype", coin.type.ToString()), Analytics.Event("coinid", coin.id), Analytics.Rank);
     }
 
-    private void ShowResult(Coin coin, string qrcode)
+    private void ShowResult(Coin coin, string qrcode, Granted granted)
     {
         _acceptedCoin = null;
-        manager?.ShowResult(coin, qrcode);
+        manager?.ShowResult(coin, qrcode, granted);
     }
 
     private void SetStatus(ScanMessages message, string description)

@@ -48,10 +48,14 @@ public class ToysManager : GenericScreen
 
     public ToyUnlockedScreen? toyUnlocked => screens?.GetScreen<ToyUnlockedScreen>();
 
-    /// <summary>The reward sequence of an accepted coin.</summary>
-    public void ShowResult(Coin coin, string qrcode)
+    /// <summary>The reward sequence of an accepted coin: its scan and its gifts are claimed now, then shown.</summary>
+    public void ShowResult(Coin coin, string qrcode) =>
+        ShowResult(coin, qrcode, Trades.ClaimCoin(coin, qrcode, Engine.RandomSource.Range(1000, 99999)));
+
+    /// <summary>The reward sequence of a coin whose gifts are granted already.</summary>
+    public void ShowResult(Coin coin, string qrcode, Granted granted)
     {
-        if (screens?.Replace<CoinScanResultScreen>() is { } result) result.SetCoin(coin, qrcode);
+        if (screens?.Replace<CoinScanResultScreen>() is { } result) result.SetCoin(coin, qrcode, granted);
         else Close();
     }
 

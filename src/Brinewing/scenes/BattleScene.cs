@@ -712,8 +712,8 @@ public static class BattleScene
     {
         var label = UIElement.Create<Label>("DamageText", parent);
         label.Rect().Centered(Vector2.Zero, new Vector2(600, 240));
-        // Damage sizes are given large (150 to 200); the label is drawn at a third of that.
-        label.Transform.LocalScale = new Vector3(0.3f);
+        // Damage sizes are given on the battle's finer canvas (150 to 200): the label is brought down to ours.
+        label.Transform.LocalScale = new Vector3(1f / BattleLaneKit.FINE_CANVAS);
         label.Bold = true;
         label.OutlineColor = Colors.navy;
         label.OutlineWidth = 10;

@@ -27,7 +27,8 @@ public class Harbrook : SingletonBehaviour<Harbrook>
 
     /// <summary>
     /// Opens the voyage's results (or the hub) and hands the view to the home cameras. Nothing is granted here:
-    /// the panel's claim adds the experience and the loot.
+    /// the panel's claim adds the experience and the loot and closes the voyage (a voyage with nothing to claim is
+    /// closed here).
     /// </summary>
     public void CompleteVoyage(VoyageState voyage, ShipState shipState)
     {
@@ -38,7 +39,12 @@ public class Harbrook : SingletonBehaviour<Harbrook>
             if (!AppData.HasCompletedTutorial(TutorialManager.harbrook_01) && AppData.HasCompletedTutorial(TutorialManager.battle_04))
                 rewards = new VoyageRewards(rewards.loot, FIRST_HOME_XP);
             if (rewards.hasRewards) ui.Show<VoyagePanel>()?.SetResult(voyage, rewards);
-            else ui.Show<HarbrookHomeScreen>();
+            else
+            {
+                // Nothing to claim: the voyage is over all the same, and a next start must not bring it home again.
+                User.Instance.ClaimVoyage(VoyageRewards.None);
+                ui.Show<HarbrookHomeScreen>();
+            }
         }
         CameraRig.ToggleCamera(false);
         Analytics.LevelComplete($"voyage_{voyage.world}", Analytics.Rank);

@@ -18,7 +18,7 @@ public sealed class EngineHost : IDisposable
     private readonly Dictionary<FramePhase, Action[]> _hookSnapshots = new();
     private double _lastFrameReal;
     private double _fixedAccumulator;
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _started;
 
     public static EngineHost? Current { get; private set; }
@@ -39,7 +39,13 @@ public sealed class EngineHost : IDisposable
         Application.ProductName = Options.ProductName;
         if (Options.RandomSeed is { } seed) RandomSource.Reseed(seed);
         if (Options.ContentRoot != null) Resources.ContentRoot = Options.ContentRoot;
-        Directory.CreateDirectory(Options.DataDirectory);
+        // A data folder that cannot be made or written does not stop the program: the log says so, and the saves'
+        // failures reach whoever tells the player (the preferences' write-failed event).
+        try { Directory.CreateDirectory(Options.DataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Warning] Cannot make the data folder {Options.DataDirectory}: {e.Message}");
+        }
         if (Options.LogToFile) Log.OpenFile(Path.Combine(Options.DataDirectory, "log.txt"));
         Preferences.Store = new PreferenceStore(Path.Combine(Options.DataDirectory, "preferences.json"));
         Lifecycle = new Lifecycle();
@@ -185,7 +191,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle.ProcessDestroyQueue();
         SceneManager.AdvanceLoads();
         Lifecycle.Compact();
-        if (Preferences.Store.IsDirty) Preferences.Store.Flush();
+        if (Preferences.Store.IsDirty) Preferences.Store.FlushIfDirty();
     }
 
     private void RunHooks(FramePhase phase)

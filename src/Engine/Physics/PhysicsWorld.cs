@@ -422,12 +422,15 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Objects moved through their transforms are teleported; rescaled or moved child colliders rebuilt.</summary>
     private void SyncFromTransforms(float dt)
     {
+        var shifted = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            rb.BeforeStep(dt);
+            shifted |= rb.BeforeStep(dt);
             if (ShapesOutOfDate(rb)) RebuildBody(rb);
         }
+        // One pass over the awake bodies' bounds, putting back in the tree only those that left their room in it.
+        if (shifted) _world.DynamicTree.Update(false, dt);
         for (var i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];

@@ -517,12 +517,49 @@ public sealed class RigidBody : Component
         var rot = t.Rotation;
         var pos = t.Position;
         // Each set refreshes the collision bounds and drops the body's contacts: only what differs is set (a
-        // floating monster's transform moves every frame, mostly up and down).
+        // floating monster's transform moves every frame, mostly up and down). When both differ the orientation
+        // is written into the body's data and the position set alone, so the tree is refreshed once, not twice.
         var at = pos + Vector3.Transform(_centerOfMass, rot);
-        if ((Vector3)j.Position != at) j.Position = at;
-        if ((Quaternion)j.Orientation != rot) j.Orientation = rot;
+        var moved = (Vector3)j.Position != at;
+        if ((Quaternion)j.Orientation != rot)
+        {
+            if (moved) j.Data.Orientation = rot;
+            else j.Orientation = rot;
+        }
+        if (moved) j.Position = at;
         _lastPosition = pos;
         _lastRotation = rot;
+    }
+
+    /// <summary>
+    /// An awake body whose transform was moved (a monster led by its path, a coin flying to the boat, every frame)
+    /// is placed where the transform says as a teleport places it, its saved contact points dropped, but its shapes
+    /// are not taken out of the collision tree and put back one body at a time: the world refreshes the tree once for
+    /// all of them before the step. A sleeping body, or one with its turning locked, is teleported.
+    /// </summary>
+    private bool ShiftInPlace()
+    {
+        var j = Jitter!;
+        if (!j.IsActive || (j.AllowedMotion & MotionAxes.Angular) != MotionAxes.Angular) return false;
+        var t = Transform;
+        var rot = t.Rotation;
+        var pos = t.Position;
+        ref var data = ref j.Data;
+        data.Position = pos + Vector3.Transform(_centerOfMass, rot);
+        if ((Quaternion)data.Orientation != rot)
+        {
+            data.Orientation = rot;
+            if (j.MotionType == MotionType.Dynamic)
+            {
+                var turn = JMatrix.CreateFromQuaternion(rot);
+                JSymmetricMatrix.Transform(j.InverseInertia, turn, out data.InverseInertiaWorld);
+            }
+        }
+        j.ClearContactCache();
+        _lastPosition = pos;
+        _lastRotation = rot;
+        _hasMoveTarget = _hasRotateTarget = false;
+        return true;
     }
 
     /// <summary>Teleports the body to its transform now.</summary>
@@ -533,11 +570,21 @@ public sealed class RigidBody : Component
         _hasMoveTarget = _hasRotateTarget = false;
     }
 
-    internal void BeforeStep(float dt)
+    /// <summary>
+    /// Readies the body for the step: follows its transform if that was moved, sets damping and the forces asked for.
+    /// True when the body was shifted in place and its shapes' bounds in the collision tree wait for the world's
+    /// refresh before the step.
+    /// </summary>
+    internal bool BeforeStep(float dt)
     {
         var j = Jitter!;
         var t = Transform;
-        if (!PhysicsWorld.PoseMatches(t.Position, t.Rotation, _lastPosition, _lastRotation)) Teleport();
+        var shifted = false;
+        if (!PhysicsWorld.PoseMatches(t.Position, t.Rotation, _lastPosition, _lastRotation))
+        {
+            shifted = ShiftInPlace();
+            if (!shifted) Teleport();
+        }
         if (_dampingStep != dt)
         {
             _dampingStep = dt;
@@ -548,7 +595,7 @@ public sealed class RigidBody : Component
             ApplyPendingForces(j, dt);
             VelocityBeforeStep = j.Velocity;
             AngularVelocityBeforeStep = j.AngularVelocity;
-            return;
+            return shifted;
         }
         // Kinematic bodies move by velocity for one step so that contacts see their motion.
         var v = Vector3.Zero;
@@ -573,6 +620,7 @@ public sealed class RigidBody : Component
         j.AngularVelocity = w;
         VelocityBeforeStep = v;
         AngularVelocityBeforeStep = w;
+        return shifted;
     }
 
     private void ApplyPendingForces(JBody j, float dt)

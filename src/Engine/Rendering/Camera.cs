@@ -65,6 +65,27 @@ public sealed class Camera : Component
     public bool? FogOverride { get; set; }
     /// <summary>Draw with front and back faces swapped (for mirrored views).</summary>
     public bool InvertCulling { get; set; }
+    /// <summary>
+    /// While true a camera that fills its target draws its picture once, keeps it, and shows the kept picture each
+    /// frame after instead of drawing the scene again: for a scene a screen covers nearly whole, whose motion behind
+    /// it nobody follows. Set it again (or change the window's size) and the picture is drawn afresh.
+    /// </summary>
+    public bool HoldPicture
+    {
+        get => _holdPicture;
+        set
+        {
+            _holdPicture = value;
+            PictureHeld = false;
+        }
+    }
+
+    private bool _holdPicture;
+
+    /// <summary>The kept picture (reused from one hold to the next) and whether it holds this hold's drawing.</summary>
+    internal RenderTexture? HeldPicture { get; set; }
+    internal bool PictureHeld { get; set; }
+
     /// <summary>Accepted for compatibility; the software path draws without either.</summary>
     public bool AllowHdr { get; set; }
     public bool AllowMsaa { get; set; }
@@ -365,7 +386,11 @@ public sealed class Camera : Component
         _ = RenderSystem.Current; // cameras need the render system to gather for them
         EnabledCameras.Add(this);
     }
-    protected override void OnDisable() => EnabledCameras.Remove(this);
+    protected override void OnDisable()
+    {
+        EnabledCameras.Remove(this);
+        PictureHeld = false; // what it held may be out of date when it is on again
+    }
 }
 
 internal static class VectorExtensions

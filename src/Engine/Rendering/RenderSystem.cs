@@ -125,6 +125,12 @@ public sealed class RenderSystem : IDisposable
     internal void RenderCamera(Camera camera)
     {
         if (_depth > 8) { Log.Warning($"Camera '{camera.Name}' renders nested too deeply; skipped."); return; }
+        var hold = camera.HoldPicture && camera.Rect == new Rect(0, 0, 1, 1);
+        if (hold && camera.PictureHeld && camera.HeldPicture is { } kept && kept.Width == HeldSize(camera).width && kept.Height == HeldSize(camera).height)
+        {
+            Blit(kept, camera.TargetTexture, Graphics.BlitMaterial, null, 0);
+            return;
+        }
         Camera.RaiseBeforeCull(camera);
         var frame = Work;
         var rec = frame.RentCamera();
@@ -142,7 +148,7 @@ public sealed class RenderSystem : IDisposable
         var effects = ActiveEffects(camera);
         var k = ViewScaleOf(camera, effects);
         RenderTexture? effectSource = null;
-        if (effects > 0 || k < 1f)
+        if (effects > 0 || k < 1f || hold)
         {
             // Post effects: the camera draws into a temporary target that the effects then carry to the real one.
             // A render scale makes that target smaller and stretches it over the screen.
@@ -185,7 +191,22 @@ public sealed class RenderSystem : IDisposable
             rec.Fog = camera.FogOverride ?? RenderSettings.Fog;
             rec.Globals.CopyFrom(Shader.Globals);
             Work.Commands.Add(new RenderCommand { Kind = RenderCommandKind.Camera, Camera = rec });
-            if (effects > 0) RunEffects(camera, effectSource!);
+            if (hold)
+            {
+                // Kept at the size the picture reaches the screen from: shown again, it looks as it did drawn.
+                var (w, h) = HeldSize(camera);
+                var held = camera.HeldPicture ??= new RenderTexture(w, h, 0) { Name = camera.Name + " held picture" };
+                held.Resize(w, h);
+                if (effects > 0) RunEffects(camera, effectSource!, held);
+                else
+                {
+                    Blit(effectSource, held, Graphics.BlitMaterial, null, 0);
+                    RenderTexture.ReleaseTemporary(effectSource);
+                }
+                Blit(held, camera.TargetTexture, Graphics.BlitMaterial, null, 0);
+                camera.PictureHeld = true;
+            }
+            else if (effects > 0) RunEffects(camera, effectSource!, camera.TargetTexture);
             else if (effectSource != null)
             {
                 Blit(effectSource, null, Graphics.BlitMaterial, null, 0);
@@ -257,7 +278,17 @@ public sealed class RenderSystem : IDisposable
         return n;
     }
 
-    private static void RunEffects(Camera camera, RenderTexture source)
+    /// <summary>
+    /// The size of a held picture: the size the camera renders at when nothing is done to its picture after (it is
+    /// stretched over the screen as it is), else its pixel size, which the effects write.
+    /// </summary>
+    private (int width, int height) HeldSize(Camera camera)
+    {
+        var effects = ActiveEffects(camera);
+        return effects > 0 ? SizeAt(camera.PixelRect, 1f) : SizeAt(camera.PixelRect, ViewScaleOf(camera, 0));
+    }
+
+    private static void RunEffects(Camera camera, RenderTexture source, RenderTexture? destination)
     {
         var effects = camera.PostEffects;
         var remaining = ActiveEffects(camera);
@@ -267,11 +298,11 @@ public sealed class RenderSystem : IDisposable
             var e = effects[i];
             if (!e.IsActiveAndEnabled) continue;
             remaining--;
-            var dst = remaining == 0 ? camera.TargetTexture : RenderTexture.GetTemporary(source.Width, source.Height);
+            var dst = remaining == 0 ? destination : RenderTexture.GetTemporary(source.Width, source.Height);
             try { e.Render(src, dst); }
             catch (Exception ex) { Log.Exception(ex, e); }
             RenderTexture.ReleaseTemporary(src);
-            if (dst == null || dst == camera.TargetTexture) break;
+            if (dst == null || dst == destination) break;
             src = dst;
         }
     }

@@ -13,8 +13,18 @@ public static class AtomicFile
     public static string TemporaryPath(string path) => path + ".tmp";
 
     /// <summary>
+    /// Opens the temporary file a write fills. Tests put a layer here that fails as a full or read-only disk does
+    /// (part of the bytes written, then the system's error).
+    /// </summary>
+    public static Func<string, Stream> OpenTemporary { get; set; } = DefaultOpenTemporary;
+
+    public static Stream DefaultOpenTemporary(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>
     /// Writes the bytes to the path atomically. With <paramref name="keepPreviousAs"/>, the file it replaces stays
-    /// there, whole (a link, not a copy). <paramref name="beforeRename"/> runs once the temporary file is on disk (tests).
+    /// there, whole (a link, not a copy). <paramref name="beforeRename"/> runs once the temporary file is on disk
+    /// (tests). A write that fails (a full disk, a folder that cannot be written) throws and leaves the file as it
+    /// was, with no temporary file behind.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null, string? keepPreviousAs = null)
     {
@@ -22,10 +32,17 @@ public static class AtomicFile
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
         var tmp = TemporaryPath(full);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(true);
+            using var stream = OpenTemporary(tmp);
+            stream.Write(bytes);
+            if (stream is FileStream fs) fs.Flush(true);
+            else stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(tmp);
+            throw;
         }
         beforeRename?.Invoke();
         if (keepPreviousAs != null && File.Exists(full)) File.Replace(tmp, full, keepPreviousAs, ignoreMetadataErrors: true);
@@ -51,6 +68,12 @@ public static class AtomicFile
         }
         catch (FileNotFoundException) { return false; }
         catch (DirectoryNotFoundException) { return false; }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     // A rename lives in the folder's own data: without this, a power cut soon after can bring the old name back.

@@ -26,6 +26,8 @@ public sealed class PreferenceStore
     }
 
     public string? FilePath { get; }
+    /// <summary>The last write failed and nothing was written since: the file holds less than the store.</summary>
+    public bool LastWriteFailed { get; private set; }
     /// <summary>The file as it stood before the last write: read when the file itself is found damaged.</summary>
     public string? PreviousCopyPath => FilePath == null ? null : FilePath + ".previous";
     public bool IsDirty { get; private set; }
@@ -38,7 +40,14 @@ public sealed class PreferenceStore
     /// <summary>Raised after each write has replaced the file (on the writing thread), for whoever watches the saves.</summary>
     public event Action? Written;
 
+    /// <summary>
+    /// Raised when a write failed (a full disk, a folder that cannot be written): the file stays as it was, the
+    /// changes stay in memory and the next flush tries again. For whoever tells the player.
+    /// </summary>
+    public event Action<Exception>? WriteFailed;
+
     private int _holds;
+    private bool _unreadable;
 
     public bool HasKey(string key)
     {
@@ -125,12 +134,24 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
+    /// The frame loop's flush: like <see cref="Flush"/>, except that after a failed write it waits for the next
+    /// asked-for flush (a save) instead of trying again every frame against a full disk.
+    /// </summary>
+    public bool FlushIfDirty() => LastWriteFailed || Flush();
+
+    /// <summary>
     /// Writes the store to its file if anything changed (within <see cref="HoldFlushes"/>, when the hold ends).
     /// Returns false (and logs) when the write failed.
     /// </summary>
     public bool Flush()
     {
         if (FilePath == null) { IsDirty = false; return true; }
+        if (_unreadable)
+        {
+            LastWriteFailed = true;
+            WriteFailed?.Invoke(new IOException($"{FilePath} could not be read at the start, so it is not written over."));
+            return false;
+        }
         byte[] bytes;
         lock (_gate)
         {
@@ -142,13 +163,16 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllBytes(FilePath, bytes, AfterTemporaryWritten, PreviousCopyPath);
+            LastWriteFailed = false;
             Written?.Invoke();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             lock (_gate) IsDirty = true;
+            LastWriteFailed = true;
             Log.Error($"Could not save the preferences to {FilePath}: {e.Message}");
+            WriteFailed?.Invoke(e);
             return false;
         }
     }
@@ -159,6 +183,13 @@ public sealed class PreferenceStore
         try
         {
             Parse(File.ReadAllBytes(FilePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // There, but not readable: its saves are never written over with less than they hold.
+            _entries.Clear();
+            _unreadable = true;
+            Log.Error($"The preferences file {FilePath} cannot be read ({e.Message}); the game runs without saving.");
         }
         catch (Exception e) when (IsDamage(e))
         {

@@ -51,15 +51,17 @@ public class SerializedPrefsTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void Another_version_goes_through_the_update_function_and_is_saved_as_current(int storedVersion)
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void Another_version_goes_through_the_update_function_and_is_saved_as_current(int storedVersion, bool keepNewer)
     {
         using var scope = new PrefsScope();
         Preferences.SetString("TestDoc", "{\"count\":5,\"name\":\"old\"}");
         Preferences.SetInt("TestDoc_v", storedVersion);
         Doc? handed = null;
         var doc = Plain(2, old => { handed = old; return new Doc { count = old!.count + 1, name = "upgraded" }; });
+        doc.keepNewerVersions = keepNewer;
 
         var data = doc.Load();
 
@@ -69,6 +71,27 @@ public class SerializedPrefsTests
         Assert.Equal(2, Preferences.GetInt("TestDoc_v"));
         Assert.Equal("{\"count\":6,\"name\":\"upgraded\"}", Preferences.GetString("TestDoc"));
         Assert.Single(scope.Texts(LogLevel.Message), "Saved Data Version is old, Creating new");
+    }
+
+    [Fact]
+    public void A_newer_version_of_a_document_that_keeps_them_is_kept_as_it_is_never_saved_over_and_plays_on_defaults()
+    {
+        using var scope = new PrefsScope();
+        Preferences.SetString("TestDoc", "{\"count\":5,\"name\":\"newer\"}");
+        Preferences.SetInt("TestDoc_v", 3);
+        var updated = false;
+        var doc = Plain(2, old => { updated = true; return old!; });
+        doc.keepNewerVersions = true;
+
+        var data = doc.Load();
+        Assert.Equal((0, "default"), (data.count, data.name));
+        data.count = 9;
+        doc.Save();
+
+        Assert.False(updated);
+        Assert.True(doc.storedIsNewer);
+        Assert.Equal(3, Preferences.GetInt("TestDoc_v"));
+        Assert.Equal("{\"count\":5,\"name\":\"newer\"}", Preferences.GetString("TestDoc"));
     }
 
     [Fact]

@@ -328,3 +328,48 @@ public sealed class SleepingContactTests : PhysicsTestBase
         Assert.Equal("trigger-exit:Ball", log.Folded()[^1]);
     }
 }
+
+/// <summary>An awake body moved through its transform between steps, as paths and flights move monsters and coins.</summary>
+public sealed class TransformMovedBodyTests : PhysicsTestBase
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_moved_far_into_a_zone_or_onto_a_box_meets_it_in_the_very_next_step(bool solid)
+    {
+        var target = StaticBox("Target", new Vector3(50, 0, 0), new Vector3(4, 4, 4), trigger: !solid);
+        var ball = Ball("Ball", Vector3.Zero, gravity: false);
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        ball.Velocity = new Vector3(0.5f, 0, 0);
+        Steps(5);
+        ball.Transform.Position = new Vector3(50, 2.3f, 0); // inside the zone; on the box, just into its top
+        Steps(1);
+        Assert.Equal(solid ? "enter:Target" : "trigger-enter:Target", Assert.Single(log.Events));
+    }
+
+    [Fact]
+    public void A_long_body_turned_through_its_transform_spins_under_a_torque_as_one_turned_through_the_body()
+    {
+        RigidBody Plank(string name, float z)
+        {
+            var o = Make(name, new Vector3(0, 0, z));
+            o.AddComponent<BoxCollider>().Size = new Vector3(6, 0.2f, 0.5f);
+            var rb = o.AddComponent<RigidBody>();
+            rb.UseGravity = false;
+            rb.AngularDrag = 0f;
+            return rb;
+        }
+        var byTransform = Plank("ByTransform", 0);
+        var byBody = Plank("ByBody", 20);
+        byTransform.AngularVelocity = byBody.AngularVelocity = new Vector3(0, 0.01f, 0); // both awake
+        Steps(2);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2); // the long side now stands upright
+        byTransform.Transform.Rotation = turn;
+        byBody.Rotation = turn;
+        byTransform.AddTorque(new Vector3(0, 0, 5));
+        byBody.AddTorque(new Vector3(0, 0, 5));
+        Steps(1);
+        Assert.Equal(byBody.AngularVelocity.Z, byTransform.AngularVelocity.Z, 4);
+        Assert.Equal(byBody.AngularVelocity.X, byTransform.AngularVelocity.X, 4);
+    }
+}

@@ -43,12 +43,34 @@ public static class BrinewingApp
     private static bool initialized;
     private static bool pluginsInitialized;
 
-    static BrinewingApp() => EngineHost.HostStarted += _ =>
+    static BrinewingApp()
     {
-        initialized = false;
-        pluginsInitialized = false;
-        isDatabaseLoadStarted = false;
-    };
+        EngineHost.HostStarted += _ =>
+        {
+            initialized = false;
+            pluginsInitialized = false;
+            isDatabaseLoadStarted = false;
+            WatchTheHost();
+        };
+        // A process's first host has started before the program first touches this type.
+        if (EngineHost.Current != null) WatchTheHost();
+    }
+
+    /// <summary>The host's quit saves the profile; its store's failed writes are told to the player.</summary>
+    private static void WatchTheHost()
+    {
+        Application.Quitting += SaveOnQuit;
+        Engine.Storage.Preferences.Store.WriteFailed += UI.PlayerNotice.OnWriteFailed;
+    }
+
+    /// <summary>
+    /// A window closed or a quit asked of the program (at sea too) stores the profile as it stands, the open voyage
+    /// with it, so the next start brings the voyage home; the host writes the store after this.
+    /// </summary>
+    private static void SaveOnQuit()
+    {
+        if (User.HasInstance) User.Save();
+    }
 
     internal static CultureInfo MakeNumberCulture(CultureInfo device)
     {

@@ -11,12 +11,15 @@ namespace Loaders;
 /// <summary>
 /// The login's one screen: it starts the application, waits until the content is loaded, brings the profile in
 /// line, refuses a program older than the minimum version, and loads the first playing scene: the home island once
-/// the first sailing tutorial is done, else the tutorial sea. A failed content load offers a retry.
+/// the first sailing tutorial is done (a voyage left open arriving home through the vortex), else the tutorial sea.
+/// A failed content load offers a retry.
 /// </summary>
 public class LoginLoaderScreen : GenericScreen
 {
     /// <summary>The first sailing tutorial; until it is complete the player starts in the tutorial sea.</summary>
     public const string TUTORIAL_VORTEX = "Vortex";
+    /// <summary>The vortex a boat comes home through.</summary>
+    public const string HOME_VORTEX = "Vortex";
 
     public Transform? spinner;
     public ConnectionPanel? connectionError;
@@ -70,11 +73,14 @@ public class LoginLoaderScreen : GenericScreen
         _waits.Add(StartRoutine(WaitForInit()));
     }
 
-    public void OnDatabaseSyncError(Exception error) => ShowError(error.Message);
+    /// <summary>A table that is missing or does not read is damaged content, not a lost connection: the player is told which.</summary>
+    public void OnDatabaseSyncError(Exception error) => ShowError(error.Message, error is DatabaseLoadException);
 
     private bool isShowingError => connectionError is { isShowing: true };
 
-    public void ShowError(string error)
+    public void ShowError(string error) => ShowError(error, false);
+
+    public void ShowError(string error, bool contentDamaged)
     {
         if (isShowingError) return;
         Log.Warning(string.Format("Login Error: {0}", error));
@@ -83,6 +89,7 @@ public class LoginLoaderScreen : GenericScreen
         _waits.Clear();
         spinner?.SceneObject.SetActive(false);
         if (connectionError == null) return;
+        connectionError.SetProblem(contentDamaged);
         connectionError.SetCallback(TryInitializeAgain);
         connectionError.Show();
     }
@@ -129,14 +136,25 @@ public class LoginLoaderScreen : GenericScreen
             AppData.Save();
             Analytics.FirstInteraction();
         }
-        if (!CheckAppVersion())
+        // A profile saved by a newer version of the game is not played over (it stays as it is): the update is asked for.
+        if (!CheckAppVersion() || User.isFromNewerVersion)
         {
             ShowVersionPopup();
             return;
         }
         if (AppData.HasCompletedTutorial(TutorialManager.explore_01))
         {
+            // A returning player needs no tutorial: a damaged tutorial file only matters to a new one (below).
+            // A voyage a quit or a crash cut short comes home through the vortex to the jetty and its results.
+            if (User.hasVoyage) User.Instance.gameState.SetDestinationVortex(HOME_VORTEX);
             SceneLoader.LoadScene(SceneLoader.HARBROOK, true);
+            return;
+        }
+        // Without its steps the tutorial sea would lead nowhere: a new player is told the game's files are damaged.
+        if (!TutorialList.Load().readable)
+        {
+            completed = false;
+            ShowError("the tutorial file does not read", true);
             return;
         }
         Analytics.TutorialStart();

@@ -24,7 +24,10 @@ public static class StreamingAssetBundles
         });
     }
 
-    /// <summary>Opens a bundle by name; null (and a warning naming it) when there is no such bundle.</summary>
+    /// <summary>
+    /// Opens a bundle by name; null (and a warning naming it) when there is no such bundle. A pack that is there but
+    /// does not read (cut short, damaged) is told to the player once: the game plays on without its pictures.
+    /// </summary>
     public static AssetBundle? Load(string assetBundleName)
     {
         if (!Resources.IsSafePath(assetBundleName) || assetBundleName.Contains('/'))
@@ -32,7 +35,10 @@ public static class StreamingAssetBundles
             Log.Warning($"Refused the asset bundle name '{assetBundleName}'.");
             return null;
         }
-        return AssetBundle.LoadFromFile(GetPath(assetBundleName));
+        var path = GetPath(assetBundleName);
+        var bundle = AssetBundle.LoadFromFile(path);
+        if (bundle == null && File.Exists(path)) UI.PlayerNotice.PicturesDamaged.Tell();
+        return bundle;
     }
 
     /// <summary>

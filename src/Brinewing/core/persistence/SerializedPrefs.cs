@@ -61,6 +61,19 @@ public class SerializedPrefs<T> where T : class
     }
 
     public bool HasData => data != null;
+
+    /// <summary>
+    /// A document that a newer version of the program may have written is kept as it is (the player's own data);
+    /// without it a newer one goes through the update function like any other version (a cache is just remade).
+    /// </summary>
+    public bool keepNewerVersions;
+
+    /// <summary>
+    /// With <see cref="keepNewerVersions"/>, the stored document was written by a newer version of the program: it
+    /// stays on disk as it is and this run never saves over it (it plays on defaults in memory), so going back to an
+    /// older program loses nothing.
+    /// </summary>
+    public bool storedIsNewer { get; private set; }
     public string backupKey => string.Format(BACKUP_KEY_FORMAT, key);
 
     public T Load()
@@ -82,6 +95,7 @@ public class SerializedPrefs<T> where T : class
 
     private T ReadStored(string text)
     {
+        storedIsNewer = false;
         var storedVersion = Preferences.GetInt(versionKey, version);
         T result;
         SerializedResult outcome;
@@ -90,6 +104,12 @@ public class SerializedPrefs<T> where T : class
             if (storedVersion == version)
             {
                 result = Deserialize(text, out outcome) ?? throw new JsonException("the stored text is null");
+            }
+            else if (storedVersion > version && keepNewerVersions)
+            {
+                storedIsNewer = true;
+                Log.Warning($"SerializedPrefs Load: {key} was saved by a newer version of the program (document version {storedVersion}, this one reads {version}); it is kept as it is and not saved over.");
+                return onDefaultData();
             }
             else
             {
@@ -124,6 +144,7 @@ public class SerializedPrefs<T> where T : class
 
     public void Clear()
     {
+        storedIsNewer = false;
         Preferences.DeleteKey(versionKey);
         if (onClear != null) onClear(key);
         else Preferences.DeleteKey(key);
@@ -137,13 +158,18 @@ public class SerializedPrefs<T> where T : class
     public string Serialize(T data, out SerializedResult result) => Serializer.Serialize(data, jsonFormat, errors, out result);
 
     /// <summary>Replaces the cached document without saving it.</summary>
-    public void Overrite(T? newData) => data = newData;
+    public void Overrite(T? newData)
+    {
+        data = newData;
+        if (newData == null) storedIsNewer = false;
+    }
 
     public override string ToString() => LoadData() ?? "";
 
     private void SaveData(T value)
     {
         if (value == null) throw new InvalidOperationException("SerializedPrefs cannot save null data");
+        if (storedIsNewer) return;
         Preferences.SetInt(versionKey, version);
         var text = Serialize(value, out var outcome);
         if (logWarnings && outcome.hasWarnings) Log.Warning("SerializedPrefs Save\n" + outcome.FormattedMessages());

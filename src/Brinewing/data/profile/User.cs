@@ -38,8 +38,25 @@ public class User
     /// <summary>True once the rank rewards were checked in this process; never saved.</summary>
     [JsonIgnore] public bool rankSyncronized;
 
-    /// <summary>The voyage in progress: one per process, never saved.</summary>
+    /// <summary>The voyage in progress: one per process. Each save of the profile writes it while it is open.</summary>
     public static VoyageState voyage;
+
+    /// <summary>
+    /// The open voyage as the profile stores it, so a voyage cut short by a quit or a crash comes home at the next
+    /// start instead of being lost; absent once the voyage is claimed. Written from <see cref="voyage"/>, read into it
+    /// when the profile loads.
+    /// </summary>
+    [JsonInclude, JsonPropertyName("voyage"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    private VoyageState? openVoyage
+    {
+        get => voyage.active ? voyage : null;
+        set => _storedVoyage = value;
+    }
+
+    private VoyageState? _storedVoyage;
+
+    /// <summary>The open voyage a profile read from the store holds, until it is loaded as the live profile (tests read it).</summary>
+    internal VoyageState? storedVoyage => _storedVoyage;
 
     private static string? lastLoadedText;
 
@@ -50,6 +67,8 @@ public class User
         var doc = new SerializedPrefs<User>(KEY, VERSION, GetDefaultData, UpdateDefaultData, OnLoad, OnSave, OnClear)
         {
             errors = SerializedErrors.Success,
+            // A profile from a newer version of the game is never replaced or saved over.
+            keepNewerVersions = true,
         };
         doc.onLoaded += OnUserLoaded;
         return doc;
@@ -58,6 +77,8 @@ public class User
     public static User Instance => document.Load();
     public static bool HasInstance => document.HasData;
     public static bool hasVoyage => voyage.active;
+    /// <summary>The stored profile comes from a newer version of the game: it is kept untouched and the login asks for an update.</summary>
+    public static bool isFromNewerVersion => document.storedIsNewer;
 
     /// <summary>Writes the loaded profile (nothing when none is loaded); the flag has no effect.</summary>
     public static void Save(bool saveToCloud = false) => document.Save();
@@ -154,12 +175,39 @@ public class User
         if (Database.Instance.isSyncronized) Update(Database.Instance, false);
     }
 
-    /// <summary>Starts a voyage: fresh counters, an empty hold and full vitality, and the level-start event.</summary>
+    /// <summary>
+    /// Starts a voyage: fresh counters, an empty hold and full vitality, and the level-start event. A voyage still
+    /// open with something to claim is credited first: a hold is never emptied before it is claimed.
+    /// </summary>
     public void NewVoyage(WorldType world)
     {
+        if (voyage.active && voyage.world != WorldType.Harbrook && voyage.GetRewards(ship, voyage.world) is { hasRewards: true } unclaimed)
+        {
+            Log.Warning($"A new voyage starts while {voyage} is unclaimed; its loot {unclaimed.loot} and experience {unclaimed.xp} are credited first.");
+            Credit(unclaimed);
+        }
         voyage = VoyageState.NewVoyage(world);
         ship.Reset();
         Analytics.LevelStart(string.Format("voyage_{0}", world), Analytics.Rank);
+    }
+
+    /// <summary>
+    /// Claims the voyage's rewards: the experience and the hold's loot (as gold) are credited, and the voyage is
+    /// closed with an empty hold, in one save, so a voyage is never counted twice nor its hold lost. The caller
+    /// shows the gains (they are in the profile already).
+    /// </summary>
+    public void ClaimVoyage(VoyageRewards rewards)
+    {
+        Credit(rewards);
+        voyage.Reset();
+        User.Save();
+    }
+
+    private void Credit(VoyageRewards rewards)
+    {
+        if (rewards.xp > 0) stats.AddXP(rewards.xp, false);
+        if (rewards.loot > 0) stats.AddGold(rewards.loot, false);
+        ship.SetLoot(0, false);
     }
 
     /// <summary>Grants a rank's reward when it is not yet unlocked, else its alternative; false for an alternative it does not know.</summary>
@@ -254,6 +302,9 @@ public class User
     private static void OnUserLoaded(User user)
     {
         lastLoadedText = null;
+        // A voyage that a quit or a crash cut short is open again, to come home at this start.
+        if (!voyage.active && user._storedVoyage is { active: true } open) voyage = open;
+        user._storedVoyage = null;
         user.CheckUpdate();
     }
 }

@@ -25,7 +25,11 @@ public class CardCollectionScreen : HarbrookUIScreen
     public ScrollRect? scrollView;
     public PoolObject? categoryPool;
 
-    public CardCollectionScreen() => navButton = HeaderType.BackButton;
+    public CardCollectionScreen()
+    {
+        navButton = HeaderType.BackButton;
+        holdGameCamera = true;
+    }
 
     public override void OnShow()
     {
@@ -104,7 +108,11 @@ public class CardDetailScreen : HarbrookUIScreen
     public bool isGoingToRankUp;
     public Card? card;
 
-    public CardDetailScreen() => navButton = HeaderType.BackButton;
+    public CardDetailScreen()
+    {
+        navButton = HeaderType.BackButton;
+        holdGameCamera = true;
+    }
 
     public override void OnShow()
     {
@@ -176,14 +184,13 @@ public class CardDetailScreen : HarbrookUIScreen
         if (state.isMaxLevel || !CanBuy(card, state, out var cost, out _) || card.upgrade is not { } upgrade) return;
         var stats = User.Instance.stats;
         var previousRank = stats.rank;
-        var xp = upgrade.GetXPForLevel(state.level);
-        isGoingToRankUp = previousRank < UserStats.GetLevelForXP(xp + stats.xp);
+        var xpBefore = stats.xp;
+        // Gold, copies, level and experience change together in one save; the flurry only shows the experience.
+        if (!Trades.UpgradeCard(card, out var xp)) return;
+        isGoingToRankUp = previousRank < stats.rank;
         var from = buyButton != null ? buyButton.Transform : Transform;
-        // The flurry adds the experience at once and only flies the icons.
-        ApplicationHeader.IncreaseStatWithFlurry(StatType.XP, from, xp, true, true, () => CheckRankUpgrade(previousRank));
-        stats.RemoveGold(cost, true);
-        User.Instance.cards.Upgrade(card);
-        User.Save();
+        ApplicationHeader.RefreshStats();
+        ApplicationHeader.ShowStatFlurry(StatType.XP, from, xpBefore, true, true, () => CheckRankUpgrade(previousRank));
         upgradeEffect?.SetActive(false);
         upgradeEffect?.SetActive(true);
         upgradeSound.Play();

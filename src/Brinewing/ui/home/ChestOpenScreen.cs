@@ -31,7 +31,7 @@ public class ChestOpenScreen : HarbrookUIScreen, IPointerDownHandler
     public const float SPAWN_INTERVAL = 0.25f;
     public const float REVEAL_TIME = 0.5f;
     public const float OVERVIEW_TIME = 0.65f;
-    public const string ANALYTICS_CONTEXT = "chest_open";
+    public const string ANALYTICS_CONTEXT = ChestAnalytics.CONTEXT;
 
     public Chest3D? chest3D;
     public ChestModelList[] chestModels = Array.Empty<ChestModelList>();
@@ -55,13 +55,17 @@ public class ChestOpenScreen : HarbrookUIScreen, IPointerDownHandler
     public CardPath? cardPath;
     public int cardRevealIndex;
     public string? transactionId;
-    /// <summary>A caller's price for the chest (the crystal store's), taken in the step that grants the chest.</summary>
-    public Action? dealCost;
+    /// <summary>A caller's price in crystals for the chest (the crystal store's), taken in the step that grants the chest.</summary>
+    public int crystalCost;
+    /// <summary>Runs once the price has been taken with the grant (the caller reports the spending).</summary>
+    public Action? onPaid;
 
     private readonly List<Card3D> _pile = new();
     private readonly List<Card3D> _overview = new();
     /// <summary>Each dealt currency's balance before the grant, by the index of its reward: its reveal counts up from there.</summary>
     private int[] _balancesBefore = Array.Empty<int>();
+    /// <summary>A deal already granted (an opening bought with crystals): the tap shows it instead of dealing.</summary>
+    private Granted? _granted;
     private Routine? _sequence, _enable;
     private Card3D? _arriving;
     private int _arrivingIndex = -1;
@@ -94,7 +98,9 @@ public class ChestOpenScreen : HarbrookUIScreen, IPointerDownHandler
         this.stateIndex = stateIndex;
         this.onComplete = onComplete;
         transactionId = null;
-        dealCost = null;
+        crystalCost = 0;
+        onPaid = null;
+        _granted = null;
         cardRewards = Array.Empty<CardReward>();
         if (chestContainer != null) chestContainer.AnchoredPosition = Vector2.Zero;
 
@@ -167,12 +173,15 @@ public class ChestOpenScreen : HarbrookUIScreen, IPointerDownHandler
 
     // ---- the sequence -------------------------------------------------------------------------
 
+    /// <summary>Shows a chest whose deal is granted already (and paid for) instead of dealing at the tap.</summary>
+    public void SetGranted(Granted granted) => _granted = granted;
+
     public IEnumerator CardSpawn(float delay)
     {
-        var dealt = chest != null ? dealer.Deal(chest, RandomSource.Range(1000, 99999)) : Array.Empty<CardReward>();
-        Array.Reverse(dealt);
-        cardRewards = dealt;
-        Grant(dealt);
+        var granted = _granted ?? Grant();
+        _granted = null;
+        cardRewards = granted.rewards;
+        _balancesBefore = granted.balancesBefore;
         interaction = InteractionState.SpawnCard;
         interactable = true;
         yield return new WaitForSeconds(delay);
@@ -224,30 +233,18 @@ public class ChestOpenScreen : HarbrookUIScreen, IPointerDownHandler
     }
 
     /// <summary>
-    /// Grants the whole deal at once: the cards join the collection, the currencies their balances (the header keeps
-    /// showing the old balance until each reveal counts it up), the slot is emptied, a caller's cost is taken, the
-    /// cards are reported, and the profile is saved once.
+    /// Grants the whole deal at once (the header keeps showing the old balances until each reveal counts them up):
+    /// the slot emptied and a caller's price taken in the same save. A price the crystals no longer cover deals nothing.
     /// </summary>
-    private void Grant(CardReward[] rewards)
+    private Granted Grant()
     {
-        var user = User.Instance;
-        _balancesBefore = new int[rewards.Length];
-        for (var i = 0; i < rewards.Length; i++)
-        {
-            var reward = rewards[i];
-            if (reward.resourceCard is { } currency)
-            {
-                var stat = Stats.CurrencyToStat(currency.resource_type);
-                _balancesBefore[i] = Stats.GetValue(stat);
-                Stats.Increase(stat, currency.value, false);
-            }
-            else CardUtil.CollectCard(reward.card, reward.count);
-            if (transactionId != null) Analytics.CardAcquired(false, ANALYTICS_CONTEXT, reward, transactionId);
-        }
-        if (stateIndex >= 0) user.chests.Remove(stateIndex);
-        dealCost?.Invoke();
-        dealCost = null;
-        User.Save();
+        if (chest == null) return Granted.Nothing;
+        var granted = Trades.OpenChest(chest, stateIndex, crystalCost, transactionId, RandomSource.Range(1000, 99999));
+        if (granted == null) return Granted.Nothing;
+        if (crystalCost > 0) onPaid?.Invoke();
+        crystalCost = 0;
+        onPaid = null;
+        return granted;
     }
 
     public Card3D? SpawnCard(CardReward cardReward, float tweenTime, int index)

@@ -31,10 +31,18 @@ public static class ChestsUtil
     {
         if (state.chest is not { } chest || !HarbrookUI.HasInstance) return null;
         var transactionId = Analytics.TransactionId(chest.id);
+        Show(state, transactionId, null, onComplete);
+        return transactionId;
+    }
+
+    /// <summary>The opening screen for a slot's chest: it deals at the chest's tap, or shows a deal granted already.</summary>
+    public static void Show(ChestState state, string transactionId, Granted? granted, Action? onComplete)
+    {
+        if (state.chest is not { } chest) return;
         var screen = HarbrookUI.Instance.screens.Replace<ChestOpenScreen>();
         screen?.SetChest(state, transactionId, onComplete ?? (() => HarbrookUI.Instance.screens.Replace<HarbrookHomeScreen>()));
+        if (granted != null) screen?.SetGranted(granted);
         Analytics.ChestSpent(false, ChestOpenScreen.ANALYTICS_CONTEXT, chest, transactionId);
-        return transactionId;
     }
 }
 
@@ -346,16 +354,20 @@ public class ChestsInfo : Component
         BuyRunning(price);
     }
 
+    /// <summary>
+    /// The price paid, the chest's deal granted and its slot emptied in one save at the buy; the opening screen
+    /// then shows that deal. A process killed on the way finds either the chest unbought or the cards granted.
+    /// </summary>
     private void BuyRunning(int price)
     {
         var stats = User.Instance.stats;
-        if (stats.crystals < price || !User.Instance.chests.Unlock(state.index)) return;
-        stats.RemoveCrystals(price, true);
-        User.Save();
+        if (stats.crystals < price || !HarbrookUI.HasInstance || state.chest is not { } chest) return;
+        var opened = state;
+        var transactionId = Analytics.TransactionId(chest.id);
+        if (Trades.OpenChest(chest, opened.index, price, transactionId, RandomSource.Range(1000, 99999)) is not { } granted) return;
+        ApplicationHeader.RefreshStats();
         HideAndRefresh();
-        state = User.Instance.chests.GetChest(state.index);
-        if (!state.canOpen) return;
-        var transactionId = ChestsUtil.Open(state, () =>
+        ChestsUtil.Show(opened, transactionId, granted, () =>
         {
             HarbrookUI.Instance.screens.Replace<HarbrookHomeScreen>();
             TutorialManager.Push(TutorialManager.harbrook_05);

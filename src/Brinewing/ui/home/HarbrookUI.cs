@@ -74,13 +74,19 @@ public abstract class HarbrookUIScreen : GenericScreen
     public HeaderType navButton;
     public bool hasNavButton = true;
     public bool hideGameCamera;
+    /// <summary>The screen covers the 3D home nearly whole: the home is drawn once and its picture shown while it stays.</summary>
+    public bool holdGameCamera;
 
     /// <summary>Replaces the base step: the header instead of the show sound.</summary>
     public override void OnShow()
     {
         ApplicationHeader.Show(headerType | (hasNavButton ? navButton : 0));
         ApplicationHeader.SetPageTitle(pageTitle.Length == 0 ? "" : Terms.Translate(pageTitle));
-        if (CameraRig.InstanceOrDefault?.mainCamera is { } camera) camera.Enabled = !hideGameCamera;
+        if (CameraRig.InstanceOrDefault?.mainCamera is { } camera)
+        {
+            camera.Enabled = !hideGameCamera;
+            camera.HoldPicture = holdGameCamera;
+        }
     }
 
     public override void OnFocus()

@@ -75,7 +75,6 @@ public class StoreUI : GenericScreen
     /// </summary>
     public bool Buy(StoreItemDefinition item)
     {
-        var stats = User.Instance.stats;
         if (item.currency != CurrencyType.Crystals || !item.canBuy) return false;
         switch (item.group)
         {
@@ -89,18 +88,13 @@ public class StoreUI : GenericScreen
                     HarbrookUI.Instance.screens.Replace<HarbrookHomeScreen>();
                     ApplicationHeader.ShowStore();
                 }, -1);
-                screen.dealCost = () =>
-                {
-                    stats.RemoveCrystals(item.cost, true);
-                    SendSpent(item);
-                };
+                screen.crystalCost = item.cost;
+                screen.onPaid = () => SendSpent(item);
                 Analytics.ChestAcquired(false, CONTEXT, chest, item.id, null, null);
                 return true;
             case StoreGroup.Heroes:
-                if (item.card is not { } card) return false;
-                CardUtil.CollectCard(card, item.qty);
-                stats.RemoveCrystals(item.cost, true);
-                User.Save();
+                if (item.card is not { } card || !Trades.BuyHero(item)) return false;
+                ApplicationHeader.RefreshStats();
                 Analytics.ItemAcquired(false, CONTEXT, item.qty, item.id, card.type, null, null, Analytics.Rank);
                 SendSpent(item);
                 Refresh();

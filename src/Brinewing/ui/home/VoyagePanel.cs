@@ -90,13 +90,17 @@ public class VoyagePanel : HarbrookUIScreen
 
     public void ClaimRewards()
     {
+        if (claimButton is { Interactable: false }) return;
         var previousRank = User.Instance.stats.rank;
+        var xpBefore = Stats.GetValue(StatType.XP);
+        var goldBefore = Stats.GetValue(StatType.Gold);
         remainingAnimations = 2;
         if (claimButton != null) claimButton.Interactable = false;
-        ApplicationHeader.IncreaseStatWithFlurry(StatType.XP, (xp ?? (Component)this).Transform, rewards.xp, true, true, () => CheckRankUpgrade(previousRank));
-        ApplicationHeader.IncreaseStatWithFlurry(StatType.Gold, (loot ?? (Component)this).Transform, rewards.loot, true, true, () => CheckRankUpgrade(previousRank));
-        // Both amounts are in the profile as the flights start: store them now, so a quit mid-flight loses nothing.
-        User.Save();
+        // Credited and the voyage closed in one save before anything flies: a quit mid-flight loses nothing, and
+        // nothing the flights lead to (the level-up screen saves too) can store the gains with the voyage still open.
+        User.Instance.ClaimVoyage(rewards);
+        ApplicationHeader.ShowStatFlurry(StatType.XP, (xp ?? (Component)this).Transform, xpBefore, true, true, () => CheckRankUpgrade(previousRank));
+        ApplicationHeader.ShowStatFlurry(StatType.Gold, (loot ?? (Component)this).Transform, goldBefore, true, true, () => CheckRankUpgrade(previousRank));
     }
 
     public void CheckRankUpgrade(int previousRank)

@@ -68,7 +68,9 @@ public class WorldSelectScreen : HarbrookUIScreen
         }
         else if (worldSelect != null)
         {
-            var world = User.hasVoyage ? User.voyage.world : User.Instance.worlds.GetHighestUnlocked();
+            // The last voyage's world (claimed or not) while this run remembers one, else the farthest unlocked.
+            var last = User.voyage.world;
+            var world = last != WorldType.Harbrook && User.Instance.worlds.HasUnlocked(last) ? last : User.Instance.worlds.GetHighestUnlocked();
             startWorld = Math.Max(0, worldSelect.IndexOf(world));
         }
     }

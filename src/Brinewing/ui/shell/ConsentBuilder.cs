@@ -64,8 +64,11 @@ public static class ConsentBuilder
     private static T Notice<T>(Transform root, string name, string titleTerm, string bodyTerm, string buttonTerm) where T : NotificationPanel, new()
     {
         var (panel, content) = Frame<T>(root, name, new Vector2(820, 480));
-        Title(content.Transform, titleTerm).Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(740, 70));
-        Body(content.Transform, bodyTerm, 28).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 220));
+        var title = Title(content.Transform, titleTerm);
+        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(740, 70));
+        var body = Body(content.Transform, bodyTerm, 28);
+        body.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 220));
+        if (panel is ConnectionPanel connection) (connection.title, connection.body) = (title, body);
         var ok = Button(content.Transform, "OkButton", ButtonStyles.Green, buttonTerm, new Vector2(320, 88), null, new Vector2(0.5f, 0), new Vector2(0, 80));
         // The retry hides its panel itself; the update notice stays: the player cannot go on with this version.
         if (panel is not (ConnectionPanel or VersionPanel)) ok.OnClick.AddListener(panel.Hide);

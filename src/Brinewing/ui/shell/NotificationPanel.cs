@@ -1,3 +1,4 @@
+using Data;
 using Engine;
 using Engine.Device;
 using Engine.Tweening;
@@ -65,10 +66,24 @@ public class NotificationPanel : GenericPanel
     }
 }
 
-/// <summary>The connection error: its one button hides it, and the retry runs once, after the slide-out.</summary>
+/// <summary>
+/// The login's error: no connection, or content that is damaged; its one button hides it, and the retry runs once,
+/// after the slide-out.
+/// </summary>
 public class ConnectionPanel : NotificationPanel
 {
+    public const string CONNECTION_TITLE = "Main/ui_connection_title", CONNECTION_BODY = "Main/ui_connection_description";
+    public const string DAMAGED_TITLE = "Main/ui_content_damaged_title", DAMAGED_BODY = "Main/ui_content_damaged_description";
+
     public Action? onTryAgain;
+    public Label? title, body;
+
+    /// <summary>Says what went wrong: the game's own files are damaged, or the harbour could not be reached.</summary>
+    public void SetProblem(bool contentDamaged)
+    {
+        if (title != null) title.Text = Terms.Translate(contentDamaged ? DAMAGED_TITLE : CONNECTION_TITLE);
+        if (body != null) body.Text = Terms.Translate(contentDamaged ? DAMAGED_BODY : CONNECTION_BODY);
+    }
 
     public void SetCallback(Action? tryAgain) => onTryAgain = tryAgain;
     public void OnTryAgainButton() => Hide();

@@ -150,6 +150,13 @@ public class Pickup : Collectible, ITriggerHandler
         Credit(flurry.carriedKind, flurry.carriedValue);
     };
 
-    /// <summary>Gold into the ship's hold, vitality into the ship; the ship refreshes the sea's counters itself.</summary>
-    public static void Credit(PickupType type, int value) => Stats.Increase(Stats.PickupToStat(type), value, true);
+    /// <summary>
+    /// Gold into the ship's hold, vitality into the ship; the ship refreshes the sea's counters itself. What a pickup
+    /// banks is saved at once (with the voyage), so a quit or a crash at sea keeps it.
+    /// </summary>
+    public static void Credit(PickupType type, int value)
+    {
+        Stats.Increase(Stats.PickupToStat(type), value, true);
+        User.Save();
+    }
 }

@@ -13,6 +13,7 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
     private static bool applicationIsQuitting;
     private static bool instantiated;
     private static T? _instance;
+    private static T? _ready; // the instance once its set-up has run; null while none is
 
     static SingletonBehaviour()
     {
@@ -22,6 +23,7 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
             lock (_lock)
             {
                 applicationIsQuitting = false;
+                Volatile.Write(ref _ready, null);
                 instantiated = false;
                 _instance = null;
             }
@@ -37,6 +39,9 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
         get
         {
             if (applicationIsQuitting) return null!;
+            // Read many times a frame by every monster and pickup: once the instance is set up it is returned
+            // without taking the lock.
+            if (Volatile.Read(ref _ready) is { } ready) return ready;
             lock (_lock)
             {
                 if (!instantiated)
@@ -84,6 +89,7 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
         _instance = instance;
         instance.initialized = true;
         instance.OnAwake();
+        if (ReferenceEquals(_instance, instance) && instantiated) Volatile.Write(ref _ready, instance);
     }
 
     protected sealed override void Awake()
@@ -104,6 +110,7 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
         lock (_lock)
         {
             if (!ReferenceEquals(_instance, this)) return;
+            Volatile.Write(ref _ready, null);
             if (initialized)
             {
                 OnDestroyed();

@@ -17,6 +17,9 @@ public sealed class TutorialList
 
     public int Count => tutorials.Length;
 
+    /// <summary>False when the shipped file was missing or did not read (the list is then empty).</summary>
+    public bool readable { get; private init; } = true;
+
     /// <summary>The record with this id (ordinal), or the empty record.</summary>
     public Tutorial Get(string? id)
     {
@@ -42,14 +45,14 @@ public sealed class TutorialList
             if (result.failed || records == null)
             {
                 Log.Error("Tutorial list could not be read: " + result.FormattedMessages());
-                return new TutorialList();
+                return new TutorialList { readable = false };
             }
             return new TutorialList(records);
         }
         catch (Exception e) when (e is ResourceNotFoundException or System.Text.Json.JsonException)
         {
             Log.Error("Tutorial list could not be read: " + e.Message);
-            return new TutorialList();
+            return new TutorialList { readable = false };
         }
     }
 }
