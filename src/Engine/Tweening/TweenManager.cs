@@ -9,6 +9,7 @@ public sealed class TweenManager : IDisposable
     private readonly EngineHost _host;
     private readonly List<Tween> _active = new();
     private readonly Dictionary<Type, Stack<Tween>> _pools = new();
+    private List<Tween>? _released = new();
     private bool _updating;
     private int _bulkDepth; // bulk kills in progress; callbacks inside them may start more
     private bool _needsCompaction;
@@ -120,6 +121,10 @@ public sealed class TweenManager : IDisposable
     private void Compact()
     {
         _needsCompaction = false;
+        // Sort first, release after: releasing a sequence hands its children back too, and a child killed before it
+        // left this list would otherwise be handed back a second time further down (two later tweens sharing one object).
+        var released = _released ?? new List<Tween>();
+        _released = null; // a callback run by a release may compact again: it gets a list of its own
         var write = 0;
         for (var read = 0; read < _active.Count; read++)
         {
@@ -130,9 +135,12 @@ public sealed class TweenManager : IDisposable
                 _active[write++] = t;
                 continue;
             }
-            if (!t.IsActive && t.Parent == null) Release(t);
+            if (!t.IsActive && t.Parent == null) released.Add(t);
         }
         _active.RemoveRange(write, _active.Count - write);
+        foreach (var t in released) Release(t);
+        released.Clear();
+        _released = released;
     }
 
     internal void Release(Tween tween)

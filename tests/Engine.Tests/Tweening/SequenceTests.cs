@@ -9,6 +9,28 @@ public class SequenceTests
     private static Tweener<float> Linear(Box box, float end, float duration) =>
         Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, end, duration).SetEase(Ease.Linear);
 
+    [Theory]
+    [InlineData(0)] // killed in the frame it was built, its children not yet out of the manager's list
+    [InlineData(1)]
+    public void A_killed_sequence_hands_each_child_back_to_the_pool_once(int framesBeforeKill)
+    {
+        using var host = new TweenHost();
+        TweenManager.Current.Configure(400, 50, recycle: true);
+        var box = new Box();
+        var old = Tween.Sequence().Insert(0f, Linear(box, 1f, 1f)).Insert(0f, Linear(box, 2f, 1f));
+        host.Step(framesBeforeKill);
+        old.Kill();
+        host.Step();
+
+        // Tweens made now are as many objects as tweens, and new sequences take them all.
+        var made = Enumerable.Range(0, 4).Select(_ => Linear(box, 3f, 0.25f)).ToList();
+        Assert.Equal(made.Count, made.Distinct().Count());
+        Tween.Sequence().Insert(0f, made[0]).Insert(0f, made[1]);
+        Tween.Sequence().Insert(0f, made[2]).Insert(0f, made[3]);
+        host.Step(3);
+        Assert.Equal(3f, box.Value);
+    }
+
     [Fact]
     public void Callbacks_run_in_time_order_with_inserts()
     {

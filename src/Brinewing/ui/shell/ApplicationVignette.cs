@@ -77,12 +77,24 @@ public sealed class ApplicationVignette : Graphic
         isTweening = true;
         SetAllDirty();
         yield return Engine.Routines.WaitForEndOfFrame.Instance;
-        _sequence = new TweenHandle(Tween.Sequence()
-            .Insert(delay, Tween.To(this, static v => v.color, static (v, c) => v.color = c, toColor, time).SetEase(ease))
-            .Insert(delay, Tween.To(this, static v => v.radius, static (v, r) => v.radius = r, toRadius, time).SetEase(ease))
-            .AppendCallback(() => isTweening = false)
-            .AppendCallback(RunPending)
-            .SetRealTime(independentUpdate));
+        try
+        {
+            _sequence = new TweenHandle(Tween.Sequence()
+                .Insert(delay, Tween.To(this, static v => v.color, static (v, c) => v.color = c, toColor, time).SetEase(ease))
+                .Insert(delay, Tween.To(this, static v => v.radius, static (v, r) => v.radius = r, toRadius, time).SetEase(ease))
+                .AppendCallback(() => isTweening = false)
+                .AppendCallback(RunPending)
+                .SetRealTime(independentUpdate));
+        }
+        catch (Exception e)
+        {
+            // A fade that cannot play jumps to its end: left up, the vignette would take every tap for good.
+            Log.Exception(e, this);
+            color = toColor;
+            radius = toRadius;
+            isTweening = false;
+            RunPending();
+        }
     }
 
     private void RunPending()
