@@ -831,7 +831,7 @@ public static class SeaScenes
         // keeps the boat's bow at the top of the screen, so a drag to the left always turns the boat to the left of
         // the screen, whichever camera has the view and while they blend.
         var action = RigCamera<ActionCamera>(o.Transform, "ActionCamera", new BodyStage { Damping = new Vector3(1f, 1f, 1f), FollowOffset = new Vector3(0f, 70f, -40f) },
-            new GroupFramingAim { Group = actionGroup, MaximumDistance = 220f, HoldView = true, FollowShare = 0.5f });
+            new GroupFramingAim { Group = actionGroup, MaximumDistance = 180f, HoldView = true, FollowShare = 0.6f });
         action.offsetFollow = OffsetFollow.None;
         action._preset = new CameraPreset { heightParams = new CameraParams(0f, 1f, 70f, 95f), radiusParams = new CameraParams(0f, 1f, 40f, 60f), maxHeightOffset = 10f };
         action.group = actionGroup;

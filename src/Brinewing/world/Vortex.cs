@@ -321,7 +321,7 @@ public class Vortex : Component, ITriggerHandler
             Log.Warning($"Vortex: the first tutorial's island '{TUTORIAL_ISLAND}' is not in this scene; its waypoint is not shown.");
             return;
         }
-        if (WaypointManager.HasInstance) WaypointManager.Instance.Queue(new[] { Waypoint.FromId("tutorial_explore", island.Transform, Vector3.Zero, 5f) });
+        if (WaypointManager.HasInstance) WaypointManager.Instance.Queue(new[] { Waypoint.FromId(WaypointManager.TUTORIAL_WAYPOINT_ID, island.Transform, Vector3.Zero, 5f) });
         // The throttle step points at the HUD's throttle, which completes it.
         var throttle = UI.WorldUI.InstanceOrDefault?.controls?.moveControls?.rectTransform;
         TutorialManager.Push(TutorialManager.explore_01,

@@ -28,14 +28,28 @@ public readonly record struct Waypoint(string id, Transform? target, Vector3 tra
 public class WaypointObject : Component
 {
     public Waypoint waypoint;
+    private Sprite? _icon;
+    private bool _onCompass;
 
     public void ShowOnCompass(Sprite? icon)
     {
         CompassUI.Remove(Transform);
-        CompassUI.Add(icon, Transform);
+        _icon = icon;
+        _onCompass = CompassUI.Add(icon, Transform);
     }
 
-    protected override void OnDisable() => CompassUI.Remove(Transform);
+    // A waypoint placed as its scene starts comes before the sea UI's compass: it joins the compass once there is one.
+    protected override void Update()
+    {
+        if (_icon != null && !_onCompass) _onCompass = CompassUI.Add(_icon, Transform);
+    }
+
+    protected override void OnDisable()
+    {
+        CompassUI.Remove(Transform);
+        _icon = null;
+        _onCompass = false;
+    }
 }
 
 /// <summary>
@@ -61,7 +75,25 @@ public class WaypointManager : SingletonBehaviour<WaypointManager>
     protected override void OnAwake() { }
     protected override void OnDestroyed() { }
 
-    protected override void Start() => SyncWorldMarker();
+    public const string TUTORIAL_WAYPOINT_ID = "tutorial_explore";
+
+    protected override void Start()
+    {
+        SyncWorldMarker();
+        KeepTutorialIslandMarked();
+    }
+
+    /// <summary>
+    /// In the tutorial sea the first island stays marked until it is the player's: a boat back from a sinking or
+    /// a reload, after the first tip has been seen, still has its way there. (The first arrival queues the mark
+    /// with the tip, after the tip's delay.)
+    /// </summary>
+    private void KeepTutorialIslandMarked()
+    {
+        if (!Tutorials.TutorialManager.IsTutorialScene || !Data.AppData.HasCompletedTutorial(Tutorials.TutorialManager.explore_01)) return;
+        if (Islands.Find(Vortex.TUTORIAL_ISLAND) is not { } island || island.GetOwnership() == Data.IslandOwner.Brinewing) return;
+        SpawnWaypoint(Waypoint.FromId(TUTORIAL_WAYPOINT_ID, island.Transform));
+    }
 
     public void Queue(Waypoint[] waypoints)
     {

@@ -20,12 +20,13 @@ public sealed class ChildBattlePresser(ChildHands hands, ChildEyes eyes)
 
     private readonly List<ChildEyes.BattleLook> _seen = new();
     private double? _pressAt;
+    private double _aim;
     private double? _downSince;
     private double _release;
     private double _lastPress = double.NegativeInfinity;
     private double _reaction;
 
-    /// <summary>How far each press landed from the moment it was aimed at, in seconds; and the presses made.</summary>
+    /// <summary>How far each press came down from the moment it was aimed at, in seconds; and the presses made.</summary>
     public readonly List<double> Errors = new();
     public int Presses { get; private set; }
 
@@ -41,7 +42,7 @@ public sealed class ChildBattlePresser(ChildHands hands, ChildEyes eyes)
 
         if (_downSince is { } since)
         {
-            if (now >= _release)
+            if (now >= _release - 1e-6)
             {
                 hands.Up(since);
                 _downSince = null;
@@ -51,8 +52,9 @@ public sealed class ChildBattlePresser(ChildHands hands, ChildEyes eyes)
         }
         if (_pressAt is { } at)
         {
-            if (now < at) return;
+            if (now < at - 1e-9) return;
             _pressAt = null;
+            Errors.Add(now - _aim);
             hands.Down(PressPoint);
             _downSince = _lastPress = now;
             _release = now + hands.HoldFrames() * hands.Runner.Backend.FrameSeconds;
@@ -62,8 +64,9 @@ public sealed class ChildBattlePresser(ChildHands hands, ChildEyes eyes)
         if (_reaction == 0) _reaction = hands.Reaction();
         if (Plan(now, _reaction) is { } aim)
         {
-            var error = hands.Between(-TIMING, TIMING);
-            Errors.Add(error);
+            // The finger comes down at the first frame at or past the moment drawn, so the draw leaves a frame spare.
+            var error = hands.Between(-TIMING, TIMING - hands.Runner.Backend.FrameSeconds);
+            _aim = aim;
             _pressAt = aim + error;
             _reaction = 0;
         }

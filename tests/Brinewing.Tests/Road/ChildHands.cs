@@ -27,7 +27,7 @@ public sealed class ChildHands
     public double Now => Runner.Backend.VirtualClock.RealSeconds;
     private double Frame => Runner.Backend.FrameSeconds;
 
-    /// <summary>Every press as it was held on the clock, in seconds, and how far each tap landed off its aim.</summary>
+    /// <summary>Every press (not drag) as it was held on the clock, in seconds, and how far each tap landed off its aim.</summary>
     public readonly List<double> Holds = new();
     public readonly List<float> Misses = new();
 
@@ -98,7 +98,6 @@ public sealed class ChildHands
             Runner.Step();
         }
         Runner.Backend.PointerUp();
-        Holds.Add(Now - down);
         Runner.Step();
     }
 

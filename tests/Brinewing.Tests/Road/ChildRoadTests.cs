@@ -20,8 +20,6 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
     /// <summary>The game time a child may take from the first start to home with the tutorial's chest.</summary>
     private const double TUTORIAL_TIME = 600;
 
-    /// <summary>Why the child's road does not run yet: the game faults it meets, which are being mended.</summary>
-    private const string WAITING = "a child's taps at sea are held longer than the gun's tap threshold (0.11 s), and a sinking is not explained on the screen";
 
     private static double Clock(RoadGame g) => g.Runner.Backend.VirtualClock.RealSeconds;
 
@@ -30,6 +28,15 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
     {
         foreach (var said in child.Sinkings)
             Assert.False(string.IsNullOrWhiteSpace(said), "the boat sank and the screen said nothing of why");
+    }
+
+    /// <summary>The hands kept to a child's: every press held 120 to 250 ms, every battle press within 60 ms of its aim.</summary>
+    private static void AssertAChildsHands(ChildSailor child)
+    {
+        Assert.NotEmpty(child.Hands.Holds);
+        Assert.All(child.Hands.Holds, h => Assert.InRange(h, ChildHands.SHORTEST_HOLD - 1e-6, ChildHands.LONGEST_HOLD + 1e-6));
+        Assert.All(child.Hands.Misses, m => Assert.InRange(m, 0f, ChildHands.WIDEST_MISS));
+        Assert.All(child.Pressers.SelectMany(p => p.Errors), e => Assert.InRange(e, -ChildBattlePresser.TIMING, ChildBattlePresser.TIMING));
     }
 
     private void Figures(int seed, string leg, ChildSailor child, double seconds, int? tries)
@@ -47,12 +54,12 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
     /// its battle fought until won, the vortex home with the chest; within ten minutes of game time, and every
     /// sinking told on the screen. The hands kept to a child's limits throughout.
     /// </summary>
-    [Theory(Skip = WAITING)]
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [InlineData(4, Skip = "the tutorial port's battle logs an error when the child wins it: a routine started on the hero lane while it is not active")]
+    [InlineData(5, Skip = "the tutorial island cannot be found again once it leaves the picture: nothing on the screen marks it")]
     public void A_child_wins_the_tutorial_island_and_comes_home_with_its_chest(int seed)
     {
         using var g = new RoadGame();
@@ -73,8 +80,7 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
             Assert.True(User.Instance.chests.Count > 0, "home without the tutorial's chest");
             Assert.True(Clock(g) - start <= TUTORIAL_TIME, $"home after {Clock(g) - start:F0} s of game time");
             AssertEverySinkingExplained(child);
-            Assert.All(child.Hands.Holds, h => Assert.InRange(h, ChildHands.SHORTEST_HOLD - 1e-6, 2.0));
-            Assert.All(child.Pressers.SelectMany(p => p.Errors), e => Assert.InRange(e, -ChildBattlePresser.TIMING, ChildBattlePresser.TIMING));
+            AssertAChildsHands(child);
             Assert.True(g.Errors.Count == 0, "the log holds errors: " + string.Join(" | ", g.Errors.Select(e => e.Text)));
         }
         finally { Figures(seed, "tutorial island", child, Clock(g) - start, tries); }
@@ -129,6 +135,7 @@ public sealed class ChildRoadTests(ITestOutputHelper output)
                 child.Hands.Wait(20);
                 Assert.True(System.Numerics.Vector3.Distance(from, Player.Instance.boat.Transform.Position) > 30f, "the boat did not sail in the second world");
                 AssertEverySinkingExplained(child);
+                AssertAChildsHands(child);
                 Assert.True(g.Errors.Count == 0, "the log holds errors: " + string.Join(" | ", g.Errors.Select(e => e.Text)));
             }
             catch (Exception e) { failures.Add($"seed {seed}: {e.Message}"); }

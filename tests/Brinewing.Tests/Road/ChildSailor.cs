@@ -135,6 +135,23 @@ public sealed class ChildSailor
     }
 
     private int _backedOff;
+    private (float angle, float far, double since)? _sameSight;
+
+    /// <summary>
+    /// The tower has looked the same (same side, same distance) for a long while though the child steers for it:
+    /// the boat is held somewhere (a shore, the sea's edge) and the wheel does nothing.
+    /// </summary>
+    private bool GettingNowhere(float angle, float far)
+    {
+        if (_sameSight is not { } s || MathF.Abs(s.angle - angle) > 6f || MathF.Abs(s.far - far) > 0.06f * s.far)
+        {
+            _sameSight = (angle, far, Now);
+            return false;
+        }
+        if (Now - s.since < 15) return false;
+        _sameSight = null;
+        return true;
+    }
 
     /// <summary>Backs off astern a while with the wheel over, as a child frees a boat from the shore.</summary>
     private void BackOff(float turn)
@@ -179,27 +196,33 @@ public sealed class ChildSailor
             var seen = towers.Where(t => t.at != null).OrderBy(t => Vector2.Distance(t.at!.Value, boat)).FirstOrDefault();
             var islandAt = WhereIs(island);
             var dock = island.Port?.dockAreaEffect is { ActiveInHierarchy: true } area ? Eyes.Where(area.Transform.Position) : null;
+            // A mark at the screen's edge that is not the vortex's shows the way to what the child looks for.
+            var vortexPicture = Vortex.Default()?.compassIcon;
+            var mark = ChildEyes.CompassMarks().Where(m => m.picture != vortexPicture).Select(m => (Vector2?)m.at).FirstOrDefault();
             if (Debug)
             {
                 var b3 = Player.Instance.boat.Transform.Position;
                 Trace($"est {(seen.at is { } sa ? Farness(sa, boat, seen.tower!) : 0):F0} tv {seen.tower?.damage?.vitality} size {(seen.tower != null ? Eyes.ApparentSize(Middle(seen.tower), 5f) : 0):F0} isl {Eyes.ApparentSize(island.Transform.Position, 50f):F0} look: towers {towers.Count} seen {seen.at?.ToString("F0")} near {(seen.tower != null ? Vector3.Distance(Middle(seen.tower) with {Y=0}, b3 with {Y=0}) : 0):F0} m island {islandAt?.ToString("F0")} dock {dock?.ToString("F0")} boat {boat:F0} hp {Player.Instance.boat.Damage?.vitality} throttle {ChildSteerer.ThrottleShown()} ammo {Player.Instance.boat.Shooter?.ammo} marks {string.Join(",", ChildEyes.CompassMarks().Select(m => m.picture?.Name + "@" + m.at.ToString("F0")))} tower icon {towers.FirstOrDefault().tower?.compassIcon?.Name} port icon {island.Port?.compassIcon?.Name} raw {Engine.Rendering.Camera.Main?.WorldToScreenPoint(island.Transform.Position):F0} dist {Vector3.Distance(island.Transform.Position with {Y=0}, b3 with {Y=0}):F0} marker {island.marker?.SceneObject.ActiveInHierarchy} cam {Engine.Rendering.Camera.Main?.Transform.Position:F0} fwd {Engine.Rendering.Camera.Main?.Transform.Forward:F2} fov {Engine.Rendering.Camera.Main?.FieldOfView}");
             }
-            if (seen.at != null || islandAt != null || dock != null || ChildEyes.CompassMarks().Any(m => towers.Count > 0 && m.picture == towers[0].tower.compassIcon)) _blindSince = double.NaN;
+            if (seen.at != null || islandAt != null || dock != null || mark != null) _blindSince = double.NaN;
+            if ((seen.at ?? islandAt) is { } sighted) _lastSeenAngle = Steerer.ApparentAngle(boat, sighted);
             Hands.Wait(Hands.Reaction());
             if (Aground())
             {
                 BackOff(++_backedOff % 2 == 0 ? -90 : 90);
                 continue;
             }
-            // A tower out of the picture still shows its mark at the screen's edge, the way to it.
-            var mark = seen.at == null && towers.Count > 0 && towers[0].tower.compassIcon is { } picture
-                ? ChildEyes.CompassMarks().Where(m => m.picture == picture).Select(m => (Vector2?)m.at).FirstOrDefault()
-                : null;
             if (towers.Count > 0)
             {
                 if (seen.at is { } t)
                 {
                     var far = Farness(t, boat, seen.tower!);
+                    if (GettingNowhere(Steerer.ApparentAngle(boat, t), far))
+                    {
+                        Trace("the tower looks the same however the child steers: backing off");
+                        BackOff(Steerer.ApparentAngle(boat, t) > 0 ? -150 : 150);
+                        continue;
+                    }
                     if (far < WITHIN_REACH) Hands.Press(t);
                     // Round the tower keeping it to starboard, just within reach: too near, bear away; too far, close in.
                     var wanted = far > WITHIN_REACH + 4 ? 0f : far < ROUNDING - 5 ? 120f : 80f;
@@ -214,7 +237,7 @@ public sealed class ChildSailor
                 else LookAround();
                 continue;
             }
-            if (dock is { } d)
+            if ((dock ?? mark) is { } d)
             {
                 var angle = Steerer.ApparentAngle(boat, d);
                 Steerer.Throttle(MathF.Abs(angle) > 50f ? 1 : 2);
@@ -233,14 +256,29 @@ public sealed class ChildSailor
     }
 
     private double _blindSince = double.NaN;
+    private float? _lastSeenAngle;
+    private double _lastLookTurn = double.NegativeInfinity;
 
     /// <summary>
-    /// Nothing of the island in the picture: on the way the bow points, as a child sails on when nothing shows; after
-    /// a long while of nothing, a wide turn to look elsewhere.
+    /// Nothing of the island in the picture: when it was seen before, a turn towards the side it went out of sight
+    /// on, as a child turns back for what it just passed; never seen yet, on the way the bow points, and after a
+    /// long while of nothing, a wide turn to look elsewhere.
     /// </summary>
     private void LookAround()
     {
         if (double.IsNaN(_blindSince)) _blindSince = Now;
+        if (_lastSeenAngle is { } side && Now - _blindSince > 2)
+        {
+            // A turn, then a while on the new way to see what comes into the picture.
+            Steerer.Throttle(2);
+            if (Now - _lastLookTurn > 6)
+            {
+                Steerer.Turn(MathF.Sign(side) * 90f);
+                _lastLookTurn = Now;
+            }
+            else Hands.Wait(0.5);
+            return;
+        }
         Steerer.Throttle(3);
         if (Now - _blindSince > 40)
         {
@@ -402,13 +440,35 @@ public sealed class ChildSailor
         return ChildEyes.Texts().Any(t => t.Contains(worldName, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Fight that does nothing: the child looks at the port's list and taps the battle's own row (an enemy's picture,
+    /// not a chest's), as a stray tap may have chosen another row. False when no such row shows.
+    /// </summary>
+    private bool TapTheBattleRow()
+    {
+        var panel = RoadDriver.Showing("PortPanel")?.GetComponent<PortPanel>() ?? SceneObject.FindFirst<PortPanel>();
+        var row = panel?.rows.FirstOrDefault(r => !r.isChest && !r.isReward && r.battleStatus != Data.BattleStatus.Complete && ChildEyes.Drawn(r.SceneObject) != null);
+        if (row == null) return false;
+        TapsAgain.Add($"the battle's row, Fight having done nothing; the screen said: {string.Join(" | ", ChildEyes.Texts())}");
+        Hands.Tap(ChildEyes.CentreOf(ChildEyes.Drawn(row.SceneObject)!.Value));
+        Hands.Wait(1);
+        return true;
+    }
+
     /// <summary>The port's fight until it is won: answers the tries it took, or null when the port stopped offering it.</summary>
     public int? FightAtThePortUntilWon(int most, string sea)
     {
         for (var tries = 1; tries <= most; tries++)
         {
-            if (!Driver.UntilFightable(20)) return null;
-            if (!TapUntil(() => ChildEyes.Button("PortPanel", "FightButton"), () => Scene == SceneLoader.BATTLE, "the fight")) return null;
+            // The fight as the port shows it, once the panel's show is over; tapped whether it takes the tap or not, as a child does.
+            if (!Driver.Until(() => ChildEyes.Widget("PortPanel", "FightButton") != null, 20)) return null;
+            Hands.Wait(1);
+            if (!TapUntil(() => ChildEyes.Widget("PortPanel", "FightButton"), () => Scene == SceneLoader.BATTLE, "the fight") &&
+                !(TapTheBattleRow() && TapUntil(() => ChildEyes.Widget("PortPanel", "FightButton"), () => Scene == SceneLoader.BATTLE, "the fight after its row")))
+            {
+                Trace($"the fight did not start: button takes taps {RoadDriver.Showing("PortPanel")?.Transform.FindDeep("FightButton")?.SceneObject.GetComponent<StandardButton>()?.IsInteractable()}; the screen says: {string.Join(" | ", ChildEyes.Texts())}");
+                return null;
+            }
             var won = PlayBattle();
             if (!Driver.UntilScene(sea, 40)) return null;
             if (won) return tries;

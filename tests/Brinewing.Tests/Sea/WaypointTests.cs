@@ -86,3 +86,27 @@ public sealed class WaypointTests : IDisposable
         Assert.Equal(alpha, marker.GetAlpha(distance * distance), 3);
     }
 }
+
+/// <summary>The tutorial sea's first island, marked so that a boat can always find its way there.</summary>
+public sealed class TutorialIslandMarkTests
+{
+    [Theory]
+    [InlineData(false, true)]  // back in the tutorial sea after the first tip: the island is marked at once
+    [InlineData(true, false)]  // the island is the player's: nothing to lead to
+    public void Reloaded_after_the_first_tip_the_tutorial_island_is_marked_on_the_compass_until_it_is_the_players(bool captured, bool marked)
+    {
+        using var sea = new SeaScope(Loaders.SceneLoader.VASHMERE_TUTORIAL, () =>
+        {
+            global::Data.AppData.CompleteTutorial(global::Tutorials.TutorialManager.explore_01);
+        });
+        if (captured)
+        {
+            var island = Islands.Find(Vortex.TUTORIAL_ISLAND)!;
+            island.state!.Reset(global::Data.IslandOwner.Brinewing, global::Data.CaptureState.Player);
+            sea.Load(Loaders.SceneLoader.VASHMERE_TUTORIAL);
+        }
+        sea.Step(2);
+        Assert.Equal(marked, WaypointManager.Instance.Active.TryGetValue(WaypointManager.TUTORIAL_WAYPOINT_ID, out var waypoint) && !waypoint.IsDestroyed);
+        if (marked) Assert.True(UI.CompassUI.Instance.icons.ContainsKey(waypoint!.Transform));
+    }
+}

@@ -14,7 +14,15 @@ public static class CompassIcons
 {
     private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
-    public static Sprite Frame => InBox("compass_frame", p =>
+    /// <summary>
+    /// The shapes are written with y up (0 at the bottom of the 64-unit box) and the pictures are filled row by row
+    /// from the top: each is turned the right way up here, so the frame's pointer really is at its bottom (and,
+    /// turned by the compass, points at the target rather than away from it) and the flag flies from the pole's top.
+    /// </summary>
+    private static Sprite Upright(string name, Func<Vector2, float> shape, int size, Color fill) =>
+        InBox(name, p => shape(new Vector2(p.X, 64f - p.Y)), size, fill);
+
+    public static Sprite Frame => Upright("compass_frame", p =>
     {
         var round = Circle(p, new Vector2(32, 36), 22);
         // The pointer: a triangle below the badge.
@@ -23,17 +31,17 @@ public static class CompassIcons
         return MathF.Min(round, tri);
     }, 96, Color.White);
 
-    public static Sprite Enemy => InBox("compass_enemy", p => MathF.Max(Circle(p, new(32, 34), 18),
+    public static Sprite Enemy => Upright("compass_enemy", p => MathF.Max(Circle(p, new(32, 34), 18),
         -MathF.Min(Circle(p, new(25, 36), 5), Circle(p, new(39, 36), 5))), 64, Colors.red);
 
-    public static Sprite Tower => InBox("compass_tower", p => Min(Box(p, new(22, 14), new(42, 44), 2), Box(p, new(18, 42), new(46, 52), 2)), 64, Colors.gray);
+    public static Sprite Tower => Upright("compass_tower", p => Min(Box(p, new(22, 14), new(42, 44), 2), Box(p, new(18, 42), new(46, 52), 2)), 64, Colors.gray);
 
-    public static Sprite Dock => InBox("compass_dock", p => Min(Segment(p, new(32, 14), new(32, 50), 4), Segment(p, new(22, 42), new(42, 42), 3.5f),
+    public static Sprite Dock => Upright("compass_dock", p => Min(Segment(p, new(32, 14), new(32, 50), 4), Segment(p, new(22, 42), new(42, 42), 3.5f),
         Segment(p, new(16, 26), new(32, 14), 3.5f), Segment(p, new(48, 26), new(32, 14), 3.5f)), 64, Colors.navy);
 
-    public static Sprite Treasure => InBox("compass_treasure", p => Min(Box(p, new(16, 16), new(48, 40), 4), Box(p, new(14, 38), new(50, 48), 5)), 64, Colors.yellow);
+    public static Sprite Treasure => Upright("compass_treasure", p => Min(Box(p, new(16, 16), new(48, 40), 4), Box(p, new(14, 38), new(50, 48), 5)), 64, Colors.yellow);
 
-    public static Sprite Vortex => InBox("compass_vortex", p =>
+    public static Sprite Vortex => Upright("compass_vortex", p =>
     {
         var v = p - new Vector2(32, 32);
         var r = v.Length();
@@ -44,5 +52,5 @@ public static class CompassIcons
         return r > 24 ? r - 24 : d;
     }, 64, Colors.purple);
 
-    public static Sprite Marker => InBox("compass_marker", p => Min(Segment(p, new(22, 12), new(22, 52), 3), Box(p, new(22, 32), new(46, 52), 2)), 64, Colors.green);
+    public static Sprite Marker => Upright("compass_marker", p => Min(Segment(p, new(22, 12), new(22, 52), 3), Box(p, new(22, 32), new(46, 52), 2)), 64, Colors.green);
 }

@@ -276,7 +276,7 @@ public class IslandPort : Component, ITriggerHandler
         if (CameraRig.HasInstance) CameraRig.Instance.fixedCamera?.DisableCamera();
         if (Player.HasInstanceAndBoat) Player.Instance.ToggleInput(true, false);
         ApplicationHeader.UnBlockEvents();
-        if (TutorialManager.Push(TutorialManager.explore_04) && WaypointManager.HasInstance) WaypointManager.Instance.DespawnWaypoint("tutorial_explore");
+        if (TutorialManager.Push(TutorialManager.explore_04) && WaypointManager.HasInstance) WaypointManager.Instance.DespawnWaypoint(WaypointManager.TUTORIAL_WAYPOINT_ID);
         AddCompassIcon();
         dockAreaEffect?.SetActive(true);
     }
