@@ -55,9 +55,10 @@ public sealed class ChildProcess
             _process.Refresh();
             return _process.TotalProcessorTime;
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            return _processorTime; // it has just ended
+            // It has just ended: its /proc entry is gone (Win32Exception) or the handle knows it exited.
+            return _processorTime;
         }
     }
 }

@@ -126,16 +126,32 @@ public class PlayerActionBar : TeamActionBar
         if (obj is Character c && !TryAddCharacter(c)) Push(c, c.GetQueueTime(), false);
     }
 
+    /// <summary>The hit tip waits for this lane: it was asked for while the lane was switched off (a special, the end of a wave).</summary>
+    public bool tutorialPending { get; private set; }
+
     public void StartTutorial()
     {
-        if (!AppData.HasCompletedTutorial(TutorialManager.battle_03.id)) StartRoutine(PlayerTutorial());
+        if (AppData.HasCompletedTutorial(TutorialManager.battle_03.id)) return;
+        tutorialPending = true;
+        // A switched-off lane runs no routines: the tip's watch starts when the lane comes back.
+        if (IsActiveAndEnabled) StartRoutine(PlayerTutorial());
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (tutorialPending) StartRoutine(PlayerTutorial());
     }
 
     private IEnumerator PlayerTutorial()
     {
         while (true)
         {
-            if (TryPushTutorial()) yield break;
+            if (TryPushTutorial())
+            {
+                tutorialPending = false;
+                yield break;
+            }
             yield return null;
         }
     }

@@ -54,3 +54,27 @@ public sealed class BattleTutorialTests
         Assert.True(b.Player.validHits > valid);
     }
 }
+
+/// <summary>The heroes' step asked for while the heroes' lane is switched off (a special, a wave's end) waits for the lane.</summary>
+public sealed class BattleTutorialWaitTests
+{
+    [Fact]
+    public void The_heroes_step_asked_for_while_their_lane_is_off_is_shown_once_the_lane_is_back()
+    {
+        using var b = new BattleScope(new[] { "skeleton_rank_01" }, tutorialsDone: false);
+        AppData.CompleteTutorial(TutorialManager.battle_01.id);
+        AppData.CompleteTutorial(TutorialManager.battle_02.id);
+        var bar = b.Panel.playerBar!;
+        Assert.True(b.Runner.StepUntil(() => bar.IsActiveAndEnabled && bar.ActiveCount > 0, 60 * 20));
+
+        bar.Enabled = false;
+        bar.StartTutorial(); // threw "not active and enabled", cutting short the enemy lane's bookkeeping that asked for it
+        Assert.True(bar.tutorialPending);
+        b.Runner.Step(30);
+        bar.Enabled = true;
+
+        var overlay = ApplicationHeader.Instance!.tutorials!;
+        Assert.True(b.Runner.StepUntil(() => overlay.isWaiting && overlay.tutorial.id == TutorialManager.battle_03.id, 60 * 30));
+        Assert.False(bar.tutorialPending);
+    }
+}
