@@ -64,6 +64,7 @@ public static class SeaHudLayout
         hud.ammoStat = Ammo(go.Transform);
         hud.mapButton = MapButton(go.Transform);
         hud.islandNotification = IslandBanner(go.Transform);
+        hud.notice = SeaNotice.Build(go.Transform);
         go.SetActive(false);
         return hud;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Exploration.Weapons;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Tweening;
@@ -206,8 +207,35 @@ public class EnvironmentEffects : SingletonBehaviour<EnvironmentEffects>
 
     // ---- lightning ------------------------------------------------------------------------------
 
+    /// <summary>The storm's warnings: as its lightning begins, and again once it strikes hard (danger 0.5 and more).</summary>
+    public const string STORM_TERM = "Main/ui_sea_notice_storm", STORM_CLOSE_TERM = "Main/ui_sea_notice_storm_close";
+    public const float STORM_CLOSE_DANGER = 0.5f;
+    /// <summary>A warning given is not given again for this long (real seconds), however the boat weaves at the edge.</summary>
+    public const float WARNING_REPEAT_TIME = 20f;
+
+    /// <summary>The lightning danger of the last frame.</summary>
+    public float danger { get; private set; }
+    private readonly double[] _warnedAt = { double.NegativeInfinity, double.NegativeInfinity };
+
+    /// <summary>
+    /// Lightning can sink the boat: the screen says so as it begins to strike (its first bolts fall far off and
+    /// light) and once it strikes hard, before it can have sunk the boat.
+    /// </summary>
+    private void WarnOfLightning(float danger)
+    {
+        if (danger <= 0f || !Player.InputEnabled) return;
+        var level = danger >= STORM_CLOSE_DANGER ? 1 : 0;
+        var now = Time.UnscaledTime;
+        if (now - _warnedAt[level] < WARNING_REPEAT_TIME) return;
+        // Going deeper in, the milder warning is no longer news.
+        for (var i = 0; i <= level; i++) _warnedAt[i] = now;
+        global::UI.SeaNotice.Show(level == 1 ? STORM_CLOSE_TERM : STORM_TERM);
+    }
+
     private void HandleLightning(float danger)
     {
+        this.danger = danger;
+        WarnOfLightning(danger);
         if (danger <= 0f) { lightningTime = 0f; return; }
         lightningTime += Time.DeltaTime * EngineMath.Lerp(1f, 2f, danger);
         if (lightningTime < lightningDelay) return;
@@ -255,6 +283,7 @@ public class EnvironmentEffects : SingletonBehaviour<EnvironmentEffects>
                 hit = effectPoint = shield.AbsorbPosition;
                 shield.Play();
             }
+            BoatDamage.Blame(boat.Damage, SinkCause.Storm);
             boat.Damage?.TakeDamage(damage, hit);
         }
         lightningPool?.Spawn(effectPoint, Quaternion.Identity);

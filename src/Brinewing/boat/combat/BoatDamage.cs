@@ -12,6 +12,9 @@ using Sorrel.Quarry.Math;
 
 namespace Exploration.Weapons;
 
+/// <summary>What dealt a hit to the player's boat, as the screen tells it when the boat sinks.</summary>
+public enum SinkCause { Unknown, TowerBombs, SeaMonster, Storm, Rocks }
+
 /// <summary>
 /// The player's boat as a damage receiver: its hit points are the saved ship's vitality, every hit it survives
 /// spills loot as gold pickups, hard impacts on obstacles hurt, it smokes below a quarter of its hit points, and
@@ -32,6 +35,12 @@ public class BoatDamage : DamageReceiver, ICollisionHandler
     public BoatInput? input;
     public RigidBody? movable;
     public CapsuleCollider? capsuleCollider;
+    /// <summary>What dealt the last hit: what the screen names when the boat sinks.</summary>
+    public SinkCause lastHitCause;
+
+    /// <summary>Below this share of its hit points the screen says the boat is badly hurt, once on the way down.</summary>
+    public const float BADLY_HURT_RATIO = 0.3f;
+    public const string BADLY_HURT_TERM = "Main/ui_sea_notice_badly_hurt";
 
     public PickupList? Pickups => pickups;
     public CapsuleCollider? Collider => capsuleCollider;
@@ -59,9 +68,29 @@ public class BoatDamage : DamageReceiver, ICollisionHandler
 
     public override Vector3 GetPredictedPosition(float time) => GetCenter() + (movable?.Velocity ?? Vector3.Zero) * time;
 
+    /// <summary>Records what is about to hit a receiver, when that receiver is the player's boat.</summary>
+    public static void Blame(IDamageable? target, SinkCause cause)
+    {
+        var receiver = target as DamageReceiver ?? (target as Damageable)?.receiver;
+        if (receiver is BoatDamage boat) boat.lastHitCause = cause;
+    }
+
+    /// <summary>The message of a sinking: what sank the boat and what to do about it.</summary>
+    public static string SinkingTerm(SinkCause cause) => cause switch
+    {
+        SinkCause.TowerBombs => "Main/ui_sea_notice_sunk_towers",
+        SinkCause.SeaMonster => "Main/ui_sea_notice_sunk_monster",
+        SinkCause.Storm => "Main/ui_sea_notice_sunk_storm",
+        SinkCause.Rocks => "Main/ui_sea_notice_sunk_rocks",
+        _ => "Main/ui_sea_notice_sunk",
+    };
+
     protected override void OnHit(float damage, Vector3 position)
     {
         damageSound.Play().SetPosition(Transform.Position);
+        var after = maxVitality > 0f ? vitality / maxVitality : 1f;
+        var before = maxVitality > 0f ? (vitality + Rounded(damage)) / maxVitality : 1f;
+        if (after < BADLY_HURT_RATIO && before >= BADLY_HURT_RATIO) global::UI.SeaNotice.Show(BADLY_HURT_TERM);
         if (maxVitality > 0f) LoseLoot(damage / maxVitality * 0.1f);
         onHit?.Invoke();
     }
@@ -96,6 +125,7 @@ public class BoatDamage : DamageReceiver, ICollisionHandler
         if (speed < collisionDamageThreshold.min) return;
         var t = collisionDamageThreshold.InverseLerp(speed);
         var damage = EngineMath.Lerp(maxVitality * 0.05f, maxVitality * 0.1f, t);
+        lastHitCause = SinkCause.Rocks;
         TakeDamage(damage, collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position);
     }
 
@@ -113,6 +143,8 @@ public class BoatDamage : DamageReceiver, ICollisionHandler
         if (Player.HasInstance) Player.Instance.ToggleInput(false, false);
         else if (input != null) input.Enabled = false;
         RecordRespawn();
+        // Never a black fade without a word: what sank the boat, now and again as the sea loads anew.
+        global::UI.SeaNotice.ShowAndRemember(SinkingTerm(lastHitCause));
         disabled?.Play();
         smoke?.Play();
         StartRoutine(LooseLootAndEnd(), nameof(LooseLootAndEnd));

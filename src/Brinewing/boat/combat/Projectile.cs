@@ -26,6 +26,8 @@ public abstract class Projectile : Component, ICollisionHandler
     public AudioReference projectileHitSound;
     public Ocean? ocean;
     public int playerMask;
+    /// <summary>What this shot stands for when it sinks the player's boat: a sea monster's, unless its template says.</summary>
+    public SinkCause sinkCause = SinkCause.SeaMonster;
     /// <summary>Set when the shot ended; cleared when it is fired again.</summary>
     protected bool ended;
 
@@ -123,6 +125,7 @@ public abstract class Projectile : Component, ICollisionHandler
 
     public virtual void OnHitDamageable(IDamageable damageable, Vector3 position)
     {
+        BoatDamage.Blame(damageable, sinkCause);
         damageable.TakeDamage(damage, position);
         PlayHitSound();
     }

@@ -355,7 +355,9 @@ public static partial class WeaponAssets
         });
         Ball(o, 0.6f);
         Trail(o, new Color(0.35f, 0.3f, 0.4f, 0.6f), 0.7f, 0.4f);
-        Common(o.AddComponent<ClusterBomb>(), BurstPool);
+        var bomb = o.AddComponent<ClusterBomb>();
+        bomb.sinkCause = SinkCause.TowerBombs;
+        Common(bomb, BurstPool);
         return o;
     }), 12); // an island's towers with a volley and its bomblets each in the air
 

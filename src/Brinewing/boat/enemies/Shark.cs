@@ -210,6 +210,7 @@ public class SharkTeeth : Component, ITriggerHandler
     {
         if (!armed || shark == null || (collisionMask & (1 << other.SceneObject.Layer)) == 0) return;
         if (other.SceneObject.GetComponent<IDamageable>() is not { canBeHit: true } receiver) return;
+        BoatDamage.Blame(receiver, SinkCause.SeaMonster);
         receiver.TakeDamage((shark.definition?.damage ?? 0f) * shark.difficulty, Transform.Position);
         Disable();
     }

@@ -157,6 +157,8 @@ public class WorldHUD : GenericScreen, IShipHud
     public AmmoStatUI ammoStat = null!;
     public MapButton mapButton = null!;
     public IslandNotificationPanel? islandNotification;
+    /// <summary>Short messages in the game's words: the storm's warning, why the boat sank.</summary>
+    public SeaNotice? notice;
     public CanvasGroup? group;
 
     protected override void Awake()
