@@ -46,10 +46,12 @@ def record(id, step=0, analytics=False, type="None", interaction="None", delay=0
     }
 
 
-def tap_target(id, step, delay=0.0, type=BLOCKED_TAP):
-    """Waits for a tap on its target, which its callback then carries out; the popup stands above the target."""
-    return record(id, step, step > 0, type, "TapArea", delay, message=(0.5, 1.15), anchor=LOWER_CENTER,
-                  gesture="Tap", animation="PingPong", start=(0.5, 0.5), end=(0.5, 0.35))
+def tap_target(id, step, delay=0.0, type=BLOCKED_TAP, message=(0.5, 1.15), anchor=LOWER_CENTER, beside=False):
+    """Waits for a tap on its target, which its callback then carries out; the popup stands above the target. With
+    beside, the hand taps at the target from its left, pointing right, and leaves its picture, label and price in view."""
+    start, end, angle = ((-0.16, 0.5), (-0.04, 0.5), -90.0) if beside else ((0.5, 0.5), (0.5, 0.35), 0.0)
+    return record(id, step, step > 0, type, "TapArea", delay, message=message, anchor=anchor,
+                  gesture="Tap", animation="PingPong", angle=angle, start=start, end=end)
 
 
 def tap_anywhere(id, step, delay=0.4, type=TAP_ANYWHERE, message=(0.5, 0.6), hand=(0.5, 0.3)):
@@ -62,6 +64,17 @@ def tap_anywhere(id, step, delay=0.4, type=TAP_ANYWHERE, message=(0.5, 0.6), han
 ABOVE_THE_BOAT = (0.5, 0.78)
 BELOW_THE_BOAT = (0.5, 0.2)
 BESIDE_BELOW_THE_BOAT = (0.82, 0.2)
+# The home hub: its free chest and timer at the upper left, Set Sail in the middle, the chest slots along the bottom.
+# A popup of a step without a target stands over the Store and My Cards buttons, which those steps do not use.
+OVER_THE_HUB_BUTTONS = (0.5, 0.75)
+# A popup beside the first chest slot, over the empty slots to its right.
+RIGHT_OF_THE_SLOT = (1.12, 0.5)
+# The header's chest slots at sea, after the port's result (the first one, at the top right).
+HEADER_CHEST_SLOT = (0.8, 0.86)
+# The header's crystal counter at home, the hand's fingertip just below it.
+HEADER_CRYSTALS = (0.865, 0.86)
+# Set Sail, the fingertip at its left edge.
+SET_SAIL_LEFT = (0.385, 0.455)
 
 
 STEPS = [
@@ -96,31 +109,36 @@ STEPS = [
     (tap_target("battle_03", 7, type="Pause, BlockInput"),
      "Tap now to strike with your hero!",
      "Touche maintenant pour frapper avec ton héros !"),
-    (tap_anywhere("tutorial_battle_earned_chest", 8, message=BELOW_THE_BOAT, hand=BESIDE_BELOW_THE_BOAT),
-     "You won a chest! Let's take it home to Harbrook.",
-     "Tu as gagné un coffre ! Rapportons-le à Harbrook."),
-    (tap_target("tutorial_harbrook_tap_chest", 9, delay=0.4),
+    # The won chest shows in the header's chest slots: the hand points up at it.
+    (record("tutorial_battle_earned_chest", 8, True, TAP_ANYWHERE, "TapScreen", 0.4, message=BELOW_THE_BOAT,
+            gesture="Point", animation="PingPong", angle=180.0, start=(HEADER_CHEST_SLOT[0], HEADER_CHEST_SLOT[1] - 0.05), end=HEADER_CHEST_SLOT),
+     "You won a chest! Tap, and we'll sail it home to Harbrook to open it.",
+     "Tu as gagné un coffre ! Touche l'écran et on le rapporte à Harbrook pour l'ouvrir."),
+    (tap_target("tutorial_harbrook_tap_chest", 9, delay=0.4, message=RIGHT_OF_THE_SLOT, anchor=MIDDLE_LEFT, beside=True),
      "Tap your chest to see what's inside.",
      "Touche ton coffre pour voir ce qu'il contient."),
-    (tap_target("harbrook_01_a", 10, delay=0.3),
+    (tap_target("harbrook_01_a", 10, delay=0.3, beside=True),
      "Tap here to start unlocking it.",
      "Touche ici pour commencer à l'ouvrir."),
-    (tap_anywhere("tutorial_harbrook_use_gems", 11),
-     "Here are some crystals! Crystals open chests right away.",
-     "Voici des cristaux ! Les cristaux ouvrent les coffres tout de suite."),
+    # The crystals come with the tap and fly to the counter the hand points at.
+    (record("tutorial_harbrook_use_gems", 11, True, TAP_ANYWHERE, "TapScreen", 0.4, message=OVER_THE_HUB_BUTTONS,
+            gesture="Point", animation="PingPong", angle=180.0, start=(HEADER_CRYSTALS[0], HEADER_CRYSTALS[1] - 0.05), end=HEADER_CRYSTALS),
+     "Tap, and I'll give you some crystals! Crystals open chests right away.",
+     "Touche l'écran et je te donne des cristaux ! Les cristaux ouvrent les coffres tout de suite."),
     (tap_anywhere("tutorial_chest_opening_cards_a", 12, delay=0.3),
      "Tap to reveal your new cards!",
      "Touche pour découvrir tes nouvelles cartes !"),
-    (tap_target("harbrook_03_a", 13, delay=0.3),
+    (tap_target("harbrook_03_a", 13, delay=0.3, message=RIGHT_OF_THE_SLOT, anchor=MIDDLE_LEFT, beside=True),
      "Tap the chest again.",
      "Touche encore le coffre."),
-    (tap_target("harbrook_03_b", 14, delay=0.3),
+    (tap_target("harbrook_03_b", 14, delay=0.3, beside=True),
      "Use your crystals to open it now!",
      "Utilise tes cristaux pour l'ouvrir maintenant !"),
-    (tap_anywhere("harbrook_04", 15, delay=0.3),
+    (tap_anywhere("harbrook_04", 15, delay=0.3, hand=(0.85, 0.35)),
      "These are all the cards you found. Great haul!",
      "Voici toutes les cartes que tu as trouvées. Belle prise !"),
-    (tap_anywhere("tutorial_harbrook_summary", 16, delay=0.5),
+    (record("tutorial_harbrook_summary", 16, True, TAP_ANYWHERE, "TapScreen", 0.5, message=OVER_THE_HUB_BUTTONS,
+            gesture="Point", animation="PingPong", angle=-90.0, start=(SET_SAIL_LEFT[0] - 0.04, SET_SAIL_LEFT[1]), end=SET_SAIL_LEFT),
      "Win battles to earn more chests. Now set sail for adventure!",
      "Gagne des batailles pour gagner plus de coffres. En route pour l'aventure !"),
     (tap_anywhere("tutorial_capture_grimhallow", 0),

@@ -20,6 +20,9 @@ public sealed class SeaScope : IDisposable
         State = new StateScope(width: width, height: height);
         SetUp.Guarded(this, () =>
         {
+            // A player comes to the other seas from the tutorial sea, where the towers' tip (which holds the game
+            // while it shows) was seen.
+            if (scene != Loaders.SceneLoader.VASHMERE_TUTORIAL) global::Data.AppData.CompleteTutorial(global::Tutorials.TutorialManager.explore_03.id);
             beforeLoad?.Invoke();
             Load(scene);
         });
